@@ -1,0 +1,48 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Keepfall.Platform.Core;
+
+[Flags]
+internal enum CallbackSet
+{
+    None = 0,
+    PhysicsStep = 1,
+    Frame = 2,
+    AfterFrame = 4,
+    RootMotion = 8,
+    IkPass = 16,
+    InterfacePass = 32,
+    Triggers = 64,
+    Collided = 128,
+    AppPaused = 256,
+}
+
+internal static class CallbackSets
+{
+    static readonly ConcurrentDictionary<Type, CallbackSet> Cache = new();
+
+    /// <summary>Which per-frame callbacks a component type overrides, found once per type.</summary>
+    public static CallbackSet For(Type type) => Cache.GetOrAdd(type, Find);
+
+    static CallbackSet Find(Type type)
+    {
+        var set = CallbackSet.None;
+        if (Overrides(type, "OnPhysicsStep")) set |= CallbackSet.PhysicsStep;
+        if (Overrides(type, "OnFrame")) set |= CallbackSet.Frame;
+        if (Overrides(type, "OnAfterFrame")) set |= CallbackSet.AfterFrame;
+        if (Overrides(type, "OnRootMotion")) set |= CallbackSet.RootMotion;
+        if (Overrides(type, "OnIkPass")) set |= CallbackSet.IkPass;
+        if (Overrides(type, "OnInterfacePass")) set |= CallbackSet.InterfacePass;
+        if (Overrides(type, "OnTriggerEntered") || Overrides(type, "OnTriggerLeft")) set |= CallbackSet.Triggers;
+        if (Overrides(type, "OnCollided")) set |= CallbackSet.Collided;
+        if (Overrides(type, "OnAppPaused")) set |= CallbackSet.AppPaused;
+        return set;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

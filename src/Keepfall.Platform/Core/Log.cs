@@ -1,0 +1,65 @@
+namespace Keepfall.Platform.Core;
+
+/// <summary>Plain diagnostic lines, no prefix: to the console, to the log file and to any listener.</summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? file;
+    static readonly List<Action<string>> Listeners = new();
+
+    /// <summary>Console output can be silenced for tests and benchmarks; the file and listeners still get every line.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Write(string line)
+    {
+        lock (Gate)
+        {
+            if (ToConsole) Console.Out.WriteLine(line);
+            if (file != null)
+            {
+                try { file.WriteLine(line); }
+                catch (IOException) { file = null; }
+            }
+            for (int i = 0; i < Listeners.Count; i++) Listeners[i](line);
+        }
+    }
+
+    /// <summary>Opens (appending) the log file; a file that cannot be opened is reported once and skipped.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                file = null;
+                Console.Error.WriteLine($"Log file {path} cannot be written ({e.Message}); logging to the console only.");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    public static void AddListener(Action<string> listener)
+    {
+        lock (Gate) Listeners.Add(listener);
+    }
+
+    public static void RemoveListener(Action<string> listener)
+    {
+        lock (Gate) Listeners.Remove(listener);
+    }
+}

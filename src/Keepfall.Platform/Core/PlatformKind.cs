@@ -1,0 +1,10 @@
+namespace Keepfall.Platform.Core;
+
+public enum PlatformKind
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Android,
+    IPhone,
+}

@@ -1,0 +1,77 @@
+namespace Keepfall.Platform.Core;
+
+/// <summary>
+/// The headless engine in-process for tests: a fixed virtual frame, exact "n seconds later".
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    readonly List<string> logLines = new();
+    readonly Action<string> listener;
+
+    public TestHost(Engine engine)
+    {
+        Engine = engine;
+        listener = line => { lock (logLines) logLines.Add(line); };
+        Log.AddListener(listener);
+    }
+
+    public TestHost(SceneCatalog? catalog = null) : this(new Engine(catalog))
+    {
+    }
+
+    public Engine Engine { get; }
+    public IReadOnlyList<string> LogLines => logLines;
+
+    /// <summary>Called after the engine's input state is fresh and before each frame (scripted input).</summary>
+    public Action<TestHost>? BeforeFrame { get; set; }
+
+    public void Frame()
+    {
+        Engine.MakeCurrent();
+        BeforeFrame?.Invoke(this);
+        Engine.Input.Update((float)FrameTime);
+        Engine.Frame(FrameTime);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    /// <summary>Runs whole frames until the unscaled time has moved on by at least <paramref name="seconds"/>.</summary>
+    public void Advance(double seconds)
+    {
+        int n = (int)Math.Ceiling(seconds / FrameTime - 1e-6);
+        Frames(n);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 60)
+    {
+        int n = (int)Math.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < n; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public bool Logged(string line)
+    {
+        lock (logLines) return logLines.Contains(line);
+    }
+
+    public bool LoggedStartingWith(string prefix)
+    {
+        lock (logLines) return logLines.Exists(l => l.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveListener(listener);
+        Engine.Dispose();
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Input;
+
+/// <summary>Game code's view of the running engine's input state.</summary>
+public static class Input
+{
+    static InputState S => Engine.Current.Input;
+
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+    public static bool GetMouseButton(MouseButton b) => S.GetMouseButton(b);
+    public static bool GetMouseButtonDown(MouseButton b) => S.GetMouseButtonDown(b);
+    public static bool GetMouseButtonUp(MouseButton b) => S.GetMouseButtonUp(b);
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
+    public static bool GetButton(string name) => S.GetButton(name);
+    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+    public static bool BackPressed => S.BackPressed;
+    public static Vector2 MousePosition => S.MousePosition;
+    public static bool AnyKeyDown => S.AnyKeyDown;
+}
