@@ -53,6 +53,37 @@ public sealed class Engine : IDisposable
     public SceneLoadOperation? PendingLoad => loading;
     public bool QuitRequested => App.QuitRequested;
     public int ObjectCount => objects.Count;
+
+    public HostKind Host { get; set; } = HostKind.Test;
+
+    /// <summary>Audio off (--no-audio, or no device): sources keep their state but make no sound.</summary>
+    public bool AudioDisabled { get; set; }
+
+    readonly List<IScreenPass> screenPasses = new();
+    readonly List<string> screenshots = new();
+
+    /// <summary>2D passes that the drawing layer runs after the 3D scene, by order.</summary>
+    public IReadOnlyList<IScreenPass> ScreenPasses => screenPasses;
+
+    public void AddScreenPass(IScreenPass pass)
+    {
+        screenPasses.Add(pass);
+        screenPasses.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Asks the drawing layer for a PNG of the next drawn frame.</summary>
+    public void RequestScreenshot(string path) => screenshots.Add(path);
+
+    /// <summary>The drawing layer takes the requests it will serve after this frame's drawing.</summary>
+    public bool TryTakeScreenshotRequest(out string path)
+    {
+        if (screenshots.Count == 0) { path = ""; return false; }
+        path = screenshots[0];
+        screenshots.RemoveAt(0);
+        return true;
+    }
+
+    public int PendingScreenshotCount => screenshots.Count;
     public int RoutineCount => Routines.Count;
 
     /// <summary>Makes this engine the one the static facades speak to (tests with several engines).</summary>

@@ -1,0 +1,17 @@
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Scenes;
+
+/// <summary>The scenes of the build, in build order: 0 main menu, 1 story mission, 2 dungeon, 3 loading.</summary>
+public static class SceneList
+{
+    public static SceneCatalog Create()
+    {
+        var catalog = new SceneCatalog();
+        catalog.Add(0, "MainMenu", _ => new SceneObject("MainMenu"));
+        catalog.Add(1, "GamePlay", _ => new SceneObject("GamePlay"));
+        catalog.Add(2, "DungeonMode", _ => new SceneObject("DungeonMode"));
+        catalog.Add(3, "Loading", _ => new SceneObject("Loading"));
+        return catalog;
+    }
+}
