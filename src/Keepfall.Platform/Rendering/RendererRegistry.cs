@@ -1,0 +1,52 @@
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Rendering;
+
+/// <summary>The renderers and cameras that are active and enabled, kept per engine for the drawing back ends.</summary>
+public sealed class RendererRegistry : EngineSystem
+{
+    readonly List<MeshRenderer> renderers = new(1024);
+    readonly List<Camera> cameras = new(4);
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Bumped when the set of renderers changes, so back ends can rebuild batches.</summary>
+    public int Version { get; private set; }
+
+    public static RendererRegistry For(Engine engine) => engine.GetSystem<RendererRegistry>() ?? engine.AddSystem(new RendererRegistry());
+
+    internal void Add(MeshRenderer r)
+    {
+        r.BackendIndex = renderers.Count;
+        renderers.Add(r);
+        Version++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.BackendIndex;
+        if (i < 0 || i >= renderers.Count || renderers[i] != r) i = renderers.IndexOf(r);
+        if (i < 0) return;
+        int last = renderers.Count - 1;
+        renderers[i] = renderers[last];
+        renderers[i].BackendIndex = i;
+        renderers.RemoveAt(last);
+        r.BackendIndex = -1;
+        Version++;
+    }
+
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+
+    /// <summary>The camera that draws: the first active one whose object is tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].Tag == Camera.MainCameraTag) return cameras[i];
+            return null;
+        }
+    }
+}
