@@ -14,6 +14,7 @@ public static class HeadlessHost
         engine.MakeCurrent();
         try
         {
+            options.Start?.Invoke(engine);
             long frames = 0;
             while (true)
             {

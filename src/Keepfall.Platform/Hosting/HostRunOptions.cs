@@ -18,6 +18,9 @@ public sealed class HostRunOptions
     /// <summary>A PNG of one more frame drawn after the run ends (--screenshot).</summary>
     public string? ScreenshotAtExit { get; init; }
 
+    /// <summary>Runs once the host is ready (the window open), before the first frame: the first scene loads here.</summary>
+    public Action<Engine>? Start { get; init; }
+
     /// <summary>Runs once, after the first frame (the boot's jump to another scene).</summary>
     public Action<Engine>? AfterFirstFrame { get; init; }
 

@@ -69,6 +69,7 @@ public static class WindowHost
 
     static void Loop(Engine engine, HostRunOptions options)
     {
+        options.Start?.Invoke(engine);
         var input = new RaylibInput();
         var clock = Stopwatch.StartNew();
         bool focused = Raylib.IsWindowFocused();
