@@ -18,11 +18,12 @@ public static class WindowHost
 
     /// <summary>
     /// Opens the window and runs until it is closed, a limit is reached or the game quits; then disposes the engine.
-    /// Exit code 1 with one line on <paramref name="error"/> when there is no display.
+    /// Exit code 1 with one line on <paramref name="error"/> when there is no display
+    /// (<paramref name="displayCheck"/> stands in for <see cref="DisplayCheck.Problem()"/> in tests).
     /// </summary>
-    public static int Run(Engine engine, HostRunOptions options, TextWriter? error = null)
+    public static int Run(Engine engine, HostRunOptions options, TextWriter? error = null, Func<string?>? displayCheck = null)
     {
-        string? problem = DisplayCheck.Problem();
+        string? problem = displayCheck != null ? displayCheck() : DisplayCheck.Problem();
         if (problem != null)
         {
             (error ?? Console.Error).WriteLine(problem);
