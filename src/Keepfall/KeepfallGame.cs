@@ -1,10 +1,28 @@
+using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Storage;
 
 namespace Keepfall;
 
 /// <summary>Puts the game together: the scene catalog and the engine layers, for any host.</summary>
 public static class KeepfallGame
 {
+    /// <summary>Every settings.json key the game reads, with its default; the default's type is the key's type.</summary>
+    public static readonly Dictionary<string, object> DefaultSettings = new()
+    {
+        ["address.moreGames"] = GameContants.DefaultMoreGames,
+        ["address.rateUs"] = GameContants.DefaultRateUS,
+        ["address.privacyPolicy"] = GameContants.DefaultPrivacyPolicy,
+        ["window.width"] = 1280,
+        ["window.height"] = 720,
+        ["window.fullscreen"] = false,
+        ["audio.enabled"] = true,
+        ["app.holdTimeWhenUnfocused"] = true,
+    };
+
+    /// <summary>The settings of this run: the defaults alone until the boot loads settings.json.</summary>
+    public static Settings Settings { get; set; } = Settings.InMemory(DefaultSettings);
+
     public static Engine CreateEngine(HostKind host, AppServices? app = null)
     {
         var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host };

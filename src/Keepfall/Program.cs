@@ -1,6 +1,8 @@
+using Keepfall.Boot;
+
 namespace Keepfall;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => GameBoot.Run(args);
 }

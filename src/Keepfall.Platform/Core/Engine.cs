@@ -1,5 +1,6 @@
 using System.Collections;
 using Keepfall.Platform.Input;
+using Keepfall.Platform.Storage;
 
 namespace Keepfall.Platform.Core;
 
@@ -55,6 +56,9 @@ public sealed class Engine : IDisposable
     public int ObjectCount => objects.Count;
 
     public HostKind Host { get; set; } = HostKind.Test;
+
+    /// <summary>Saved progress; in memory only until the host gives it a data folder.</summary>
+    public StoredPreferences Preferences { get; set; } = new();
 
     /// <summary>Audio off (--no-audio, or no device): sources keep their state but make no sound.</summary>
     public bool AudioDisabled { get; set; }

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Numerics;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Input;
+
+/// <summary>
+/// Input from a file, one line each: "&lt;seconds&gt; &lt;verb&gt; &lt;args&gt;" with the verbs
+/// key &lt;Key&gt; down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;, screenshot &lt;file&gt; and quit.
+/// Blank lines and lines starting with # are skipped.
+/// </summary>
+public sealed class ScriptedInput
+{
+    const double TimeSlack = 1e-6;
+
+    readonly ScriptedInputCommand[] commands;
+    readonly List<Key> tapped = new(8);
+    int next;
+
+    public ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
+    {
+        this.commands = new ScriptedInputCommand[commands.Count];
+        for (int i = 0; i < commands.Count; i++) this.commands[i] = commands[i];
+        // Stable, so lines with the same time keep their file order.
+        var order = this.commands.Select((c, i) => (c, i)).OrderBy(p => p.c.Time).ThenBy(p => p.i).Select(p => p.c).ToArray();
+        Array.Copy(order, this.commands, order.Length);
+    }
+
+    public IReadOnlyList<ScriptedInputCommand> Commands => commands;
+    public bool Finished => next >= commands.Length && tapped.Count == 0;
+
+    /// <summary>Reads and checks a whole script file before anything runs.</summary>
+    public static ScriptedInput Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptedInputException($"Script {path} cannot be read: {e.Message}", e);
+        }
+        return Parse(text, path);
+    }
+
+    public static ScriptedInput Parse(string text, string fileName)
+    {
+        var list = new List<ScriptedInputCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].TrimEnd('\r');
+            string trimmed = line.Trim();
+            if (trimmed.Length == 0 || trimmed[0] == '#') continue;
+            string? problem = ParseLine(trimmed, i + 1, out var command);
+            if (problem != null)
+                throw new ScriptedInputException($"{fileName}:{i + 1}: {problem}: \"{line.Trim()}\"");
+            list.Add(command);
+        }
+        return new ScriptedInput(list);
+    }
+
+    /// <summary>Null and the command, or what is wrong with the line.</summary>
+    public static string? ParseLine(string line, int lineNumber, out ScriptedInputCommand command)
+    {
+        command = default;
+        string rest = line.Trim();
+        string timeText = NextWord(ref rest);
+        if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
+            return $"\"{timeText}\" is not a time in seconds";
+        string verb = NextWord(ref rest);
+        switch (verb.ToLowerInvariant())
+        {
+            case "key":
+            {
+                string keyText = NextWord(ref rest);
+                string actionText = NextWord(ref rest);
+                if (keyText.Length == 0) return "key needs a key name and down, up or tap";
+                if (!TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
+                ScriptedInputKeyAction action;
+                switch (actionText.ToLowerInvariant())
+                {
+                    case "down": action = ScriptedInputKeyAction.Down; break;
+                    case "up": action = ScriptedInputKeyAction.Up; break;
+                    case "tap": action = ScriptedInputKeyAction.Tap; break;
+                    default: return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
+                }
+                if (rest.Length > 0) return $"unexpected \"{rest}\" after the key action";
+                command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, action);
+                return null;
+            }
+            case "click":
+                if (rest.Length == 0) return "click needs an object name";
+                command = new ScriptedInputCommand(time, ScriptedInputVerb.Click, lineNumber, Text: rest);
+                return null;
+            case "mouse":
+            {
+                string xs = NextWord(ref rest), ys = NextWord(ref rest);
+                if (!TryFloat(xs, out float x) || !TryFloat(ys, out float y) || rest.Length > 0)
+                    return "mouse needs two numbers, x and y in window pixels";
+                command = new ScriptedInputCommand(time, ScriptedInputVerb.Mouse, lineNumber, Position: new Vector2(x, y));
+                return null;
+            }
+            case "screenshot":
+                if (rest.Length == 0) return "screenshot needs a file name";
+                command = new ScriptedInputCommand(time, ScriptedInputVerb.Screenshot, lineNumber, Text: rest);
+                return null;
+            case "quit":
+                if (rest.Length > 0) return $"unexpected \"{rest}\" after quit";
+                command = new ScriptedInputCommand(time, ScriptedInputVerb.Quit, lineNumber);
+                return null;
+            case "":
+                return "a verb (key, click, mouse, screenshot, quit) must follow the time";
+            default:
+                return $"\"{verb}\" is not a verb (key, click, mouse, screenshot, quit)";
+        }
+    }
+
+    /// <summary>Runs every line that is due by <paramref name="secondsSinceStart"/>; call before the frame's input update.</summary>
+    public void Apply(Engine engine, double secondsSinceStart)
+    {
+        // A tap pressed last frame lets go now, so it is held for exactly one frame.
+        for (int i = 0; i < tapped.Count; i++) engine.Input.SetKey(tapped[i], false);
+        tapped.Clear();
+
+        while (next < commands.Length && commands[next].Time <= secondsSinceStart + TimeSlack)
+        {
+            Run(engine, commands[next]);
+            next++;
+        }
+    }
+
+    void Run(Engine engine, in ScriptedInputCommand c)
+    {
+        switch (c.Verb)
+        {
+            case ScriptedInputVerb.Key:
+                engine.Input.SetKey(c.Key, c.KeyAction != ScriptedInputKeyAction.Up);
+                if (c.KeyAction == ScriptedInputKeyAction.Tap) tapped.Add(c.Key);
+                break;
+            case ScriptedInputVerb.Click:
+                Click(engine, c.Text);
+                break;
+            case ScriptedInputVerb.Mouse:
+                engine.Input.SetMousePosition(c.Position);
+                break;
+            case ScriptedInputVerb.Screenshot:
+                engine.RequestScreenshot(c.Text);
+                break;
+            case ScriptedInputVerb.Quit:
+                engine.App.Quit();
+                break;
+        }
+    }
+
+    static void Click(Engine engine, string name)
+    {
+        var obj = engine.FindIncludingInactive(name);
+        if (obj == null) { Log.Write($"Script click: {name} is missing"); return; }
+        if (!obj.ActiveInHierarchy) { Log.Write($"Script click: {name} is hidden"); return; }
+        var target = obj.GetComponent<IClickable>();
+        if (target == null) { Log.Write($"Script click: {name} has nothing to click"); return; }
+        if (!target.ScriptClick()) Log.Write($"Script click: {name} is not interactable");
+    }
+
+    static bool TryParseKey(string text, out Key key)
+    {
+        // Enum parsing also takes numbers; scripts name keys.
+        if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+')) { key = Key.None; return false; }
+        return Enum.TryParse(text, ignoreCase: true, out key) && key is not (Key.None or Key.Count) && Enum.IsDefined(key);
+    }
+
+    static bool TryFloat(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+
+    static string NextWord(ref string rest)
+    {
+        rest = rest.TrimStart();
+        int end = 0;
+        while (end < rest.Length && !char.IsWhiteSpace(rest[end])) end++;
+        string word = rest[..end];
+        rest = rest[end..].Trim();
+        return word;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Keepfall.Platform.Input;
+
+/// <summary>One parsed script line: at <see cref="Time"/> unscaled seconds since start, do <see cref="Verb"/>.</summary>
+public readonly record struct ScriptedInputCommand(
+    double Time,
+    ScriptedInputVerb Verb,
+    int Line,
+    Key Key = Key.None,
+    ScriptedInputKeyAction KeyAction = ScriptedInputKeyAction.Down,
+    string Text = "",
+    Vector2 Position = default);

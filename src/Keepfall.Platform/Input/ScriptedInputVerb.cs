@@ -1,0 +1,11 @@
+namespace Keepfall.Platform.Input;
+
+/// <summary>What one line of an input script does.</summary>
+public enum ScriptedInputVerb
+{
+    Key,
+    Click,
+    Mouse,
+    Screenshot,
+    Quit,
+}

@@ -1,0 +1,54 @@
+using System.Text;
+
+namespace Keepfall.Platform.Storage;
+
+/// <summary>Writes a file so that a crash at any moment leaves either the old or the new file, never half of one.</summary>
+internal static class AtomicFile
+{
+    /// <summary>Temporary file beside the target, flushed to disk, then renamed over it; the old file becomes the backup.</summary>
+    public static void Write(string path, string text, string? backupPath)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = Encoding.UTF8.GetBytes(text);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(path))
+            {
+                if (backupPath != null) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+                else File.Move(temp, path, overwrite: true);
+            }
+            else File.Move(temp, path);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Moves a damaged file out of the way under a name that says so, keeping it for whoever wants to look.</summary>
+    public static string SetAside(string path, DateTime utcNow)
+    {
+        string stamp = utcNow.ToString("yyyyMMdd'T'HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int i = 1; File.Exists(target); i++) target = $"{path}.corrupt-{stamp}-{i}";
+        File.Move(path, target);
+        return target;
+    }
+
+    public static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (IsIoFailure(e)) { }
+    }
+}

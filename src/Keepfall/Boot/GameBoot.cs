@@ -1,0 +1,114 @@
+using Keepfall.CommandLine;
+using Keepfall.Game;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
+using Keepfall.Platform.Storage;
+
+namespace Keepfall.Boot;
+
+/// <summary>From the command line to a running host: data folder, log, settings, preferences, engine, scene 0.</summary>
+public static class GameBoot
+{
+    public const string LogFileName = "keepfall.log";
+
+    /// <summary>0 on a normal end, 1 without a display, 2 for a bad flag, scene or script line.</summary>
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        output ??= Console.Out;
+        error ??= Console.Error;
+        var options = GameCommandLine.Parse(args, output, error, out int exitCode);
+        if (options == null) return exitCode;
+
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptedInput.Load(options.Script); }
+            catch (ScriptedInputException e)
+            {
+                error.WriteLine(e.Message);
+                return GameCommandLine.BadUsage;
+            }
+        }
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        Log.OpenFile(options.LogFile ?? Path.Combine(dataDir, LogFileName));
+        try
+        {
+            return Start(options, script, dataDir, error);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    static int Start(GameOptions options, ScriptedInput? script, string dataDir, TextWriter error)
+    {
+        var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings);
+        if (options.Width is int w) settings.Override("window.width", w);
+        if (options.Height is int h) settings.Override("window.height", h);
+        if (options.Fullscreen) settings.Override("window.fullscreen", true);
+        if (options.NoAudio) settings.Override("audio.enabled", false);
+        KeepfallGame.Settings = settings;
+        GameOptions.Current = options;
+        GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
+        GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
+        GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
+
+        var preferences = StoredPreferences.Load(dataDir);
+        var app = new AppServices(options.Seed)
+        {
+            HoldTimeWhilePaused = settings.GetBool("app.holdTimeWhenUnfocused", true),
+            OpensAddresses = !options.Headless,
+        };
+        var engine = KeepfallGame.CreateEngine(options.Headless ? HostKind.Headless : HostKind.Window, app);
+        engine.Preferences = preferences;
+        engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
+
+        // --level alone means a story mission.
+        int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay : null);
+        if (target is int t && (!engine.Catalog.Contains(t) || t == (int)GameContants.SceneNames.Loading))
+        {
+            error.WriteLine(t == (int)GameContants.SceneNames.Loading
+                ? $"keepfall: --scene {t} is the loading scene itself; give the scene it should open."
+                : $"keepfall: --scene {t} is not a scene of this build (scenes: {string.Join(", ", engine.Catalog.BuildIndices)}).");
+            engine.Dispose();
+            return GameCommandLine.BadUsage;
+        }
+
+        var run = new HostRunOptions
+        {
+            Frames = options.Frames,
+            Seconds = options.Seconds,
+            Script = script,
+            ScreenshotAtExit = options.Screenshot,
+            Settings = settings,
+            Start = e => e.LoadSceneNow((int)GameContants.SceneNames.MainMenu),
+            AfterFirstFrame = target is int scene ? _ => GoToScene(scene, options.Level) : null,
+            AtExit = e =>
+            {
+                if (options.DumpState != null) StateDump.Write(e, options.DumpState);
+                e.Preferences.Save();
+            },
+        };
+        return options.Headless ? HeadlessHost.Run(engine, run) : WindowHost.Run(engine, run, error);
+    }
+
+    /// <summary>What the main menu does when the player picks a scene: through the loading scene, with scene 0's services alive.</summary>
+    static void GoToScene(int scene, int? level)
+    {
+        if (scene == (int)GameContants.SceneNames.DungeonMode)
+        {
+            GameContants.currentLevel = 0;
+            GameContants.isDungeonMode = true;
+        }
+        if (level is int l)
+        {
+            GameContants.currentLevel = l;
+            GameContants.isDungeonMode = false;
+        }
+        GameContants.currentScene = scene;
+        SceneLoader.LoadScene((int)GameContants.SceneNames.Loading);
+    }
+}

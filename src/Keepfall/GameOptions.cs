@@ -1,0 +1,31 @@
+namespace Keepfall;
+
+/// <summary>What the command line asked for; other layers read <see cref="Current"/> (ads, autopilot).</summary>
+public sealed class GameOptions
+{
+    /// <summary>The options of this run; defaults when the game was not started from the command line (tests).</summary>
+    public static GameOptions Current { get; set; } = new();
+
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public double? Seconds { get; set; }
+
+    /// <summary>The build index to go to after booting through scene 0.</summary>
+    public int? Scene { get; set; }
+
+    /// <summary>The story mission to start (0 to 9).</summary>
+    public int? Level { get; set; }
+
+    public string? DataDir { get; set; }
+    public string? Script { get; set; }
+    public string? LogFile { get; set; }
+    public string? Screenshot { get; set; }
+    public string? DumpState { get; set; }
+    public int? Seed { get; set; }
+    public bool NoAudio { get; set; }
+    public bool AdsEnabled { get; set; } = true;
+    public bool Autopilot { get; set; }
+    public int? Width { get; set; }
+    public int? Height { get; set; }
+    public bool Fullscreen { get; set; }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
+
+namespace Keepfall.Platform.Tests.Input;
+
+public class ScriptedInputTests
+{
+    sealed class Button : Component, IClickable
+    {
+        public int Clicks;
+        public bool Interactable = true;
+        public bool ScriptClick()
+        {
+            if (Interactable) Clicks++;
+            return Interactable;
+        }
+    }
+
+    sealed class SpaceWatcher : Component
+    {
+        public readonly List<long> DownAt = new(), HeldAt = new(), UpAt = new();
+        protected internal override void OnFrame()
+        {
+            var input = Engine.Current.Input;
+            long frame = Engine.Current.Clock.FrameCount;
+            if (input.GetKeyDown(Key.Space)) DownAt.Add(frame);
+            if (input.GetKey(Key.Space)) HeldAt.Add(frame);
+            if (input.GetKeyUp(Key.Space)) UpAt.Add(frame);
+        }
+    }
+
+    [Theory]
+    [InlineData("0 key W down", ScriptedInputVerb.Key, 0, "W", "Down", "")]
+    [InlineData("1.5 KEY leftshift TAP", ScriptedInputVerb.Key, 1.5, "LeftShift", "Tap", "")]
+    [InlineData("2 key Alpha1 up", ScriptedInputVerb.Key, 2, "Alpha1", "Up", "")]
+    [InlineData("3 click PlayLevel_3", ScriptedInputVerb.Click, 3, "None", "Down", "PlayLevel_3")]
+    [InlineData("3 click  Inventory_Melee_Mobile(Clone) ", ScriptedInputVerb.Click, 3, "None", "Down", "Inventory_Melee_Mobile(Clone)")]
+    [InlineData("4 screenshot out/menu shot.png", ScriptedInputVerb.Screenshot, 4, "None", "Down", "out/menu shot.png")]
+    [InlineData("10 quit", ScriptedInputVerb.Quit, 10, "None", "Down", "")]
+    public void Good_lines(string line, ScriptedInputVerb verb, double time, string key, string action, string text)
+    {
+        Assert.Null(ScriptedInput.ParseLine(line, 1, out var c));
+        Assert.Equal(verb, c.Verb);
+        Assert.Equal(time, c.Time);
+        Assert.Equal(Enum.Parse<Key>(key), c.Key);
+        Assert.Equal(Enum.Parse<ScriptedInputKeyAction>(action), c.KeyAction);
+        Assert.Equal(text, c.Text);
+    }
+
+    [Fact]
+    public void Mouse_line_gives_a_position()
+    {
+        Assert.Null(ScriptedInput.ParseLine("0.25 mouse 640 360.5", 1, out var c));
+        Assert.Equal(new Vector2(640, 360.5f), c.Position);
+    }
+
+    [Theory]
+    [InlineData("soon key W down")]
+    [InlineData("-1 quit")]
+    [InlineData("1")]
+    [InlineData("1 jump")]
+    [InlineData("1 key W")]
+    [InlineData("1 key W hold")]
+    [InlineData("1 key Wat down")]
+    [InlineData("1 key 5 down")]
+    [InlineData("1 key None down")]
+    [InlineData("1 key W down now")]
+    [InlineData("1 click")]
+    [InlineData("1 mouse 10")]
+    [InlineData("1 mouse x y")]
+    [InlineData("1 screenshot")]
+    [InlineData("1 quit now")]
+    public void Bad_lines_name_the_file_line_and_text(string bad)
+    {
+        string script = "# a comment\n\n0 key W down\r\n" + bad + "\n";
+        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInput.Parse(script, "run.txt"));
+        Assert.StartsWith("run.txt:4: ", e.Message);
+        Assert.EndsWith($"\"{bad}\"", e.Message);
+    }
+
+    [Fact]
+    public void Lines_run_at_their_time_and_a_tap_holds_for_one_frame()
+    {
+        var catalog = new SceneCatalog();
+        SpaceWatcher? watcher = null;
+        catalog.Add(0, "s", _ => watcher = new SceneObject("watcher").AddComponent<SpaceWatcher>());
+        using var host = new TestHost(catalog);
+        host.Engine.LoadSceneNow(0);
+        var script = ScriptedInput.Parse("0.5 key Space tap\n0 mouse 10 20\n1 quit\n", "s");
+        host.BeforeFrame = h => script.Apply(h.Engine, h.Engine.Clock.UnscaledTime);
+
+        for (int i = 0; i < 70 && !host.Engine.QuitRequested; i++) host.Frame();
+
+        // Frame 31 starts at 0.5 s.
+        Assert.Equal(new long[] { 31 }, watcher!.DownAt);
+        Assert.Equal(new long[] { 31 }, watcher.HeldAt);
+        Assert.Equal(new long[] { 32 }, watcher.UpAt);
+        Assert.Equal(new Vector2(10, 20), host.Engine.Input.MousePosition);
+        Assert.True(host.Engine.QuitRequested);
+        Assert.Equal(61, host.Engine.Clock.FrameCount);
+        Assert.True(script.Finished);
+    }
+
+    [Fact]
+    public void Clicks_reach_the_clickable_or_say_why_not()
+    {
+        var catalog = new SceneCatalog();
+        Button? play = null, locked = null;
+        catalog.Add(0, "menu", _ =>
+        {
+            play = new SceneObject("PlayGame").AddComponent<Button>();
+            locked = new SceneObject("PlayLevel_3").AddComponent<Button>();
+            locked.Interactable = false;
+            new SceneObject("mainMenu").SetActive(false);
+            new SceneObject("Title");
+        });
+        using var menuHost = new TestHost(catalog);
+        menuHost.Engine.LoadSceneNow(0);
+        var script = ScriptedInput.Parse("0 click PlayGame\n0 click PlayLevel_3\n0 click mainMenu\n0 click Title\n0 click Nowhere\n", "s");
+        script.Apply(menuHost.Engine, 0);
+
+        Assert.Equal(1, play!.Clicks);
+        Assert.True(menuHost.Logged("Script click: PlayLevel_3 is not interactable"));
+        Assert.True(menuHost.Logged("Script click: mainMenu is hidden"));
+        Assert.True(menuHost.Logged("Script click: Title has nothing to click"));
+        Assert.True(menuHost.Logged("Script click: Nowhere is missing"));
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Keepfall.Game;
+
+namespace Keepfall.Tests.Boot;
+
+public class GameBootTests
+{
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--ads maybe", "--ads")]
+    [InlineData("--level 10", "--level")]
+    [InlineData("--width 10", "--width")]
+    [InlineData("--headless --scene 9", "--scene 9")]
+    [InlineData("--headless --scene 3", "--scene 3")]
+    public void A_bad_flag_or_value_is_one_message_naming_it_and_exit_2(string args, string named)
+    {
+        using var run = new BootRun();
+        Assert.Equal(2, run.Run(args.Split(' ')));
+        string message = run.Error.ToString().Trim();
+        Assert.Contains(named, message);
+        Assert.DoesNotContain('\n', message);
+    }
+
+    [Fact]
+    public void Help_lists_the_flags_and_exits_0()
+    {
+        using var run = new BootRun();
+        Assert.Equal(0, run.Run("--help"));
+        Assert.Contains("--dump-state", run.Output.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_of_5_seconds_ends_with_0_and_leaves_settings_and_log_in_the_data_folder()
+    {
+        using var run = new BootRun();
+        Assert.Equal(0, run.Run("--headless", "--seconds", "5"));
+        Assert.Equal("", run.Error.ToString());
+        Assert.True(File.Exists(run.File("settings.json")));
+        Assert.True(File.Exists(run.File("keepfall.log")));
+    }
+
+    [Fact]
+    public void The_state_dump_is_json_with_scene_state_preferences_and_interface()
+    {
+        using var run = new BootRun();
+        File.WriteAllText(run.File("preferences.json"), "{\"UNLOCK_LEVEL\": 4}");
+        Assert.Equal(0, run.Run("--headless", "--frames", "5", "--scene", "1", "--level", "2", "--dump-state", run.File("dump.json")));
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(run.File("dump.json")));
+        var root = dump.RootElement;
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("scene").ValueKind);
+        Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
+        var state = root.GetProperty("state");
+        Assert.Equal(2, state.GetProperty("currentLevel").GetInt32());
+        Assert.Equal(1, state.GetProperty("currentScene").GetInt32());
+        Assert.False(state.GetProperty("isDungeonMode").GetBoolean());
+        Assert.Equal(10, state.GetProperty("Enemy_Death_Required_Counter").GetArrayLength());
+        Assert.Equal(GameContants.DefaultRateUS, state.GetProperty("RateUS").GetString());
+        Assert.Equal(4, root.GetProperty("preferences").GetProperty("UNLOCK_LEVEL").GetInt32());
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("interface").ValueKind);
+    }
+
+    [Fact]
+    public void Addresses_come_from_the_settings_file()
+    {
+        using var run = new BootRun();
+        File.WriteAllText(run.File("settings.json"), "{\"address.rateUs\": \"https://example.com/rate\"}");
+        Assert.Equal(0, run.Run("--headless", "--frames", "1"));
+        Assert.Equal("https://example.com/rate", GameContants.RateUS);
+        Assert.Equal(GameContants.DefaultMoreGames, GameContants.MoreGames);
+    }
+
+    [Fact]
+    public void A_bad_script_line_names_file_and_line_and_exits_2()
+    {
+        using var run = new BootRun();
+        File.WriteAllText(run.File("run.txt"), "0 key W down\n1 dance\n");
+        Assert.Equal(2, run.Run("--headless", "--script", run.File("run.txt")));
+        Assert.Contains("run.txt:2: ", run.Error.ToString());
+        Assert.Contains("\"1 dance\"", run.Error.ToString());
+    }
+
+    [Fact]
+    public void A_script_quit_ends_the_run_with_0()
+    {
+        using var run = new BootRun();
+        File.WriteAllText(run.File("run.txt"), "# stop early\n0.5 click Nowhere\n1 quit\n");
+        Assert.Equal(0, run.Run("--headless", "--script", run.File("run.txt"), "--log", run.File("run.log")));
+        Assert.Contains("Script click: Nowhere is missing", File.ReadAllText(run.File("run.log")));
+    }
+
+    [WindowFact]
+    public void The_window_opens_runs_frames_and_saves_a_screenshot_at_exit()
+    {
+        using var run = new BootRun();
+        Assert.Equal(0, run.Run("--frames", "5", "--width", "640", "--height", "360", "--no-audio", "--screenshot", run.File("shot.png")));
+        var png = File.ReadAllBytes(run.File("shot.png"));
+        Assert.Equal(640, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(360, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+    }
+}
