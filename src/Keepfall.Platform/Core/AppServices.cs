@@ -27,6 +27,9 @@ public sealed class AppServices
 
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>The wanted window mode; the window host follows it (F11 and the options panel both set it).</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Injectable so tests can move the clock (ad freshness).</summary>
     public Func<DateTime> UtcClock { get; set; } = () => DateTime.UtcNow;
     public DateTime UtcNow => UtcClock();

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Keepfall.Assets.Icons;
+using Keepfall.Frontend;
+using Keepfall.Game;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+using static Keepfall.Scenes.Ui;
+
+namespace Keepfall.Scenes;
+
+/// <summary>Scene 0: the services, the castle backdrop and the three menu screens.</summary>
+public static class MainMenuScene
+{
+    /// <summary>What each mission is, shown on its level button.</summary>
+    static readonly string[] MissionNames =
+    {
+        "The Gate", "The Walls", "The Escape", "Magna Carta", "Takeout",
+        "Royal Gate", "The Priest", "Treasure", "The Captain", "The King",
+    };
+
+    public static void Build(Scene scene)
+    {
+        SoundServiceObject.Build();
+        AdsServiceObject.Build();
+        MenuBackdrop.Build();
+
+        var canvas = Canvas("MenuCanvas");
+        var menus = new MainMenus();
+        var menuObj = new SceneObject("MainMenus", canvas.Transform);
+        menuObj.Add(RectLayout.Stretch());
+
+        BuildTitle(Group(menuObj, "StartContent", RectLayout.Stretch()), "Defend the castle. Take back the crown.");
+        BuildTitle(Group(menuObj, "LevelSelectionContent", RectLayout.Stretch(), active: false), "Welcome back, hero. Onward to the next mission.");
+
+        var screens = Group(canvas, "Screens", RectLayout.Stretch());
+        menus.mainMenu = BuildStartScreen(screens, menus, out menus.rateUsBtn);
+        menus.modeSelection = BuildModeSelection(screens, menus);
+        menus.levelSelectionMenu = BuildLevelSelection(screens, menus, out menus.levels);
+        menuObj.Add(menus);
+    }
+
+    static void BuildTitle(SceneObject parent, string subtitle)
+    {
+        var banner = Panel(parent, "TitleBanner", RectLayout.Anchored(V(0.5f, 0), V(640, 150), V(0, 24)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
+        Label(banner, "Title", "KEEPFALL", RectLayout.Anchored(V(0.5f, 0), V(620, 86), V(0, 10)), Theme.TitleSize * 1.3f, Theme.GoldBright, bold: true, shadow: true);
+        Label(banner, "Subtitle", subtitle, RectLayout.Anchored(V(0.5f, 1), V(620, 40), V(0, -14)), Theme.BodySize, Theme.Parchment);
+    }
+
+    static SceneObject BuildStartScreen(SceneObject screens, MainMenus menus, out SceneObject rateUsBtn)
+    {
+        var screen = Group(screens, "mainMenu", RectLayout.Stretch());
+        var column = Panel(screen, "MenuColumn", RectLayout.Anchored(V(0.5f, 0.5f), V(380, 400), V(-170, 70)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        float y = 24;
+        SceneObject Add(string name, string caption, Action click, Color? color = null)
+        {
+            var b = Button(column, name, caption, RectLayout.Anchored(V(0.5f, 0), V(320, 56), V(0, y)), click, color: color);
+            y += 72;
+            return b.SceneObject;
+        }
+        Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        rateUsBtn = Add("RateUs", "Rate Us", menus.RateUs);
+        Add("MoreGames", "More Games", menus.MoreGames);
+        Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);
+        Add("ExistGame", "Exit", menus.ExistGame);
+        BuildOptions(screen);
+        return screen;
+    }
+
+    static void BuildOptions(SceneObject screen)
+    {
+        var panel = Panel(screen, "Options", RectLayout.Anchored(V(0.5f, 0.5f), V(320, 260), V(230, 40)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 48), V(0, 14)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
+        var options = new MenuOptions();
+        options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 80)), true, options.ToggleMusic);
+        options.soundToggle = Toggle(panel, "ToggleSoundVolum", "Sound effects", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 136)), true, options.ToggleSound);
+        options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 192)), false, options.ToggleFullscreen);
+        panel.Add(options);
+    }
+
+    static SceneObject BuildModeSelection(SceneObject screens, MainMenus menus)
+    {
+        var screen = Group(screens, "modeSelection", RectLayout.Stretch(), active: false);
+        Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 60), V(0, -150)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
+        Card(screen, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
+        Card(screen, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
+        Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -40)), menus.BackKeyPressed);
+        return screen;
+    }
+
+    static void Card(SceneObject parent, string name, string title, string text, float x, Action click, Color color)
+    {
+        var b = Button(parent, name, "", RectLayout.Anchored(V(0.5f, 0.5f), V(340, 200), V(x, 40)), click, color: color);
+        Label(b.SceneObject, "Label", title, RectLayout.Anchored(V(0.5f, 0), V(320, 60), V(0, 34)), Theme.HeadingSize * 0.85f, Theme.TextLight, bold: true, shadow: true);
+        Label(b.SceneObject, "Description", text, RectLayout.Anchored(V(0.5f, 1), V(300, 70), V(0, -30)), Theme.BodySize * 0.8f, Theme.Parchment);
+    }
+
+    static SceneObject BuildLevelSelection(SceneObject screens, MainMenus menus, out Transform levels)
+    {
+        var screen = Group(screens, "levelSelectionMenu", RectLayout.Stretch(), active: false);
+        Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 60), V(0, -190)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
+        var grid = Group(screen, "levels", RectLayout.Anchored(V(0.5f, 0.5f), V(1000, 330), V(0, 30)));
+        for (int i = 0; i < GameContants.Total_Levels; i++)
+        {
+            int level = i;
+            float x = -400 + (i % 5) * 200;
+            float y = i < 5 ? -80 : 90;
+            var button = Button(grid, "PlayLevel_" + i, "", RectLayout.Anchored(V(0.5f, 0.5f), V(180, 150), V(x, y)), () => menus.PlayLevel(level), color: Theme.Stone);
+            var b = button.SceneObject;
+            // Child 0: the lock icon over the whole button; child 1: the watch-video offer.
+            var lockVeil = Panel(b, "Lock", RectLayout.Stretch(4), Theme.StoneDark.WithAlpha(0.88f), 0, 8);
+            Image(lockVeil, "LockIcon", RectLayout.Anchored(V(0.5f, 1), V(56, 56), V(0, -40)), Color.White, IconTextures.Padlock);
+            Label(lockVeil, "LockedCaption", "Locked", RectLayout.Anchored(V(0.5f, 1), V(160, 30), V(0, -8)), Theme.SmallSize, Theme.TextMuted);
+            var video = Button(b, "WatchVideoToUnlockNextLevel", "", RectLayout.Stretch(4), menus.WatchVideoToUnlockNextLevel, color: Theme.GoldDark);
+            video.SceneObject.SetActive(false);
+            Image(video.SceneObject, "PlayIcon", RectLayout.Anchored(V(0.5f, 0.5f), V(60, 60), V(0, -20)), Color.White, IconTextures.Play);
+            Label(video.SceneObject, "Label", "Watch a video to unlock", RectLayout.Anchored(V(0.5f, 1), V(170, 50), V(0, -6)), Theme.SmallSize, Theme.TextLight, bold: true);
+            var face = Group(b, "Face", RectLayout.Stretch());
+            face.Add(new LevelButtonFace
+            {
+                lockIcon = lockVeil,
+                videoIcon = video.SceneObject,
+                number = Label(face, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), RectLayout.Anchored(V(0.5f, 0), V(160, 70), V(0, 12)), Theme.TitleSize, Theme.GoldBright, bold: true, shadow: true),
+                missionName = Label(face, "MissionName", MissionNames[i], RectLayout.Anchored(V(0.5f, 1), V(170, 36), V(0, -14)), Theme.SmallSize * 1.2f, Theme.Parchment),
+            });
+        }
+        Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -40)), menus.BackKeyPressed);
+        levels = grid.Transform;
+        return screen;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Scenes;
+
+/// <summary>Small builders for the game's screens, so scenes read as layout rather than plumbing.</summary>
+public static class Ui
+{
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var obj = new SceneObject(name);
+        obj.Add(new Canvas { sortOrder = sortOrder });
+        return obj;
+    }
+
+    /// <summary>An empty rectangle that groups children (a screen, a row).</summary>
+    public static SceneObject Group(SceneObject parent, string name, RectLayout layout, bool active = true)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        obj.SetActive(active);
+        return obj;
+    }
+
+    public static SceneObject Panel(SceneObject parent, string name, RectLayout layout, Color color, float border = 0, float radius = 0, Color? borderColor = null)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        obj.Add(new Panel { color = color, borderWidth = border, cornerRadius = radius, borderColor = borderColor ?? Theme.Gold });
+        return obj;
+    }
+
+    public static Text Label(SceneObject parent, string name, string text, RectLayout layout, float size = Theme.BodySize, Color? color = null,
+        bool bold = false, HorizontalAlign align = HorizontalAlign.Center, bool shadow = false)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        return obj.Add(new Text
+        {
+            text = text,
+            fontSize = size,
+            color = color ?? Theme.TextLight,
+            bold = bold,
+            horizontalAlign = align,
+            shadow = shadow,
+        });
+    }
+
+    /// <summary>A button named after the operation it calls, with a caption.</summary>
+    public static Button Button(SceneObject parent, string name, string caption, RectLayout layout, Action onClick,
+        float size = Theme.BodySize, Color? color = null, Color? textColor = null)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        var button = obj.Add(new Button { color = color ?? Theme.Stone });
+        if (caption.Length > 0) Label(obj, "Label", caption, RectLayout.Stretch(6), size, textColor, bold: true);
+        button.Clicked += onClick;
+        return button;
+    }
+
+    public static Toggle Toggle(SceneObject parent, string name, string caption, RectLayout layout, bool isOn, Action<bool> onChanged)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        var toggle = obj.Add(new Toggle { isOn = isOn });
+        var label = Label(obj, "Label", caption, RectLayout.Stretch(), Theme.BodySize, align: HorizontalAlign.Left);
+        label.Layout.anchorMin = new Vector2(0, 0);
+        label.Layout.sizeDelta = new Vector2(-56, 0);
+        label.Layout.anchoredPosition = new Vector2(28, 0);
+        toggle.ValueChanged += onChanged;
+        return toggle;
+    }
+
+    public static Image Image(SceneObject parent, string name, RectLayout layout, Color color, Texture2D? texture = null)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        return obj.Add(new Image { color = color, texture = texture, preserveAspect = texture != null });
+    }
+
+    public static Vector2 V(float x, float y) => new(x, y);
+}
