@@ -1,0 +1,9 @@
+namespace Keepfall.Platform.Advertising;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

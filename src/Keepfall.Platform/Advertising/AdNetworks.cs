@@ -1,0 +1,162 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
+
+namespace Keepfall.Platform.Advertising;
+
+/// <summary>
+/// The two simulated ad networks of one engine, their answer timer and their test ads on screen.
+/// The SDK-shaped types (<see cref="KestrelAds"/>, <see cref="MarlinAds"/> and the ad objects) talk to it.
+/// </summary>
+public sealed class AdNetworks : EngineSystem
+{
+    public const string CloseObjectName = "CloseAd";
+    public const string LearnMoreObjectName = "Learn more";
+
+    readonly List<string> calls = new();
+    ShownAd? current;
+    bool reserved;
+
+    AdNetworks(Engine engine, AdNetworkSettings primary, AdNetworkSettings secondary, AdClockMode mode)
+    {
+        Scheduler = new AdScheduler(engine, mode);
+        Kestrel = new KestrelNetwork(this, primary);
+        Marlin = new MarlinNetwork(this, secondary);
+        Screen = new AdScreenPass(this);
+    }
+
+    /// <summary>The engine's networks, created with default behaviour on first use.</summary>
+    public static AdNetworks For(Engine engine) => engine.GetSystem<AdNetworks>() ?? Install(engine, new AdNetworkSettings(), new AdNetworkSettings { Seed = 2 });
+
+    /// <summary>
+    /// Creates the engine's networks with the given behaviour; networks that exist already keep theirs.
+    /// Without a mode, a window host answers on a real timer and every other host on the virtual clock.
+    /// </summary>
+    public static AdNetworks Install(Engine engine, AdNetworkSettings primary, AdNetworkSettings secondary, AdClockMode? mode = null)
+    {
+        var existing = engine.GetSystem<AdNetworks>();
+        if (existing != null) return existing;
+        var m = mode ?? (engine.Host == HostKind.Window ? AdClockMode.RealTime : AdClockMode.Virtual);
+        var networks = engine.AddSystem(new AdNetworks(engine, primary.Clone(), secondary.Clone(), m));
+        engine.AddScreenPass(networks.Screen);
+        return networks;
+    }
+
+    internal static AdNetworks Current => For(Core.Engine.Current);
+
+    public AdScheduler Scheduler { get; }
+    public KestrelNetwork Kestrel { get; }
+    public MarlinNetwork Marlin { get; }
+    public AdScreenPass Screen { get; }
+
+    /// <summary>Every call the game made into either SDK, in order ("kestrel interstitial show ...").</summary>
+    public IReadOnlyList<string> Calls => calls;
+
+    /// <summary>The full-screen test ad on screen, if any.</summary>
+    public ShownAd? CurrentAd => current;
+    public ShownBanner? KestrelBanner { get; private set; }
+    public ShownBanner? MarlinBanner { get; private set; }
+
+    internal void Record(string call) => calls.Add(call);
+
+    /// <summary>A full-screen ad is on screen or about to open; a second one is refused.</summary>
+    internal bool FullScreenBusy => reserved || current != null;
+
+    internal void Reserve() => reserved = true;
+
+    internal void Open(ShownAd ad)
+    {
+        reserved = false;
+        current = ad;
+        ad.IsOpen = true;
+        // Game time stands still behind the ad, as a phone app's would.
+        Engine.Clock.Hold();
+        ad.CloseObject = MakeButton(CloseObjectName, new CloseAdButton { Networks = this, Ad = ad });
+        if (ad.HasLearnMore) ad.LearnMoreObject = MakeButton(LearnMoreObjectName, new LearnMoreButton { Networks = this, Ad = ad });
+    }
+
+    SceneObject MakeButton<T>(string name, T button) where T : Component
+    {
+        var obj = new SceneObject(Engine, name);
+        SceneObject.DontDestroyOnLoad(obj);
+        obj.Add(button);
+        return obj;
+    }
+
+    /// <summary>Closes the ad as its close button would.</summary>
+    public void CloseAd(ShownAd ad)
+    {
+        if (!ad.IsOpen) return;
+        ad.IsOpen = false;
+        if (current == ad) current = null;
+        Engine.Clock.Release();
+        SceneObject.Destroy(ad.CloseObject);
+        SceneObject.Destroy(ad.LearnMoreObject);
+        ad.CloseObject = ad.LearnMoreObject = null;
+        ad.Closed?.Invoke(ad.CountdownDone);
+    }
+
+    public void ClickAd(ShownAd ad)
+    {
+        if (ad.IsOpen) ad.Clicked?.Invoke();
+    }
+
+    internal void SetBanner(ShownBanner banner)
+    {
+        if (banner.Network == KestrelNetwork.Name) KestrelBanner = banner;
+        else MarlinBanner = banner;
+    }
+
+    internal void RemoveBanner(ShownBanner? banner)
+    {
+        if (banner == null) return;
+        if (KestrelBanner == banner) KestrelBanner = null;
+        if (MarlinBanner == banner) MarlinBanner = null;
+    }
+
+    /// <summary>A tap on a banner (the window does this on a left click; tests may too).</summary>
+    public void ClickBanner(ShownBanner banner)
+    {
+        if (banner == KestrelBanner || banner == MarlinBanner) banner.Clicked();
+    }
+
+    public override void OnInput()
+    {
+        var ad = current;
+        if (ad != null)
+        {
+            ad.Remaining = Math.Max(0, ad.Remaining - Engine.Clock.UnscaledDeltaTime);
+            if (ad.Remaining <= 0 && !ad.CountdownDone)
+            {
+                ad.CountdownDone = true;
+                ad.CountdownEnded?.Invoke();
+                // Nobody is there to press close in a headless run.
+                if (Engine.Host != HostKind.Window) CloseAd(ad);
+            }
+        }
+        if (Engine.Host == HostKind.Window && Engine.Input.GetMouseButtonDown(MouseButton.Left)) HitTest(Engine.Input.MousePosition);
+    }
+
+    void HitTest(Vector2 mouse)
+    {
+        var screen = Screen.LastScreenSize ?? Engine.Input.ScreenSize;
+        var ad = current;
+        if (ad != null)
+        {
+            if (AdLayout.Close(screen).Contains(mouse)) CloseAd(ad);
+            else if (ad.HasLearnMore && AdLayout.LearnMore(screen).Contains(mouse)) ClickAd(ad);
+            return;
+        }
+        int slot = 0;
+        if (KestrelBanner != null)
+        {
+            if (AdLayout.Banner(screen, slot).Contains(mouse)) { ClickBanner(KestrelBanner); return; }
+            slot++;
+        }
+        if (MarlinBanner != null && AdLayout.Banner(screen, slot).Contains(mouse)) ClickBanner(MarlinBanner);
+    }
+
+    public override void OnLateFrame() => Scheduler.Tick();
+
+    public override void OnShutdown() => Scheduler.Dispose();
+}

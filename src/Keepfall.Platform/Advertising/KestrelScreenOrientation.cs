@@ -1,0 +1,8 @@
+namespace Keepfall.Platform.Advertising;
+
+public enum KestrelScreenOrientation
+{
+    Portrait,
+    LandscapeLeft,
+    LandscapeRight,
+}

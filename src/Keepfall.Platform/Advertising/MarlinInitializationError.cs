@@ -1,0 +1,8 @@
+namespace Keepfall.Platform.Advertising;
+
+public enum MarlinInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+}

@@ -1,0 +1,9 @@
+namespace Keepfall.Platform.Advertising;
+
+public enum MarlinLoadError
+{
+    Unknown,
+    NotInitialized,
+    NoFill,
+    InvalidArgument,
+}

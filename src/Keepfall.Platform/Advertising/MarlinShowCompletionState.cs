@@ -1,0 +1,8 @@
+namespace Keepfall.Platform.Advertising;
+
+public enum MarlinShowCompletionState
+{
+    Completed,
+    Skipped,
+    Unknown,
+}

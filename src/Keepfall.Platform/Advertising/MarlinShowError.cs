@@ -1,0 +1,10 @@
+namespace Keepfall.Platform.Advertising;
+
+public enum MarlinShowError
+{
+    Unknown,
+    NotInitialized,
+    NotReady,
+    AlreadyShowing,
+    VideoPlayerError,
+}

@@ -1,0 +1,18 @@
+namespace Keepfall.Platform.Advertising;
+
+/// <summary>A test banner on screen: a strip naming its network and ad unit or placement.</summary>
+public sealed class ShownBanner
+{
+    internal ShownBanner(string network, string id, Action clicked)
+    {
+        Network = network;
+        Id = id;
+        Label = network + " test banner  " + id;
+        Clicked = clicked;
+    }
+
+    public string Network { get; }
+    public string Id { get; }
+    public string Label { get; }
+    internal Action Clicked { get; }
+}

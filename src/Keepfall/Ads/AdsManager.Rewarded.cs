@@ -1,0 +1,97 @@
+using Keepfall.Platform.Advertising;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Ads;
+
+public sealed partial class AdsManager
+{
+    public bool CheckRewardedVideoAvailable()
+    {
+        if (!isDaySkipped) return false;
+        return isKestrelRewardedAdsLoaded || isMarlinAdsRewardedLoaded;
+    }
+
+    /// <summary>Shows a rewarded video and remembers <paramref name="referClass"/> as the one to reward.</summary>
+    public void ShowRewardedAdToUser(Component referClass)
+    {
+        if (!isDaySkipped) return;
+        myRefClass = referClass;
+        if (isKestrelRewardedAdsLoaded) kestrelRewardedAd?.Show();
+        // Asked even when nothing has loaded: the SDK then answers with a show failure.
+        else MarlinAds.Show(rewarded_marlin_ads, this);
+    }
+
+    /// <summary>Hands the reward to the receiver by its class; a destroyed receiver gets nothing.</summary>
+    public void WatchedAdReward()
+    {
+        var receiver = myRefClass;
+        if (receiver == null || receiver.IsDestroyed || receiver.SceneObject.IsDestroyed) return;
+        var className = receiver.GetType().Name;
+        if (className == "MainMenus")
+        {
+            RewardReceivers.Call(receiver, "UnlockLevelAfterWatchingVideo");
+            Log.Write("rewarded unlocked level");
+        }
+        else if (className == "HUD")
+        {
+            RewardReceivers.Call(receiver, "ShowFriends");
+        }
+    }
+
+    public void requestToLoadRewardedKestrelAds(string adUnitId)
+    {
+        kestrelRewardedAd = new KestrelRewardedAd(adUnitId);
+        kestrelRewardedAd.OnAdLoaded += HandleRewardedAdLoadedKestrelAds;
+        kestrelRewardedAd.OnAdFailedToLoad += HandleRewardedAdFailedToLoadKestrelAds;
+        kestrelRewardedAd.OnAdOpening += HandleRewardedAdOpeningKestrelAds;
+        kestrelRewardedAd.OnAdFailedToShow += HandleRewardedAdFailedToShowKestrelAds;
+        kestrelRewardedAd.OnUserEarnedReward += HandleUserEarnedRewardKestrelAds;
+        kestrelRewardedAd.OnAdClosed += HandleRewardedAdClosedKestrelAds;
+        kestrelRewardedAd.LoadAd(new KestrelAdRequest());
+    }
+
+    /// <summary>Loading the secondary rewarded placement also shows it, as soon as it has loaded.</summary>
+    public void requestMarlinRewardedAds() => MarlinAds.Load(rewarded_marlin_ads, this);
+
+    public void HandleRewardedAdLoadedKestrelAds(object? sender, EventArgs args)
+    {
+        Log.Write("HandleRewardedAdLoadedKestrelAds event received");
+        isKestrelRewardedAdsLoaded = true;
+    }
+
+    public void HandleRewardedAdFailedToLoadKestrelAds(object? sender, KestrelAdErrorEventArgs args)
+    {
+        Log.Write("HandleRewardedAdFailedToLoadKestrelAds event received with message: " + args.Message);
+        isKestrelRewardedAdsLoaded = false;
+        requestMarlinRewardedAds();
+    }
+
+    public void HandleRewardedAdOpeningKestrelAds(object? sender, EventArgs args)
+    {
+        isKestrelRewardedAdsLoaded = false;
+        isKestrelRewardedAdsVisible = false;
+        Log.Write("HandleRewardedAdOpeningKestrelAds event received");
+    }
+
+    public void HandleRewardedAdFailedToShowKestrelAds(object? sender, KestrelAdErrorEventArgs args)
+    {
+        Log.Write("HandleRewardedAdFailedToShowKestrelAds event received with message: " + args.Message);
+        if (isKestrelRewardedAdsLoaded)
+        {
+            isKestrelRewardedAdsLoaded = false;
+            requestMarlinRewardedAds();
+        }
+    }
+
+    public void HandleUserEarnedRewardKestrelAds(object? sender, KestrelReward args)
+    {
+        Log.Write("HandleUserEarnedRewardKestrelAds event received for " + args.Amount.ToString() + " " + args.Type);
+        WatchedAdReward();
+    }
+
+    public void HandleRewardedAdClosedKestrelAds(object? sender, EventArgs args)
+    {
+        Log.Write("HandleRewardedAdClosedKestrelAds event received");
+        WatchedAdReward();
+    }
+}

@@ -1,0 +1,71 @@
+using Keepfall.Ads;
+using Keepfall.Platform.Advertising;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Tests.Ads;
+
+public class AdsSettingsTests
+{
+    [Fact]
+    public void The_default_entries_give_the_default_settings()
+    {
+        var defaults = AdsSettings.DefaultSettings;
+        var s = AdsSettings.FromLookup(k => defaults.GetValueOrDefault(k));
+        var fresh = new AdsSettings();
+        Assert.True(s.isDaySkipped);
+        Assert.Equal(fresh.BannerId, s.BannerId);
+        Assert.Equal(fresh.AppOpenId, s.AppOpenId);
+        Assert.Equal(fresh.AndroidGameId, s.IosGameId);
+        Assert.Equal(1.0, s.Kestrel.Interstitial.FillChance);
+        Assert.Equal(0.5, s.Marlin.Rewarded.LoadLatency);
+        Assert.Equal(15.0, s.Kestrel.Rewarded.Duration);
+        Assert.Null(s.ClockMode);
+    }
+
+    [Theory]
+    [InlineData("ads.enabled", "off", "enabled", "False")]
+    [InlineData("ads.fill", "0.25", "fill", "0.25")]
+    [InlineData("ads.fill", "7", "fill", "1")]
+    [InlineData("ads.latency", "soon", "latency", "0.5")]
+    [InlineData("ads.seed", "42", "seed", "42,43")]
+    [InlineData("ads.marlin.gameId", "g-1", "ids", "g-1,g-1")]
+    [InlineData("ads.clock", "realtime", "clock", "RealTime")]
+    public void Entries_fill_the_settings_and_bad_values_keep_the_default(string key, string value, string what, string expected)
+    {
+        Log.ToConsole = false;
+        var s = AdsSettings.FromLookup(k => k == key ? value : null);
+        string actual = what switch
+        {
+            "enabled" => s.isDaySkipped.ToString(),
+            "fill" => $"{s.Marlin.Banner.FillChance}",
+            "latency" => $"{s.Kestrel.AppOpen.LoadLatency}",
+            "seed" => $"{s.Kestrel.Seed},{s.Marlin.Seed}",
+            "ids" => $"{s.AndroidGameId},{s.IosGameId}",
+            _ => $"{s.ClockMode}",
+        };
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void The_service_object_takes_its_designer_values_from_the_current_settings()
+    {
+        Log.ToConsole = false;
+        var saved = AdsSettings.Current;
+        try
+        {
+            AdsSettings.Current = new AdsSettings { BannerId = "kestrel-test-banner-2", isDaySkipped = false, ClockMode = AdClockMode.Virtual };
+            var catalog = new SceneCatalog();
+            catalog.Add(0, "MainMenu", _ => Keepfall.Scenes.AdsServiceObject.Build());
+            using var host = new TestHost(catalog);
+            host.Engine.LoadSceneNow(0);
+            var ads = AdsManager.Instance!;
+            Assert.Equal("kestrel-test-banner-2", ads.KestrelAdUnitIdBanner);
+            Assert.False(ads.isDaySkipped);
+            Assert.Equal(AdClockMode.Virtual, AdNetworks.For(host.Engine).Scheduler.Mode);
+        }
+        finally
+        {
+            AdsSettings.Current = saved;
+        }
+    }
+}
