@@ -20,6 +20,11 @@ public static class KeepfallGame
         ["app.holdTimeWhenUnfocused"] = true,
     };
 
+    static KeepfallGame()
+    {
+        foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
+    }
+
     /// <summary>The settings of this run: the defaults alone until the boot loads settings.json.</summary>
     public static Settings Settings { get; set; } = Settings.InMemory(DefaultSettings);
 

@@ -42,7 +42,7 @@ public sealed class AdScreenPass : IScreenPass
     {
         Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, BannerBack);
         Raylib.DrawRectangleLines((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, BannerEdge);
-        int size = (int)(12 * s);
+        int size = (int)(16 * s);
         Raylib.DrawText(banner.Label, (int)(r.X + 8 * s), (int)(r.Y + (r.Height - size) / 2), size, Color.Black);
     }
 

@@ -77,8 +77,13 @@ public static class WindowHost
         bool cursorVisible = true;
         long frames = 0;
 
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            if (Raylib.WindowShouldClose())
+            {
+                engine.App.Quit();
+                break;
+            }
             double now = clock.Elapsed.TotalSeconds;
             if (options.Frames is int maxFrames && frames >= maxFrames) break;
             if (options.Seconds is double maxSeconds && now >= maxSeconds) break;

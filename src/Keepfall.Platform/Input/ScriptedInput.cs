@@ -70,35 +70,13 @@ public sealed class ScriptedInput
         switch (verb.ToLowerInvariant())
         {
             case "key":
-            {
-                string keyText = NextWord(ref rest);
-                string actionText = NextWord(ref rest);
-                if (keyText.Length == 0) return "key needs a key name and down, up or tap";
-                if (!TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
-                ScriptedInputKeyAction action;
-                switch (actionText.ToLowerInvariant())
-                {
-                    case "down": action = ScriptedInputKeyAction.Down; break;
-                    case "up": action = ScriptedInputKeyAction.Up; break;
-                    case "tap": action = ScriptedInputKeyAction.Tap; break;
-                    default: return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
-                }
-                if (rest.Length > 0) return $"unexpected \"{rest}\" after the key action";
-                command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, action);
-                return null;
-            }
+                return ParseKey(time, lineNumber, rest, out command);
             case "click":
                 if (rest.Length == 0) return "click needs an object name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Click, lineNumber, Text: rest);
                 return null;
             case "mouse":
-            {
-                string xs = NextWord(ref rest), ys = NextWord(ref rest);
-                if (!TryFloat(xs, out float x) || !TryFloat(ys, out float y) || rest.Length > 0)
-                    return "mouse needs two numbers, x and y in window pixels";
-                command = new ScriptedInputCommand(time, ScriptedInputVerb.Mouse, lineNumber, Position: new Vector2(x, y));
-                return null;
-            }
+                return ParseMouse(time, lineNumber, rest, out command);
             case "screenshot":
                 if (rest.Length == 0) return "screenshot needs a file name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Screenshot, lineNumber, Text: rest);
@@ -112,6 +90,36 @@ public sealed class ScriptedInput
             default:
                 return $"\"{verb}\" is not a verb (key, click, mouse, screenshot, quit)";
         }
+    }
+
+    static string? ParseKey(double time, int lineNumber, string rest, out ScriptedInputCommand command)
+    {
+        command = default;
+        string keyText = NextWord(ref rest);
+        string actionText = NextWord(ref rest);
+        if (keyText.Length == 0) return "key needs a key name and down, up or tap";
+        if (!TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
+        ScriptedInputKeyAction action;
+        switch (actionText.ToLowerInvariant())
+        {
+            case "down": action = ScriptedInputKeyAction.Down; break;
+            case "up": action = ScriptedInputKeyAction.Up; break;
+            case "tap": action = ScriptedInputKeyAction.Tap; break;
+            default: return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
+        }
+        if (rest.Length > 0) return $"unexpected \"{rest}\" after the key action";
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, action);
+        return null;
+    }
+
+    static string? ParseMouse(double time, int lineNumber, string rest, out ScriptedInputCommand command)
+    {
+        command = default;
+        string xs = NextWord(ref rest), ys = NextWord(ref rest);
+        if (!TryFloat(xs, out float x) || !TryFloat(ys, out float y) || rest.Length > 0)
+            return "mouse needs two numbers, x and y in window pixels";
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Mouse, lineNumber, Position: new Vector2(x, y));
+        return null;
     }
 
     /// <summary>Runs every line that is due by <paramref name="secondsSinceStart"/>; call before the frame's input update.</summary>

@@ -1,3 +1,4 @@
+using Keepfall.Ads;
 using Keepfall.CommandLine;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
@@ -50,11 +51,13 @@ public static class GameBoot
         if (options.Height is int h) settings.Override("window.height", h);
         if (options.Fullscreen) settings.Override("window.fullscreen", true);
         if (options.NoAudio) settings.Override("audio.enabled", false);
+        if (!options.AdsEnabled) settings.Override("ads.enabled", "false");
         KeepfallGame.Settings = settings;
         GameOptions.Current = options;
         GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
         GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
+        AdsSettings.Current = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
         var preferences = StoredPreferences.Load(dataDir);
         var app = new AppServices(options.Seed)

@@ -123,4 +123,20 @@ public class RewardedHandBackTests
         Assert.False(rig.Ads.isMarlinAdsRewardedVisible);
         Assert.Equal(0, rig.Menu.Unlocks);
     }
+
+    [Fact]
+    public void After_a_failed_primary_load_the_secondary_video_rewards_the_receiver_stored_earlier()
+    {
+        using var rig = new AdsRig(s => s.Kestrel.Rewarded.FillChance = 0, warmUp: false);
+        rig.Host.Advance(5);
+        rig.Ads.ShowRewardedAdToUser(rig.Menu);
+        rig.Host.Advance(1);
+        Assert.Equal(0, rig.Menu.Unlocks);
+
+        rig.Host.Advance(6);
+        Assert.True(rig.Host.Logged("HandleRewardedAdFailedToLoadKestrelAds event received with message: No fill."));
+        Assert.True(rig.Ads.isMarlinAdsRewardedVisible);
+        rig.Host.Advance(20);
+        Assert.Equal(1, rig.Menu.Unlocks);
+    }
 }
