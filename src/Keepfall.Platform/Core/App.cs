@@ -13,6 +13,7 @@ public static class App
     public static int RandomRange(int min, int max) => S.RandomRange(min, max);
     public static float RandomRange(float min, float max) => S.RandomRange(min, max);
     public static float RandomValue => (float)S.Random.NextDouble();
+    public static bool Fullscreen { get => S.Fullscreen; set => S.Fullscreen = value; }
     public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
     public static MainThreadQueue MainThread => Engine.Current.Posts;
 }

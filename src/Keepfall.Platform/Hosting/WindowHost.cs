@@ -56,6 +56,7 @@ public static class WindowHost
             // Vsync does not throttle under Xvfb.
             Raylib.SetTargetFPS(60);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
+            engine.App.Fullscreen = fullscreen;
             Loop(engine, options);
             options.AtExit?.Invoke(engine);
         }
@@ -88,7 +89,9 @@ public static class WindowHost
             if (options.Frames is int maxFrames && frames >= maxFrames) break;
             if (options.Seconds is double maxSeconds && now >= maxSeconds) break;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(options);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.Fullscreen = !engine.App.Fullscreen;
+            // The game's options panel and F11 both set the wanted mode; the window follows it.
+            if (engine.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen(options);
 
             // Xvfb without a window manager reports focus on every frame: react only to a change.
             bool nowFocused = Raylib.IsWindowFocused();

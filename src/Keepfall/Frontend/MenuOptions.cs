@@ -3,15 +3,12 @@ using Keepfall.Platform.Interface;
 
 namespace Keepfall.Frontend;
 
-/// <summary>The options panel: music and effects for this run, fullscreen kept in the settings.</summary>
+/// <summary>The options panel: music and effects for this run only, and the window mode.</summary>
 public sealed class MenuOptions : Component
 {
     public Toggle? musicToggle;
     public Toggle? soundToggle;
     public Toggle? fullscreenToggle;
-
-    /// <summary>Stores the window mode in the settings file; set by the boot code.</summary>
-    public static Action<bool>? SaveFullscreen;
 
     protected internal override void OnStart() => Refresh();
 
@@ -43,8 +40,8 @@ public sealed class MenuOptions : Component
     {
         var sound = SoundManager.soundManager;
         if (sound != null) Click(sound);
+        // The window host follows the wanted mode and keeps it in the settings file.
         SceneObject.Engine.App.Fullscreen = on;
-        SaveFullscreen?.Invoke(on);
     }
 
     void Refresh()
