@@ -649,7 +649,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     // ---- contacts ----
 
-    readonly record struct BegunContact(Collider A, Collider B, Vector3 Point, Vector3 Normal);
+    readonly record struct BegunContact(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
 
     void OnBeginCollide(Arbiter arbiter)
     {
@@ -667,7 +667,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             point = (Vector3)arbiter.Body1.Position + data.Contact0.RelativePosition1;
             normal = data.Contact0.Normal;
         }
-        begunContacts.Add(new BegunContact(a, b, point, normal));
+        // Speeds as they meet, before the solver has stopped them.
+        begunContacts.Add(new BegunContact(a, b, point, normal, VelocityOf(arbiter.Body1), VelocityOf(arbiter.Body2)));
     }
 
     void RaiseContacts()
@@ -677,15 +678,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         for (int i = 0; i < begunContacts.Count; i++)
         {
             var e = begunContacts[i];
-            var va = VelocityOf(e.A);
-            var vb = VelocityOf(e.B);
-            NotifyContact(new Contact(e.B, e.A, e.Point, e.Normal, vb - va));
-            NotifyContact(new Contact(e.A, e.B, e.Point, -e.Normal, va - vb));
+            NotifyContact(new Contact(e.B, e.A, e.Point, e.Normal, e.VelocityB - e.VelocityA));
+            NotifyContact(new Contact(e.A, e.B, e.Point, -e.Normal, e.VelocityA - e.VelocityB));
         }
         begunContacts.Clear();
     }
 
-    static Vector3 VelocityOf(Collider c) => c.Body is { IsStatic: false } b ? b.Jitter.Velocity : Vector3.Zero;
+    static Vector3 VelocityOf(RigidBody body) => body.MotionType == MotionType.Static ? Vector3.Zero : body.Velocity;
 
     static void NotifyContact(in Contact contact)
     {
