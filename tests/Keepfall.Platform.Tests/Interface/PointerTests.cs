@@ -129,6 +129,28 @@ public class PointerTests
     }
 
     [Fact]
+    public void An_icon_passes_its_press_to_its_button_and_a_button_inside_a_button_takes_its_own()
+    {
+        using var s = new Scene();
+        // A level button: child 0 its lock icon, child 1 its watch-video button.
+        var level = InterfaceBuilder.Button(s.Canvas, "PlayLevel_3", RectLayout.Anchored(Vector2.Zero, new Vector2(200, 200), new Vector2(10, 10)), "4");
+        InterfaceBuilder.Image(level, "lock", RectLayout.Anchored(Vector2.Zero, new Vector2(60, 60), new Vector2(10, 10)));
+        var video = InterfaceBuilder.Button(level, "WatchVideoToUnlockNextLevel", RectLayout.Anchored(Vector2.One, new Vector2(60, 60), new Vector2(-10, -10)), "");
+        level.Transform.GetChild(0).SetSiblingIndex(2);
+        int levelClicks = 0, videoClicks = 0;
+        level.Clicked += () => levelClicks++;
+        video.Clicked += () => videoClicks++;
+        s.Host.Frame();
+
+        s.Pointer(new Vector2(40, 40), true);
+        s.Pointer(new Vector2(40, 40), false);
+        Assert.Equal((1, 0), (levelClicks, videoClicks));
+        s.Pointer(new Vector2(170, 170), true);
+        s.Pointer(new Vector2(170, 170), false);
+        Assert.Equal((1, 1), (levelClicks, videoClicks));
+    }
+
+    [Fact]
     public void Hover_and_press_show_in_the_look()
     {
         using var s = new Scene();
