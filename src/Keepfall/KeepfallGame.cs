@@ -32,6 +32,8 @@ public static class KeepfallGame
     {
         var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host };
         engine.AddSystem(new Platform.Audio.AudioSystem());
+        // The immediate-mode pass runs even in a scene without a canvas.
+        Platform.Interface.InterfaceSystem.For(engine);
         return engine;
     }
 }
