@@ -1,7 +1,7 @@
 using System.Numerics;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using ClipPlayer = Keepfall.Platform.Animation.Animation;
-using Keepfall.Platform.Animation;
 
 namespace Keepfall.Platform.Tests.Animation;
 

@@ -29,7 +29,8 @@ public static class ActionClips
     public static readonly AnimationClip Death = new AnimationClip("Death", 1.6f)
     {
         HipsCurve = new Vector3Curve(
-            (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.12f, -0.05f)), (1.1f, new Vector3(0, -0.82f, -0.45f)), (1.6f, new Vector3(0, -0.83f, -0.5f))) { Smooth = true },
+            (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.12f, -0.05f)), (1.1f, new Vector3(0, -0.82f, -0.45f)), (1.6f, new Vector3(0, -0.83f, -0.5f)))
+        { Smooth = true },
     }
         .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f), K(0.3f, -8f), K(1.1f, -88f), K(1.6f, -90f)))
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.3f, 15f), K(1.1f, 0f), K(1.6f, 0f)))
