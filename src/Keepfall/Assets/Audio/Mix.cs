@@ -54,12 +54,13 @@ internal sealed class Mix
     // Notes render side by side on every core, then are summed in order, so the result does not depend on the scheduling.
     void Flush()
     {
-        var todo = new List<(NoteKey Key, Func<NoteKey, float[]> Render)>();
+        var missing = new List<(NoteKey Key, Func<NoteKey, float[]> Render)>();
+        var seen = new HashSet<NoteKey>();
         foreach (var n in pending)
-            if (!notes.ContainsKey(n.Key) && !todo.Contains((n.Key, n.Render))) todo.Add((n.Key, n.Render));
-        var rendered = new float[todo.Count][];
-        Parallel.For(0, todo.Count, i => rendered[i] = todo[i].Render(todo[i].Key));
-        for (int i = 0; i < todo.Count; i++) notes[todo[i].Key] = rendered[i];
+            if (!notes.ContainsKey(n.Key) && seen.Add(n.Key)) missing.Add((n.Key, n.Render));
+        var rendered = new float[missing.Count][];
+        Parallel.For(0, missing.Count, i => rendered[i] = missing[i].Render(missing[i].Key));
+        for (int i = 0; i < missing.Count; i++) notes[missing[i].Key] = rendered[i];
         foreach (var n in pending) Place(n.Time, n.Gain, notes[n.Key]);
         pending.Clear();
     }

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Keepfall.Assets.Audio;
 
-/// <summary>Room and echo. On a looping mix both run round the loop twice, so the tail of the end rings into the start.</summary>
+/// <summary>Room and echo. On a looping mix both first hear the loop's end, so its tail rings into the start.</summary>
 internal static class Space
 {
     static readonly int[] CombLengths = { 1116, 1188, 1277, 1356 };
