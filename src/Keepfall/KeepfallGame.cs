@@ -31,6 +31,7 @@ public static class KeepfallGame
     public static Engine CreateEngine(HostKind host, AppServices? app = null)
     {
         var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host };
+        engine.AddSystem(new Platform.Audio.AudioSystem());
         // The immediate-mode pass runs even in a scene without a canvas.
         Platform.Interface.InterfaceSystem.For(engine);
         return engine;

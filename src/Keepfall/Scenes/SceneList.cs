@@ -8,7 +8,7 @@ public static class SceneList
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();
-        catalog.Add(0, "MainMenu", _ => { new SceneObject("MainMenu"); AdsServiceObject.Build(); });
+        catalog.Add(0, "MainMenu", _ => { new SceneObject("MainMenu"); SoundServiceObject.Build(); AdsServiceObject.Build(); });
         catalog.Add(1, "GamePlay", _ => new SceneObject("GamePlay"));
         catalog.Add(2, "DungeonMode", _ => new SceneObject("DungeonMode"));
         catalog.Add(3, "Loading", _ => new SceneObject("Loading"));

@@ -1,0 +1,107 @@
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Audio;
+
+/// <summary>
+/// Owns the audio back end and moves every playing source along by unscaled time, so a
+/// source's state is the same whether it is heard (a window with a device) or not.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    public const string NoAudioLine = "Audio is off (--no-audio).";
+    public const string NoDeviceLine = "No audio device is ready; playing silently.";
+
+    readonly List<AudioSource> playing = new(16);
+    IAudioBackend? backend;
+
+    public static AudioSystem For(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
+
+    /// <summary>True when nothing is heard: no window, --no-audio or no device.</summary>
+    public bool IsSilent => Backend is SilentAudioBackend;
+
+    public int PlayingCount => playing.Count;
+
+    // Chosen on first use: the host sets its kind and the audio switch after adding the system.
+    internal IAudioBackend Backend => backend ??= CreateBackend();
+
+    IAudioBackend CreateBackend()
+    {
+        if (Engine.AudioDisabled)
+        {
+            Log.Write(NoAudioLine);
+            return SilentAudioBackend.Instance;
+        }
+        if (Engine.Host != HostKind.Window) return SilentAudioBackend.Instance;
+        var device = RaylibAudioBackend.TryOpen();
+        if (device != null) return device;
+        Log.Write(NoDeviceLine);
+        return SilentAudioBackend.Instance;
+    }
+
+    internal void Start(AudioSource source)
+    {
+        source.Position = 0;
+        source.IsPlaying = true;
+        if (source.SystemIndex < 0)
+        {
+            source.SystemIndex = playing.Count;
+            playing.Add(source);
+        }
+        Backend.Play(source);
+    }
+
+    internal void Halt(AudioSource source)
+    {
+        source.IsPlaying = false;
+        Remove(source);
+        Backend.Stop(source);
+    }
+
+    internal void Release(AudioSource source)
+    {
+        if (source.IsPlaying) Halt(source);
+        backend?.Release(source);
+    }
+
+    void Remove(AudioSource source)
+    {
+        int i = source.SystemIndex;
+        if (i < 0) return;
+        int last = playing.Count - 1;
+        playing[i] = playing[last];
+        playing[i].SystemIndex = i;
+        playing.RemoveAt(last);
+        source.SystemIndex = -1;
+    }
+
+    public override void OnInput()
+    {
+        if (playing.Count == 0) return;
+        var b = Backend;
+        double dt = Engine.Clock.UnscaledDeltaTime;
+        for (int i = playing.Count - 1; i >= 0; i--)
+        {
+            var s = playing[i];
+            double length = s.Clip!.Length;
+            s.Position += dt * s.Pitch;
+            if (s.Position >= length)
+            {
+                if (!s.Loop)
+                {
+                    s.Position = length;
+                    Halt(s);
+                    continue;
+                }
+                s.Position %= length;
+            }
+            b.Update(s);
+        }
+    }
+
+    public override void OnShutdown()
+    {
+        for (int i = playing.Count - 1; i >= 0; i--) Halt(playing[i]);
+        backend?.Shutdown();
+        backend = SilentAudioBackend.Instance;
+    }
+}
