@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keepfall.Assets.Audio;
 
 /// <summary>Cut-scene music: slow, dark E minor with harp arpeggios, a distant celesta and a heartbeat drum.</summary>
@@ -23,6 +25,7 @@ internal static class CutSceneTheme
 
     static readonly int[] Arp = { 0, 1, 2, 3, 4, 3, 2, 1 };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render()
     {
         var mix = new Mix(Chords.Length * 4 * Beat, looping: true);
@@ -50,7 +53,7 @@ internal static class CutSceneTheme
             {
                 int step = Arp[e];
                 int note = step < chord.Length ? chord[step] + 12 : chord[0] + 24;
-                Instruments.Pluck(mix, t + e * Beat / 2, note, 0.22f, ring: 2.2f, brightness: 0.45f, seed: (uint)(bar * 8 + e + 1));
+                Instruments.Pluck(mix, t + e * Beat / 2, note, 0.22f, ring: 2.2f, brightness: 0.45f);
             }
             Instruments.Drum(mix, t, 55f, 0.45f, decay: 0.3f);
             Instruments.Drum(mix, t + 0.3 * Beat, 55f, 0.28f, decay: 0.3f);

@@ -22,9 +22,10 @@ internal struct Filter
 
     public void SetCutoff(float cutoff)
     {
-        // Beyond about a sixth of the rate this filter turns unstable.
-        float c = Math.Clamp(cutoff, 20f, Mix.Rate / 6.5f);
-        f = 2f * MathF.Sin(MathF.PI * c / Mix.Rate);
+        float c = Math.Clamp(cutoff, 20f, Mix.Rate / 6f);
+        // This filter blows up once f^2 + 2 f damp reaches 4; stay clear of that edge.
+        float limit = 0.9f * (MathF.Sqrt(damp * damp + 4f) - damp);
+        f = MathF.Min(2f * MathF.Sin(MathF.PI * c / Mix.Rate), limit);
     }
 
     public float Low(float x)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keepfall.Assets.Audio;
 
 /// <summary>Menu music: a stately horn tune over strings and timpani in D minor, eight bars round.</summary>
@@ -27,6 +29,7 @@ internal static class MenuTheme
         28, 2, 69, 30, 1, 64, 31, 1, 61,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render()
     {
         var mix = new Mix(Chords.Length * 4 * Beat, looping: true);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keepfall.Assets.Audio;
 
 /// <summary>Mission music: driving A minor with pulsing bass, spiccato strings, drums and a brass riff.</summary>
@@ -28,6 +30,7 @@ internal static class MissionTheme
         28, 1, 71, 29, 1, 68, 30, 1, 64, 31, 1, 68,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render()
     {
         var mix = new Mix(Chords.Length * 4 * Beat, looping: true);

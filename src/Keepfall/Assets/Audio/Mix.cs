@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keepfall.Assets.Audio;
 
 /// <summary>
@@ -8,22 +10,35 @@ internal sealed class Mix
 {
     public const int Rate = Platform.Audio.AudioClip.Frequency;
 
+    readonly float[] data;
+    readonly List<(double Time, float Gain, NoteKey Key, Func<NoteKey, float[]> Render)> pending = new();
+    readonly Dictionary<NoteKey, float[]> notes = new();
+
     public Mix(double seconds, bool looping)
     {
-        Data = new float[(int)Math.Round(seconds * Rate)];
+        data = new float[(int)Math.Round(seconds * Rate)];
         Looping = looping;
     }
 
-    public float[] Data { get; }
+    /// <summary>The mixed samples, with every note added so far.</summary>
+    public float[] Data
+    {
+        get
+        {
+            if (pending.Count > 0) Flush();
+            return data;
+        }
+    }
+
     public bool Looping { get; }
-    public int Length => Data.Length;
-    public double Seconds => Data.Length / (double)Rate;
+    public int Length => data.Length;
+    public double Seconds => data.Length / (double)Rate;
 
     public static int ToSample(double seconds) => (int)Math.Round(seconds * Rate);
 
     public void Add(int index, float value)
     {
-        var d = Data;
+        var d = data;
         if ((uint)index >= (uint)d.Length)
         {
             if (!Looping) return;
@@ -33,15 +48,36 @@ internal sealed class Mix
         d[index] += value;
     }
 
-    /// <summary>How many samples a note starting at <paramref name="start"/> may write.</summary>
-    public int Room(int start, int wanted) => Looping ? Math.Min(wanted, Data.Length) : Math.Max(0, Math.Min(wanted, Data.Length - start));
+    /// <summary>Adds a note at <paramref name="time"/>; each distinct note is rendered once, at unit gain.</summary>
+    public void Note(double time, float gain, NoteKey key, Func<NoteKey, float[]> render) => pending.Add((time, gain, key, render));
 
-    public void AddFrom(float[] source, float gain)
+    // Notes render side by side on every core, then are summed in order, so the result does not depend on the scheduling.
+    void Flush()
     {
-        for (int i = 0; i < Data.Length; i++) Data[i] += source[i] * gain;
+        var missing = new List<(NoteKey Key, Func<NoteKey, float[]> Render)>();
+        var seen = new HashSet<NoteKey>();
+        foreach (var n in pending)
+            if (!notes.ContainsKey(n.Key) && seen.Add(n.Key)) missing.Add((n.Key, n.Render));
+        var rendered = new float[missing.Count][];
+        Parallel.For(0, missing.Count, i => rendered[i] = missing[i].Render(missing[i].Key));
+        for (int i = 0; i < missing.Count; i++) notes[missing[i].Key] = rendered[i];
+        foreach (var n in pending) Place(n.Time, n.Gain, notes[n.Key]);
+        pending.Clear();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Place(double time, float gain, float[] samples)
+    {
+        var d = data;
+        int start = ToSample(time);
+        int count = Looping ? Math.Min(samples.Length, d.Length) : Math.Min(samples.Length, d.Length - start);
+        int direct = Math.Min(count, d.Length - start);
+        for (int k = 0; k < direct; k++) d[start + k] += samples[k] * gain;
+        for (int k = Math.Max(direct, 0); k < count; k++) Add(start + k, samples[k] * gain);
     }
 
     /// <summary>Takes out any DC, then scales so the loudest sample sits at <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Finish(float peak)
     {
         var d = Data;

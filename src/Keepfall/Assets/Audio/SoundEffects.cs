@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Keepfall.Assets.Audio;
 
 /// <summary>The one-shot effects.</summary>
 internal static class SoundEffects
 {
     /// <summary>A soft wooden tock for buttons.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click()
     {
         var mix = new Mix(0.07, looping: false);
@@ -24,6 +27,7 @@ internal static class SoundEffects
     }
 
     /// <summary>A descending C minor phrase that settles on a dark chord.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelFail()
     {
         var mix = new Mix(3.4, looping: false);
@@ -38,6 +42,7 @@ internal static class SoundEffects
     }
 
     /// <summary>A rising C major fanfare ending on a full chord with timpani.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelComplete()
     {
         var mix = new Mix(3.4, looping: false);
@@ -59,6 +64,7 @@ internal static class SoundEffects
     }
 
     /// <summary>Two bright chime notes a fifth apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ItemCollect()
     {
         var mix = new Mix(1.0, looping: false);
@@ -70,6 +76,7 @@ internal static class SoundEffects
     }
 
     /// <summary>Something heavy hitting the ground.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ItemDrop()
     {
         var mix = new Mix(0.45, looping: false);
@@ -85,6 +92,7 @@ internal static class SoundEffects
     }
 
     /// <summary>A tiny typewriter tick, quiet enough to repeat for every letter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Typing()
     {
         var mix = new Mix(0.03, looping: false);
