@@ -40,6 +40,10 @@ public static class MainMenuScene
         menuObj.Add(menus);
     }
 
+    /// <summary>A placed frame whose one panel the dialog animation centres and flies in.</summary>
+    static SceneObject Slot(SceneObject parent, string name, System.Numerics.Vector2 size, System.Numerics.Vector2 position) =>
+        Group(parent, name, RectLayout.Centered(size, position));
+
     static void BuildTitle(SceneObject parent, string subtitle)
     {
         var banner = Panel(parent, "TitleBanner", RectLayout.Anchored(V(0.5f, 0), V(640, 150), V(0, 24)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
@@ -50,7 +54,8 @@ public static class MainMenuScene
     static SceneObject BuildStartScreen(SceneObject screens, MainMenus menus, out SceneObject rateUsBtn)
     {
         var screen = Group(screens, "mainMenu", RectLayout.Stretch());
-        var column = Panel(screen, "MenuColumn", RectLayout.Anchored(V(0.5f, 0.5f), V(380, 400), V(-170, 70)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 400), V(-170, 70)), "MenuColumn", RectLayout.Centered(V(380, 400)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        column.Add(new DialogAnimation());
         float y = 24;
         SceneObject Add(string name, string caption, Action click, Color? color = null)
         {
@@ -69,7 +74,8 @@ public static class MainMenuScene
 
     static void BuildOptions(SceneObject screen)
     {
-        var panel = Panel(screen, "Options", RectLayout.Anchored(V(0.5f, 0.5f), V(320, 260), V(230, 40)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var panel = Panel(Slot(screen, "OptionsSlot", V(320, 260), V(230, 40)), "Options", RectLayout.Centered(V(320, 260)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        panel.Add(new DialogAnimation());
         Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 48), V(0, 14)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
         var options = new MenuOptions();
         options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 80)), true, options.ToggleMusic);
@@ -82,15 +88,17 @@ public static class MainMenuScene
     {
         var screen = Group(screens, "modeSelection", RectLayout.Stretch(), active: false);
         Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 60), V(0, -150)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
-        Card(screen, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
-        Card(screen, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
+        var cards = Group(Slot(screen, "ModeCardsSlot", V(780, 220), V(0, 40)), "ModeCards", RectLayout.Centered(V(780, 220)));
+        cards.Add(new DialogAnimation());
+        Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
+        Card(cards, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
         Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -40)), menus.BackKeyPressed);
         return screen;
     }
 
     static void Card(SceneObject parent, string name, string title, string text, float x, Action click, Color color)
     {
-        var b = Button(parent, name, "", RectLayout.Anchored(V(0.5f, 0.5f), V(340, 200), V(x, 40)), click, color: color);
+        var b = Button(parent, name, "", RectLayout.Anchored(V(0.5f, 0.5f), V(340, 200), V(x, 0)), click, color: color);
         Label(b.SceneObject, "Label", title, RectLayout.Anchored(V(0.5f, 0), V(320, 60), V(0, 34)), Theme.HeadingSize * 0.85f, Theme.TextLight, bold: true, shadow: true);
         Label(b.SceneObject, "Description", text, RectLayout.Anchored(V(0.5f, 1), V(300, 70), V(0, -30)), Theme.BodySize * 0.8f, Theme.Parchment);
     }
@@ -99,7 +107,8 @@ public static class MainMenuScene
     {
         var screen = Group(screens, "levelSelectionMenu", RectLayout.Stretch(), active: false);
         Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 60), V(0, -190)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
-        var grid = Group(screen, "levels", RectLayout.Anchored(V(0.5f, 0.5f), V(1000, 330), V(0, 30)));
+        var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 30)), "levels", RectLayout.Centered(V(1000, 330)));
+        grid.Add(new DialogAnimation());
         for (int i = 0; i < GameContants.Total_Levels; i++)
         {
             int level = i;
