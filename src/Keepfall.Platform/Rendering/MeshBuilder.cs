@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Keepfall.Platform.Rendering;
 
-/// <summary>Builds primitive and generated meshes; counter-clockwise front faces seen from outside.</summary>
+/// <summary>
+/// Builds primitive and generated meshes. Every triangle's (v1 - v0) x (v2 - v0) points outward, along its
+/// normals (what physics mesh colliders expect); texture u runs to the right of a viewer facing the surface.
+/// </summary>
 public static class MeshBuilder
 {
     public static Mesh Box(Vector3 size, string name = "Box")
@@ -14,7 +17,7 @@ public static class MeshBuilder
         var idx = new List<int>();
         void Face(Vector3 normal, Vector3 up, float w, float hgt, float depth)
         {
-            var right = Vector3.Cross(up, normal);
+            var right = Vector3.Cross(normal, up);
             var c = normal * depth;
             int b = v.Count;
             v.Add(c - right * w - up * hgt); uv.Add(new Vector2(0, 1));
@@ -47,7 +50,7 @@ public static class MeshBuilder
                 var dir = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
                 v.Add(dir * radius);
                 n.Add(dir);
-                uv.Add(new Vector2((float)s / segments, (float)r / rings));
+                uv.Add(new Vector2(1f - (float)s / segments, (float)r / rings));
             }
         }
         return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), GridIndices(segments, rings));
@@ -72,7 +75,7 @@ public static class MeshBuilder
                 var dir = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
                 v.Add(dir * radius + new Vector3(0, yOff, 0));
                 n.Add(dir);
-                uv.Add(new Vector2((float)s / segments, 0.5f - (dir.Y * radius + yOff) / MathF.Max(height, 1e-4f)));
+                uv.Add(new Vector2(1f - (float)s / segments, 0.5f - (dir.Y * radius + yOff) / MathF.Max(height, 1e-4f)));
             }
         }
         return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), GridIndices(segments, rows));
@@ -89,8 +92,8 @@ public static class MeshBuilder
         {
             float theta = 2 * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
-            v.Add(dir * radius + new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2((float)s / segments, 0));
-            v.Add(dir * radius - new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2((float)s / segments, 1));
+            v.Add(dir * radius + new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2(1f - (float)s / segments, 0));
+            v.Add(dir * radius - new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2(1f - (float)s / segments, 1));
         }
         for (int s = 0; s < segments; s++)
         {
@@ -133,7 +136,7 @@ public static class MeshBuilder
                 n.Add(Vector3.UnitY);
             }
         }
-        var idx = GridIndices(cellsX, cellsZ);
+        var idx = GridIndices(cellsX, cellsZ, flip: true);
         var mesh = new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx);
         if (height != null) RecalculateNormals(mesh);
         return mesh;
@@ -145,7 +148,7 @@ public static class MeshBuilder
         var v = new[] { new Vector3(-w, -h, 0), new Vector3(w, -h, 0), new Vector3(w, h, 0), new Vector3(-w, h, 0) };
         var n = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
         var uv = new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) };
-        return new Mesh(name, v, n, uv, new[] { 0, 1, 2, 0, 2, 3 });
+        return new Mesh(name, v, n, uv, new[] { 0, 2, 1, 0, 3, 2 });
     }
 
     /// <summary>Smooth normals from the triangles (for generated terrain and shapes).</summary>
@@ -168,8 +171,8 @@ public static class MeshBuilder
         mesh.MarkChanged();
     }
 
-    /// <summary>Triangles of a (cols+1) x (rows+1) vertex grid laid out row by row.</summary>
-    static int[] GridIndices(int cols, int rows)
+    /// <summary>Triangles of a (cols+1) x (rows+1) vertex grid laid out row by row; flip turns them over.</summary>
+    static int[] GridIndices(int cols, int rows, bool flip = false)
     {
         var idx = new int[cols * rows * 6];
         int k = 0;
@@ -179,8 +182,16 @@ public static class MeshBuilder
             {
                 int a = r * (cols + 1) + c;
                 int b = a + cols + 1;
-                idx[k++] = a; idx[k++] = b; idx[k++] = a + 1;
-                idx[k++] = a + 1; idx[k++] = b; idx[k++] = b + 1;
+                if (flip)
+                {
+                    idx[k++] = a; idx[k++] = a + 1; idx[k++] = b;
+                    idx[k++] = a + 1; idx[k++] = b + 1; idx[k++] = b;
+                }
+                else
+                {
+                    idx[k++] = a; idx[k++] = b; idx[k++] = a + 1;
+                    idx[k++] = a + 1; idx[k++] = b; idx[k++] = b + 1;
+                }
             }
         }
         return idx;
