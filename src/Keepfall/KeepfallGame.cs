@@ -8,6 +8,7 @@ public static class KeepfallGame
     public static Engine CreateEngine(HostKind host, AppServices? app = null)
     {
         var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host };
+        engine.AddSystem(new Platform.Rendering.RenderSystem());
         return engine;
     }
 }

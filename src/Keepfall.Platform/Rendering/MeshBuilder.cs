@@ -8,7 +8,10 @@ namespace Keepfall.Platform.Rendering;
 /// </summary>
 public static class MeshBuilder
 {
-    public static Mesh Box(Vector3 size, string name = "Box")
+    public static Mesh Box(Vector3 size, string name = "Box") => Box(size, 0f, name);
+
+    /// <summary>A box whose texture repeats every <paramref name="unitsPerTile"/> metres on each face (0: once per face).</summary>
+    public static Mesh Box(Vector3 size, float unitsPerTile, string name = "Box")
     {
         var h = size * 0.5f;
         var v = new List<Vector3>();
@@ -20,9 +23,10 @@ public static class MeshBuilder
             var right = Vector3.Cross(normal, up);
             var c = normal * depth;
             int b = v.Count;
-            v.Add(c - right * w - up * hgt); uv.Add(new Vector2(0, 1));
-            v.Add(c + right * w - up * hgt); uv.Add(new Vector2(1, 1));
-            v.Add(c + right * w + up * hgt); uv.Add(new Vector2(1, 0));
+            float us = unitsPerTile > 0 ? 2 * w / unitsPerTile : 1, vs = unitsPerTile > 0 ? 2 * hgt / unitsPerTile : 1;
+            v.Add(c - right * w - up * hgt); uv.Add(new Vector2(0, vs));
+            v.Add(c + right * w - up * hgt); uv.Add(new Vector2(us, vs));
+            v.Add(c + right * w + up * hgt); uv.Add(new Vector2(us, 0));
             v.Add(c - right * w + up * hgt); uv.Add(new Vector2(0, 0));
             for (int i = 0; i < 4; i++) n.Add(normal);
             idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
@@ -117,6 +121,42 @@ public static class MeshBuilder
                 else idx.AddRange(new[] { centre, centre + 2 + s, centre + 1 + s });
             }
         }
+        return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A cone along Y, centred: base of the given radius at -height/2, tip at +height/2, with its base closed.</summary>
+    public static Mesh Cone(float radius, float height, int segments, string name = "Cone")
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        float h = height * 0.5f;
+        float slope = radius / height;
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2 * MathF.PI * s / segments;
+            var dir = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
+            var normal = Vector3.Normalize(dir + new Vector3(0, slope, 0));
+            // The tip is one vertex per segment so each side keeps its own normal.
+            v.Add(new Vector3(0, h, 0)); n.Add(normal); uv.Add(new Vector2(1f - (s + 0.5f) / segments, 0));
+            v.Add(dir * radius - new Vector3(0, h, 0)); n.Add(normal); uv.Add(new Vector2(1f - (float)s / segments, 1));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s * 2;
+            idx.AddRange(new[] { a, a + 1, a + 3 });
+        }
+        int centre = v.Count;
+        v.Add(new Vector3(0, -h, 0)); n.Add(-Vector3.UnitY); uv.Add(new Vector2(0.5f, 0.5f));
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2 * MathF.PI * s / segments;
+            v.Add(new Vector3(MathF.Sin(theta) * radius, -h, MathF.Cos(theta) * radius));
+            n.Add(-Vector3.UnitY);
+            uv.Add(new Vector2(0.5f + MathF.Sin(theta) * 0.5f, 0.5f + MathF.Cos(theta) * 0.5f));
+        }
+        for (int s = 0; s < segments; s++) idx.AddRange(new[] { centre, centre + 2 + s, centre + 1 + s });
         return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
     }
 

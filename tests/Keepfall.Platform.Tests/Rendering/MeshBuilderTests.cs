@@ -5,7 +5,7 @@ namespace Keepfall.Platform.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Primitives => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Terrain" };
+    public static TheoryData<string> Primitives => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Terrain", "Cone", "TiledBox" };
 
     static Mesh Make(string name) => name switch
     {
@@ -15,6 +15,8 @@ public class MeshBuilderTests
         "Cylinder" => Mesh.Cylinder,
         "Plane" => Mesh.Plane,
         "Quad" => Mesh.Quad,
+        "Cone" => MeshBuilder.Cone(1, 2, 12),
+        "TiledBox" => MeshBuilder.Box(new Vector3(4, 1, 2), 1.5f),
         _ => MeshBuilder.Plane(20, 20, 16, 16, "Terrain", (x, z) => MathF.Sin(x * 0.4f) * 0.8f + MathF.Cos(z * 0.3f) * 0.5f),
     };
 
@@ -38,6 +40,7 @@ public class MeshBuilderTests
             {
                 "Plane" or "Terrain" => Vector3.UnitY,
                 "Quad" => -Vector3.UnitZ,
+                "Cone" => m.Vertices[i] - new Vector3(0, -0.4f, 0),
                 "Capsule" or "Cylinder" => m.Vertices[i] - new Vector3(0, Math.Clamp(m.Vertices[i].Y, -0.5f, 0.5f), 0),
                 _ => m.Vertices[i],
             };
@@ -47,6 +50,7 @@ public class MeshBuilderTests
 
     [Theory]
     [InlineData("Cube")]
+    [InlineData("TiledBox")]
     [InlineData("Quad")]
     [InlineData("Plane")]
     public void Texture_u_runs_to_the_right_of_a_viewer_facing_the_surface(string name)
