@@ -231,13 +231,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     RaylibMeshHandle Upload(Mesh mesh)
     {
-        if (mesh.BackendHandle is RaylibMeshHandle h)
+        if (mesh.BackendHandle is RaylibMeshHandle h && h.Owner == this)
         {
             if (h.Version == mesh.Version) return h;
             h.Unload();
             meshes.Remove(h);
         }
-        var handle = new RaylibMeshHandle(RaylibMeshUpload.Upload(mesh), mesh.Version);
+        var handle = new RaylibMeshHandle(this, RaylibMeshUpload.Upload(mesh), mesh.Version);
         mesh.BackendHandle = handle;
         meshes.Add(handle);
         return handle;
@@ -245,7 +245,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     RlTexture Upload(Texture2D texture)
     {
-        if (texture.BackendHandle is RaylibTextureHandle h)
+        if (texture.BackendHandle is RaylibTextureHandle h && h.Owner == this)
         {
             if (h.Version == texture.Version) return h.Texture;
             Raylib.UnloadTexture(h.Texture);
@@ -260,14 +260,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, !texture.Bilinear ? TextureFilter.Point : texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        texture.BackendHandle = new RaylibTextureHandle(t, texture.Version);
+        texture.BackendHandle = new RaylibTextureHandle(this, t, texture.Version);
         textures.Add(t);
         return t;
     }
 
     public void Release(Mesh mesh)
     {
-        if (mesh.BackendHandle is not RaylibMeshHandle h) return;
+        if (mesh.BackendHandle is not RaylibMeshHandle h || h.Owner != this) return;
         h.Unload();
         meshes.Remove(h);
         mesh.BackendHandle = null;
@@ -293,6 +293,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void Dispose()
     {
         if (!Raylib.IsWindowReady()) return;
+        // Shared primitives and textures outlive this window; their handles are dropped by owner check.
         foreach (var m in meshes) m.Unload();
         meshes.Clear();
         foreach (var t in textures) Raylib.UnloadTexture(t);
