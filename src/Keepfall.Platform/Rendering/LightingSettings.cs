@@ -29,6 +29,9 @@ public sealed class LightingSettings
 
     public bool Shadows { get; set; } = true;
 
+    /// <summary>How far in front of the camera shadows reach, in metres; farther means coarser.</summary>
+    public float ShadowDistance { get; set; } = 50f;
+
     /// <summary>How dark full shadow is, 0 (none) to 1 (sunlight gone).</summary>
     public float ShadowStrength { get; set; } = 0.85f;
 }

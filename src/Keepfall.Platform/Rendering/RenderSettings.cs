@@ -9,9 +9,6 @@ public sealed class RenderSettings
     /// <summary>Side of the square shadow map in texels.</summary>
     public int ShadowMapSize { get; set; } = 2048;
 
-    /// <summary>How far in front of the camera shadows reach, in metres.</summary>
-    public float ShadowDistance { get; set; } = 45f;
-
     /// <summary>How far behind the shadowed area (toward the sun) casters are still caught.</summary>
     public float ShadowCasterReach { get; set; } = 40f;
 }

@@ -155,7 +155,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     Frustum FitLight(Camera camera, Transform t, float aspect)
     {
         float near = camera.nearClipPlane;
-        float far = MathF.Max(near + 1f, MathF.Min(camera.farClipPlane, Settings.ShadowDistance));
+        float far = MathF.Max(near + 1f, MathF.Min(camera.farClipPlane, Lighting.ShadowDistance));
         float tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
         float k = tanX * tanX + tanY * tanY;
         // The centre along the view axis that is as far from the near corners as from the far ones.

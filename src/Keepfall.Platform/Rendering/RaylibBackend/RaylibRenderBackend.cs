@@ -190,7 +190,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             // About one and a half texels of depth, grown with the slope in the shader.
             SetFloat(s, loc.ShadowBias, system.ShadowTexelWorld * 1.5f / system.ShadowDepthRange);
             SetFloat(s, loc.ShadowStrength, l.ShadowStrength);
-            SetFloat(s, loc.ShadowDistance, system.Settings.ShadowDistance);
+            SetFloat(s, loc.ShadowDistance, l.ShadowDistance);
         }
     }
 
