@@ -34,6 +34,7 @@ public static class KeepfallGame
         engine.AddSystem(new Platform.Audio.AudioSystem());
         // The immediate-mode pass runs even in a scene without a canvas.
         Platform.Interface.InterfaceSystem.For(engine);
+        engine.AddSystem(new Platform.Rendering.RenderSystem());
         return engine;
     }
 }

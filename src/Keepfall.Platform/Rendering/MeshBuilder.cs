@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Keepfall.Platform.Rendering;
 
-/// <summary>Builds primitive and generated meshes; counter-clockwise front faces seen from outside.</summary>
+/// <summary>
+/// Builds primitive and generated meshes. Every triangle's (v1 - v0) x (v2 - v0) points outward, along its
+/// normals (what physics mesh colliders expect); texture u runs to the right of a viewer facing the surface.
+/// </summary>
 public static class MeshBuilder
 {
-    public static Mesh Box(Vector3 size, string name = "Box")
+    public static Mesh Box(Vector3 size, string name = "Box") => Box(size, 0f, name);
+
+    /// <summary>A box whose texture repeats every <paramref name="unitsPerTile"/> metres on each face (0: once per face).</summary>
+    public static Mesh Box(Vector3 size, float unitsPerTile, string name = "Box")
     {
         var h = size * 0.5f;
         var v = new List<Vector3>();
@@ -14,12 +20,13 @@ public static class MeshBuilder
         var idx = new List<int>();
         void Face(Vector3 normal, Vector3 up, float w, float hgt, float depth)
         {
-            var right = Vector3.Cross(up, normal);
+            var right = Vector3.Cross(normal, up);
             var c = normal * depth;
             int b = v.Count;
-            v.Add(c - right * w - up * hgt); uv.Add(new Vector2(0, 1));
-            v.Add(c + right * w - up * hgt); uv.Add(new Vector2(1, 1));
-            v.Add(c + right * w + up * hgt); uv.Add(new Vector2(1, 0));
+            float us = unitsPerTile > 0 ? 2 * w / unitsPerTile : 1, vs = unitsPerTile > 0 ? 2 * hgt / unitsPerTile : 1;
+            v.Add(c - right * w - up * hgt); uv.Add(new Vector2(0, vs));
+            v.Add(c + right * w - up * hgt); uv.Add(new Vector2(us, vs));
+            v.Add(c + right * w + up * hgt); uv.Add(new Vector2(us, 0));
             v.Add(c - right * w + up * hgt); uv.Add(new Vector2(0, 0));
             for (int i = 0; i < 4; i++) n.Add(normal);
             idx.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
@@ -47,7 +54,7 @@ public static class MeshBuilder
                 var dir = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
                 v.Add(dir * radius);
                 n.Add(dir);
-                uv.Add(new Vector2((float)s / segments, (float)r / rings));
+                uv.Add(new Vector2(1f - (float)s / segments, (float)r / rings));
             }
         }
         return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), GridIndices(segments, rings));
@@ -72,7 +79,7 @@ public static class MeshBuilder
                 var dir = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
                 v.Add(dir * radius + new Vector3(0, yOff, 0));
                 n.Add(dir);
-                uv.Add(new Vector2((float)s / segments, 0.5f - (dir.Y * radius + yOff) / MathF.Max(height, 1e-4f)));
+                uv.Add(new Vector2(1f - (float)s / segments, 0.5f - (dir.Y * radius + yOff) / MathF.Max(height, 1e-4f)));
             }
         }
         return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), GridIndices(segments, rows));
@@ -89,8 +96,8 @@ public static class MeshBuilder
         {
             float theta = 2 * MathF.PI * s / segments;
             var dir = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
-            v.Add(dir * radius + new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2((float)s / segments, 0));
-            v.Add(dir * radius - new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2((float)s / segments, 1));
+            v.Add(dir * radius + new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2(1f - (float)s / segments, 0));
+            v.Add(dir * radius - new Vector3(0, h, 0)); n.Add(dir); uv.Add(new Vector2(1f - (float)s / segments, 1));
         }
         for (int s = 0; s < segments; s++)
         {
@@ -117,6 +124,42 @@ public static class MeshBuilder
         return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
     }
 
+    /// <summary>A cone along Y, centred: base of the given radius at -height/2, tip at +height/2, with its base closed.</summary>
+    public static Mesh Cone(float radius, float height, int segments, string name = "Cone")
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var idx = new List<int>();
+        float h = height * 0.5f;
+        float slope = radius / height;
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2 * MathF.PI * s / segments;
+            var dir = new Vector3(MathF.Sin(theta), 0, MathF.Cos(theta));
+            var normal = Vector3.Normalize(dir + new Vector3(0, slope, 0));
+            // The tip is one vertex per segment so each side keeps its own normal.
+            v.Add(new Vector3(0, h, 0)); n.Add(normal); uv.Add(new Vector2(1f - (s + 0.5f) / segments, 0));
+            v.Add(dir * radius - new Vector3(0, h, 0)); n.Add(normal); uv.Add(new Vector2(1f - (float)s / segments, 1));
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = s * 2;
+            idx.AddRange(new[] { a, a + 1, a + 3 });
+        }
+        int centre = v.Count;
+        v.Add(new Vector3(0, -h, 0)); n.Add(-Vector3.UnitY); uv.Add(new Vector2(0.5f, 0.5f));
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2 * MathF.PI * s / segments;
+            v.Add(new Vector3(MathF.Sin(theta) * radius, -h, MathF.Cos(theta) * radius));
+            n.Add(-Vector3.UnitY);
+            uv.Add(new Vector2(0.5f + MathF.Sin(theta) * 0.5f, 0.5f + MathF.Cos(theta) * 0.5f));
+        }
+        for (int s = 0; s < segments; s++) idx.AddRange(new[] { centre, centre + 2 + s, centre + 1 + s });
+        return new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray());
+    }
+
     public static Mesh Plane(float width, float depth, int cellsX, int cellsZ, string name = "Plane", Func<float, float, float>? height = null)
     {
         var v = new List<Vector3>();
@@ -133,7 +176,7 @@ public static class MeshBuilder
                 n.Add(Vector3.UnitY);
             }
         }
-        var idx = GridIndices(cellsX, cellsZ);
+        var idx = GridIndices(cellsX, cellsZ, flip: true);
         var mesh = new Mesh(name, v.ToArray(), n.ToArray(), uv.ToArray(), idx);
         if (height != null) RecalculateNormals(mesh);
         return mesh;
@@ -145,7 +188,7 @@ public static class MeshBuilder
         var v = new[] { new Vector3(-w, -h, 0), new Vector3(w, -h, 0), new Vector3(w, h, 0), new Vector3(-w, h, 0) };
         var n = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
         var uv = new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) };
-        return new Mesh(name, v, n, uv, new[] { 0, 1, 2, 0, 2, 3 });
+        return new Mesh(name, v, n, uv, new[] { 0, 2, 1, 0, 3, 2 });
     }
 
     /// <summary>Smooth normals from the triangles (for generated terrain and shapes).</summary>
@@ -168,8 +211,8 @@ public static class MeshBuilder
         mesh.MarkChanged();
     }
 
-    /// <summary>Triangles of a (cols+1) x (rows+1) vertex grid laid out row by row.</summary>
-    static int[] GridIndices(int cols, int rows)
+    /// <summary>Triangles of a (cols+1) x (rows+1) vertex grid laid out row by row; flip turns them over.</summary>
+    static int[] GridIndices(int cols, int rows, bool flip = false)
     {
         var idx = new int[cols * rows * 6];
         int k = 0;
@@ -179,8 +222,16 @@ public static class MeshBuilder
             {
                 int a = r * (cols + 1) + c;
                 int b = a + cols + 1;
-                idx[k++] = a; idx[k++] = b; idx[k++] = a + 1;
-                idx[k++] = a + 1; idx[k++] = b; idx[k++] = b + 1;
+                if (flip)
+                {
+                    idx[k++] = a; idx[k++] = a + 1; idx[k++] = b;
+                    idx[k++] = a + 1; idx[k++] = b + 1; idx[k++] = b;
+                }
+                else
+                {
+                    idx[k++] = a; idx[k++] = b; idx[k++] = a + 1;
+                    idx[k++] = a + 1; idx[k++] = b; idx[k++] = b + 1;
+                }
             }
         }
         return idx;

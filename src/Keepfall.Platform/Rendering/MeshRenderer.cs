@@ -7,13 +7,38 @@ public sealed class MeshRenderer : Component
 {
     Material[] shared = Array.Empty<Material>();
     bool ownCopies;
+    Mesh? mesh;
+    bool isStatic, castShadows = true, receiveShadows = true;
 
-    public Mesh? Mesh { get; set; }
-    public bool CastShadows { get; set; } = true;
-    public bool ReceiveShadows { get; set; } = true;
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set { mesh = value; Changed(); }
+    }
 
-    /// <summary>Static geometry may be batched by the back end; moving it later is not supported.</summary>
-    public bool IsStatic { get; set; }
+    public bool CastShadows
+    {
+        get => castShadows;
+        set { castShadows = value; Changed(); }
+    }
+
+    public bool ReceiveShadows
+    {
+        get => receiveShadows;
+        set { receiveShadows = value; Changed(); }
+    }
+
+    /// <summary>Static geometry is merged into batches by the back end; moving it later is not supported.</summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            if (BackendIndex >= 0) RendererRegistry.For(SceneObject.Engine).MarkStaticChanged();
+        }
+    }
 
     /// <summary>The materials as set in the scene, shared with other renderers.</summary>
     public Material[] SharedMaterials
@@ -23,6 +48,7 @@ public sealed class MeshRenderer : Component
         {
             shared = value;
             ownCopies = false;
+            Changed();
         }
     }
 
@@ -43,6 +69,7 @@ public sealed class MeshRenderer : Component
                 for (int i = 0; i < shared.Length; i++) copies[i] = shared[i].Clone();
                 shared = copies;
                 ownCopies = true;
+                Changed();
             }
             return shared;
         }
@@ -54,6 +81,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Drawing order key for the back end, which keeps its own list of live renderers.</summary>
     internal int BackendIndex { get; set; } = -1;
+
+    // A batch holds the mesh and materials it was built from; tell the back end to rebuild.
+    void Changed()
+    {
+        if (isStatic && BackendIndex >= 0) RendererRegistry.For(SceneObject.Engine).MarkStaticChanged();
+    }
 
     protected internal override void OnEnabled() => RendererRegistry.For(SceneObject.Engine).Add(this);
 

@@ -7,9 +7,15 @@ public sealed class RendererRegistry : EngineSystem
 {
     readonly List<MeshRenderer> renderers = new(1024);
     readonly List<Camera> cameras = new(4);
+    readonly List<ScreenLabel> labels = new(8);
+    readonly List<SceneLighting> lightings = new(2);
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<ScreenLabel> Labels => labels;
+
+    /// <summary>The scene's lighting: the last one enabled, or null for the defaults.</summary>
+    public SceneLighting? Lighting => lightings.Count > 0 ? lightings[^1] : null;
 
     /// <summary>Bumped when the set of renderers changes, so back ends can rebuild batches.</summary>
     public int Version { get; private set; }
@@ -21,6 +27,7 @@ public sealed class RendererRegistry : EngineSystem
         r.BackendIndex = renderers.Count;
         renderers.Add(r);
         Version++;
+        if (r.IsStatic) StaticVersion++;
     }
 
     internal void Remove(MeshRenderer r)
@@ -34,10 +41,24 @@ public sealed class RendererRegistry : EngineSystem
         renderers.RemoveAt(last);
         r.BackendIndex = -1;
         Version++;
+        if (r.IsStatic) StaticVersion++;
+    }
+
+    /// <summary>Bumped when static geometry is added, removed or changed: static batches are rebuilt from it.</summary>
+    public int StaticVersion { get; private set; }
+
+    internal void MarkStaticChanged()
+    {
+        Version++;
+        StaticVersion++;
     }
 
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(ScreenLabel l) => labels.Add(l);
+    internal void Remove(ScreenLabel l) => labels.Remove(l);
+    internal void Add(SceneLighting l) => lightings.Add(l);
+    internal void Remove(SceneLighting l) => lightings.Remove(l);
 
     /// <summary>The camera that draws: the first active one whose object is tagged "MainCamera".</summary>
     public Camera? MainCamera

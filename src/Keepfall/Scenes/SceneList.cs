@@ -12,6 +12,7 @@ public static class SceneList
         catalog.Add(1, "GamePlay", _ => new SceneObject("GamePlay"));
         catalog.Add(2, "DungeonMode", _ => new SceneObject("DungeonMode"));
         catalog.Add(3, "Loading", LoadingScene.Build);
+        catalog.Add(4, "Showcase", ShowcaseScene.Build);
         return catalog;
     }
 }

@@ -1,0 +1,11 @@
+namespace Keepfall.Platform.Rendering;
+
+/// <summary>What the last frame drew.</summary>
+public struct RenderStats
+{
+    public int DrawCalls;
+    public int ShadowDrawCalls;
+    public int Culled;
+    public int StaticBatches;
+    public bool ShadowsDrawn;
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Assets.Textures;
+
+/// <summary>
+/// The game's surface pictures, made by our code from seeded noise at first use and kept for the run.
+/// All tile seamlessly; texture v runs down the picture.
+/// </summary>
+public static class ProceduralTextures
+{
+    const int StoneSize = 512;
+    const int Size = 256;
+
+    /// <summary>Metres of wall that one stone tile covers (four courses of two blocks).</summary>
+    public const float StoneTileMetres = 1.6f;
+
+    static Texture2D? stone, stoneNormal, wood, grass, water, cloth;
+
+    /// <summary>Castle blocks in courses with mortar lines, each block its own shade.</summary>
+    public static Texture2D Stone
+    {
+        get
+        {
+            if (stone == null) MakeStone();
+            return stone!;
+        }
+    }
+
+    /// <summary>The stone blocks' relief as a tangent-space normal map (bevelled edges, sunken mortar).</summary>
+    public static Texture2D StoneNormal
+    {
+        get
+        {
+            if (stoneNormal == null) MakeStone();
+            return stoneNormal!;
+        }
+    }
+
+    /// <summary>Planks with grain, knots and dark gaps (crates, doors, beams).</summary>
+    public static Texture2D Wood => wood ??= MakeWood();
+
+    public static Texture2D Grass => grass ??= MakeGrass();
+
+    /// <summary>Blue-green water with bright ripple lines; scrolls well.</summary>
+    public static Texture2D Water => water ??= MakeWater();
+
+    /// <summary>Light woven cloth, to be tinted by the material colour (banners).</summary>
+    public static Texture2D Cloth => cloth ??= MakeCloth();
+
+    static void MakeStone()
+    {
+        const int n = StoneSize, courses = 4, perCourse = 2, mortar = 4, bevel = 10;
+        const int courseH = n / courses, blockW = n / perCourse;
+        var height = new float[n * n];
+        var tex = new Texture2D("Stone", n, n);
+        var light = new Vector3(0.63f, 0.6f, 0.55f);
+        var dark = new Vector3(0.5f, 0.48f, 0.45f);
+        var warm = new Vector3(0.62f, 0.55f, 0.46f);
+        var mortarColor = new Vector3(0.36f, 0.34f, 0.31f);
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            int course = y / courseH;
+            int ly = y - course * courseH;
+            int shift = (course & 1) == 1 ? blockW / 2 : 0;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                int bx = (x + shift) % n;
+                int col = bx / blockW;
+                int lx = bx - col * blockW;
+                int id = course * perCourse + col;
+                float wobble = (TileableNoise.Fractal(u, v, 8, 3, 11) - 0.5f) * 6f;
+                float edge = MathF.Min(MathF.Min(lx, blockW - 1 - lx), MathF.Min(ly, courseH - 1 - ly)) + wobble;
+                float grain = TileableNoise.Fractal(u, v, 16, 5, 3);
+                float speck = TileableNoise.Value(u * 128, v * 128, 128, 7);
+                float tone = TileableNoise.Random(id, 0, 5);
+                float warmth = TileableNoise.Random(id, 1, 5);
+                Vector3 c;
+                float h;
+                if (edge < mortar)
+                {
+                    float m = TileableNoise.Fractal(u, v, 32, 3, 17);
+                    c = mortarColor * (0.8f + 0.4f * m);
+                    h = 0.05f + 0.1f * m;
+                }
+                else
+                {
+                    c = Vector3.Lerp(Vector3.Lerp(dark, light, tone), warm, warmth * 0.45f);
+                    c *= 0.82f + 0.36f * grain + 0.08f * (speck - 0.5f);
+                    // Weathered blotches, stronger toward the bottom of a block.
+                    float blotch = TileableNoise.Fractal(u, v, 6, 3, 23 + id);
+                    if (blotch > 0.6f) c *= 1f - (blotch - 0.6f) * 0.6f * (0.5f + (float)ly / courseH);
+                    float round = MathF.Min(1f, (edge - mortar) / bevel);
+                    float rise = MathF.Sqrt(round);
+                    c *= 0.78f + 0.22f * rise;
+                    h = 0.35f + 0.45f * rise + 0.2f * grain;
+                }
+                height[y * n + x] = h;
+                tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
+            }
+        }
+        stone = tex;
+        stoneNormal = NormalMap("Stone normal", height, n, 6f);
+    }
+
+    /// <summary>Tangent-space normals from a tiling height field: x along u, y along v (down the picture).</summary>
+    static Texture2D NormalMap(string name, float[] height, int n, float strength)
+    {
+        var tex = new Texture2D(name, n, n);
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                float l = height[y * n + (x + n - 1) % n], r = height[y * n + (x + 1) % n];
+                float t = height[((y + n - 1) % n) * n + x], b = height[((y + 1) % n) * n + x];
+                var normal = Vector3.Normalize(new Vector3((l - r) * strength, (t - b) * strength, 1f));
+                tex.SetPixel(x, y, new Platform.Rendering.Color(normal.X * 0.5f + 0.5f, normal.Y * 0.5f + 0.5f, normal.Z * 0.5f + 0.5f));
+            }
+        }
+        return tex;
+    }
+
+    static Texture2D MakeWood()
+    {
+        const int n = Size, planks = 4, plankH = n / planks, gap = 2;
+        var tex = new Texture2D("Wood", n, n);
+        var light = new Vector3(0.62f, 0.44f, 0.26f);
+        var dark = new Vector3(0.4f, 0.26f, 0.14f);
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            int plank = y / plankH;
+            int ly = y - plank * plankH;
+            float knotX = TileableNoise.Random(plank, 3, 31) * n, knotY = plankH * (0.3f + 0.4f * TileableNoise.Random(plank, 4, 31));
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float warp = TileableNoise.Fractal(u, v, 2, 8, 3, 41 + plank);
+                float dx = MathF.Min(MathF.Abs(x - knotX), n - MathF.Abs(x - knotX));
+                float dy = ly - knotY;
+                float knot = MathF.Exp(-(dx * dx * 0.02f + dy * dy * 0.08f));
+                float rings = 0.5f + 0.5f * MathF.Sin((ly * 0.45f + warp * 14f + knot * 8f) * MathF.PI);
+                float fibre = TileableNoise.Fractal(u, v, 4, 64, 2, 43);
+                float tone = TileableNoise.Random(plank, 0, 37);
+                var c = Vector3.Lerp(dark, light, 0.35f + 0.4f * tone + 0.25f * rings * fibre);
+                c *= 1f - knot * 0.45f;
+                if (ly < gap || ly >= plankH - gap) c *= 0.35f;
+                else if (ly < gap + 2 || ly >= plankH - gap - 2) c *= 0.75f;
+                tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
+            }
+        }
+        return tex;
+    }
+
+    static Texture2D MakeGrass()
+    {
+        const int n = Size;
+        var tex = new Texture2D("Grass", n, n);
+        var lush = new Vector3(0.26f, 0.44f, 0.15f);
+        var fresh = new Vector3(0.36f, 0.52f, 0.19f);
+        var dry = new Vector3(0.5f, 0.5f, 0.26f);
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float patch = TileableNoise.Fractal(u, v, 4, 4, 51);
+                float dryness = TileableNoise.Fractal(u, v, 3, 3, 53);
+                float blades = TileableNoise.Fractal(u, v, 64, 16, 2, 57);
+                float fine = TileableNoise.Value(u * 128, v * 128, 128, 59);
+                var c = Vector3.Lerp(lush, fresh, patch);
+                c = Vector3.Lerp(c, dry, MathF.Max(0, dryness - 0.55f) * 1.6f);
+                c *= 0.72f + 0.4f * blades + 0.12f * (fine - 0.5f);
+                tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
+            }
+        }
+        return tex;
+    }
+
+    static Texture2D MakeWater()
+    {
+        const int n = Size;
+        var tex = new Texture2D("Water", n, n);
+        var deep = new Vector3(0.07f, 0.22f, 0.3f);
+        var shallow = new Vector3(0.18f, 0.42f, 0.5f);
+        var crest = new Vector3(0.7f, 0.85f, 0.9f);
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float body = TileableNoise.Fractal(u, v, 3, 4, 61);
+                float a = TileableNoise.Fractal(u, v, 6, 3, 63), b = TileableNoise.Fractal(u, v, 5, 3, 67);
+                float ridge = 1f - MathF.Min(1f, MathF.Abs(a - b) * 9f);
+                float lines = ridge * ridge * ridge;
+                var c = Vector3.Lerp(deep, shallow, body);
+                c = Vector3.Lerp(c, crest, lines * 0.55f);
+                tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
+            }
+        }
+        return tex;
+    }
+
+    static Texture2D MakeCloth()
+    {
+        const int n = Size, thread = 4;
+        var tex = new Texture2D("Cloth", n, n);
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            int ty = y / thread;
+            float fy = (y % thread + 0.5f) / thread;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                int tx = x / thread;
+                float fx = (x % thread + 0.5f) / thread;
+                // Plain weave: warp and weft take turns on top.
+                bool warpOnTop = ((tx + ty) & 1) == 0;
+                float across = warpOnTop ? fx : fy;
+                float shade = 0.7f + 0.3f * MathF.Sin(across * MathF.PI);
+                float yarn = warpOnTop ? TileableNoise.Random(tx, 0, 71) : TileableNoise.Random(ty, 1, 71);
+                float stain = TileableNoise.Fractal(u, v, 4, 4, 73);
+                float k = shade * (0.9f + 0.1f * yarn) * (0.9f + 0.15f * stain);
+                var c = new Vector3(0.93f, 0.9f, 0.85f) * k;
+                tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
+            }
+        }
+        return tex;
+    }
+}

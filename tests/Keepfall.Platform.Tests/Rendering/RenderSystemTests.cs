@@ -1,0 +1,91 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Platform.Tests.Rendering;
+
+public class RenderSystemTests
+{
+    static (TestHost Host, RenderSystem System, Camera Camera) Headless()
+    {
+        Log.ToConsole = false;
+        var host = new TestHost();
+        var system = host.Engine.AddSystem(new RenderSystem());
+        var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.Add(new Camera());
+        return (host, system, cam);
+    }
+
+    static MeshRenderer Put(Vector3 at, Material material, bool isStatic)
+    {
+        var o = new SceneObject("Block");
+        o.Transform.Position = at;
+        return o.Add(new MeshRenderer { Mesh = Mesh.Cube, SharedMaterial = material, IsStatic = isStatic });
+    }
+
+    [Fact]
+    public void Headless_runs_answer_screenshots_with_one_line_and_draw_nothing()
+    {
+        var (host, _, _) = Headless();
+        using var _h = host;
+        host.Engine.RequestScreenshot("shots/a.png");
+        host.Frame();
+        Assert.True(host.Logged("Screenshot shots/a.png not taken: headless runs draw nothing."));
+        Assert.Equal(0, host.Engine.PendingScreenshotCount);
+        Assert.False(File.Exists("shots/a.png"));
+    }
+
+    [Fact]
+    public void Static_renderers_sharing_a_material_merge_and_rebuild_when_one_goes_away()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var stone = new Material("Stone", Color.Gray);
+        var wood = new Material("Wood", Color.White);
+        var blocks = new List<MeshRenderer>();
+        for (int i = 0; i < 40; i++) blocks.Add(Put(new Vector3(i % 8 + 1, i / 8, 10), stone, isStatic: true));
+        Put(new Vector3(0, 0, 12), wood, isStatic: true);
+        Put(new Vector3(2, 0, 8), wood, isStatic: false);
+        host.Frame();
+        Assert.Equal(2, system.StaticBatches.Count);
+        Assert.Equal(3, system.Opaque.Count);
+        var stoneBatch = system.StaticBatches.Single(b => b.Material == stone);
+        Assert.Equal(40 * 24, stoneBatch.Mesh.Vertices.Length);
+
+        blocks[0].SceneObject.SetActive(false);
+        host.Frame();
+        Assert.Equal(39 * 24, system.StaticBatches.Single(b => b.Material == stone).Mesh.Vertices.Length);
+    }
+
+    [Fact]
+    public void What_is_behind_the_camera_is_culled_and_casts_no_shadow_outside_the_sun_view()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var mat = new Material("Grey", Color.Gray);
+        var front = Put(new Vector3(0, 0, 10), mat, isStatic: false);
+        Put(new Vector3(0, 0, -10), mat, isStatic: false);
+        Put(new Vector3(0, 0, -400), mat, isStatic: false);
+        host.Frame();
+        Assert.Single(system.Opaque);
+        Assert.Equal(front.Transform.LocalToWorld, system.Opaque[0].World);
+        Assert.Equal(2, system.Stats.Culled);
+        // The block just behind the camera can still throw a shadow into view; the far one cannot.
+        Assert.Equal(2, system.ShadowCasters.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(90f, -3f)]
+    public void A_point_to_the_cameras_right_lands_on_the_right_of_the_window(float yaw, float worldX)
+    {
+        var (host, _, cam) = Headless();
+        using var _h = host;
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var right = cam.Transform.Position + cam.Transform.Forward * 10 + cam.Transform.Right * 3;
+        Assert.Equal(worldX, yaw == 0 ? right.X : right.Z, 3);
+        var p = cam.WorldToScreenPoint(right);
+        Assert.True(p.X > 640, $"{p} is not on the right half");
+        Assert.Equal(360, p.Y, 1);
+        Assert.Equal(10, p.Z, 3);
+    }
+}

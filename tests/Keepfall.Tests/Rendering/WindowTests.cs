@@ -1,0 +1,162 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Rendering;
+using Keepfall.Platform.Rendering.RaylibBackend;
+using Keepfall.Scenes;
+using Color = Keepfall.Platform.Rendering.Color;
+
+namespace Keepfall.Tests.Rendering;
+
+public sealed class WindowTests : IDisposable
+{
+    const int Width = 1280, Height = 720;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "keepfall-window-tests");
+
+    public WindowTests()
+    {
+        Directory.CreateDirectory(dir);
+        Log.ToConsole = false;
+    }
+
+    public void Dispose() => RaylibWindow.Close();
+
+    static void Open()
+    {
+        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall window test", out var reason), reason);
+    }
+
+    /// <summary>Runs frames in the window, then one more that is saved, and reads the picture back.</summary>
+    static Texture2D Shoot(Engine engine, string path, int frames)
+    {
+        engine.Input.ScreenSize = RaylibWindow.Size;
+        for (int i = 0; i < frames; i++)
+        {
+            engine.Input.Update(1f / 60f);
+            engine.Frame(1.0 / 60.0);
+        }
+        if (File.Exists(path)) File.Delete(path);
+        engine.RequestScreenshot(path);
+        engine.Input.Update(1f / 60f);
+        engine.Frame(1.0 / 60.0);
+        return ImageFiles.LoadPng(path);
+    }
+
+    static float Luma(Texture2D t, int x, int y)
+    {
+        var c = t.GetPixel(x, y);
+        return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+    }
+
+    static float MeanLuma(Texture2D t, int x0, int y0, int x1, int y1)
+    {
+        float sum = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) sum += Luma(t, x, y);
+        return sum / ((x1 - x0) * (y1 - y0));
+    }
+
+    [WindowFact]
+    public void Showcase_draws_a_lit_textured_courtyard_under_the_sky_with_its_caption()
+    {
+        Open();
+        var path = Path.Combine(dir, "showcase.png");
+        Texture2D shot;
+        using (var engine = KeepfallGame.CreateEngine(HostKind.Window))
+        {
+            engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+            shot = Shoot(engine, path, 30);
+            var stats = RenderSystem.For(engine)!.Stats;
+            Assert.True(stats.ShadowsDrawn, "the sun's shadow map was not drawn");
+            // Static walls, towers and crates are merged: far fewer draws than objects.
+            Assert.InRange(stats.DrawCalls, 1, 80);
+        }
+        Assert.Equal(Width, shot.Width);
+
+        // Sky across the top right (the caption is at the top left).
+        var sky = ShowcaseScene.Sky;
+        int skyLike = 0;
+        for (int x = Width / 2; x < Width; x += 8)
+        {
+            var c = shot.GetPixel(x, 3);
+            if (MathF.Abs(c.R - sky.R) < 0.06f && MathF.Abs(c.G - sky.G) < 0.06f && MathF.Abs(c.B - sky.B) < 0.06f) skyLike++;
+        }
+        Assert.True(skyLike > Width / 2 / 8 * 0.8f, $"only {skyLike} top pixels show the sky");
+
+        // A lit, textured scene varies a lot; a flat or unlit one does not.
+        float mean = MeanLuma(shot, 0, 0, Width, Height), variance = 0;
+        for (int y = 0; y < Height; y += 2)
+            for (int x = 0; x < Width; x += 2)
+            {
+                float d = Luma(shot, x, y) - mean;
+                variance += d * d;
+            }
+        variance /= Width / 2 * (Height / 2);
+        Assert.True(variance > 0.004f, $"picture variance {variance} is too low for a lit scene");
+
+        // The lower half (ground, walls) holds many distinct shades.
+        var shades = new HashSet<int>();
+        for (int y = Height / 2; y < Height; y += 3)
+            for (int x = 0; x < Width; x += 3) shades.Add((int)(Luma(shot, x, y) * 64));
+        Assert.True(shades.Count > 24, $"only {shades.Count} shades in the lower half");
+
+        // White caption text over the sky.
+        int bright = 0;
+        for (int y = 18; y < 62; y++)
+            for (int x = 24; x < 460; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R > 0.93f && c.G > 0.93f && c.B > 0.93f) bright++;
+            }
+        Assert.True(bright > 300, $"only {bright} bright caption pixels");
+    }
+
+    [WindowFact]
+    public void A_camera_looking_along_plus_z_sees_plus_x_on_the_right_and_the_sun_lights_solid_shapes()
+    {
+        Open();
+        var catalog = new SceneCatalog();
+        catalog.Add(0, "Orientation", _ =>
+        {
+            var light = new SceneObject("Light").Add(new SceneLighting());
+            // Sunlight travelling toward -X: it comes from the right.
+            light.Settings.SunDirection = new Vector3(-1f, -0.35f, 0.25f);
+            light.Settings.Shadows = false;
+            light.Settings.FogDensity = 0;
+            var red = new Material("Red", new Color(0.9f, 0.1f, 0.1f));
+            var grey = new Material("Grey", new Color(0.8f, 0.8f, 0.8f));
+            Put("Right", new Vector3(2.5f, 0, 6), Mesh.Cube, red);
+            Put("Middle", new Vector3(0, 0, 6), Mesh.Sphere, grey);
+            var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            cam.Add(new Camera { backgroundColor = Color.Black });
+        });
+
+        var path = Path.Combine(dir, "orientation.png");
+        using var engine = new Engine(catalog) { Host = HostKind.Window };
+        engine.AddSystem(new RenderSystem());
+        engine.LoadSceneNow(0);
+        var shot = Shoot(engine, path, 2);
+
+        var cam = engine.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
+        var right = cam.WorldToScreenPoint(new Vector3(2.5f, 0, 6));
+        Assert.True(right.X > Width / 2f, "Camera.WorldToScreenPoint puts +X on the left");
+        var c = shot.GetPixel((int)right.X, (int)right.Y);
+        Assert.True(c.R > 0.3f && c.G < 0.15f, $"the cube at +X is not drawn where projected (found {c})");
+        Assert.True(MeanLuma(shot, 0, 0, 300, Height) < 0.02f, "something is drawn at the far left");
+
+        // The sphere at the centre: its right half faces the sun, its left half only the ambient light.
+        var mid = cam.WorldToScreenPoint(new Vector3(0, 0, 6));
+        int cx = (int)mid.X, cy = (int)mid.Y, r = 40;
+        float lit = MeanLuma(shot, cx + r / 2, cy - 10, cx + r, cy + 10);
+        float dark = MeanLuma(shot, cx - r, cy - 10, cx - r / 2, cy + 10);
+        Assert.True(lit > dark + 0.15f, $"sphere right {lit} is not clearly brighter than left {dark}");
+        // Solid: the sphere's centre is filled, not a ring.
+        Assert.True(Luma(shot, cx, cy) > 0.2f, "the sphere is hollow");
+    }
+
+    static void Put(string name, Vector3 at, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+    }
+}
