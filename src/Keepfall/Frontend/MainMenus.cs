@@ -33,6 +33,10 @@ public sealed class MainMenus : Component
         {
             isLevelSelectionMenu = false;
             ShowStartContent(false);
+            // The level selection must be the screen that counts as shown, or the back key would quit from it.
+            mainMenu.SetActive(false);
+            modeSelection.SetActive(false);
+            levelSelectionMenu.SetActive(true);
         }
         else
         {

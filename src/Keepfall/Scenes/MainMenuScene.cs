@@ -46,15 +46,16 @@ public static class MainMenuScene
 
     static void BuildTitle(SceneObject parent, string subtitle)
     {
-        var banner = Panel(parent, "TitleBanner", RectLayout.Anchored(V(0.5f, 0), V(640, 150), V(0, 24)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
-        Label(banner, "Title", "KEEPFALL", RectLayout.Anchored(V(0.5f, 0), V(620, 86), V(0, 10)), Theme.TitleSize * 1.3f, Theme.GoldBright, bold: true, shadow: true);
-        Label(banner, "Subtitle", subtitle, RectLayout.Anchored(V(0.5f, 1), V(620, 40), V(0, -14)), Theme.BodySize, Theme.Parchment);
+        // Below the ad banner strip at the top of the screen.
+        var banner = Panel(parent, "TitleBanner", RectLayout.Anchored(V(0.5f, 0), V(640, 112), V(0, 68)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
+        Label(banner, "Title", "KEEPFALL", RectLayout.Anchored(V(0.5f, 0), V(620, 70), V(0, 4)), Theme.TitleSize * 1.15f, Theme.GoldBright, bold: true, shadow: true);
+        Label(banner, "Subtitle", subtitle, RectLayout.Anchored(V(0.5f, 1), V(620, 34), V(0, -8)), Theme.BodySize * 0.9f, Theme.Parchment);
     }
 
     static SceneObject BuildStartScreen(SceneObject screens, MainMenus menus, out SceneObject rateUsBtn)
     {
         var screen = Group(screens, "mainMenu", RectLayout.Stretch());
-        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 400), V(-170, 70)), "MenuColumn", RectLayout.Centered(V(380, 400)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 400), V(-170, 90)), "MenuColumn", RectLayout.Centered(V(380, 400)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
         column.Add(new DialogAnimation());
         float y = 24;
         SceneObject Add(string name, string caption, Action click, Color? color = null)
@@ -74,7 +75,7 @@ public static class MainMenuScene
 
     static void BuildOptions(SceneObject screen)
     {
-        var panel = Panel(Slot(screen, "OptionsSlot", V(320, 260), V(230, 40)), "Options", RectLayout.Centered(V(320, 260)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var panel = Panel(Slot(screen, "OptionsSlot", V(320, 260), V(230, 60)), "Options", RectLayout.Centered(V(320, 260)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
         panel.Add(new DialogAnimation());
         Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 48), V(0, 14)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
         var options = new MenuOptions();
@@ -87,12 +88,12 @@ public static class MainMenuScene
     static SceneObject BuildModeSelection(SceneObject screens, MainMenus menus)
     {
         var screen = Group(screens, "modeSelection", RectLayout.Stretch(), active: false);
-        Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 60), V(0, -150)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
+        Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var cards = Group(Slot(screen, "ModeCardsSlot", V(780, 220), V(0, 40)), "ModeCards", RectLayout.Centered(V(780, 220)));
         cards.Add(new DialogAnimation());
         Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
         Card(cards, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
-        Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -40)), menus.BackKeyPressed);
+        Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), menus.BackKeyPressed);
         return screen;
     }
 
@@ -106,8 +107,8 @@ public static class MainMenuScene
     static SceneObject BuildLevelSelection(SceneObject screens, MainMenus menus, out Transform levels)
     {
         var screen = Group(screens, "levelSelectionMenu", RectLayout.Stretch(), active: false);
-        Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 60), V(0, -190)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
-        var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 30)), "levels", RectLayout.Centered(V(1000, 330)));
+        Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
+        var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 62)), "levels", RectLayout.Centered(V(1000, 330)));
         grid.Add(new DialogAnimation());
         for (int i = 0; i < GameContants.Total_Levels; i++)
         {
@@ -118,7 +119,7 @@ public static class MainMenuScene
             var b = button.SceneObject;
             // Child 0: the lock icon over the whole button; child 1: the watch-video offer.
             var lockVeil = Panel(b, "Lock", RectLayout.Stretch(4), Theme.StoneDark.WithAlpha(0.88f), 0, 8);
-            Image(lockVeil, "LockIcon", RectLayout.Anchored(V(0.5f, 1), V(56, 56), V(0, -40)), Color.White, IconTextures.Padlock);
+            Image(lockVeil, "LockIcon", RectLayout.Anchored(V(0.5f, 1), V(44, 44), V(0, -36)), Color.White, IconTextures.Padlock);
             Label(lockVeil, "LockedCaption", "Locked", RectLayout.Anchored(V(0.5f, 1), V(160, 30), V(0, -8)), Theme.SmallSize, Theme.TextMuted);
             var video = Button(b, "WatchVideoToUnlockNextLevel", "", RectLayout.Stretch(4), menus.WatchVideoToUnlockNextLevel, color: Theme.GoldDark);
             video.SceneObject.SetActive(false);
@@ -133,7 +134,7 @@ public static class MainMenuScene
                 missionName = Label(face, "MissionName", MissionNames[i], RectLayout.Anchored(V(0.5f, 1), V(170, 36), V(0, -14)), Theme.SmallSize * 1.2f, Theme.Parchment),
             });
         }
-        Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -40)), menus.BackKeyPressed);
+        Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), menus.BackKeyPressed);
         levels = grid.Transform;
         return screen;
     }
