@@ -1,0 +1,11 @@
+namespace Keepfall.Platform.Animation;
+
+public enum AnimatorConditionMode
+{
+    If,
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}

@@ -1,0 +1,74 @@
+namespace Keepfall.Platform.Animation;
+
+/// <summary>A state-machine asset built in code: parameters and layers of states and transitions.</summary>
+public sealed class AnimatorController
+{
+    readonly List<AnimatorControllerLayer> layers = new();
+    readonly List<AnimatorControllerParameter> parameters = new();
+    readonly Dictionary<int, int> parameterIndex = new();
+
+    public AnimatorController(string name) => Name = name;
+
+    public string Name { get; }
+    public IReadOnlyList<AnimatorControllerLayer> Layers => layers;
+    public IReadOnlyList<AnimatorControllerParameter> Parameters => parameters;
+
+    public AnimatorControllerLayer AddLayer(string name, float weight = 1f, bool ikPass = false)
+    {
+        var layer = new AnimatorControllerLayer(name, layers.Count) { DefaultWeight = weight, IKPass = ikPass };
+        layers.Add(layer);
+        return layer;
+    }
+
+    public AnimatorControllerParameter AddParameter(AnimatorControllerParameter parameter)
+    {
+        if (parameterIndex.ContainsKey(parameter.NameHash))
+            throw new InvalidOperationException($"Controller {Name} already has a parameter \"{parameter.Name}\".");
+        parameterIndex.Add(parameter.NameHash, parameters.Count);
+        parameters.Add(parameter);
+        return parameter;
+    }
+
+    public AnimatorControllerParameter AddBool(string name, bool value = false) =>
+        AddParameter(new AnimatorControllerParameter(name, AnimatorControllerParameterType.Bool) { DefaultBool = value });
+
+    public AnimatorControllerParameter AddInt(string name, int value = 0) =>
+        AddParameter(new AnimatorControllerParameter(name, AnimatorControllerParameterType.Int) { DefaultInt = value });
+
+    public AnimatorControllerParameter AddFloat(string name, float value = 0f) =>
+        AddParameter(new AnimatorControllerParameter(name, AnimatorControllerParameterType.Float) { DefaultFloat = value });
+
+    public AnimatorControllerParameter AddTrigger(string name) =>
+        AddParameter(new AnimatorControllerParameter(name, AnimatorControllerParameterType.Trigger));
+
+    /// <summary>Index of a parameter by name hash; -1 when there is none.</summary>
+    public int IndexOfParameter(int hash) => parameterIndex.TryGetValue(hash, out int i) ? i : -1;
+
+    /// <summary>Throws when a condition, blend tree or speed multiplier names a parameter that does not exist.</summary>
+    public void Validate()
+    {
+        foreach (var layer in layers)
+        {
+            foreach (var t in layer.AnyStateTransitions) Check(t, "any state");
+            foreach (var s in layer.States)
+            {
+                foreach (var t in s.Transitions) Check(t, s.FullName);
+                if (s.SpeedParameterHash != 0) Need(s.SpeedParameter!, s.FullName);
+                if (s.Motion is BlendTree tree) Need(tree.Parameter, s.FullName);
+            }
+        }
+    }
+
+    void Check(AnimatorStateTransition t, string from)
+    {
+        foreach (var c in t.Conditions) Need(c.Parameter, from);
+    }
+
+    void Need(string parameter, string where)
+    {
+        if (!parameterIndex.ContainsKey(Animator.StringToHash(parameter)))
+            throw new InvalidOperationException($"Controller {Name}: {where} uses \"{parameter}\", which is not a parameter.");
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,11 @@
+namespace Keepfall.Platform.Animation;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that the transition it fires lowers again.</summary>
+    Trigger,
+}

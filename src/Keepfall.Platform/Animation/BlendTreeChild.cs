@@ -1,0 +1,3 @@
+namespace Keepfall.Platform.Animation;
+
+public readonly record struct BlendTreeChild(float Threshold, AnimationClip Clip);

@@ -1,0 +1,13 @@
+namespace Keepfall.Platform.Animation;
+
+public enum WrapMode
+{
+    /// <summary>Whatever the clip says: loop when it loops, once otherwise.</summary>
+    Default,
+    Once,
+    Loop,
+    PingPong,
+
+    /// <summary>Holds the last frame and keeps counting as playing.</summary>
+    ClampForever,
+}
