@@ -1,9 +1,69 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Physics;
 
-/// <summary>A shape on a scene object; solid, or a trigger that reports what enters and leaves it.</summary>
+/// <summary>
+/// A shape on a scene object; solid, or a trigger that reports what enters and leaves it.
+/// It belongs to the nearest enabled <see cref="Rigidbody"/> on its object or above it, or stands still on its own.
+/// A disabled collider leaves the world.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    bool isTrigger;
+
+    internal PhysicsSystem? System;
+    internal PhysicsBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal int Layer;
+    internal int SyncedVersion;
+    internal Vector3 BuiltScale;
+    internal bool Pending;
+
+    /// <summary>What this trigger overlapped after the last step.</summary>
+    internal List<Collider>? Overlaps;
+
+    /// <summary>A trigger lets everything through and reports what enters and leaves it.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            System?.TriggerFlagChanged(this);
+        }
+    }
+
+    /// <summary>The body this collider moves with; null for a collider that stands still.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
+
+    /// <summary>The world-space box around the collider, from its transform as it stands now.</summary>
+    public Bounds Bounds => WorldBounds(Transform.LocalToWorld);
+
+    protected internal sealed override void OnEnabled() => PhysicsSystem.For(SceneObject.Engine).AddCollider(this);
+
+    protected internal sealed override void OnDisabled() => System?.RemoveCollider(this);
+
+    /// <summary>Shape settings changed: the world rebuilds the shape before the next step or query.</summary>
+    protected void ShapeChanged() => System?.Rebuild(this);
+
+    /// <summary>Makes the collider's shapes, placed by <paramref name="rotation"/> and <paramref name="offset"/> in its body's frame.</summary>
+    internal abstract void CreateShapes(Quaternion rotation, Vector3 offset, Vector3 scale, List<RigidBodyShape> into);
+
+    internal abstract Bounds WorldBounds(Matrix4x4 localToWorld);
+
+    /// <summary>The world box of a local box under a transform (rotation and scale included).</summary>
+    internal static Bounds TransformBox(Vector3 center, Vector3 extents, Matrix4x4 m)
+    {
+        var c = Vector3.Transform(center, m);
+        var e = new Vector3(
+            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
+            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
+            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
+        return new Bounds(c, e);
+    }
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -1,0 +1,8 @@
+namespace Keepfall.Platform.Interface;
+
+public enum HorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,37 @@
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Platform.Interface;
+
+/// <summary>A texture (or a solid colour without one), tinted, optionally keeping the texture's aspect.</summary>
+public sealed class Image : Widget
+{
+    public Texture2D? texture;
+    public Color color = Color.White;
+    public bool preserveAspect;
+
+    protected internal override void Draw(IInterfacePainter painter)
+    {
+        var r = Rect;
+        if (texture == null)
+        {
+            if (color.A > 0) painter.FillRect(r, color);
+            return;
+        }
+        if (preserveAspect) r = Fit(r, texture.Width, texture.Height);
+        painter.DrawTexture(texture, r, color);
+    }
+
+    /// <summary>The largest rectangle of the texture's aspect centred inside <paramref name="r"/>.</summary>
+    public static ScreenRect Fit(in ScreenRect r, int width, int height)
+    {
+        float aspect = (float)width / height;
+        if (r.Height <= 0 || r.Width <= 0) return r;
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new ScreenRect(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new ScreenRect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+}

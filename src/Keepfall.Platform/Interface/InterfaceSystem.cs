@@ -1,0 +1,254 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
+
+namespace Keepfall.Platform.Interface;
+
+/// <summary>
+/// Lays out every canvas, routes the pointer to the topmost control under it, and draws the widgets
+/// followed by the immediate-mode pass. In a window the drawing layer calls <see cref="DrawScreen"/>
+/// inside its frame; headless, the same pass runs from the draw hook with a painter that draws nothing.
+/// </summary>
+public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
+{
+    public const int ScreenPassOrder = 100;
+
+    readonly List<Canvas> canvases = new(8);
+    readonly List<Widget> widgets = new(256);
+    readonly NullPainter nullPainter = new();
+    RaylibInterfacePainter? windowPainter;
+    IInterfacePainter? drawing;
+    long sequence;
+
+    public int Order => ScreenPassOrder;
+
+    /// <summary>Gets the engine's interface layer, creating and registering it on first use.</summary>
+    public static InterfaceSystem For(Engine engine)
+    {
+        var system = engine.GetSystem<InterfaceSystem>();
+        if (system != null) return system;
+        system = engine.AddSystem(new InterfaceSystem());
+        engine.AddScreenPass(system);
+        return system;
+    }
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Visible widgets of the last layout pass, in drawing order (last on top).</summary>
+    public IReadOnlyList<Widget> Widgets => widgets;
+
+    public Selectable? Hovered { get; private set; }
+    public Selectable? Pressed { get; private set; }
+
+    /// <summary>Where the left button last went down, in window pixels.</summary>
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>The painter of the pass under way; outside a pass, the headless one (measuring only).</summary>
+    public IInterfacePainter Painter => drawing ?? nullPainter;
+
+    public NullPainter HeadlessPainter => nullPainter;
+
+    internal void Add(Canvas canvas)
+    {
+        canvas.Sequence = ++sequence;
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
+
+    public override void OnInput()
+    {
+        Layout();
+        ProcessPointer(Engine.Input);
+    }
+
+    public override void OnDraw()
+    {
+        if (Engine.Host == HostKind.Window && HasWindowDrawer()) return;
+        RunPass(nullPainter);
+    }
+
+    /// <summary>Called by the drawing layer between BeginDrawing and EndDrawing.</summary>
+    public void DrawScreen()
+    {
+        if (Engine.Host == HostKind.Window)
+        {
+            windowPainter ??= new RaylibInterfacePainter();
+            RunPass(windowPainter);
+        }
+        else RunPass(nullPainter);
+    }
+
+    void RunPass(IInterfacePainter painter)
+    {
+        Layout();
+        drawing = painter;
+        try
+        {
+            for (int i = 0; i < widgets.Count; i++)
+            {
+                var w = widgets[i];
+                try { w.Draw(painter); }
+                catch (Exception e) { Log.Write($"{w}: {e}"); }
+            }
+            Engine.RunInterfacePass();
+        }
+        finally { drawing = null; }
+    }
+
+    bool HasWindowDrawer()
+    {
+        var systems = Engine.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is IWindowDrawer) return true;
+        return false;
+    }
+
+    /// <summary>Lays out every shown canvas and lists its visible widgets in drawing order.</summary>
+    public void Layout()
+    {
+        SortCanvases();
+        widgets.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            Visit(canvas.SceneObject, canvas.Rect, canvas.Scale, root: true);
+        }
+    }
+
+    void Visit(SceneObject obj, ScreenRect parent, float scale, bool root)
+    {
+        var rect = parent;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RectLayout layout && !layout.IsDestroyed)
+            {
+                if (root) { layout.Rect = parent; layout.Scale = scale; }
+                else rect = layout.Apply(parent, scale);
+                break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Widget w && w.IsActiveAndEnabled)
+            {
+                w.Rect = rect;
+                w.Scale = scale;
+                widgets.Add(w);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            // A canvas further down draws as its own root, by its own order.
+            if (child.ActiveInHierarchy && child.GetComponent<Canvas>() == null) Visit(child, rect, scale, root: false);
+        }
+    }
+
+    /// <summary>Stable insertion sort by order, then by arrival: no allocation.</summary>
+    void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, canvases[j]))
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b) => a.sortOrder < b.sortOrder || (a.sortOrder == b.sortOrder && a.Sequence < b.Sequence);
+
+    /// <summary>The topmost visible widget under a point that takes the pointer.</summary>
+    public Widget? HitTest(Vector2 point)
+    {
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var w = widgets[i];
+            if (w.raycastTarget && w.Rect.Contains(point)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>The control that a press at a point reaches: the topmost hit widget's own control or the nearest one above it.</summary>
+    public Selectable? TargetAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        if (hit == null) return null;
+        for (var t = hit.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
+            if (t.SceneObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    /// <summary>A touch at a point: press and release at once. Returns the control clicked, if any.</summary>
+    public Selectable? Tap(Vector2 point)
+    {
+        Layout();
+        var target = TargetAt(point);
+        if (target == null || !target.CanClick) return null;
+        target.Click();
+        return target;
+    }
+
+    void ProcessPointer(InputState input)
+    {
+        var point = input.MousePosition;
+        var target = TargetAt(point);
+        if (Hovered != target)
+        {
+            if (Hovered != null) Hovered.IsHovered = false;
+            Hovered = target;
+            if (target != null) target.IsHovered = true;
+        }
+        if (Pressed != null && !Pressed.CanClick) ClearPressed();
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            PressPosition = point;
+            ClearPressed();
+            if (target != null && target.CanClick)
+            {
+                Pressed = target;
+                target.IsPressed = true;
+            }
+        }
+        if (input.GetMouseButtonUp(MouseButton.Left))
+        {
+            var was = Pressed;
+            ClearPressed();
+            // Pressed on one control and released on another clicks neither.
+            if (was != null && was == target && was.CanClick) was.Click();
+        }
+    }
+
+    void ClearPressed()
+    {
+        if (Pressed != null) Pressed.IsPressed = false;
+        Pressed = null;
+    }
+
+    public override void OnObjectDestroyed(SceneObject obj)
+    {
+        if (Hovered != null && Hovered.Transform.IsChildOf(obj.Transform)) { Hovered.IsHovered = false; Hovered = null; }
+        if (Pressed != null && Pressed.Transform.IsChildOf(obj.Transform)) ClearPressed();
+    }
+
+    public override void OnShutdown() => Dispose();
+
+    public void Dispose()
+    {
+        windowPainter?.Dispose();
+        windowPainter = null;
+    }
+}

@@ -1,0 +1,33 @@
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Platform.Interface;
+
+/// <summary>A filled rectangle: colour or texture, rounded corners and a border as wanted.</summary>
+public sealed class Panel : Widget
+{
+    public Color color = Theme.Stone;
+    public Texture2D? texture;
+    /// <summary>Reference pixels; 0 for square corners.</summary>
+    public float cornerRadius;
+    public Color borderColor = Theme.Gold;
+    /// <summary>Reference pixels; 0 for no border.</summary>
+    public float borderWidth;
+
+    protected internal override void Draw(IInterfacePainter painter) =>
+        PaintBox(painter, Rect, Scale, color, texture, cornerRadius, borderColor, borderWidth);
+
+    /// <summary>The box look that panels and controls share: fill, a faint inner bevel, the border.</summary>
+    internal static void PaintBox(IInterfacePainter painter, in ScreenRect rect, float scale, Color fill, Texture2D? texture, float cornerRadius, Color border, float borderWidth)
+    {
+        float radius = cornerRadius * scale;
+        if (texture != null) painter.DrawTexture(texture, rect, fill);
+        else if (fill.A > 0) painter.FillRect(rect, fill, radius);
+        if (borderWidth > 0 && border.A > 0)
+        {
+            float w = MathF.Max(1f, borderWidth * scale);
+            painter.StrokeRect(rect, border, w, radius);
+            if (rect.Width > 4 * w && rect.Height > 4 * w)
+                painter.StrokeRect(rect.Inset(w), new Color(1, 1, 1, 0.08f), MathF.Max(1f, w * 0.5f), MathF.Max(0, radius - w));
+        }
+    }
+}

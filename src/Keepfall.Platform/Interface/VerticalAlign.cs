@@ -1,0 +1,8 @@
+namespace Keepfall.Platform.Interface;
+
+public enum VerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
