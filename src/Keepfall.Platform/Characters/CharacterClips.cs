@@ -1,0 +1,177 @@
+using System.Numerics;
+using Keepfall.Platform.Animation;
+using B = Keepfall.Platform.Animation.HumanBodyBones;
+
+namespace Keepfall.Platform.Characters;
+
+/// <summary>
+/// The characters' own procedural clips. Pose angles in degrees over the bind pose:
+/// a positive X turn swings a hanging limb backward, a positive Z turn swings it toward +X.
+/// </summary>
+public static class CharacterClips
+{
+    const float Tau = MathF.PI * 2f;
+
+    public static readonly AnimationClip Idle = new("Idle", 2.4f, loop: true) { PoseFunction = IdlePose };
+    public static readonly AnimationClip Walk = new("Walk", 1.0f, loop: true) { PoseFunction = WalkPose };
+    public static readonly AnimationClip Run = new("Run", 0.66f, loop: true) { PoseFunction = RunPose };
+    public static readonly AnimationClip Jump = new("Jump", 0.6f) { PoseFunction = JumpPose };
+    public static readonly AnimationClip Punch1 = new("Punch1", 0.45f) { PoseFunction = Punch1Pose };
+    public static readonly AnimationClip Punch2 = new("Punch2", 0.45f) { PoseFunction = Punch2Pose };
+    public static readonly AnimationClip Punch3 = new("Punch3", 0.65f) { PoseFunction = Punch3Pose };
+    public static readonly AnimationClip Swing = new("Swing", 0.9f) { PoseFunction = SwingPose };
+    public static readonly AnimationClip Hit = new("Hit", 0.4f) { PoseFunction = HitPose };
+    public static readonly AnimationClip Death = new("Death", 0.9f) { PoseFunction = DeathPose };
+
+    static void Guard(Pose p, float amount)
+    {
+        p.Set(B.LeftUpperArm, -25f * amount, 0, -10f);
+        p.Set(B.LeftLowerArm, -95f * amount);
+        p.Set(B.RightUpperArm, -25f * amount, 0, 10f);
+        p.Set(B.RightLowerArm, -95f * amount);
+    }
+
+    static void IdlePose(float t, Pose p)
+    {
+        float breathe = MathF.Sin(t / 2.4f * Tau);
+        p.Set(B.Chest, -2f * breathe);
+        p.Set(B.Head, 2f * breathe);
+        p.Set(B.LeftUpperArm, 2f * breathe, 0, -7f);
+        p.Set(B.RightUpperArm, 2f * breathe, 0, 7f);
+        p.Set(B.LeftLowerArm, -12f);
+        p.Set(B.RightLowerArm, -12f);
+        p.HipsOffset = new Vector3(0, -0.01f + 0.005f * breathe, 0);
+    }
+
+    static void Stride(Pose p, float phase, float legSwing, float knee, float armSwing, float lean, float bounce)
+    {
+        float s = MathF.Sin(phase);
+        float c = MathF.Cos(phase);
+        p.Set(B.LeftUpperLeg, -legSwing * s);
+        p.Set(B.RightUpperLeg, legSwing * s);
+        // The knee bends while the leg swings forward.
+        p.Set(B.LeftLowerLeg, knee * MathF.Max(0f, c) + 5f);
+        p.Set(B.RightLowerLeg, knee * MathF.Max(0f, -c) + 5f);
+        p.Set(B.LeftFoot, -0.3f * legSwing * s);
+        p.Set(B.RightFoot, 0.3f * legSwing * s);
+        p.Set(B.LeftUpperArm, armSwing * s, 0, -6f);
+        p.Set(B.RightUpperArm, -armSwing * s, 0, 6f);
+        p.Set(B.LeftLowerArm, -20f - 0.5f * armSwing);
+        p.Set(B.RightLowerArm, -20f - 0.5f * armSwing);
+        p.Set(B.Spine, lean, 6f * s);
+        p.HipsOffset = new Vector3(0, -bounce * MathF.Abs(c), 0);
+    }
+
+    static void WalkPose(float t, Pose p) => Stride(p, t / 1.0f * Tau, 28f, 35f, 22f, 3f, 0.03f);
+
+    static void RunPose(float t, Pose p) => Stride(p, t / 0.66f * Tau, 45f, 80f, 50f, 12f, 0.06f);
+
+    static void JumpPose(float t, Pose p)
+    {
+        float k = MathF.Min(t / 0.25f, 1f);
+        p.Set(B.LeftUpperLeg, -45f * k);
+        p.Set(B.LeftLowerLeg, 70f * k);
+        p.Set(B.RightUpperLeg, -15f * k);
+        p.Set(B.RightLowerLeg, 40f * k);
+        p.Set(B.LeftUpperArm, -60f * k, 0, -25f);
+        p.Set(B.RightUpperArm, -60f * k, 0, 25f);
+        p.Set(B.Spine, 8f * k);
+    }
+
+    /// <summary>0 to 1 over [a, b], eased.</summary>
+    static float Ramp(float t, float a, float b)
+    {
+        float x = Math.Clamp((t - a) / (b - a), 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+
+    /// <summary>Wind-up, strike, hold, return: 0 at rest, -1 wound up, 1 at full reach.</summary>
+    static float Arc(float t, float windUp, float strike, float hold, float end)
+    {
+        if (t < windUp) return -Ramp(t, 0f, windUp);
+        if (t < strike) return -1f + 2f * Ramp(t, windUp, strike);
+        if (t < hold) return 1f;
+        return 1f - Ramp(t, hold, end);
+    }
+
+    static void Punch1Pose(float t, Pose p)
+    {
+        float s = Arc(t, 0.1f, 0.2f, 0.28f, 0.45f);
+        Guard(p, 1f);
+        float reach = MathF.Max(s, 0f);
+        p.Set(B.RightUpperArm, -25f - 60f * reach + 20f * MathF.Max(-s, 0f), 0, 10f);
+        p.Set(B.RightLowerArm, -95f + 85f * reach);
+        p.Set(B.Chest, 0, -20f * s);
+        p.Set(B.LeftUpperLeg, -15f);
+        p.Set(B.RightUpperLeg, 10f);
+    }
+
+    static void Punch2Pose(float t, Pose p)
+    {
+        float s = Arc(t, 0.1f, 0.2f, 0.28f, 0.45f);
+        Guard(p, 1f);
+        float reach = MathF.Max(s, 0f);
+        p.Set(B.LeftUpperArm, -25f - 60f * reach + 20f * MathF.Max(-s, 0f), 0, -10f - 20f * reach);
+        p.Set(B.LeftLowerArm, -95f + 70f * reach);
+        p.Set(B.Chest, 0, 25f * s);
+        p.Set(B.RightUpperLeg, -15f);
+        p.Set(B.LeftUpperLeg, 10f);
+    }
+
+    static void Punch3Pose(float t, Pose p)
+    {
+        float s = Arc(t, 0.18f, 0.3f, 0.4f, 0.65f);
+        Guard(p, 1f);
+        float reach = MathF.Max(s, 0f);
+        float wind = MathF.Max(-s, 0f);
+        // A rising cross with the whole body behind it.
+        p.Set(B.RightUpperArm, -25f - 110f * reach + 35f * wind, 0, 10f);
+        p.Set(B.RightLowerArm, -95f + 75f * reach);
+        p.Set(B.Spine, 10f * reach - 10f * wind, -25f * s);
+        p.Set(B.LeftUpperLeg, -25f * reach);
+        p.Set(B.LeftLowerLeg, 30f * reach);
+        p.HipsOffset = new Vector3(0, -0.06f * wind, 0);
+    }
+
+    /// <summary>A slow overhead blow for guards: long wind-up, so the player can read it and step away.</summary>
+    static void SwingPose(float t, Pose p)
+    {
+        float s = Arc(t, 0.38f, 0.5f, 0.62f, 0.9f);
+        float reach = MathF.Max(s, 0f);
+        float wind = MathF.Max(-s, 0f);
+        Guard(p, 1f - wind);
+        p.Set(B.RightUpperArm, -25f - 150f * wind - 60f * reach, 0, 10f);
+        p.Set(B.RightLowerArm, -40f * wind - 10f * reach - 95f * (1f - wind - reach));
+        p.Set(B.Spine, -10f * wind + 18f * reach, -10f * wind);
+        p.Set(B.LeftUpperLeg, -20f * reach);
+        p.Set(B.LeftLowerLeg, 20f * reach);
+    }
+
+    static void HitPose(float t, Pose p)
+    {
+        float k = t < 0.08f ? t / 0.08f : 1f - Ramp(t, 0.08f, 0.4f);
+        p.Set(B.Spine, -18f * k);
+        p.Set(B.Chest, -10f * k);
+        p.Set(B.Head, -20f * k);
+        p.Set(B.LeftUpperArm, -30f * k, 0, -25f * k);
+        p.Set(B.RightUpperArm, -30f * k, 0, 25f * k);
+        p.Set(B.LeftUpperLeg, 10f * k);
+        p.HipsOffset = new Vector3(0, 0, -0.08f * k);
+    }
+
+    static void DeathPose(float t, Pose p)
+    {
+        float k = Ramp(t, 0f, 0.75f);
+        // Knees give way first, then the body goes over backwards and lies on the ground.
+        float knees = MathF.Sin(MathF.Min(k * 1.6f, 1f) * MathF.PI * 0.5f) * (1f - k);
+        p.Set(B.Hips, -88f * k);
+        p.Set(B.LeftUpperLeg, -40f * knees);
+        p.Set(B.LeftLowerLeg, 80f * knees);
+        p.Set(B.RightUpperLeg, -35f * knees);
+        p.Set(B.RightLowerLeg, 70f * knees);
+        p.Set(B.LeftUpperArm, -20f * k, 0, -60f * k);
+        p.Set(B.RightUpperArm, -20f * k, 0, 60f * k);
+        p.Set(B.Head, -15f * k);
+        p.HipsOffset = new Vector3(0, -0.8f * k, -0.25f * k);
+    }
+}

@@ -1,0 +1,61 @@
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Physics;
+
+namespace Keepfall.Platform.Characters;
+
+/// <summary>
+/// An enemy's eyes: a sphere trigger that notices the player entering and leaving it. Scenes may leave
+/// the collider switched off; the enemy perceives nothing until it is switched on.
+/// </summary>
+public sealed class DetectionSensor : Component
+{
+    /// <summary>Radius of the sphere made when the object has none.</summary>
+    public float Radius = 10f;
+
+    /// <summary>Whether the sphere made when the object has none starts switched on.</summary>
+    public bool StartSwitchedOn;
+
+    public SphereCollider? Collider { get; private set; }
+
+    /// <summary>The player inside the sphere, or null.</summary>
+    public Character? Player { get; private set; }
+
+    public bool IsSwitchedOn => Collider != null && Collider.Enabled && !Collider.IsDestroyed && IsActiveAndEnabled;
+    public bool PlayerInside => Player != null && IsSwitchedOn;
+
+    protected internal override void OnCreate()
+    {
+        CharacterLayers.Register();
+        SceneObject.Layer = CharacterLayers.Trigger;
+        Collider = GetComponent<SphereCollider>();
+        if (Collider == null)
+        {
+            Collider = new SphereCollider { Radius = Radius, IsTrigger = true };
+            Collider.Enabled = StartSwitchedOn;
+            SceneObject.Add(Collider);
+        }
+        Collider.IsTrigger = true;
+    }
+
+    public void SwitchOn()
+    {
+        if (Collider != null) Collider.Enabled = true;
+    }
+
+    public void SwitchOff()
+    {
+        if (Collider != null) Collider.Enabled = false;
+        Player = null;
+    }
+
+    protected internal override void OnTriggerEntered(Collider other)
+    {
+        if (!other.SceneObject.CompareTag(PlayerCharacter.PlayerTag)) return;
+        Player = other.GetComponentInParent<Character>();
+    }
+
+    protected internal override void OnTriggerLeft(Collider other)
+    {
+        if (Player != null && other.GetComponentInParent<Character>() == Player) Player = null;
+    }
+}

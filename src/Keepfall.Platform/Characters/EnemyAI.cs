@@ -1,0 +1,227 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Characters;
+
+/// <summary>
+/// A guard: stands or patrols until its <see cref="DetectionSensor"/> is switched on and the player is inside it,
+/// then chases and strikes (wind-up, a hit window, a cooldown), keeping a little apart from other enemies.
+/// </summary>
+public sealed class EnemyAI : Character
+{
+    public const string EnemyTag = "Enemy";
+
+    float cooldown;
+    float unseenFor;
+    float patrolWait;
+    int patrolIndex;
+    int swing;
+    float strikeTime = -1f;
+
+    /// <summary>Strike range: the enemy stops and swings when the target is this close.</summary>
+    public float AttackRange = 1.5f;
+    public float AttackCooldown = 1.1f;
+    public MeleeStrike Attack = new(Damage: 10f, Reach: 0.9f, Radius: 0.75f, HitStart: 0.45f, HitEnd: 0.6f, Duration: 0.9f, ChainFrom: 1f, KnockBack: 1.5f);
+
+    /// <summary>How far apart enemies try to stay while they chase.</summary>
+    public float KeepApart = 1.8f;
+
+    /// <summary>Seconds the player may stay outside the sensor before the enemy gives up the chase.</summary>
+    public float LoseTargetAfter = 4f;
+
+    public Transform[]? PatrolPoints;
+    public float PatrolWaitTime = 2f;
+
+    public DetectionSensor? Sensor { get; private set; }
+    public EnemyState State { get; private set; }
+    public Character? Target { get; private set; }
+
+    /// <summary>Raised once at death with this enemy (for drops that need to know who died).</summary>
+    public event Action<EnemyAI>? DiedWith;
+
+    /// <summary>Released and looking: its sensor is on, or it is already after someone.</summary>
+    public bool IsAwake => Target != null || (Sensor != null && Sensor.IsSwitchedOn);
+
+    public bool IsStriking => strikeTime >= 0f;
+
+    public override bool IsHostile => true;
+    public override bool IsTargetable => base.IsTargetable && IsAwake;
+    protected override int CharacterLayer => CharacterLayers.Enemy;
+
+    protected internal override void OnCreate()
+    {
+        SceneObject.Tag = EnemyTag;
+        base.OnCreate();
+        Sensor = SceneObject.GetComponentInChildren<DetectionSensor>(includeInactive: true);
+        State = PatrolPoints is { Length: > 0 } ? EnemyState.Patrol : EnemyState.Idle;
+    }
+
+    /// <summary>Uses a sensor added after the enemy itself (the factory builds it that way).</summary>
+    public void AttachSensor(DetectionSensor? sensor)
+    {
+        if (sensor != null) Sensor = sensor;
+    }
+
+    protected override void OnDamaged(in DamageRecord damage)
+    {
+        CancelStrike();
+        // A blow from the player's side wakes an enemy that is already released.
+        if (Target == null && IsAwake && damage.Source != null)
+        {
+            var source = damage.Source.GetComponent<Character>();
+            if (source != null && !source.IsHostile && !source.IsDead) Target = source;
+        }
+    }
+
+    protected override void OnDied()
+    {
+        CancelStrike();
+        State = EnemyState.Dead;
+        Target = null;
+        Sensor?.SwitchOff();
+        DiedWith?.Invoke(this);
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = Clock.DeltaTime;
+        if (IsDead)
+        {
+            SettleDead(dt);
+            return;
+        }
+        StunTime = MathF.Max(StunTime - dt, 0f);
+        cooldown = MathF.Max(cooldown - dt, 0f);
+        Perceive(dt);
+
+        if (IsStriking)
+        {
+            UpdateStrike(dt);
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
+        if (StunTime > 0f)
+        {
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
+
+        var target = Target;
+        if (target != null)
+        {
+            var to = target.Transform.Position - Transform.Position;
+            to.Y = 0;
+            float dist = to.Length();
+            if (dist <= AttackRange)
+            {
+                State = EnemyState.Attack;
+                FaceToward(to, dt);
+                if (cooldown <= 0f && Motor.IsGrounded) BeginStrike(to);
+                Locomote(Spacing() * WalkSpeed * 0.5f, dt);
+                return;
+            }
+            State = EnemyState.Chase;
+            var dir = to / dist + Spacing();
+            if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
+            FaceToward(dir, dt);
+            Locomote(dir * (dist > 4f ? RunSpeed : WalkSpeed), dt);
+            return;
+        }
+        Patrol(dt);
+    }
+
+    void Perceive(float dt)
+    {
+        var sensor = Sensor;
+        var seen = sensor != null && sensor.PlayerInside ? sensor.Player : null;
+        if (seen != null && !seen.IsDead)
+        {
+            Target = seen;
+            unseenFor = 0f;
+            return;
+        }
+        if (Target == null) return;
+        unseenFor += dt;
+        bool gone = Target.IsDead || Target.IsDestroyed || !Target.IsActiveAndEnabled;
+        if (gone || unseenFor > LoseTargetAfter)
+        {
+            Target = null;
+            State = PatrolPoints is { Length: > 0 } ? EnemyState.Patrol : EnemyState.Idle;
+        }
+    }
+
+    void Patrol(float dt)
+    {
+        var points = PatrolPoints;
+        if (points == null || points.Length == 0)
+        {
+            State = EnemyState.Idle;
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
+        State = EnemyState.Patrol;
+        patrolIndex %= points.Length;
+        var to = points[patrolIndex].Position - Transform.Position;
+        to.Y = 0;
+        if (to.Length() < 0.4f)
+        {
+            patrolWait += dt;
+            if (patrolWait >= PatrolWaitTime)
+            {
+                patrolWait = 0f;
+                patrolIndex = (patrolIndex + 1) % points.Length;
+            }
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
+        var dir = Vector3.Normalize(to);
+        FaceToward(dir, dt);
+        Locomote(dir * WalkSpeed, dt);
+    }
+
+    /// <summary>A push away from other awake enemies that stand too close.</summary>
+    Vector3 Spacing()
+    {
+        var push = Vector3.Zero;
+        var all = Roster.Characters;
+        var p = Transform.Position;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not EnemyAI other || other == this || other.IsDead) continue;
+            var d = p - other.Transform.Position;
+            d.Y = 0;
+            float len = d.Length();
+            if (len < 1e-3f || len >= KeepApart) continue;
+            push += d / len * ((KeepApart - len) / KeepApart);
+        }
+        return push;
+    }
+
+    void BeginStrike(Vector3 toward)
+    {
+        FaceNow(toward);
+        strikeTime = 0f;
+        swing++;
+        Animator?.CrossFade(CharacterAnimations.Swing, 0.1f, 0);
+    }
+
+    void UpdateStrike(float dt)
+    {
+        strikeTime += dt;
+        // Wind-up: the enemy still turns after its target, then commits.
+        if (strikeTime < Attack.HitStart * 0.6f && Target != null) FaceToward(Target.Transform.Position - Transform.Position, dt, 0.5f);
+        if (strikeTime >= Attack.HitStart && strikeTime <= Attack.HitEnd) Strike(Attack, swing, CharacterLayers.PlayerMask);
+        if (strikeTime >= Attack.Duration)
+        {
+            strikeTime = -1f;
+            cooldown = AttackCooldown;
+        }
+    }
+
+    void CancelStrike()
+    {
+        if (strikeTime < 0f) return;
+        strikeTime = -1f;
+        cooldown = AttackCooldown * 0.5f;
+    }
+}

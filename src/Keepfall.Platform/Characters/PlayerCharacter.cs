@@ -1,0 +1,192 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+using InputKey = Keepfall.Platform.Input.Key;
+using InputMouse = Keepfall.Platform.Input.MouseButton;
+using Keys = Keepfall.Platform.Input.Input;
+
+namespace Keepfall.Platform.Characters;
+
+/// <summary>
+/// The player's character: moves relative to the camera, runs, jumps and fights with a three-strike combo.
+/// At start it puts up its health bar, its melee panel ("Inventory_Melee_Mobile(Clone)") and its lock-on
+/// marker ("lockOnSprite(Clone)"). With <see cref="Autopilot"/> on it moves and fights on its own.
+/// </summary>
+public sealed class PlayerCharacter : Character
+{
+    public const string PlayerTag = "Player";
+    public const string MeleePanelTemplateName = "Inventory_Melee_Mobile";
+    public const string LockOnTemplateName = "lockOnSprite";
+    public const string CanvasName = "PlayerCanvas";
+
+    /// <summary>Set by the boot code for --autopilot: every player character then plays itself.</summary>
+    public static bool Autopilot;
+
+    bool attackQueued;
+    bool jumpQueued;
+    PlayerAutopilot? pilot;
+    SceneObject? canvas;
+
+    public float JumpSpeed = 7f;
+
+    /// <summary>Units per second the player steps forward while a strike winds up and lands.</summary>
+    public float StrikeLunge = 1.6f;
+
+    /// <summary>Degrees of turn per unit of "Mouse X" while the camera is locked behind the player.</summary>
+    public float MouseTurn = 3f;
+
+    /// <summary>How far the lock-on marker looks for an enemy.</summary>
+    public float LockOnRange = 10f;
+
+    /// <summary>Shown on the melee panel.</summary>
+    public string MeleeWeaponName = "Fists";
+
+    /// <summary>Where the autopilot goes when it sees no enemy; the start position when not set.</summary>
+    public Vector3? ArenaCentre;
+
+    /// <summary>The templates of the melee panel and the lock-on marker; the framework's own when not set.</summary>
+    public Template? MeleePanelTemplate;
+    public Template? LockOnTemplate;
+
+    public MeleeCombo Combo { get; } = new(
+        new MeleeStrike(Damage: 20f, Reach: 0.9f, Radius: 0.8f, HitStart: 0.14f, HitEnd: 0.28f, Duration: 0.42f, ChainFrom: 0.1f),
+        new MeleeStrike(Damage: 22f, Reach: 0.9f, Radius: 0.8f, HitStart: 0.14f, HitEnd: 0.28f, Duration: 0.42f, ChainFrom: 0.1f),
+        new MeleeStrike(Damage: 35f, Reach: 1.0f, Radius: 0.9f, HitStart: 0.24f, HitEnd: 0.40f, Duration: 0.62f, ChainFrom: 0.2f, KnockBack: 3f));
+
+    /// <summary>The enemy the lock-on marker sits on, or null.</summary>
+    public Character? LockOnTarget { get; private set; }
+
+    public SceneObject? MeleePanel { get; private set; }
+    public SceneObject? LockOnMarker { get; private set; }
+    public HealthBar? HealthBar { get; private set; }
+
+    /// <summary>The on-screen move pad's deflection, -1 to 1 on each axis (y forward).</summary>
+    public Vector2 PadInput { get; set; }
+
+    /// <summary>Whether the autopilot is flying this character now.</summary>
+    public bool IsAutopiloted => Autopilot || AutopilotSelf;
+
+    /// <summary>Autopilot for this character only (tests, demos with two players).</summary>
+    public bool AutopilotSelf;
+
+    public override bool IsHostile => false;
+    protected override int CharacterLayer => CharacterLayers.Player;
+
+    /// <summary>The on-screen attack button.</summary>
+    public void PressAttack() => attackQueued = true;
+
+    /// <summary>The on-screen jump button.</summary>
+    public void PressJump() => jumpQueued = true;
+
+    protected internal override void OnCreate()
+    {
+        SceneObject.Tag = PlayerTag;
+        base.OnCreate();
+    }
+
+    protected internal override void OnStart()
+    {
+        ArenaCentre ??= Transform.Position;
+        canvas = new SceneObject(SceneObject.Engine, CanvasName);
+        canvas.Add(new Canvas { sortOrder = -10 });
+        HealthBar = HealthBar.Create(canvas.Transform, this);
+        MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);
+        MeleePanel.GetComponent<MeleePanelDisplay>()?.Show(MeleeWeaponName);
+        LockOnMarker = (LockOnTemplate ?? LockOnMarkerDisplay.CreateTemplate(LockOnTemplateName)).Instantiate(canvas.Transform);
+        var marker = LockOnMarker.GetComponent<LockOnMarkerDisplay>();
+        if (marker != null) marker.Player = this;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        // The screen furniture goes with the player.
+        SceneObject.Destroy(canvas);
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = Clock.DeltaTime;
+        LockOnTarget = Roster.Nearest(Transform.Position, hostile: true, LockOnRange);
+        if (IsDead)
+        {
+            SettleDead(dt);
+            return;
+        }
+
+        Vector3 move;
+        bool run, attack, jump;
+        if (IsAutopiloted)
+        {
+            pilot ??= new PlayerAutopilot();
+            pilot.Decide(this, dt, out move, out run, out attack, out jump);
+        }
+        else ReadControls(out move, out run, out attack, out jump);
+        attackQueued = jumpQueued = false;
+
+        StunTime = MathF.Max(StunTime - dt, 0f);
+        bool stunned = StunTime > 0f;
+
+        if (attack && !stunned && Motor.IsGrounded && Combo.Press()) BeginStrike();
+        if (Combo.Update(dt)) BeginStrike();
+        if (Combo.InHitWindow) Strike(Combo.Current, Combo.StrikeNumber, CharacterLayers.EnemyMask);
+
+        if (jump && !stunned && !Combo.IsAttacking && Motor.IsGrounded) Motor.Jump(JumpSpeed);
+
+        var velocity = Vector3.Zero;
+        if (!stunned && !Combo.IsAttacking)
+        {
+            velocity = move * (run ? RunSpeed : WalkSpeed);
+            FaceToward(move, dt);
+        }
+        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f))
+        {
+            // Each strike steps in a little, so a combo follows a knocked-back enemy.
+            velocity = Transform.Forward * StrikeLunge;
+        }
+        Locomote(velocity, dt);
+    }
+
+    /// <summary>Is the lock-on target's body within <paramref name="distance"/> of ours (gap between the capsules)?</summary>
+    bool TargetWithin(float distance)
+    {
+        var t = LockOnTarget;
+        return t != null && DistanceTo(t) - t.Motor.Radius - Motor.Radius < distance;
+    }
+
+    void BeginStrike()
+    {
+        // Strikes turn onto a nearby enemy, so a rough aim still lands.
+        var target = LockOnTarget;
+        if (target != null && DistanceTo(target) < 3f) FaceNow(target.Transform.Position - Transform.Position);
+        Animator?.CrossFade(CharacterAnimations.AttackState(Combo.Index), 0.05f, 0);
+    }
+
+    void ReadControls(out Vector3 move, out bool run, out bool attack, out bool jump)
+    {
+        var axes = new Vector2(Keys.GetAxis("Horizontal"), Keys.GetAxis("Vertical")) + PadInput;
+        if (axes.LengthSquared() > 1f) axes = Vector2.Normalize(axes);
+
+        var cam = Camera.main;
+        var forward = cam != null ? cam.Transform.Forward : Vector3.UnitZ;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Transform.Forward;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        move = forward * axes.Y + right * axes.X;
+
+        var follow = cam?.GetComponent<ThirdPersonCamera>();
+        if (follow != null && follow.isLocked)
+        {
+            float turn = Keys.GetAxis("Mouse X") * MouseTurn;
+            if (turn != 0f) Transform.Rotate(new Vector3(0, turn, 0), worldSpace: true);
+        }
+
+        run = Keys.GetKey(InputKey.LeftShift) || Keys.GetKey(InputKey.RightShift) || PadInput.LengthSquared() > 0.8f;
+        bool click = Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface();
+        attack = attackQueued || click || Keys.GetKeyDown(InputKey.LeftControl);
+        jump = jumpQueued || Keys.GetButtonDown("Jump");
+    }
+
+    bool PointerOverInterface() =>
+        InterfaceSystem.For(SceneObject.Engine).HitTest(Keys.MousePosition) != null;
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Keepfall.Platform.Animation;
+using Keepfall.Platform.Characters;
+
+namespace Keepfall.Platform.Tests.Characters;
+
+public class EnemyAITests
+{
+    [Fact]
+    public void With_its_sensor_off_an_enemy_ignores_the_player_beside_it_and_switched_on_it_chases_and_hits()
+    {
+        using var host = CharacterArena.Host();
+        var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        var enemy = CharacterFactory.CreateEnemy(new Vector3(0, 0, 1.4f));
+        host.Advance(3);
+        Assert.Equal(player.MaxHealth, player.Health);
+        Assert.Equal(EnemyState.Idle, enemy.State);
+        Assert.Null(enemy.Target);
+        Assert.False(enemy.IsTargetable);
+
+        // Released far off: it comes over and lands blows.
+        enemy.Transform.Position = new Vector3(0, 0, 9);
+        host.Frames(2);
+        enemy.Sensor!.Collider!.Enabled = true;
+        Assert.True(host.RunUntil(() => enemy.State == EnemyState.Chase, 1));
+        Assert.True(host.RunUntil(() => player.Health < player.MaxHealth, 8));
+        Assert.True(enemy.DistanceTo(player) < 2f);
+        Assert.Equal(player.MaxHealth - enemy.Attack.Damage, player.Health);
+    }
+
+    [Fact]
+    public void Damage_kills_once_the_enemy_falls_and_stops_blocking()
+    {
+        using var host = CharacterArena.Host();
+        var enemy = CharacterFactory.CreateEnemy(new Vector3(0, 0, 3), sensorOn: true);
+        int died = 0, diedWith = 0;
+        enemy.Died += () => died++;
+        enemy.DiedWith += e => { Assert.Same(enemy, e); diedWith++; };
+        host.Frames(5);
+        var head = enemy.Skeleton!.GetBone(HumanBodyBones.Head);
+        float standing = head.Position.Y;
+
+        enemy.TakeDamage(new DamageRecord(60f, Direction: Vector3.UnitZ), "Hit");
+        Assert.False(enemy.IsDead);
+        Assert.Equal(40f, enemy.Health);
+        enemy.TakeDamage(new DamageRecord(60f, Direction: Vector3.UnitZ));
+        enemy.TakeDamage(new DamageRecord(60f, Direction: Vector3.UnitZ));
+        Assert.True(enemy.IsDead);
+        Assert.Equal(0f, enemy.Health);
+        Assert.Equal(1, died);
+        Assert.Equal(1, diedWith);
+        Assert.False(enemy.BodyCollider!.Enabled);
+        Assert.False(enemy.Sensor!.IsSwitchedOn);
+
+        host.Advance(1.5);
+        Assert.True(standing > 1.5f);
+        Assert.True(head.Position.Y < 0.6f, $"head at {head.Position.Y}");
+        Assert.Equal(1, died);
+    }
+}
