@@ -105,6 +105,7 @@ public sealed partial class AdsManager : Component, IMarlinInitializationListene
     /// </summary>
     public void showInterstitialAdsInCounter()
     {
+        InterstitialRequests++;
         if (!isDaySkipped) return;
         try
         {
@@ -153,9 +154,14 @@ public sealed partial class AdsManager : Component, IMarlinInitializationListene
         }
         else
         {
+            // The fall-back's inner call is the same break, not a new request.
+            InterstitialRequests--;
             showInterstitialAdsInCounter();
         }
     }
+
+    /// <summary>How often a natural break asked for an interstitial, with ads on or off.</summary>
+    internal int InterstitialRequests { get; private set; }
 
     protected internal override void OnAppPaused(bool paused)
     {

@@ -54,6 +54,7 @@ public static class GameBoot
         if (!options.AdsEnabled) settings.Override("ads.enabled", "false");
         KeepfallGame.Settings = settings;
         GameOptions.Current = options;
+        Platform.Characters.PlayerCharacter.Autopilot = options.Autopilot;
         GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
         GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);

@@ -9,8 +9,8 @@ public static class SceneList
     {
         var catalog = new SceneCatalog();
         catalog.Add(0, "MainMenu", MainMenuScene.Build);
-        catalog.Add(1, "GamePlay", _ => new SceneObject("GamePlay"));
-        catalog.Add(2, "DungeonMode", _ => new SceneObject("DungeonMode"));
+        catalog.Add(1, "GamePlay", GamePlayScene.Build);
+        catalog.Add(2, "DungeonMode", DungeonScene.Build);
         catalog.Add(3, "Loading", LoadingScene.Build);
         catalog.Add(4, "Showcase", ShowcaseScene.Build);
         return catalog;

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Keepfall.Game;
+using Keepfall.Platform.Characters;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+using static Keepfall.Scenes.Ui;
+
+namespace Keepfall.Scenes;
+
+/// <summary>The in-level interface of the mission and dungeon scenes: controls, level buttons and the five dialogs.</summary>
+public static class HudBuilder
+{
+    public const string PlayerUITag = "PlayerUI";
+
+    public static HUD Build(Camera mainCam, PlayerCharacter player)
+    {
+        var canvasObject = Canvas("HUD", sortOrder: 10);
+        canvasObject.Tag = PlayerUITag;
+        var hud = new HUD { mainCam = mainCam, mPlayer = player.SceneObject };
+
+        hud.userControls = PlayerControls.Build(canvasObject.GetComponent<Canvas>()!, player);
+
+        Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 24)),
+            () => hud.showLevelPausedDialogWithDelay(0f), Theme.HeadingSize * 0.8f);
+        Button(canvasObject, "ToggleCameraState", "Cam", RectLayout.Anchored(V(1, 0), V(64, 64), V(-100, 24)), hud.ToggleCameraState, Theme.SmallSize);
+        var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 64), V(-176, 24)),
+            hud.WatchVideoToGetFriendHelp, Theme.SmallSize * 1.1f, Theme.GoldDark);
+        hud.friendHelpBtn = friend.SceneObject;
+
+        hud.dialogPanel = Panel(canvasObject, "dialogPanel", RectLayout.Stretch(), Theme.Backdrop);
+        hud.dialogPanel.SetActive(false);
+
+        var objective = Dialog(canvasObject, "levelObjectiveDialog", "Objective", V(640, 330));
+        hud.levelObjectiveDialog = objective;
+        hud.objectiveTxt = Label(objective, "objectiveTxt", "", RectLayout.Anchored(V(0.5f, 0), V(560, 150), V(0, 86)), Theme.BodySize, Theme.Ink);
+        DialogButton(objective, "HideObjectiveDialog", "Start", 0, hud.HideObjectiveDialog, Theme.Blood);
+
+        var paused = Dialog(canvasObject, "levelPausedDialog", "Paused", V(560, 300));
+        hud.levelPausedDialog = paused;
+        Label(paused, "PausedText", "The battle waits for you.", RectLayout.Anchored(V(0.5f, 0), V(480, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        DialogButton(paused, "gameResumed", "Resume", -170, hud.gameResumed, Theme.Moss);
+        DialogButton(paused, "gameRestart", "Restart", 0, hud.gameRestart);
+        DialogButton(paused, "showHomeScreen", "Home", 170, hud.showHomeScreen);
+
+        var failed = Dialog(canvasObject, "levelFailedDialog", "Mission failed", V(560, 300));
+        hud.levelFailedDialog = failed;
+        Label(failed, "FailedText", "You have fallen. Rise and try again.", RectLayout.Anchored(V(0.5f, 0), V(480, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        DialogButton(failed, "gameRestart", "Retry", -90, hud.gameRestart, Theme.Blood);
+        DialogButton(failed, "showHomeScreen", "Home", 90, hud.showHomeScreen);
+
+        var complete = Dialog(canvasObject, "levelCompleteDialog", "Mission complete!", V(600, 320));
+        hud.levelCompleteDialog = complete;
+        Label(complete, "CompleteText", "Victory! The castle remembers your name.", RectLayout.Anchored(V(0.5f, 0), V(520, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        hud.nextBtn = DialogButton(complete, "nextBtn", "Next", 180, hud.showNextLevel, Theme.Moss);
+        DialogButton(complete, "gameRestart", "Replay", 0, hud.gameRestart);
+        DialogButton(complete, "showHomeScreen", "Home", -180, hud.showHomeScreen);
+
+        var rate = Dialog(canvasObject, "rateUSDialog", "Enjoying Keepfall?", V(520, 280));
+        hud.rateUSDialog = rate;
+        hud.rateUsTxt = Label(rate, "rateUsTxt", "", RectLayout.Anchored(V(0.5f, 0), V(460, 60), V(0, 92)), Theme.BodySize, Theme.Ink);
+        DialogButton(rate, "RateUs_rateUSDialog", "Rate", -90, () => hud.RateUs(rate), Theme.GoldDark);
+        DialogButton(rate, "CloseCurrentDialog_rateUSDialog", "Later", 90, () => hud.CloseCurrentDialog(rate));
+
+        canvasObject.Add(hud);
+        player.Died += () => hud.showLevelFailedDialogWithDelay(1f);
+        return hud;
+    }
+
+    /// <summary>A parchment dialog centred in its own frame, so its entrance ends in the middle of the screen.</summary>
+    static SceneObject Dialog(SceneObject canvas, string name, string title, Vector2 size)
+    {
+        var frame = Group(canvas, name + "Frame", RectLayout.Centered(size));
+        var dialog = Panel(frame, name, RectLayout.Centered(size), Theme.Parchment, 4, 16, Theme.GoldDark);
+        Panel(dialog, "TitleBar", RectLayout.Anchored(V(0.5f, 0), V(size.X - 24, 64), V(0, 12)), Theme.StoneDark, 2, 10);
+        Label(dialog, "Title", title, RectLayout.Anchored(V(0.5f, 0), V(size.X - 40, 64), V(0, 12)), Theme.HeadingSize * 0.85f, Theme.GoldBright, bold: true, shadow: true);
+        dialog.Add(new DialogAnimation());
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    static SceneObject DialogButton(SceneObject dialog, string name, string caption, float x, Action click, Color? color = null) =>
+        Button(dialog, name, caption, RectLayout.Anchored(V(0.5f, 1), V(150, 56), V(x, -24)), click, color: color).SceneObject;
+}
