@@ -62,9 +62,15 @@ public sealed class EnemyAI : Character
         if (sensor != null) Sensor = sensor;
     }
 
-    protected override void OnDamaged(in DamageRecord damage)
+    public EnemyAI()
     {
-        CancelStrike();
+        HitStunTime = 0.3f;
+        StaggerDamage = 30f;
+    }
+
+    protected override void OnDamaged(in DamageRecord damage, bool staggered)
+    {
+        if (staggered) CancelStrike();
         // A blow from the player's side wakes an enemy that is already released.
         if (Target == null && IsAwake && damage.Source != null)
         {
@@ -92,6 +98,7 @@ public sealed class EnemyAI : Character
         }
         StunTime = MathF.Max(StunTime - dt, 0f);
         cooldown = MathF.Max(cooldown - dt, 0f);
+        Recover(dt);
         Perceive(dt);
 
         if (IsStriking)

@@ -73,6 +73,12 @@ public sealed class PlayerCharacter : Character
     public override bool IsHostile => false;
     protected override int CharacterLayer => CharacterLayers.Player;
 
+    public PlayerCharacter()
+    {
+        MaxHealth = 200f;
+        RegenRate = 3f;
+    }
+
     /// <summary>The on-screen attack button.</summary>
     public void PressAttack() => attackQueued = true;
 
@@ -125,6 +131,7 @@ public sealed class PlayerCharacter : Character
         attackQueued = jumpQueued = false;
 
         StunTime = MathF.Max(StunTime - dt, 0f);
+        Recover(dt);
         bool stunned = StunTime > 0f;
 
         if (attack && !stunned && Motor.IsGrounded && Combo.Press()) BeginStrike();
