@@ -108,6 +108,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         {
             layerMatrix[a] &= ~(1u << b);
             layerMatrix[b] &= ~(1u << a);
+            DropIgnoredContacts();
         }
         else
         {
@@ -126,6 +127,25 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     static void CheckLayer(int layer)
     {
         if ((uint)layer >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+
+    /// <summary>Contacts already made go on until the bodies part: drop those the matrix no longer allows.</summary>
+    void DropIgnoredContacts()
+    {
+        if (world == null) return;
+        var found = new List<Arbiter>();
+        for (int i = 0; i < movingBodies.Count; i++)
+            foreach (var arbiter in movingBodies[i].Jitter.Contacts)
+                if (!found.Contains(arbiter)) found.Add(arbiter);
+        foreach (var arbiter in found)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (!shapeOwners.TryGetValue(data.Key.Key1, out var ca) || !shapeOwners.TryGetValue(data.Key.Key2, out var cb)) continue;
+            if (LayersCollide(ca.Layer, cb.Layer)) continue;
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            world.Remove(arbiter);
+        }
     }
 
     bool LayersCollide(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;

@@ -31,6 +31,27 @@ public class BodyTests
         Assert.Equal(-c.Normal, atFloor.Contacts[0].Normal);
     }
 
+    [Theory]
+    [InlineData("floor becomes a trigger")]
+    [InlineData("layers stop colliding")]
+    [InlineData("floor switched off")]
+    public void A_resting_body_falls_once_its_floor_stops_holding_it(string how)
+    {
+        using var host = new TestHost();
+        var floor = Floor(layer: LayerMask.ClimbableLayer);
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true, layer: LayerMask.RagdollLayer);
+        host.Advance(1);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        switch (how)
+        {
+            case "floor becomes a trigger": floor.GetComponent<Collider>()!.IsTrigger = true; break;
+            case "layers stop colliding": Physics.IgnoreLayerCollision(LayerMask.RagdollLayer, LayerMask.ClimbableLayer); break;
+            default: floor.GetComponent<Collider>()!.Enabled = false; break;
+        }
+        host.Advance(1);
+        Assert.True(crate.Transform.Position.Y < -1f, $"at {crate.Transform.Position}");
+    }
+
     [Fact]
     public void Switching_kinematic_and_back_keeps_the_object_where_it_is()
     {

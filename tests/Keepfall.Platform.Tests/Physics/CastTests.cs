@@ -109,6 +109,35 @@ public class CastTests
     }
 
     [Fact]
+    public void Moving_an_object_to_another_layer_moves_its_collider()
+    {
+        using var host = new TestHost();
+        var ledge = Box("Ledge", Vector3.Zero, Vector3.One);
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, 1 << Climb));
+        ledge.Layer = Climb;
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, 1 << Climb));
+    }
+
+    [Fact]
+    public void A_mesh_floor_stops_rays_and_bodies()
+    {
+        using var host = new TestHost();
+        var ground = new SceneObject("Ground");
+        ground.Transform.LocalScale = new Vector3(2, 1, 2);
+        var mesh = ground.Add(new MeshCollider());
+        mesh.SetTriangles(
+            [new(-5, 0, -5), new(-5, 0, 5), new(5, 0, 5), new(5, 0, -5)],
+            [0, 1, 2, 0, 2, 3]);
+        Assert.True(Physics.Raycast(new Vector3(8, 3, -8), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.True(hit.Normal.Y > 0.99f);
+        Assert.Equal(10f, mesh.Bounds.Max.X, 3);
+        var crate = Box("Crate", new Vector3(0, 2, 0), Vector3.One, body: true);
+        host.Advance(2);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void Layer_masks_are_built_by_name()
     {
         Assert.Equal(1 << 9 | 1 << 8, LayerMask.GetMask("Climbable", "Ragdoll", "No such layer").Value);

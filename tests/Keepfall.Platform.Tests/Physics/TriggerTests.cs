@@ -89,7 +89,8 @@ public class TriggerTests
         host.Advance(0.1);
         if (atWaterLast != null) Assert.Equal(atWaterLast, atWater.Calls[^1]);
         if (atBallLast != null) Assert.Equal(atBallLast, atBall.Calls[^1]);
-        Assert.Equal(2, what.StartsWith("trigger destroyed") ? atBall.Calls.Count : atWater.Calls.Count);
+        // Exactly one entered and one left on a side that survives.
+        Assert.Equal(2, (what == "trigger destroyed" ? atBall : atWater).Calls.Count);
     }
 
     [Fact]

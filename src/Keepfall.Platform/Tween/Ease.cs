@@ -1,0 +1,10 @@
+namespace Keepfall.Platform.Tween;
+
+public enum Ease
+{
+    Linear,
+    OutQuad,
+    OutCubic,
+    InOutCubic,
+    InCubic,
+}

@@ -1,0 +1,7 @@
+namespace Keepfall.Platform.Tween;
+
+public enum TweenAxis
+{
+    X,
+    Y,
+}
