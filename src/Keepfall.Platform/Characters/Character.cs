@@ -96,12 +96,9 @@ public abstract class Character : Component
             Motor.Height = BodyCollider.Height;
         }
 
-        Skeleton = SceneObject.GetComponentInChildren<HumanoidSkeleton>(includeInactive: true);
-        if (Skeleton == null)
-        {
-            var model = new SceneObject(SceneObject.Engine, "Model", Transform) { Layer = CharacterLayer };
-            Skeleton = HumanoidSkeleton.Build(model, Look);
-        }
+        // The figure hangs off the character's own object, so an animator never picks up the figure
+        // of a character carried below it (a companion riding along switched off).
+        Skeleton = GetComponent<HumanoidSkeleton>() ?? HumanoidSkeleton.Build(SceneObject, Look);
         Animator = GetComponent<Animator>() ?? SceneObject.Add(new Animator());
         Animator.runtimeAnimatorController ??= CharacterAnimations.Controller;
     }

@@ -41,11 +41,14 @@ public sealed class DetectionSensor : Component
 
     public void SwitchOn()
     {
+        // Before the sensor has woken, the sphere it makes will start on.
+        StartSwitchedOn = true;
         if (Collider != null) Collider.Enabled = true;
     }
 
     public void SwitchOff()
     {
+        StartSwitchedOn = false;
         if (Collider != null) Collider.Enabled = false;
         Player = null;
     }
