@@ -96,6 +96,7 @@ public sealed class PlayerCharacter : Character
         ArenaCentre ??= Transform.Position;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
         canvas.Add(new Canvas { sortOrder = -10 });
+        OverheadHealthBars.Create(canvas.Transform);
         HealthBar = HealthBar.Create(canvas.Transform, this);
         MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);
         MeleePanel.GetComponent<MeleePanelDisplay>()?.Show(MeleeWeaponName);
