@@ -31,6 +31,13 @@ public abstract class Character : Component
     /// <summary>Seconds a hit keeps the character from moving and striking.</summary>
     public float HitStunTime = 0.35f;
 
+    /// <summary>Blows below this much damage hurt without breaking what the character is doing.</summary>
+    public float StaggerDamage;
+
+    /// <summary>Health per second won back after <see cref="RegenDelay"/> seconds without a blow.</summary>
+    public float RegenRate;
+    public float RegenDelay = 4f;
+
     /// <summary>Colours of the figure built when the object has none.</summary>
     public HumanoidLook? Look;
 
@@ -43,6 +50,9 @@ public abstract class Character : Component
     public HumanoidSkeleton? Skeleton { get; private set; }
     public CapsuleCollider? BodyCollider { get; private set; }
     public Rigidbody? Body { get; private set; }
+
+    /// <summary>Seconds since the last blow.</summary>
+    public float SinceDamaged { get; private set; } = float.MaxValue;
 
     /// <summary>Seconds of hit stun left.</summary>
     public float StunTime { get; protected set; }
@@ -86,12 +96,9 @@ public abstract class Character : Component
             Motor.Height = BodyCollider.Height;
         }
 
-        Skeleton = SceneObject.GetComponentInChildren<HumanoidSkeleton>(includeInactive: true);
-        if (Skeleton == null)
-        {
-            var model = new SceneObject(SceneObject.Engine, "Model", Transform) { Layer = CharacterLayer };
-            Skeleton = HumanoidSkeleton.Build(model, Look);
-        }
+        // The figure hangs off the character's own object, so an animator never picks up the figure
+        // of a character carried below it (a companion riding along switched off).
+        Skeleton = GetComponent<HumanoidSkeleton>() ?? HumanoidSkeleton.Build(SceneObject, Look);
         Animator = GetComponent<Animator>() ?? SceneObject.Add(new Animator());
         Animator.runtimeAnimatorController ??= CharacterAnimations.Controller;
     }
@@ -108,12 +115,15 @@ public abstract class Character : Component
         Health = MathF.Max(Health - MathF.Max(damage.Amount, 0f), 0f);
         var push = new Vector3(damage.Direction.X, 0, damage.Direction.Z);
         if (push.LengthSquared() > 1e-6f) knockVelocity += Vector3.Normalize(push) * (damage.KnockBack * 2f);
-        OnDamaged(damage);
+        SinceDamaged = 0f;
+        bool staggered = damage.Amount >= StaggerDamage;
+        OnDamaged(damage, staggered);
         if (Health <= 0f)
         {
             Die();
             return;
         }
+        if (!staggered) return;
         StunTime = HitStunTime;
         PlayReaction(hitReaction);
     }
@@ -150,8 +160,15 @@ public abstract class Character : Component
         Died?.Invoke();
     }
 
-    /// <summary>Reacts to a blow before death is decided (aggro, combo break).</summary>
-    protected virtual void OnDamaged(in DamageRecord damage) { }
+    /// <summary>Reacts to a blow before death is decided (aggro; a stagger breaks a strike).</summary>
+    protected virtual void OnDamaged(in DamageRecord damage, bool staggered) { }
+
+    /// <summary>Counts time since the last blow and heals when it has been quiet long enough.</summary>
+    protected void Recover(float dt)
+    {
+        if (SinceDamaged < float.MaxValue) SinceDamaged += dt;
+        if (RegenRate > 0f && SinceDamaged >= RegenDelay && Health < MaxHealth) Health = MathF.Min(Health + RegenRate * dt, MaxHealth);
+    }
 
     /// <summary>Runs once at death, before <see cref="Died"/> is raised.</summary>
     protected virtual void OnDied() { }

@@ -7,24 +7,23 @@ namespace Keepfall.Platform.Characters;
 /// <summary>Ready-made characters for scenes and tests: the object, its figure, its AI and, for enemies, the sensor.</summary>
 public static class CharacterFactory
 {
-    public const string SensorObjectName = "DetectionSensor";
-
     public static PlayerCharacter CreatePlayer(Vector3 position, Transform? parent = null, string name = "Player", float yawDegrees = 0f)
     {
         var o = Place(name, parent, position, yawDegrees);
         return o.Add(new PlayerCharacter { Look = CharacterLooks.Player });
     }
 
-    /// <summary>An enemy with its detection sensor as a child; the sensor starts switched off unless told otherwise.</summary>
+    /// <summary>
+    /// An enemy with its detection sensor; the sensor starts switched off unless told otherwise. The sensor's sphere
+    /// sits on the enemy's own object: a collider on a child of a moving body is rebuilt by the physics every step.
+    /// </summary>
     public static EnemyAI CreateEnemy(Vector3 position, Transform? parent = null, string name = "Enemy", float sensorRadius = 12f,
         bool sensorOn = false, float yawDegrees = 180f, HumanoidLook? look = null)
     {
         var o = Place(name, parent, position, yawDegrees);
         // The AI first: its body must exist before the sensor's sphere joins it.
         var ai = o.Add(new EnemyAI { Look = look ?? CharacterLooks.Enemy });
-        var sensor = new SceneObject(o.Engine, SensorObjectName, o.Transform);
-        sensor.Add(new DetectionSensor { Radius = sensorRadius, StartSwitchedOn = sensorOn });
-        ai.AttachSensor(sensor.GetComponent<DetectionSensor>());
+        ai.AttachSensor(o.Add(new DetectionSensor { Radius = sensorRadius, StartSwitchedOn = sensorOn }));
         return ai;
     }
 

@@ -26,7 +26,11 @@ public sealed class CompanionAI : Character
     /// <summary>Whom to follow; the object tagged "Player" when not set.</summary>
     public Character? Leader;
 
-    public CompanionAI() => MaxHealth = 150f;
+    public CompanionAI()
+    {
+        MaxHealth = 150f;
+        RegenRate = 4f;
+    }
 
     public CompanionState State
     {
@@ -49,7 +53,10 @@ public sealed class CompanionAI : Character
 
     protected override void OnDied() => state = CompanionState.Dead;
 
-    protected override void OnDamaged(in DamageRecord damage) => strikeTime = -1f;
+    protected override void OnDamaged(in DamageRecord damage, bool staggered)
+    {
+        if (staggered) strikeTime = -1f;
+    }
 
     protected internal override void OnFrame()
     {
@@ -61,6 +68,7 @@ public sealed class CompanionAI : Character
         }
         StunTime = MathF.Max(StunTime - dt, 0f);
         cooldown = MathF.Max(cooldown - dt, 0f);
+        Recover(dt);
         if (strikeTime >= 0f)
         {
             strikeTime += dt;

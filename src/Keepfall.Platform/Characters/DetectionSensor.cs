@@ -5,7 +5,8 @@ namespace Keepfall.Platform.Characters;
 
 /// <summary>
 /// An enemy's eyes: a sphere trigger that notices the player entering and leaving it. Scenes may leave
-/// the collider switched off; the enemy perceives nothing until it is switched on.
+/// the collider switched off; the enemy perceives nothing until it is switched on. Best placed on the
+/// enemy's own object (see <see cref="CharacterFactory.CreateEnemy"/>); a child object works too.
 /// </summary>
 public sealed class DetectionSensor : Component
 {
@@ -26,7 +27,8 @@ public sealed class DetectionSensor : Component
     protected internal override void OnCreate()
     {
         CharacterLayers.Register();
-        SceneObject.Layer = CharacterLayers.Trigger;
+        // A sensor of its own goes on the trigger layer; one on the character itself keeps the character's layer.
+        if (GetComponent<Character>() == null) SceneObject.Layer = CharacterLayers.Trigger;
         Collider = GetComponent<SphereCollider>();
         if (Collider == null)
         {
@@ -39,11 +41,14 @@ public sealed class DetectionSensor : Component
 
     public void SwitchOn()
     {
+        // Before the sensor has woken, the sphere it makes will start on.
+        StartSwitchedOn = true;
         if (Collider != null) Collider.Enabled = true;
     }
 
     public void SwitchOff()
     {
+        StartSwitchedOn = false;
         if (Collider != null) Collider.Enabled = false;
         Player = null;
     }

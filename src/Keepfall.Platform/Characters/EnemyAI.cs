@@ -17,6 +17,7 @@ public sealed class EnemyAI : Character
     int patrolIndex;
     int swing;
     float strikeTime = -1f;
+    Vector3 home;
 
     /// <summary>Strike range: the enemy stops and swings when the target is this close.</summary>
     public float AttackRange = 1.5f;
@@ -56,15 +57,23 @@ public sealed class EnemyAI : Character
         State = PatrolPoints is { Length: > 0 } ? EnemyState.Patrol : EnemyState.Idle;
     }
 
+    protected internal override void OnStart() => home = Transform.Position;
+
     /// <summary>Uses a sensor added after the enemy itself (the factory builds it that way).</summary>
     public void AttachSensor(DetectionSensor? sensor)
     {
         if (sensor != null) Sensor = sensor;
     }
 
-    protected override void OnDamaged(in DamageRecord damage)
+    public EnemyAI()
     {
-        CancelStrike();
+        HitStunTime = 0.3f;
+        StaggerDamage = 30f;
+    }
+
+    protected override void OnDamaged(in DamageRecord damage, bool staggered)
+    {
+        if (staggered) CancelStrike();
         // A blow from the player's side wakes an enemy that is already released.
         if (Target == null && IsAwake && damage.Source != null)
         {
@@ -92,6 +101,7 @@ public sealed class EnemyAI : Character
         }
         StunTime = MathF.Max(StunTime - dt, 0f);
         cooldown = MathF.Max(cooldown - dt, 0f);
+        Recover(dt);
         Perceive(dt);
 
         if (IsStriking)
@@ -155,8 +165,17 @@ public sealed class EnemyAI : Character
         var points = PatrolPoints;
         if (points == null || points.Length == 0)
         {
+            // A guard that lost the player walks back to its post.
             State = EnemyState.Idle;
-            Locomote(Vector3.Zero, dt);
+            var back = home - Transform.Position;
+            back.Y = 0;
+            if (back.Length() > 0.5f)
+            {
+                var way = Vector3.Normalize(back);
+                FaceToward(way, dt);
+                Locomote(way * WalkSpeed, dt);
+            }
+            else Locomote(Vector3.Zero, dt);
             return;
         }
         State = EnemyState.Patrol;

@@ -17,7 +17,7 @@ public sealed class LockOnMarkerDisplay : Component
     public Color Tint = Theme.GoldBright;
 
     /// <summary>Metres above the target's feet.</summary>
-    public float HeadHeight = 2.15f;
+    public float HeadHeight = 2.45f;
 
     public Image? Image { get; private set; }
 

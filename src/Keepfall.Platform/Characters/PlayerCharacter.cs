@@ -73,6 +73,12 @@ public sealed class PlayerCharacter : Character
     public override bool IsHostile => false;
     protected override int CharacterLayer => CharacterLayers.Player;
 
+    public PlayerCharacter()
+    {
+        MaxHealth = 200f;
+        RegenRate = 3f;
+    }
+
     /// <summary>The on-screen attack button.</summary>
     public void PressAttack() => attackQueued = true;
 
@@ -90,6 +96,7 @@ public sealed class PlayerCharacter : Character
         ArenaCentre ??= Transform.Position;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
         canvas.Add(new Canvas { sortOrder = -10 });
+        OverheadHealthBars.Create(canvas.Transform);
         HealthBar = HealthBar.Create(canvas.Transform, this);
         MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);
         MeleePanel.GetComponent<MeleePanelDisplay>()?.Show(MeleeWeaponName);
@@ -125,6 +132,7 @@ public sealed class PlayerCharacter : Character
         attackQueued = jumpQueued = false;
 
         StunTime = MathF.Max(StunTime - dt, 0f);
+        Recover(dt);
         bool stunned = StunTime > 0f;
 
         if (attack && !stunned && Motor.IsGrounded && Combo.Press()) BeginStrike();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Characters;
+using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Tests.Characters;
 
@@ -24,5 +25,31 @@ public class CompanionAITests
         enemy.AttackCooldown = 100f;
         Assert.True(host.RunUntil(() => enemy.Health < enemy.MaxHealth, 6));
         Assert.Same(enemy, companion.Target);
+    }
+
+    [Fact]
+    public void A_companion_carried_under_the_player_keeps_its_own_figure_and_joins_when_released()
+    {
+        // Built as a scene is, so every object exists before any wakes.
+        PlayerCharacter player = null!;
+        CompanionAI friend = null!;
+        var catalog = new SceneCatalog();
+        catalog.Add(0, "Carried", _ =>
+        {
+            CharacterArena.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60));
+            player = CharacterFactory.CreatePlayer(Vector3.Zero);
+            friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Idle);
+        });
+        Log.ToConsole = false;
+        using var host = new TestHost(catalog);
+        host.Engine.LoadSceneNow(0);
+        host.Frames(3);
+        Assert.Same(player.Skeleton, player.Animator!.Skeleton);
+
+        friend.Transform.SetParent(null);
+        friend.SetState(CompanionState.Follow);
+        player.Transform.Position = new Vector3(0, 0, 8);
+        Assert.True(host.RunUntil(() => friend.DistanceTo(player) < friend.FollowDistance * 1.5f, 8));
+        Assert.Same(friend.Skeleton, friend.Animator!.Skeleton);
     }
 }

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Platform.Characters;
+
+/// <summary>Small health bars over the heads of released enemies that have taken a blow, drawn by one widget for all of them.</summary>
+public sealed class OverheadHealthBars : Widget
+{
+    public float Range = 25f;
+    public float HeadHeight = 2.05f;
+    public Vector2 Size = new(70, 8);
+    public Color fillColor = Theme.Blood;
+    public Color backColor = Theme.StoneDark.WithAlpha(0.8f);
+
+    public OverheadHealthBars() => raycastTarget = false;
+
+    public static OverheadHealthBars Create(Transform parent)
+    {
+        var o = new SceneObject(parent.SceneObject.Engine, "enemyHealthBars", parent);
+        o.Add(RectLayout.Stretch());
+        return o.Add(new OverheadHealthBars());
+    }
+
+    protected internal override void Draw(IInterfacePainter painter)
+    {
+        if (!painter.Draws) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        var camPos = cam.Transform.Position;
+        var all = CharacterRoster.For(SceneObject.Engine).Characters;
+        float w = Size.X * Scale, h = Size.Y * Scale;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsHostile || !c.IsTargetable || c.Health >= c.MaxHealth) continue;
+            var head = c.Transform.Position + new Vector3(0, HeadHeight, 0);
+            if (Vector3.DistanceSquared(head, camPos) > Range * Range) continue;
+            var s = cam.WorldToScreenPoint(head);
+            if (s.Z < 0.3f) continue;
+            var r = new ScreenRect(s.X - w * 0.5f, s.Y - h, w, h);
+            painter.FillRect(r, backColor, 2f * Scale);
+            var inner = r.Inset(1f * Scale);
+            painter.FillRect(inner with { Width = inner.Width * c.HealthFraction }, fillColor, 2f * Scale);
+        }
+    }
+}
