@@ -13,7 +13,7 @@ namespace Keepfall.Scenes;
 /// </summary>
 public static class DungeonScene
 {
-    public const int EnemyCount = 7;
+    public const int EnemyCount = 8;
     const float Half = 15f;
     const float PenDepth = 4f;
 
