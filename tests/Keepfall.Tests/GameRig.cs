@@ -70,5 +70,10 @@ internal sealed class GameRig : IDisposable
         return n;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        // Later tests build the ad service from the defaults.
+        AdsSettings.Current = new AdsSettings();
+    }
 }
