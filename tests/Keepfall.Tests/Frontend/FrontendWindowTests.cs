@@ -66,6 +66,8 @@ public sealed class FrontendWindowTests : IDisposable
     public void The_level_selection_shows_mission_one_open_and_the_rest_under_padlocks()
     {
         using var engine = KeepfallGame.CreateEngine(HostKind.Window);
+        // No sound card on test machines; the silent back end keeps native audio out of the test process.
+        engine.AudioDisabled = true;
         engine.LoadSceneNow(0);
         Frames(engine, 2);
         engine.Find("PlayGame")!.GetComponent<IClickable>()!.ScriptClick();
@@ -90,7 +92,7 @@ public sealed class FrontendWindowTests : IDisposable
         var catalog = new SceneCatalog();
         catalog.Add(1, "Slow", SlowScene);
         catalog.Add(3, "Loading", LoadingScene.Build);
-        using var engine = new Engine(catalog) { Host = HostKind.Window };
+        using var engine = new Engine(catalog) { Host = HostKind.Window, AudioDisabled = true };
         engine.AddSystem(new RenderSystem());
         Platform.Interface.InterfaceSystem.For(engine);
         GameContants.currentScene = 1;
