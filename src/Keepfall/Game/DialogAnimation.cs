@@ -45,7 +45,10 @@ public sealed class DialogAnimation : Component
     public void hideObject() => SceneObject.SetActive(false);
 
     /// <summary>1 to 9999 modulo 4, so 0 comes up 2499 times in 9999 and the others 2500.</summary>
-    public static int DrawDirection() => App.RandomRange(1, 10000) % 4;
+    public static int DrawDirection() => DrawDirection(App.RandomRange);
+
+    /// <summary>The draw over any random source taking a lower bound and an exclusive upper bound.</summary>
+    internal static int DrawDirection(Func<int, int, int> randomRange) => randomRange(1, 10000) % 4;
 
     RectLayout Layout => GetComponent<RectLayout>() ?? SceneObject.Add(new RectLayout());
 }

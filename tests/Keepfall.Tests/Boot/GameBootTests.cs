@@ -101,4 +101,18 @@ public class GameBootTests
         Assert.Equal(640, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
         Assert.Equal(360, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
+
+    [Fact]
+    public void A_scripted_walk_from_a_fresh_start_ends_in_mission_zero_and_a_locked_mission_is_skipped()
+    {
+        using var run = new BootRun();
+        var script = run.File("menu.script");
+        File.WriteAllLines(script, new[] { "1 click PlayGame", "2 click ModeSelection_0", "3 click PlayLevel_3", "4 click PlayLevel_0" });
+        Assert.Equal(0, run.Run("--headless", "--seconds", "12", "--script", script, "--dump-state", run.File("state.json")));
+        using var state = JsonDocument.Parse(File.ReadAllText(run.File("state.json")));
+        Assert.Equal(1, state.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal(0, state.RootElement.GetProperty("state").GetProperty("currentLevel").GetInt32());
+        Assert.Equal(1, state.RootElement.GetProperty("state").GetProperty("currentScene").GetInt32());
+        Assert.Contains("CL:0", File.ReadAllLines(run.File("keepfall.log")));
+    }
 }

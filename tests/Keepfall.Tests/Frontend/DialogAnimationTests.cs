@@ -69,4 +69,20 @@ public class DialogAnimationTests
         host.Advance(3);
         Assert.False(dialog.ActiveSelf);
     }
+
+    [Fact]
+    public void Direction_draws_from_1_to_9999_so_direction_0_is_slightly_rarer()
+    {
+        var counts = new int[4];
+        for (int value = 1; value <= 9999; value++)
+        {
+            int v = value;
+            counts[DialogAnimation.DrawDirection((min, maxExclusive) =>
+            {
+                Assert.Equal((1, 10000), (min, maxExclusive));
+                return v;
+            })]++;
+        }
+        Assert.Equal(new[] { 2499, 2500, 2500, 2500 }, counts);
+    }
 }

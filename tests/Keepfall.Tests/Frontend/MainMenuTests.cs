@@ -26,6 +26,14 @@ public class MainMenuTests
         Assert.Equal(-1, rig.Stored(PlayPrefNames.COINS_IN_HAND));
     }
 
+    [Fact]
+    public void Progress_stored_under_a_keys_number_instead_of_its_name_is_never_read()
+    {
+        using var rig = new GameRig(new Dictionary<string, int> { ["0"] = 5, ["2000"] = 9000 });
+        Assert.Equal(0, UnlockedLevel);
+        Assert.Equal(500, coinsInHand);
+    }
+
     [Theory]
     [InlineData(42, 9)]
     [InlineData(-3, 0)]

@@ -207,4 +207,19 @@ public class HudTests
         Assert.Same(SoundManager.soundManager!.levelFailSound, SoundManager.soundManager.soundAudioSource!.Clip);
         Assert.True(SoundManager.soundManager.musicAudioSource!.Mute);
     }
+
+    [Fact]
+    public void A_friend_help_video_brings_the_companion_in_through_the_reward_hand_back()
+    {
+        using var rig = Mission(0, ads: true);
+        rig.Host.Advance(12);
+        // The button is offered only when the level starts with a video ready.
+        rig.LoadThroughLoading(1, settle: 7);
+        var hud = Hud(rig);
+        Assert.True(hud.friendHelpBtn.ActiveSelf);
+        Assert.True(rig.Click("friendHelpBtn"));
+        Assert.True(rig.Host.RunUntil(() => hud.mFriend != null, 30));
+        Assert.True(hud.mFriend!.ActiveInHierarchy);
+        Assert.False(hud.friendHelpBtn.ActiveSelf);
+    }
 }
