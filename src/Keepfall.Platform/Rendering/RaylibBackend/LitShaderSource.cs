@@ -121,7 +121,8 @@ internal static class LitShaderSource
                 if (useBump > 0.5) n = bumped(n, fragPosition, fragBumpCoord);
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
-                float sun = ndl * sunVisibility(max(dot(normalize(fragNormal), l), 0.0), dist);
+                // Faces turned from the sun skip the shadow lookups.
+                float sun = ndl > 0.0 ? ndl * sunVisibility(max(dot(normalize(fragNormal), l), 0.0), dist) : 0.0;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + sunColor * sun);
                 if (glossiness > 0.0)
