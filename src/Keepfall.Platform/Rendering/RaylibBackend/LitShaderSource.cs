@@ -129,8 +129,8 @@ internal static class LitShaderSource
                 if (glossiness > 0.0)
                 {
                     vec3 h = normalize(l + toView / max(dist, 1e-4));
-                    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, glossiness)) * glossiness * 0.6;
-                    color += sunColor * spec * sun;
+                    float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, glossiness)) * glossiness * 0.6;
+                    color += sunColor * highlight * sun;
                 }
             }
             else color = base.rgb;
