@@ -139,7 +139,9 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
                 if (casts && mat.Color.A >= 1f) casters.Add(new DrawItem(mesh, mat, world, false, 0));
             }
         }
-        if (transparent.Count > 1) transparent.Sort(FarthestFirst.Instance);
+        // Nearest first lets the depth test skip shading what is hidden behind.
+        if (opaque.Count > 1) opaque.Sort(NearestFirst);
+        if (transparent.Count > 1) transparent.Sort(FarthestFirst);
         return true;
     }
 
@@ -199,9 +201,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         backend = null;
     }
 
-    sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Cached delegates: sorting with an IComparer would wrap it in a new delegate every frame.
+    static readonly Comparison<DrawItem> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 }

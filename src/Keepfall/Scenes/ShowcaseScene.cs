@@ -70,13 +70,7 @@ public static class ShowcaseScene
         lighting.Settings.FogDensity = 0.007f;
         lighting.Settings.ShadowDistance = 80f;
 
-        var ground = new SceneObject("Ground", root);
-        ground.Add(new MeshRenderer
-        {
-            Mesh = MeshBuilder.Plane(180f, 180f, 90, 90, "Courtyard ground", GroundHeight),
-            SharedMaterial = m.Grass,
-            IsStatic = true,
-        });
+        BuildGround(root, m);
 
         var water = new SceneObject("Moat", root);
         water.Transform.Position = new Vector3(0, WaterLevel, 0);
@@ -101,11 +95,41 @@ public static class ShowcaseScene
         for (int i = 0; i < Extras.Count; i++) Extras[i](scene);
     }
 
+    /// <summary>
+    /// The ground in square pieces, so pieces out of view are culled; normals come from the height function
+    /// itself so lighting runs on smoothly across piece edges.
+    /// </summary>
+    static void BuildGround(Transform root, Materials m)
+    {
+        const int pieces = 6, cells = 12;
+        const float piece = 32f;
+        var ground = new SceneObject("Ground", root).Transform;
+        for (int i = 0; i < pieces; i++)
+        {
+            for (int j = 0; j < pieces; j++)
+            {
+                float cx = (i - pieces * 0.5f + 0.5f) * piece, cz = (j - pieces * 0.5f + 0.5f) * piece;
+                var mesh = MeshBuilder.Plane(piece, piece, cells, cells, "Ground piece", (x, z) => GroundHeight(x + cx, z + cz));
+                for (int k = 0; k < mesh.Vertices.Length; k++)
+                {
+                    var p = mesh.Vertices[k];
+                    float x = p.X + cx, z = p.Z + cz, e = 0.5f;
+                    mesh.Normals[k] = Vector3.Normalize(new Vector3(GroundHeight(x - e, z) - GroundHeight(x + e, z), 2 * e, GroundHeight(x, z - e) - GroundHeight(x, z + e)));
+                }
+                mesh.MarkChanged();
+                var o = new SceneObject($"Ground_{i}_{j}", ground);
+                o.Transform.Position = new Vector3(cx, 0, cz);
+                // Gentle ground throws no shadow worth a pass over all its triangles.
+                o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = m.Grass, IsStatic = true, CastShadows = false });
+            }
+        }
+    }
+
     sealed class Materials
     {
         public readonly Material Stone = StoneMaterial("Stone", Vector2.One);
         public readonly Material TowerStone = StoneMaterial("Tower stone", new Vector2(12, 7));
-        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(45, 45) };
+        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(8, 8) };
         public readonly Material Water = WaterMaterial();
         public readonly Material Wood = new("Wood", Color.White, ProceduralTextures.Wood);
         public readonly Material DarkWood = new("Dark wood", new Color(0.55f, 0.45f, 0.38f), ProceduralTextures.Wood);

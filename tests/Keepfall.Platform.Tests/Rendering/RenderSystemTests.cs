@@ -88,4 +88,18 @@ public class RenderSystemTests
         Assert.Equal(360, p.Y, 1);
         Assert.Equal(10, p.Z, 3);
     }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var mat = new Material("Grey", Color.Gray) { Color = new Color(0.5f, 0.5f, 0.5f, 0.5f) };
+        for (int i = 0; i < 30; i++) Put(new Vector3(i % 6, 0, 8 + i / 6), i % 3 == 0 ? mat : new Material("Solid", Color.White), isStatic: i % 2 == 0);
+        host.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEmpty(system.Transparent);
+    }
 }

@@ -111,7 +111,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_camera_looking_along_plus_z_sees_plus_x_on_the_right_and_the_sun_lights_solid_shapes()
+    public void A_camera_looking_along_plus_z_sees_plus_x_on_the_right_and_the_sun_lights_and_shadows_solid_shapes()
     {
         Open();
         var catalog = new SceneCatalog();
@@ -120,12 +120,12 @@ public sealed class WindowTests : IDisposable
             var light = new SceneObject("Light").Add(new SceneLighting());
             // Sunlight travelling toward -X: it comes from the right.
             light.Settings.SunDirection = new Vector3(-1f, -0.35f, 0.25f);
-            light.Settings.Shadows = false;
             light.Settings.FogDensity = 0;
             var red = new Material("Red", new Color(0.9f, 0.1f, 0.1f));
             var grey = new Material("Grey", new Color(0.8f, 0.8f, 0.8f));
             Put("Right", new Vector3(2.5f, 0, 6), Mesh.Cube, red);
             Put("Middle", new Vector3(0, 0, 6), Mesh.Sphere, grey);
+            Put("Floor", new Vector3(0, -1.2f, 8), Mesh.Plane, grey);
             var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             cam.Add(new Camera { backgroundColor = Color.Black });
         });
@@ -141,7 +141,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(right.X > Width / 2f, "Camera.WorldToScreenPoint puts +X on the left");
         var c = shot.GetPixel((int)right.X, (int)right.Y);
         Assert.True(c.R > 0.3f && c.G < 0.15f, $"the cube at +X is not drawn where projected (found {c})");
-        Assert.True(MeanLuma(shot, 0, 0, 300, Height) < 0.02f, "something is drawn at the far left");
+        Assert.True(MeanLuma(shot, 0, 0, 300, 250) < 0.02f, "something is drawn in the sky at the top left");
 
         // The sphere at the centre: its right half faces the sun, its left half only the ambient light.
         var mid = cam.WorldToScreenPoint(new Vector3(0, 0, 6));
@@ -151,6 +151,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(lit > dark + 0.15f, $"sphere right {lit} is not clearly brighter than left {dark}");
         // Solid: the sphere's centre is filled, not a ring.
         Assert.True(Luma(shot, cx, cy) > 0.2f, "the sphere is hollow");
+
+        // The sphere's shadow on the floor, 1.2 below it along the sunlight, next to lit floor.
+        var shade = cam.WorldToScreenPoint(new Vector3(0, 0, 6) + Vector3.Normalize(new Vector3(-1f, -0.35f, 0.25f)) * (1.2f / 0.3215f));
+        var floor = cam.WorldToScreenPoint(new Vector3(-3.4f, -1.2f, 4.8f));
+        float inShadow = MeanLuma(shot, (int)shade.X - 3, (int)shade.Y - 3, (int)shade.X + 3, (int)shade.Y + 3);
+        float inSun = MeanLuma(shot, (int)floor.X - 3, (int)floor.Y - 3, (int)floor.X + 3, (int)floor.Y + 3);
+        Assert.True(inShadow < inSun - 0.2f, $"no shadow under the sphere: {inShadow} against lit floor {inSun}");
     }
 
     static void Put(string name, Vector3 at, Mesh mesh, Material material)

@@ -103,7 +103,7 @@ internal static class LitShaderSource
             float sum = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    sum += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    sum += p.z - bias > textureLod(shadowMap, p.xy + vec2(x, y) * shadowTexel, 0.0).r ? 0.0 : 1.0;
             sum /= 9.0;
             float fade = clamp((dist - shadowDistance * 0.8) / (shadowDistance * 0.2), 0.0, 1.0);
             return mix(1.0 - shadowStrength * (1.0 - sum), 1.0, fade);
@@ -121,14 +121,16 @@ internal static class LitShaderSource
                 if (useBump > 0.5) n = bumped(n, fragPosition, fragBumpCoord);
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
-                float sun = ndl * sunVisibility(max(dot(normalize(fragNormal), l), 0.0), dist);
+                // Faces turned from the sun skip the shadow lookups.
+                // Faces turned from the sun skip the shadow lookups.
+                float sun = ndl > 0.0 ? ndl * sunVisibility(max(dot(normalize(fragNormal), l), 0.0), dist) : 0.0;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + sunColor * sun);
                 if (glossiness > 0.0)
                 {
                     vec3 h = normalize(l + toView / max(dist, 1e-4));
-                    float spec = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, glossiness)) * glossiness * 0.6;
-                    color += sunColor * spec * sun;
+                    float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, glossiness)) * glossiness * 0.6;
+                    color += sunColor * highlight * sun;
                 }
             }
             else color = base.rgb;

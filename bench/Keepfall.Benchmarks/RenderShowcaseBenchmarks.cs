@@ -1,0 +1,58 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Rendering;
+using Keepfall.Platform.Rendering.RaylibBackend;
+using Keepfall.Scenes;
+
+namespace Keepfall.Benchmarks;
+
+/// <summary>What the showcase frame costs with each quality knob (run under xvfb-run -a); one operation is one frame.</summary>
+[MemoryDiagnoser]
+[Config(typeof(Config))]
+public class RenderShowcaseBenchmarks
+{
+    sealed class Config : ManualConfig
+    {
+        public Config() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance).WithInvocationCount(128).WithUnrollFactor(1));
+    }
+
+    /// <summary>Shadow map side in texels; 0 turns shadows off.</summary>
+    [Params(0, 1024, 2048)]
+    public int ShadowMapSize { get; set; }
+
+    Engine? engine;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        if (!RaylibWindow.TryOpen(1280, 720, "Keepfall showcase benchmark", out var reason)) throw new InvalidOperationException(reason);
+        Log.ToConsole = false;
+        engine = KeepfallGame.CreateEngine(HostKind.Window);
+        var render = RenderSystem.For(engine)!;
+        render.Settings.Shadows = ShadowMapSize > 0;
+        render.Settings.ShadowMapSize = Math.Max(64, ShadowMapSize);
+        engine.Input.ScreenSize = RaylibWindow.Size;
+        engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        for (int i = 0; i < 10; i++) Frame();
+    }
+
+    [Benchmark]
+    public void ShowcaseFrame() => Frame();
+
+    void Frame()
+    {
+        engine!.Input.Update(1f / 60f);
+        engine.Frame(1.0 / 60.0);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        engine?.Dispose();
+        engine = null;
+        RaylibWindow.Close();
+    }
+}
