@@ -63,6 +63,8 @@ public sealed class WindowTests : IDisposable
         Texture2D shot;
         using (var engine = KeepfallGame.CreateEngine(HostKind.Window))
         {
+            // No sound card on test machines: keep native audio out of the test process.
+            engine.AudioDisabled = true;
             engine.LoadSceneNow(ShowcaseScene.BuildIndex);
             shot = Shoot(engine, path, 30);
             var stats = RenderSystem.For(engine)!.Stats;
@@ -131,7 +133,7 @@ public sealed class WindowTests : IDisposable
         });
 
         var path = Path.Combine(dir, "orientation.png");
-        using var engine = new Engine(catalog) { Host = HostKind.Window };
+        using var engine = new Engine(catalog) { Host = HostKind.Window, AudioDisabled = true };
         engine.AddSystem(new RenderSystem());
         engine.LoadSceneNow(0);
         var shot = Shoot(engine, path, 2);
