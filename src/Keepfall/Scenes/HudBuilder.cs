@@ -21,10 +21,11 @@ public static class HudBuilder
 
         hud.userControls = PlayerControls.Build(canvasObject.GetComponent<Canvas>()!, player);
 
-        Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 24)),
+        // A row under the melee panel, which the player keeps in the top-right corner.
+        Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 100)),
             () => hud.showLevelPausedDialogWithDelay(0f), Theme.HeadingSize * 0.8f);
-        Button(canvasObject, "ToggleCameraState", "Cam", RectLayout.Anchored(V(1, 0), V(64, 64), V(-100, 24)), hud.ToggleCameraState, Theme.SmallSize);
-        var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 64), V(-176, 24)),
+        Button(canvasObject, "ToggleCameraState", "Cam", RectLayout.Anchored(V(1, 0), V(64, 64), V(-100, 100)), hud.ToggleCameraState, Theme.SmallSize);
+        var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 56), V(-24, 176)),
             hud.WatchVideoToGetFriendHelp, Theme.SmallSize * 1.1f, Theme.GoldDark);
         hud.friendHelpBtn = friend.SceneObject;
 
