@@ -10,8 +10,8 @@ namespace Keepfall.Platform.Advertising;
 public static class AdLayout
 {
     public const float BannerWidth = 320, BannerHeight = 50;
-    const float BannerGap = 4;
-    const float CardWidth = 720, CardHeight = 420;
+    const float BannerGap = 4, BannerTop = 4;
+    const float CardWidth = 720, CardHeight = 380;
     const float CloseSize = 48, CloseMargin = 16;
     const float LearnMoreWidth = 200, LearnMoreHeight = 52, CardPadding = 28;
 
@@ -20,7 +20,7 @@ public static class AdLayout
     {
         float s = Scale(screen);
         float w = BannerWidth * s, h = BannerHeight * s;
-        return new AdRect(MathF.Round((screen.X - w) / 2), MathF.Round(slot * (h + BannerGap * s)), w, h);
+        return new AdRect(MathF.Round((screen.X - w) / 2), MathF.Round(BannerTop * s + slot * (h + BannerGap * s)), w, h);
     }
 
     /// <summary>The full-screen ad's card, centred.</summary>
