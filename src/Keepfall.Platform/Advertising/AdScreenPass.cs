@@ -69,7 +69,7 @@ public sealed class AdScreenPass : IScreenPass
         p.FillRect(rect, CardFill, radius);
         p.StrokeRect(rect, Edge, MathF.Max(1, s), radius);
         // The network's colour down the left edge tells the two banners apart at a glance.
-        p.FillRect(new ScreenRect(rect.X + 3 * s, rect.Y + 8 * s, 3 * s, rect.Height - 16 * s), AccentOf(banner.Network), 1.5f * s);
+        p.FillRect(new ScreenRect(rect.X + 5 * s, rect.Y + 9 * s, 3 * s, rect.Height - 18 * s), AccentOf(banner.Network), 1.5f * s);
 
         var tag = new ScreenRect(rect.X + 12 * s, rect.Y + (rect.Height - 20 * s) / 2, 62 * s, 20 * s);
         DrawTag(p, tag, 11 * s);
@@ -77,7 +77,7 @@ public sealed class AdScreenPass : IScreenPass
         float x = tag.Right + 10 * s;
         float room = rect.Right - 10 * s - x;
         float head = Fit(p, banner.Headline, 14 * s, true, room);
-        float idSize = Fit(p, banner.Id, 11 * s, false, room);
+        float idSize = Fit(p, banner.Id, 12 * s, false, room);
         p.DrawText(banner.Headline, new Vector2(x, rect.Y + 8 * s), head, true, InkDark);
         p.DrawText(banner.Id, new Vector2(x, rect.Y + 28 * s), idSize, false, InkMuted);
     }
