@@ -69,8 +69,9 @@ public sealed class AdNetworks : EngineSystem
         reserved = false;
         current = ad;
         ad.IsOpen = true;
-        // Game time stands still behind the ad, as a phone app's would.
+        // Game time stands still behind the ad, as a phone app's would, and the pointer and keys are the ad's.
         Engine.Clock.Hold();
+        Engine.Input.Capture(this);
         ad.CloseObject = MakeButton(CloseObjectName, new CloseAdButton { Networks = this, Ad = ad });
         if (ad.HasLearnMore) ad.LearnMoreObject = MakeButton(LearnMoreObjectName, new LearnMoreButton { Networks = this, Ad = ad });
     }
@@ -90,6 +91,7 @@ public sealed class AdNetworks : EngineSystem
         ad.IsOpen = false;
         if (current == ad) current = null;
         Engine.Clock.Release();
+        Engine.Input.Release(this);
         SceneObject.Destroy(ad.CloseObject);
         SceneObject.Destroy(ad.LearnMoreObject);
         ad.CloseObject = ad.LearnMoreObject = null;
@@ -134,19 +136,28 @@ public sealed class AdNetworks : EngineSystem
                 if (Engine.Host != HostKind.Window) CloseAd(ad);
             }
         }
-        if (Engine.Host == HostKind.Window && Engine.Input.GetMouseButtonDown(MouseButton.Left)) HitTest(Engine.Input.MousePosition);
+        if (Engine.Host != HostKind.Window) return;
+        var input = Engine.Input;
+        // The open ad holds the input, so it reads the real pointer; banners share it with the game.
+        if (current != null)
+        {
+            if (input.GetRawMouseButtonDown(MouseButton.Left)) HitTestAd(current, input.RawMousePosition);
+        }
+        else if (input.GetMouseButtonDown(MouseButton.Left)) HitTestBanners(input.MousePosition);
     }
 
-    void HitTest(Vector2 mouse)
+    Vector2 ScreenSize => Screen.LastScreenSize ?? Engine.Input.ScreenSize;
+
+    void HitTestAd(ShownAd ad, Vector2 mouse)
     {
-        var screen = Screen.LastScreenSize ?? Engine.Input.ScreenSize;
-        var ad = current;
-        if (ad != null)
-        {
-            if (AdLayout.Close(screen).Contains(mouse)) CloseAd(ad);
-            else if (ad.HasLearnMore && AdLayout.LearnMore(screen).Contains(mouse)) ClickAd(ad);
-            return;
-        }
+        var screen = ScreenSize;
+        if (ad.CloseShown && AdLayout.Close(screen).Contains(mouse)) CloseAd(ad);
+        else if (ad.HasLearnMore && AdLayout.LearnMore(screen).Contains(mouse)) ClickAd(ad);
+    }
+
+    void HitTestBanners(Vector2 mouse)
+    {
+        var screen = ScreenSize;
         int slot = 0;
         if (KestrelBanner != null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Platform.Interface;
 
 namespace Keepfall.Platform.Advertising;
 
@@ -6,4 +7,8 @@ namespace Keepfall.Platform.Advertising;
 public readonly record struct AdRect(float X, float Y, float Width, float Height)
 {
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    public ScreenRect ToScreenRect() => new(X, Y, Width, Height);
 }

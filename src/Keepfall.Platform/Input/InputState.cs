@@ -5,6 +5,8 @@ namespace Keepfall.Platform.Input;
 /// <summary>
 /// This frame's keys, mouse and gamepad, filled by the window or a script before the frame runs.
 /// Edges (went down, went up) hold for the whole frame.
+/// An overlay that takes the input (a full-screen ad) captures it: the game then reads nothing pressed
+/// and a pointer outside the window, while the overlay reads the real state through the raw queries.
 /// </summary>
 public sealed class InputState
 {
@@ -15,6 +17,9 @@ public sealed class InputState
     const float StickLookScale = 12f;
     const float StickDeadZone = 0.2f;
 
+    /// <summary>Where the game sees the pointer while the input is captured: off every window.</summary>
+    public static readonly Vector2 CapturedPointer = new(-100000f, -100000f);
+
     readonly bool[] keys = new bool[KeyCount];
     readonly bool[] keysDown = new bool[KeyCount];
     readonly bool[] keysUp = new bool[KeyCount];
@@ -24,14 +29,27 @@ public sealed class InputState
     readonly bool[] pad = new bool[(int)GamepadButton.Count];
     readonly bool[] padDown = new bool[(int)GamepadButton.Count];
     readonly bool[] padUp = new bool[(int)GamepadButton.Count];
+    readonly bool[] mouseSwallowed = new bool[3];
     float horizontal, vertical;
     float frameDt = 1f / 60f;
+    Vector2 mousePosition, mouseDelta, leftStick, rightStick;
+    float scrollDelta;
+    object? captureOwner;
+    bool edgesHidden;
 
-    public Vector2 MousePosition { get; private set; }
-    public Vector2 MouseDelta { get; private set; }
-    public float ScrollDelta { get; private set; }
-    public Vector2 LeftStick { get; private set; }
-    public Vector2 RightStick { get; private set; }
+    /// <summary>True while an overlay holds the input; the game-facing queries then answer nothing pressed.</summary>
+    public bool IsCaptured => captureOwner != null;
+    public object? CaptureOwner => captureOwner;
+
+    /// <summary>Neutral reads: true while captured, or for this frame's edges right after a release.</summary>
+    bool Blocked => captureOwner != null;
+    bool EdgesBlocked => captureOwner != null || edgesHidden;
+
+    public Vector2 MousePosition => Blocked ? CapturedPointer : mousePosition;
+    public Vector2 MouseDelta => Blocked ? Vector2.Zero : mouseDelta;
+    public float ScrollDelta => Blocked ? 0f : scrollDelta;
+    public Vector2 LeftStick => Blocked ? Vector2.Zero : leftStick;
+    public Vector2 RightStick => Blocked ? Vector2.Zero : rightStick;
     public bool HasFocus { get; set; } = true;
 
     /// <summary>Window pixels per interface unit and offset, so touch-style presses land on widgets.</summary>
@@ -65,81 +83,112 @@ public sealed class InputState
     /// <summary>Moves the pointer; the delta of the frame accumulates.</summary>
     public void SetMousePosition(Vector2 position, bool countAsDelta = true)
     {
-        if (countAsDelta) MouseDelta += position - MousePosition;
-        MousePosition = position;
+        if (countAsDelta) mouseDelta += position - mousePosition;
+        mousePosition = position;
     }
 
-    public void AddMouseDelta(Vector2 delta) => MouseDelta += delta;
-    public void AddScroll(float notches) => ScrollDelta += notches;
+    public void AddMouseDelta(Vector2 delta) => mouseDelta += delta;
+    public void AddScroll(float notches) => scrollDelta += notches;
     public void SetSticks(Vector2 left, Vector2 right)
     {
-        LeftStick = DeadZone(left);
-        RightStick = DeadZone(right);
+        leftStick = DeadZone(left);
+        rightStick = DeadZone(right);
     }
 
     static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
 
-    public bool GetKey(Key key) => keys[(int)key];
-    public bool GetKeyDown(Key key) => keysDown[(int)key];
-    public bool GetKeyUp(Key key) => keysUp[(int)key];
-    public bool GetMouseButton(MouseButton b) => mouse[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => mouseDown[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => mouseUp[(int)b];
-    public bool GetGamepadButton(GamepadButton b) => pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => padDown[(int)b];
+    /// <summary>
+    /// Takes the input for <paramref name="owner"/>; false when another owner holds it.
+    /// Buttons held at that moment read as released to the game until they are let go.
+    /// </summary>
+    public bool Capture(object owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (captureOwner != null) return captureOwner == owner;
+        captureOwner = owner;
+        return true;
+    }
+
+    /// <summary>Gives the input back. The press that closed the overlay stays its own: it reads as released until let go.</summary>
+    public void Release(object owner)
+    {
+        if (captureOwner == null || captureOwner != owner) return;
+        captureOwner = null;
+        edgesHidden = true;
+        for (int b = 0; b < 3; b++) mouseSwallowed[b] = mouse[b];
+    }
+
+    public bool GetKey(Key key) => !Blocked && keys[(int)key];
+    public bool GetKeyDown(Key key) => !EdgesBlocked && keysDown[(int)key];
+    public bool GetKeyUp(Key key) => !EdgesBlocked && keysUp[(int)key];
+    public bool GetMouseButton(MouseButton b) => !Blocked && Mouse((int)b);
+    public bool GetMouseButtonDown(MouseButton b) => !EdgesBlocked && !mouseSwallowed[(int)b] && mouseDown[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !EdgesBlocked && !mouseSwallowed[(int)b] && mouseUp[(int)b];
+    public bool GetGamepadButton(GamepadButton b) => !Blocked && pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => !EdgesBlocked && padDown[(int)b];
+
+    /// <summary>The real pointer and buttons, for the owner of a capture.</summary>
+    public Vector2 RawMousePosition => mousePosition;
+    public bool GetRawMouseButton(MouseButton b) => mouse[(int)b];
+    public bool GetRawMouseButtonDown(MouseButton b) => mouseDown[(int)b];
+    public bool GetRawMouseButtonUp(MouseButton b) => mouseUp[(int)b];
+
+    bool Mouse(int b) => mouse[b] && !mouseSwallowed[b];
 
     /// <summary>The back key: Escape, or the pad's east button.</summary>
-    public bool BackPressed => keysDown[(int)Key.Escape] || padDown[(int)GamepadButton.East];
+    public bool BackPressed => !EdgesBlocked && (keysDown[(int)Key.Escape] || padDown[(int)GamepadButton.East]);
 
     public bool AnyKeyDown
     {
         get
         {
+            if (EdgesBlocked) return false;
             for (int i = 1; i < KeyCount; i++) if (keysDown[i]) return true;
-            return mouseDown[0] || mouseDown[1] || mouseDown[2];
+            for (int b = 0; b < 3; b++) if (mouseDown[b] && !mouseSwallowed[b]) return true;
+            return false;
         }
     }
 
     /// <summary>Smoothed axis: "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel".</summary>
-    public float GetAxis(string name) => name switch
+    public float GetAxis(string name) => Blocked ? 0f : name switch
     {
-        "Horizontal" => Math.Clamp(horizontal + LeftStick.X, -1f, 1f),
-        "Vertical" => Math.Clamp(vertical + LeftStick.Y, -1f, 1f),
-        "Mouse X" => MouseDelta.X * MouseAxisScale + RightStick.X * StickLookScale * frameDt,
-        "Mouse Y" => -MouseDelta.Y * MouseAxisScale + RightStick.Y * StickLookScale * frameDt,
-        "Mouse ScrollWheel" => ScrollDelta * 0.1f,
+        "Horizontal" => Math.Clamp(horizontal + leftStick.X, -1f, 1f),
+        "Vertical" => Math.Clamp(vertical + leftStick.Y, -1f, 1f),
+        "Mouse X" => mouseDelta.X * MouseAxisScale + rightStick.X * StickLookScale * frameDt,
+        "Mouse Y" => -mouseDelta.Y * MouseAxisScale + rightStick.Y * StickLookScale * frameDt,
+        "Mouse ScrollWheel" => scrollDelta * 0.1f,
         _ => 0f,
     };
 
     /// <summary>Unsmoothed axis: -1, 0 or 1 from the keys (sticks pass through).</summary>
-    public float GetAxisRaw(string name) => name switch
+    public float GetAxisRaw(string name) => Blocked ? 0f : name switch
     {
-        "Horizontal" => Math.Clamp(RawHorizontal + LeftStick.X, -1f, 1f),
-        "Vertical" => Math.Clamp(RawVertical + LeftStick.Y, -1f, 1f),
+        "Horizontal" => Math.Clamp(RawHorizontal + leftStick.X, -1f, 1f),
+        "Vertical" => Math.Clamp(RawVertical + leftStick.Y, -1f, 1f),
         _ => GetAxis(name),
     };
 
-    public bool GetButton(string name) => name switch
+    public bool GetButton(string name) => !Blocked && name switch
     {
         "Jump" => keys[(int)Key.Space] || pad[(int)GamepadButton.South],
-        "Fire1" => mouse[0] || keys[(int)Key.LeftControl],
-        "Fire2" => mouse[1] || keys[(int)Key.LeftAlt],
+        "Fire1" => Mouse(0) || keys[(int)Key.LeftControl],
+        "Fire2" => Mouse(1) || keys[(int)Key.LeftAlt],
         _ => false,
     };
 
-    public bool GetButtonDown(string name) => name switch
+    public bool GetButtonDown(string name) => !EdgesBlocked && name switch
     {
         "Jump" => keysDown[(int)Key.Space] || padDown[(int)GamepadButton.South],
-        "Fire1" => mouseDown[0] || keysDown[(int)Key.LeftControl],
-        "Fire2" => mouseDown[1] || keysDown[(int)Key.LeftAlt],
+        "Fire1" => GetMouseButtonDown(MouseButton.Left) || keysDown[(int)Key.LeftControl],
+        "Fire2" => GetMouseButtonDown(MouseButton.Right) || keysDown[(int)Key.LeftAlt],
         _ => false,
     };
 
-    public bool GetButtonUp(string name) => name switch
+    public bool GetButtonUp(string name) => !EdgesBlocked && name switch
     {
         "Jump" => keysUp[(int)Key.Space] || padUp[(int)GamepadButton.South],
-        "Fire1" => mouseUp[0] || keysUp[(int)Key.LeftControl],
-        "Fire2" => mouseUp[1] || keysUp[(int)Key.LeftAlt],
+        "Fire1" => GetMouseButtonUp(MouseButton.Left) || keysUp[(int)Key.LeftControl],
+        "Fire2" => GetMouseButtonUp(MouseButton.Right) || keysUp[(int)Key.LeftAlt],
         _ => false,
     };
 
@@ -175,8 +224,10 @@ public sealed class InputState
         Array.Clear(mouseUp);
         Array.Clear(padDown);
         Array.Clear(padUp);
-        MouseDelta = Vector2.Zero;
-        ScrollDelta = 0;
+        mouseDelta = Vector2.Zero;
+        scrollDelta = 0;
+        edgesHidden = false;
+        for (int b = 0; b < 3; b++) if (!mouse[b]) mouseSwallowed[b] = false;
     }
 
     /// <summary>Releases everything (focus lost).</summary>
@@ -185,6 +236,6 @@ public sealed class InputState
         for (int i = 0; i < KeyCount; i++) SetKey((Key)i, false);
         for (int i = 0; i < 3; i++) SetMouseButton((MouseButton)i, false);
         for (int i = 0; i < pad.Length; i++) SetGamepadButton((GamepadButton)i, false);
-        LeftStick = RightStick = Vector2.Zero;
+        leftStick = rightStick = Vector2.Zero;
     }
 }

@@ -48,6 +48,12 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     public NullPainter HeadlessPainter => nullPainter;
 
+    /// <summary>
+    /// The painter for screen passes of their own (the test ads), with the interface's fonts:
+    /// the window's in a window host, the headless one elsewhere. Use it inside the drawing layer's 2D pass.
+    /// </summary>
+    public IInterfacePainter ScreenPainter => Engine.Host == HostKind.Window ? (windowPainter ??= new RaylibInterfacePainter()) : nullPainter;
+
     internal void Add(Canvas canvas)
     {
         canvas.Sequence = ++sequence;
@@ -73,8 +79,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     {
         if (Engine.Host == HostKind.Window)
         {
-            windowPainter ??= new RaylibInterfacePainter();
-            RunPass(windowPainter);
+            RunPass(ScreenPainter);
         }
         else RunPass(nullPainter);
     }
@@ -195,6 +200,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     /// <summary>A touch at a point: press and release at once. Returns the control clicked, if any.</summary>
     public Selectable? Tap(Vector2 point)
     {
+        if (Engine.Input.IsCaptured) return null;
         Layout();
         var target = TargetAt(point);
         if (target == null || !target.CanClick) return null;
@@ -204,6 +210,14 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     void ProcessPointer(InputState input)
     {
+        // An overlay holds the pointer: nothing under it is hovered or pressed.
+        if (input.IsCaptured)
+        {
+            if (Hovered != null) Hovered.IsHovered = false;
+            Hovered = null;
+            ClearPressed();
+            return;
+        }
         var point = input.MousePosition;
         var target = TargetAt(point);
         if (Hovered != target)

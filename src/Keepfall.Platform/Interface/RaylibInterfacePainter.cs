@@ -46,6 +46,19 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => Raylib.DrawLineEx(from, to, thickness, C(color));
 
+    public void FillCircle(Vector2 centre, float radius, Color color) => Raylib.DrawCircleSector(centre, radius, 0, 360, Segments(radius), C(color));
+
+    public void DrawArc(Vector2 centre, float radius, float thickness, float sweep, Color color)
+    {
+        sweep = Math.Clamp(sweep, 0f, 1f);
+        if (sweep <= 0 || radius <= 0) return;
+        // Raylib's angles start at 3 o'clock and turn clockwise on screen (y grows down).
+        Raylib.DrawRing(centre, MathF.Max(0, radius - thickness), radius, -90f, -90f + 360f * sweep, Math.Max(4, (int)(Segments(radius) * sweep)), C(color));
+    }
+
+    /// <summary>Enough segments that a circle's edge stays smooth at its size.</summary>
+    static int Segments(float radius) => Math.Clamp((int)(radius * 1.5f), 24, 160);
+
     public void DrawTexture(Texture2D texture, in ScreenRect destination, Color tint)
     {
         var t = Upload(texture);
