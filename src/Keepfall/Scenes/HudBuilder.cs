@@ -64,6 +64,7 @@ public static class HudBuilder
         DialogButton(rate, "CloseCurrentDialog_rateUSDialog", "Later", 90, () => hud.CloseCurrentDialog(rate));
 
         canvasObject.Add(hud);
+        canvasObject.Add(new HudKeys { hud = hud });
         player.Died += () => hud.showLevelFailedDialogWithDelay(1f);
         return hud;
     }

@@ -222,4 +222,21 @@ public class HudTests
         Assert.True(hud.mFriend!.ActiveInHierarchy);
         Assert.False(hud.friendHelpBtn.ActiveSelf);
     }
+
+    [Fact]
+    public void The_back_key_pauses_play_and_resumes_from_the_pause_dialog_but_not_over_other_dialogs()
+    {
+        using var rig = Mission(0);
+        Assert.True(rig.Host.RunUntil(() => Shown(rig, "levelObjectiveDialog"), 4));
+        rig.PressBack();
+        Assert.False(Shown(rig, "levelPausedDialog"));
+        rig.Click("HideObjectiveDialog");
+
+        rig.PressBack();
+        Assert.True(Shown(rig, "levelPausedDialog"));
+        Assert.Equal(0.001f, Clock.TimeScale);
+        rig.PressBack();
+        Assert.False(Shown(rig, "levelPausedDialog"));
+        Assert.Equal(1f, Clock.TimeScale);
+    }
 }
