@@ -9,7 +9,8 @@ namespace Keepfall.Game;
 /// <summary>
 /// Walks a figure round a loop on the walk clip's own root motion, its root on the ground under it, and
 /// plants its feet on the slopes: each foot's ray finds the ground, a planted foot goes there turned to the
-/// slope, a swinging one keeps the clip's swing but never cuts into a rise, and the hips drop by the lower foot's offset so both reach.
+/// slope, a swinging one keeps the clip's swing but never cuts into a rise, and the hips drop by the lower
+/// foot's offset (and what a planted foot still lacks) so both reach.
 /// </summary>
 public sealed class ShowcaseWalker : Component
 {
