@@ -23,6 +23,7 @@ public static class KeepfallGame
     static KeepfallGame()
     {
         foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
+        Scenes.ShowcaseLife.Install();
     }
 
     /// <summary>The settings of this run: the defaults alone until the boot loads settings.json.</summary>
