@@ -12,7 +12,8 @@ public sealed class HudKeys : Component
     {
         if (hud == null || !Input.BackPressed) return;
         if (hud.levelPausedDialog.ActiveSelf) hud.gameResumed();
-        else if (!hud.dialogPanel.ActiveSelf && GameContants.currentGameState == (int)GameContants.GameStates.GamePlay)
+        // Not over another dialog, nor while one is on its way in slow motion.
+        else if (!hud.dialogPanel.ActiveSelf && Clock.TimeScale == 1f)
             hud.showLevelPausedDialogWithDelay(0f);
     }
 }

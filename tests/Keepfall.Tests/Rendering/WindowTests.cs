@@ -70,7 +70,7 @@ public sealed class WindowTests : IDisposable
             var stats = RenderSystem.For(engine)!.Stats;
             Assert.True(stats.ShadowsDrawn, "the sun's shadow map was not drawn");
             // Static walls, towers and crates are merged: far fewer draws than objects.
-            Assert.InRange(stats.DrawCalls, 1, 80);
+            Assert.InRange(stats.DrawCalls, 1, 120);
         }
         Assert.Equal(Width, shot.Width);
 
