@@ -88,7 +88,8 @@ public static class ShowcaseScene
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Add(new Camera { backgroundColor = Sky, fieldOfView = 55f, nearClipPlane = 0.3f, farClipPlane = 400f });
-        cameraObject.Add(new OrbitingCamera { Center = new Vector3(0, 0, 0), Radius = 33f, Height = 17f, LookHeight = 1.5f, DegreesPerSecond = 5f, AngleDegrees = 200f });
+        // Just outside the walls and above them: the whole courtyard with its walker and crates, the moat beyond.
+        cameraObject.Add(new OrbitingCamera { Center = new Vector3(0, 0, 0), Radius = 31f, Height = 21f, LookHeight = 3f, DegreesPerSecond = 5f, AngleDegrees = 200f });
 
         new SceneObject("Caption", root).Add(new ScreenLabel { Text = Caption, Position = new Vector2(28, 22), FontSize = 32f });
 
