@@ -30,5 +30,5 @@ public sealed class BoxCollider : Collider
         into.Add(new ColliderShape(box, at, JMatrix.CreateFromQuaternion(rotation), this));
     }
 
-    internal override Bounds WorldBounds(Matrix4x4 localToWorld) => TransformBox(center, size * 0.5f, localToWorld);
+    internal override Bounds WorldBounds(Matrix4x4 localToWorld) => new Bounds(center, size * 0.5f).Transformed(localToWorld);
 }

@@ -54,16 +54,5 @@ public abstract class Collider : Component
 
     internal abstract Bounds WorldBounds(Matrix4x4 localToWorld);
 
-    /// <summary>The world box of a local box under a transform (rotation and scale included).</summary>
-    internal static Bounds TransformBox(Vector3 center, Vector3 extents, Matrix4x4 m)
-    {
-        var c = Vector3.Transform(center, m);
-        var e = new Vector3(
-            MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z,
-            MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z,
-            MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z);
-        return new Bounds(c, e);
-    }
-
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }
