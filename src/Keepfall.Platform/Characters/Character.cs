@@ -250,6 +250,7 @@ public abstract class Character : Component
             var target = strikeScratch[i].GetComponentInParent<Character>();
             if (target == null || target == this || target.IsDead || target.IsHostile == IsHostile) continue;
             if (Array.IndexOf(struckThisSwing, target, 0, struckCount) >= 0 || struckCount == MaxHitsPerStrike) continue;
+            if (!InSight(target)) continue;
             struckThisSwing[struckCount++] = target;
             var record = new DamageRecord(strike.Damage, SceneObject, KnockBack: strike.KnockBack).Toward(pos, target.Transform.Position);
             target.TakeDamage(record, hitReaction);
@@ -257,6 +258,17 @@ public abstract class Character : Component
         }
         strikeScratch.Clear();
         return hits;
+    }
+
+    /// <summary>No blow lands through a wall: the reach sphere can poke through thin geometry.</summary>
+    bool InSight(Character target)
+    {
+        var from = Transform.Position + new Vector3(0, Motor.Height * 0.6f, 0);
+        var to = target.Transform.Position + new Vector3(0, target.Motor.Height * 0.6f, 0);
+        var d = to - from;
+        float distance = d.Length();
+        if (distance < 1e-3f) return true;
+        return !Physics.Physics.Raycast(from, d / distance, distance, CharacterLayers.EnvironmentMask);
     }
 
     /// <summary>Horizontal distance to another character.</summary>

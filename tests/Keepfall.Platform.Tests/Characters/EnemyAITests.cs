@@ -57,4 +57,17 @@ public class EnemyAITests
         Assert.True(head.Position.Y < 0.6f, $"head at {head.Position.Y}");
         Assert.Equal(1, died);
     }
+
+    [Fact]
+    public void No_blow_lands_through_a_wall()
+    {
+        using var host = CharacterArena.Host();
+        var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        // A thin wall between them, thinner than the enemy's reach.
+        CharacterArena.Box("Wall", new Vector3(0, 1.5f, 0.75f), new Vector3(6, 3, 0.2f));
+        var enemy = CharacterFactory.CreateEnemy(new Vector3(0, 0, 1.5f), sensorOn: true);
+        host.Advance(6);
+        Assert.True(enemy.DistanceTo(player) < 2f);
+        Assert.Equal(player.MaxHealth, player.Health);
+    }
 }
