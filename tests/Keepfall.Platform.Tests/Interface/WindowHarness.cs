@@ -20,25 +20,6 @@ internal sealed class WindowHarness : IDisposable
 
     public TestHost Host { get; }
 
-    /// <summary>Null when a window can be opened here, else why not (InitWindow crashes the process without a display).</summary>
-    public static string? WhyNoDisplay()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "No X display: DISPLAY is not set (run under xvfb-run -a).";
-        int colon = display.IndexOf(':');
-        if (colon < 0) return $"DISPLAY \"{display}\" is not an X display name.";
-        if (colon > 0) return null;
-        var number = display[(colon + 1)..].Split('.')[0];
-        var socket = "/tmp/.X11-unix/X" + number;
-        return File.Exists(socket) || Directory.Exists(socket) || IsSocket(socket) ? null : $"No X server on DISPLAY {display}: {socket} is missing.";
-    }
-
-    static bool IsSocket(string path)
-    {
-        try { return (File.GetAttributes(path) & FileAttributes.Device) != 0; }
-        catch (IOException) { return false; }
-    }
-
     /// <summary>Runs an engine frame, draws it, and returns the colours of the finished frame.</summary>
     public unsafe Raylib_cs.Image DrawFrame(string? savePng = null)
     {

@@ -1,6 +1,6 @@
 using Keepfall.Platform.Hosting;
 
-namespace Keepfall.Tests.Boot;
+namespace Keepfall.Tests;
 
 /// <summary>A test that opens a real window: skipped, with the reason, where no display can be had.</summary>
 public sealed class WindowFactAttribute : FactAttribute
