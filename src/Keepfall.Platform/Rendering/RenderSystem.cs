@@ -10,6 +10,7 @@ namespace Keepfall.Platform.Rendering;
 public sealed class RenderSystem : EngineSystem, IWindowDrawer
 {
     readonly StaticBatcher batcher = new();
+    readonly DynamicBatcher dynamic = new();
     readonly List<DrawItem> opaque = new(1024);
     readonly List<DrawItem> transparent = new(64);
     readonly List<DrawItem> casters = new(1024);
@@ -28,6 +29,9 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     public RenderStats Stats => stats;
 
     public IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
+
+    /// <summary>This frame's merged moving renderers; each is drawn when Visible (main pass) or InLight (shadow pass).</summary>
+    public IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
 
     public static RenderSystem? For(Engine engine) => engine.GetSystem<RenderSystem>();
 
@@ -84,6 +88,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         transparent.Clear();
         casters.Clear();
         stats = default;
+        dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
         if (registry.StaticVersion != batchedVersion)
         {
@@ -119,6 +124,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
                 casters.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, false, 0));
         }
 
+        bool merge = Settings.DynamicBatching;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -135,10 +141,20 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
             {
                 var mat = mats[m];
                 if (mat == null) continue;
+                if (merge && DynamicBatcher.CanBatch(r, mat))
+                {
+                    if (visible || casts)
+                    {
+                        dynamic.Add(r, mat, world, bounds, visible, casts, r.CastShadows);
+                        stats.DynamicBatched++;
+                    }
+                    continue;
+                }
                 if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds.Center);
                 if (casts && mat.Color.A >= 1f) casters.Add(new DrawItem(mesh, mat, world, false, 0));
             }
         }
+        stats.DynamicBatches = dynamic.Batches.Count;
         // Nearest first lets the depth test skip shading what is hidden behind.
         if (opaque.Count > 1) opaque.Sort(NearestFirst);
         if (transparent.Count > 1) transparent.Sort(FarthestFirst);
