@@ -55,6 +55,19 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     public IReadOnlyList<DrawItem> Transparent => transparent;
     public IReadOnlyList<DrawItem> ShadowCasters => casters;
 
+    /// <summary>Something casts into the shadowed area this frame, alone or in a dynamic batch.</summary>
+    public bool AnyShadowCaster
+    {
+        get
+        {
+            if (casters.Count > 0) return true;
+            var batches = dynamic.Batches;
+            for (int i = 0; i < batches.Count; i++)
+                if (batches[i].CastShadows && batches[i].InLight) return true;
+            return false;
+        }
+    }
+
     public override void OnDraw()
     {
         if (backend == null)

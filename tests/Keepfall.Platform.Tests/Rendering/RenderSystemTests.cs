@@ -137,6 +137,7 @@ public class RenderSystemTests
         Assert.Equal(1, shadeBatch.RendererCount);
         Assert.False(shadeBatch.Visible);
         Assert.True(shadeBatch.InLight);
+        Assert.True(system.AnyShadowCaster);
 
         Assert.Equal(3, system.Opaque.Count);
         Assert.Contains(system.Opaque, d => d.Mesh == big.Mesh);

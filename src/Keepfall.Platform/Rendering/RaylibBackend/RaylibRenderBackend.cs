@@ -92,7 +92,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (!hasCamera) Raylib.ClearBackground(ToRl(Rendering.Color.Black));
         else
         {
-            bool shadows = system.ShadowsOn && system.ShadowCasters.Count > 0 && EnsureShadowMap(Math.Max(64, system.Settings.ShadowMapSize));
+            bool shadows = system.ShadowsOn && system.AnyShadowCaster && EnsureShadowMap(Math.Max(64, system.Settings.ShadowMapSize));
             if (shadows) ShadowPass(system, w, h);
             Raylib.ClearBackground(ToRl(system.Background));
             MainPass(system, shadows);
