@@ -23,6 +23,10 @@ public class RenderShowcaseBenchmarks
     [Params(0, 1024, 2048)]
     public int ShadowMapSize { get; set; }
 
+    /// <summary>Merging the figure's limbs and the crates into one draw per material.</summary>
+    [Params(false, true)]
+    public bool Batching { get; set; }
+
     Engine? engine;
 
     [GlobalSetup]
@@ -34,9 +38,12 @@ public class RenderShowcaseBenchmarks
         var render = RenderSystem.For(engine)!;
         render.Settings.Shadows = ShadowMapSize > 0;
         render.Settings.ShadowMapSize = Math.Max(64, ShadowMapSize);
+        render.Settings.DynamicBatching = Batching;
         engine.Input.ScreenSize = RaylibWindow.Size;
         engine.LoadSceneNow(ShowcaseScene.BuildIndex);
         for (int i = 0; i < 10; i++) Frame();
+        var s = render.Stats;
+        Console.WriteLine($"// Draw calls {s.DrawCalls}, shadow draw calls {s.ShadowDrawCalls}, dynamic batches {s.DynamicBatches} of {s.DynamicBatched} draws, culled {s.Culled}");
     }
 
     [Benchmark]

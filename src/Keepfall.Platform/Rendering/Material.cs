@@ -95,6 +95,19 @@ public sealed class Material
         return m;
     }
 
+    /// <summary>True when drawing with either gives the same picture: same colours, textures and their offsets and scales.</summary>
+    public bool DrawsLike(Material other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission) return false;
+        if (!SameSlot(other, MainTex)) return false;
+        // Only the main texture and the bump map reach the shader.
+        return GetTexture(BumpMap) == null ? other.GetTexture(BumpMap) == null : SameSlot(other, BumpMap);
+    }
+
+    bool SameSlot(Material other, string name) =>
+        GetTexture(name) == other.GetTexture(name) && GetTextureOffset(name) == other.GetTextureOffset(name) && GetTextureScale(name) == other.GetTextureScale(name);
+
     int Find(string name)
     {
         for (int i = 0; i < slots.Count; i++)

@@ -77,6 +77,9 @@ public sealed class MeshRenderer : Component
 
     public Material? Material => Materials.Length > 0 ? Materials[0] : null;
 
+    /// <summary>True once the renderer made its own material copies: they change on their own (scrolling water), so they are drawn alone.</summary>
+    public bool HasOwnMaterials => ownCopies;
+
     public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
     /// <summary>Drawing order key for the back end, which keeps its own list of live renderers.</summary>

@@ -7,5 +7,9 @@ public struct RenderStats
     public int ShadowDrawCalls;
     public int Culled;
     public int StaticBatches;
+    public int DynamicBatches;
+
+    /// <summary>Renderer draws (one per material) merged into dynamic batches.</summary>
+    public int DynamicBatched;
     public bool ShadowsDrawn;
 }

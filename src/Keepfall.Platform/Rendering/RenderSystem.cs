@@ -10,6 +10,7 @@ namespace Keepfall.Platform.Rendering;
 public sealed class RenderSystem : EngineSystem, IWindowDrawer
 {
     readonly StaticBatcher batcher = new();
+    readonly DynamicBatcher dynamic = new();
     readonly List<DrawItem> opaque = new(1024);
     readonly List<DrawItem> transparent = new(64);
     readonly List<DrawItem> casters = new(1024);
@@ -28,6 +29,9 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     public RenderStats Stats => stats;
 
     public IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
+
+    /// <summary>This frame's merged moving renderers; each is drawn when Visible (main pass) or InLight (shadow pass).</summary>
+    public IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
 
     public static RenderSystem? For(Engine engine) => engine.GetSystem<RenderSystem>();
 
@@ -50,6 +54,19 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     public IReadOnlyList<DrawItem> Opaque => opaque;
     public IReadOnlyList<DrawItem> Transparent => transparent;
     public IReadOnlyList<DrawItem> ShadowCasters => casters;
+
+    /// <summary>Something casts into the shadowed area this frame, alone or in a dynamic batch.</summary>
+    public bool AnyShadowCaster
+    {
+        get
+        {
+            if (casters.Count > 0) return true;
+            var batches = dynamic.Batches;
+            for (int i = 0; i < batches.Count; i++)
+                if (batches[i].CastShadows && batches[i].InLight) return true;
+            return false;
+        }
+    }
 
     public override void OnDraw()
     {
@@ -84,6 +101,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         transparent.Clear();
         casters.Clear();
         stats = default;
+        dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
         if (registry.StaticVersion != batchedVersion)
         {
@@ -119,6 +137,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
                 casters.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, false, 0));
         }
 
+        bool merge = Settings.DynamicBatching;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -135,10 +154,20 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
             {
                 var mat = mats[m];
                 if (mat == null) continue;
+                if (merge && DynamicBatcher.CanBatch(r, mat))
+                {
+                    if (visible || casts)
+                    {
+                        dynamic.Add(r, mat, world, bounds, visible, casts, r.CastShadows);
+                        stats.DynamicBatched++;
+                    }
+                    continue;
+                }
                 if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds.Center);
                 if (casts && mat.Color.A >= 1f) casters.Add(new DrawItem(mesh, mat, world, false, 0));
             }
         }
+        stats.DynamicBatches = dynamic.Batches.Count;
         // Nearest first lets the depth test skip shading what is hidden behind.
         if (opaque.Count > 1) opaque.Sort(NearestFirst);
         if (transparent.Count > 1) transparent.Sort(FarthestFirst);

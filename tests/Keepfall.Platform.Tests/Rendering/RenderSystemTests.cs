@@ -47,7 +47,8 @@ public class RenderSystemTests
         Put(new Vector3(2, 0, 8), wood, isStatic: false);
         host.Frame();
         Assert.Equal(2, system.StaticBatches.Count);
-        Assert.Equal(3, system.Opaque.Count);
+        Assert.Equal(2, system.Opaque.Count);
+        Assert.Single(system.DynamicBatches);
         var stoneBatch = system.StaticBatches.Single(b => b.Material == stone);
         Assert.Equal(40 * 24, stoneBatch.Mesh.Vertices.Length);
 
@@ -61,6 +62,7 @@ public class RenderSystemTests
     {
         var (host, system, _) = Headless();
         using var _h = host;
+        system.Settings.DynamicBatching = false;
         var mat = new Material("Grey", Color.Gray);
         var front = Put(new Vector3(0, 0, 10), mat, isStatic: false);
         Put(new Vector3(0, 0, -10), mat, isStatic: false);
@@ -87,6 +89,61 @@ public class RenderSystemTests
         Assert.True(p.X > 640, $"{p} is not on the right half");
         Assert.Equal(360, p.Y, 1);
         Assert.Equal(10, p.Z, 3);
+    }
+
+    [Fact]
+    public void Small_moving_renderers_merge_by_material_while_big_transparent_and_own_copy_ones_draw_alone()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var wood = new Material("Wood", Color.White);
+        var sameWood = new Material("Wood again", Color.White);
+        var iron = new Material("Iron", Color.Gray) { Glossiness = 0.5f };
+        var shade = new Material("Shade", Color.Black);
+        var glass = new Material("Glass", new Color(1, 1, 1, 0.5f));
+        for (int i = 0; i < 3; i++) Put(new Vector3(i - 1, 0, 10), wood, isStatic: false);
+        Put(new Vector3(2, 0, 10), sameWood, isStatic: false);
+        var scaled = Put(new Vector3(-3, 1, 12), iron, isStatic: false);
+        scaled.Transform.LocalScale = new Vector3(2, 1, -1);
+        // Just behind the camera: out of view, but its shadow falls into it.
+        Put(new Vector3(0, 0, -10), shade, isStatic: false);
+        Put(new Vector3(0, 0, -400), shade, isStatic: false);
+        var big = Put(new Vector3(0, -1, 20), wood, isStatic: false);
+        big.Mesh = MeshBuilder.Plane(10, 10, 40, 40);
+        Put(new Vector3(1, 1, 9), glass, isStatic: false);
+        var own = Put(new Vector3(-1, 1, 9), wood, isStatic: false);
+        Assert.NotSame(wood, own.Materials[0]);
+        Put(new Vector3(0, 2, 14), wood, isStatic: true);
+        host.Frame();
+
+        var batches = system.DynamicBatches;
+        Assert.Equal(3, batches.Count);
+        var woodBatch = batches.Single(b => b.Material == wood);
+        Assert.Equal((4, 4 * 24, 4 * 36), (woodBatch.RendererCount, woodBatch.VertexCount, woodBatch.IndexCount));
+        Assert.True(woodBatch.Visible && woodBatch.InLight);
+        var ironBatch = batches.Single(b => b.Material == iron);
+        Assert.Equal(scaled.WorldBounds.Min, ironBatch.Bounds.Min);
+        Assert.Equal(scaled.WorldBounds.Max, ironBatch.Bounds.Max);
+        var p = ironBatch.PositionData.ToArray();
+        for (int i = 0; i < p.Length; i += 3)
+            Assert.Equal((1f, 0.5f, 0.5f), (MathF.Abs(p[i] + 3f), MathF.Abs(p[i + 1] - 1f), MathF.Abs(p[i + 2] - 12f)));
+        // The mirroring scale must not turn the faces inside out.
+        var ix = ironBatch.IndexData.ToArray();
+        Vector3 V(int k) => new(p[ix[k] * 3], p[ix[k] * 3 + 1], p[ix[k] * 3 + 2]);
+        var face = Vector3.Cross(V(1) - V(0), V(2) - V(0));
+        var center = (V(0) + V(1) + V(2)) / 3f - new Vector3(-3, 1, 12);
+        Assert.True(Vector3.Dot(face, center) > 0, "a face of the mirrored crate points inward");
+        var shadeBatch = batches.Single(b => b.Material == shade);
+        Assert.Equal(1, shadeBatch.RendererCount);
+        Assert.False(shadeBatch.Visible);
+        Assert.True(shadeBatch.InLight);
+        Assert.True(system.AnyShadowCaster);
+
+        Assert.Equal(3, system.Opaque.Count);
+        Assert.Contains(system.Opaque, d => d.Mesh == big.Mesh);
+        Assert.Contains(system.Opaque, d => d.Material == own.Materials[0]);
+        Assert.Single(system.Transparent);
+        Assert.Equal(6, system.Stats.DynamicBatched);
     }
 
     [Fact]

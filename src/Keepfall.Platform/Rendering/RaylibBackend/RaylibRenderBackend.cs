@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly Engine engine;
     readonly List<RaylibMeshHandle> meshes = new(256);
     readonly List<RlTexture> textures = new(32);
+    readonly List<RaylibDynamicMesh> dynamicMeshes = new(16);
     readonly RaylibLabelPass labels;
     RlMaterial lit;
     RlMaterial depth;
@@ -86,11 +87,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         bool hasCamera = system.PrepareFrame((float)w / h);
+        if (hasCamera) UploadDynamic(system.DynamicBatches);
         Raylib.BeginDrawing();
         if (!hasCamera) Raylib.ClearBackground(ToRl(Rendering.Color.Black));
         else
         {
-            bool shadows = system.ShadowsOn && system.ShadowCasters.Count > 0 && EnsureShadowMap(Math.Max(64, system.Settings.ShadowMapSize));
+            bool shadows = system.ShadowsOn && system.AnyShadowCaster && EnsureShadowMap(Math.Max(64, system.Settings.ShadowMapSize));
             if (shadows) ShadowPass(system, w, h);
             Raylib.ClearBackground(ToRl(system.Background));
             MainPass(system, shadows);
@@ -130,6 +132,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
                 system.CountDraw(shadowPass: true);
             }
         }
+        var dynamic = system.DynamicBatches;
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var b = dynamic[i];
+            if (!b.CastShadows || !b.InLight) continue;
+            Raylib.DrawMesh(Handle(b).Current, depth, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: true);
+        }
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.EnableBackfaceCulling();
@@ -153,6 +163,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         var opaque = system.Opaque;
         for (int i = 0; i < opaque.Count; i++) Draw(system, opaque[i]);
+        var dynamic = system.DynamicBatches;
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var b = dynamic[i];
+            if (!b.Visible) continue;
+            SetMaterial(b.Material, b.ReceiveShadows);
+            Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: false);
+        }
         var transparent = system.Transparent;
         if (transparent.Count > 0)
         {
@@ -196,7 +215,32 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     void Draw(RenderSystem system, in DrawItem item)
     {
-        var m = item.Material;
+        SetMaterial(item.Material, item.ReceiveShadows);
+        var parts = Upload(item.Mesh).Parts;
+        var world = Matrix4x4.Transpose(item.World);
+        for (int p = 0; p < parts.Length; p++)
+        {
+            Raylib.DrawMesh(parts[p], lit, world);
+            system.CountDraw(shadowPass: false);
+        }
+    }
+
+    void UploadDynamic(IReadOnlyList<DynamicBatch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) Handle(batches[i]).Update(batches[i]);
+    }
+
+    RaylibDynamicMesh Handle(DynamicBatch batch)
+    {
+        if (batch.BackendHandle is RaylibDynamicMesh h && h.Owner == this) return h;
+        var fresh = new RaylibDynamicMesh(this);
+        batch.BackendHandle = fresh;
+        dynamicMeshes.Add(fresh);
+        return fresh;
+    }
+
+    void SetMaterial(Material m, bool receiveShadows)
+    {
         var main = m.MainTexture ?? Texture2D.WhiteTexture;
         lit.Maps[0].Texture = Upload(main);
         lit.Maps[0].Color = ToRl(m.Color);
@@ -218,14 +262,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             SetVec3(s, loc.Emission, Rgb(m.Emission));
             SetFloat(s, loc.Glossiness, m.Glossiness);
             SetFloat(s, loc.Lit, m.Lit ? 1f : 0f);
-            SetFloat(s, loc.ReceiveShadows, item.ReceiveShadows ? 1f : 0f);
-        }
-        var parts = Upload(item.Mesh).Parts;
-        var world = Matrix4x4.Transpose(item.World);
-        for (int p = 0; p < parts.Length; p++)
-        {
-            Raylib.DrawMesh(parts[p], lit, world);
-            system.CountDraw(shadowPass: false);
+            SetFloat(s, loc.ReceiveShadows, receiveShadows ? 1f : 0f);
         }
     }
 
@@ -296,6 +333,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         // Shared primitives and textures outlive this window; their handles are dropped by owner check.
         foreach (var m in meshes) m.Unload();
         meshes.Clear();
+        foreach (var d in dynamicMeshes) d.Unload();
+        dynamicMeshes.Clear();
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
         if (shadowFbo != 0) Rlgl.UnloadFramebuffer(shadowFbo);

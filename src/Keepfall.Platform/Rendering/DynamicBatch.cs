@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Keepfall.Platform.Rendering;
+
+/// <summary>
+/// This frame's moving renderers of one material, merged into one world-space vertex buffer.
+/// The arrays only grow; the counts say how much of them this frame uses.
+/// </summary>
+public sealed class DynamicBatch
+{
+    internal float[] Positions = new float[3 * 256];
+    internal float[] Normals = new float[3 * 256];
+    internal float[] TexCoords = new float[2 * 256];
+    internal ushort[] Indices = new ushort[3 * 256];
+    Vector3 min, max;
+
+    public Material Material { get; private set; } = null!;
+    public bool CastShadows { get; private set; }
+    public bool ReceiveShadows { get; private set; }
+
+    /// <summary>Some member is in the camera's view: the main pass draws the batch.</summary>
+    public bool Visible { get; internal set; }
+
+    /// <summary>Some member casts into the shadowed area: the shadow pass draws the batch.</summary>
+    public bool InLight { get; internal set; }
+
+    public int RendererCount { get; private set; }
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public Bounds Bounds => Bounds.FromMinMax(min, max);
+
+    public ReadOnlySpan<float> PositionData => Positions.AsSpan(0, VertexCount * 3);
+    public ReadOnlySpan<ushort> IndexData => Indices.AsSpan(0, IndexCount);
+
+    internal object? BackendHandle { get; set; }
+
+    internal void Reset(Material material, bool cast, bool receive)
+    {
+        Material = material;
+        CastShadows = cast;
+        ReceiveShadows = receive;
+        Visible = InLight = false;
+        RendererCount = VertexCount = IndexCount = 0;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+    }
+
+    internal bool Fits(Mesh mesh) => VertexCount + mesh.Vertices.Length <= StaticBatcher.MaxVertices;
+
+    internal void Append(Mesh mesh, in Matrix4x4 world, in Bounds worldBounds)
+    {
+        int b = VertexCount, count = mesh.Vertices.Length, indexCount = mesh.Indices.Length;
+        Grow(ref Positions, (b + count) * 3);
+        Grow(ref Normals, (b + count) * 3);
+        Grow(ref TexCoords, (b + count) * 2);
+        Grow(ref Indices, IndexCount + indexCount);
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var src = mesh.Vertices;
+        var srcN = mesh.Normals;
+        var srcUv = mesh.UVs;
+        var p = Positions.AsSpan(b * 3, count * 3);
+        var n = Normals.AsSpan(b * 3, count * 3);
+        var t = TexCoords.AsSpan(b * 2, count * 2);
+        for (int i = 0; i < count; i++)
+        {
+            var v = Vector3.Transform(src[i], world);
+            p[i * 3] = v.X; p[i * 3 + 1] = v.Y; p[i * 3 + 2] = v.Z;
+            var nn = Vector3.TransformNormal(srcN[i], normalMatrix);
+            nn = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+            n[i * 3] = nn.X; n[i * 3 + 1] = nn.Y; n[i * 3 + 2] = nn.Z;
+            t[i * 2] = srcUv[i].X; t[i * 2 + 1] = srcUv[i].Y;
+        }
+        // A mirroring scale turns triangles inside out; turn them back.
+        bool flip = world.GetDeterminant() < 0;
+        var idx = mesh.Indices;
+        var dst = Indices.AsSpan(IndexCount, indexCount);
+        for (int i = 0; i < indexCount; i += 3)
+        {
+            dst[i] = (ushort)(b + idx[i]);
+            dst[i + 1] = (ushort)(b + (flip ? idx[i + 2] : idx[i + 1]));
+            dst[i + 2] = (ushort)(b + (flip ? idx[i + 1] : idx[i + 2]));
+        }
+        VertexCount += count;
+        IndexCount += indexCount;
+        RendererCount++;
+        min = Vector3.Min(min, worldBounds.Min);
+        max = Vector3.Max(max, worldBounds.Max);
+    }
+
+    static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length >= needed) return;
+        Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+    }
+}

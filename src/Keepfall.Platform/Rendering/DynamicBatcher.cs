@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Keepfall.Platform.Rendering;
+
+/// <summary>
+/// Merges moving renderers with small meshes that draw alike into one vertex buffer per material each frame,
+/// so a figure of twenty limbs costs four draws instead of twenty, in the main pass and in the shadow pass.
+/// </summary>
+public sealed class DynamicBatcher
+{
+    /// <summary>Bigger meshes cost more to transform on the CPU than their draw call saves.</summary>
+    public const int MaxMeshVertices = 1000;
+
+    readonly List<DynamicBatch> pool = new(16);
+    readonly List<DynamicBatch> active = new(16);
+
+    public IReadOnlyList<DynamicBatch> Batches => active;
+
+    /// <summary>Whether this renderer's draw with <paramref name="material"/> may be merged with others.</summary>
+    public static bool CanBatch(MeshRenderer r, Material material) =>
+        !r.IsStatic && r.Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxMeshVertices
+        && mesh.Colors == null && !r.HasOwnMaterials && material.Color.A >= 1f;
+
+    public void Begin() => active.Clear();
+
+    public void Add(MeshRenderer r, Material material, in Matrix4x4 world, in Bounds worldBounds, bool visible, bool inLight, bool castShadows)
+    {
+        var mesh = r.Mesh!;
+        var batch = Find(material, castShadows, r.ReceiveShadows, mesh);
+        batch.Append(mesh, world, worldBounds);
+        if (visible) batch.Visible = true;
+        if (inLight) batch.InLight = true;
+    }
+
+    DynamicBatch Find(Material material, bool cast, bool receive, Mesh mesh)
+    {
+        for (int i = 0; i < active.Count; i++)
+        {
+            var b = active[i];
+            if (b.CastShadows == cast && b.ReceiveShadows == receive && b.Fits(mesh) && b.Material.DrawsLike(material)) return b;
+        }
+        // New batches only while the scene grows; steady frames reuse the pool.
+        if (active.Count == pool.Count) pool.Add(new DynamicBatch());
+        var fresh = pool[active.Count];
+        fresh.Reset(material, cast, receive);
+        active.Add(fresh);
+        return fresh;
+    }
+}
