@@ -122,7 +122,6 @@ internal static class LitShaderSource
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
                 // Faces turned from the sun skip the shadow lookups.
-                // Faces turned from the sun skip the shadow lookups.
                 float sun = ndl > 0.0 ? ndl * sunVisibility(max(dot(normalize(fragNormal), l), 0.0), dist) : 0.0;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + sunColor * sun);
