@@ -4,10 +4,15 @@ namespace Keepfall.Platform.Rendering;
 
 /// <summary>
 /// This frame's moving renderers of one material, merged into one world-space vertex buffer.
-/// The arrays only grow; the counts say how much of them this frame uses.
+/// Members are recorded as they come; their vertices are transformed only when a back end that draws
+/// asks for them, so headless runs pay nothing for it. The arrays only grow.
 /// </summary>
 public sealed class DynamicBatch
 {
+    readonly record struct Member(Mesh Mesh, Matrix4x4 World);
+
+    readonly List<Member> members = new(32);
+    bool filled;
     internal float[] Positions = new float[3 * 256];
     internal float[] Normals = new float[3 * 256];
     internal float[] TexCoords = new float[2 * 256];
@@ -29,8 +34,15 @@ public sealed class DynamicBatch
     public int IndexCount { get; private set; }
     public Bounds Bounds => Bounds.FromMinMax(min, max);
 
-    public ReadOnlySpan<float> PositionData => Positions.AsSpan(0, VertexCount * 3);
-    public ReadOnlySpan<ushort> IndexData => Indices.AsSpan(0, IndexCount);
+    public ReadOnlySpan<float> PositionData
+    {
+        get { EnsureFilled(); return Positions.AsSpan(0, VertexCount * 3); }
+    }
+
+    public ReadOnlySpan<ushort> IndexData
+    {
+        get { EnsureFilled(); return Indices.AsSpan(0, IndexCount); }
+    }
 
     internal object? BackendHandle { get; set; }
 
@@ -41,6 +53,8 @@ public sealed class DynamicBatch
         ReceiveShadows = receive;
         Visible = InLight = false;
         RendererCount = VertexCount = IndexCount = 0;
+        members.Clear();
+        filled = false;
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
     }
@@ -49,11 +63,36 @@ public sealed class DynamicBatch
 
     internal void Append(Mesh mesh, in Matrix4x4 world, in Bounds worldBounds)
     {
-        int b = VertexCount, count = mesh.Vertices.Length, indexCount = mesh.Indices.Length;
-        Grow(ref Positions, (b + count) * 3);
-        Grow(ref Normals, (b + count) * 3);
-        Grow(ref TexCoords, (b + count) * 2);
-        Grow(ref Indices, IndexCount + indexCount);
+        members.Add(new Member(mesh, world));
+        VertexCount += mesh.Vertices.Length;
+        IndexCount += mesh.Indices.Length;
+        RendererCount++;
+        min = Vector3.Min(min, worldBounds.Min);
+        max = Vector3.Max(max, worldBounds.Max);
+    }
+
+    /// <summary>Transforms the members' vertices into the merged buffer, once a frame at most.</summary>
+    internal void EnsureFilled()
+    {
+        if (filled) return;
+        filled = true;
+        Grow(ref Positions, VertexCount * 3);
+        Grow(ref Normals, VertexCount * 3);
+        Grow(ref TexCoords, VertexCount * 2);
+        Grow(ref Indices, IndexCount);
+        int vertexAt = 0, indexAt = 0;
+        for (int m = 0; m < members.Count; m++)
+        {
+            var member = members[m];
+            Fill(member.Mesh, member.World, vertexAt, indexAt);
+            vertexAt += member.Mesh.Vertices.Length;
+            indexAt += member.Mesh.Indices.Length;
+        }
+    }
+
+    void Fill(Mesh mesh, in Matrix4x4 world, int b, int indexStart)
+    {
+        int count = mesh.Vertices.Length, indexCount = mesh.Indices.Length;
         Matrix4x4.Invert(world, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         var src = mesh.Vertices;
@@ -74,18 +113,13 @@ public sealed class DynamicBatch
         // A mirroring scale turns triangles inside out; turn them back.
         bool flip = world.GetDeterminant() < 0;
         var idx = mesh.Indices;
-        var dst = Indices.AsSpan(IndexCount, indexCount);
+        var dst = Indices.AsSpan(indexStart, indexCount);
         for (int i = 0; i < indexCount; i += 3)
         {
             dst[i] = (ushort)(b + idx[i]);
             dst[i + 1] = (ushort)(b + (flip ? idx[i + 2] : idx[i + 1]));
             dst[i + 2] = (ushort)(b + (flip ? idx[i + 1] : idx[i + 2]));
         }
-        VertexCount += count;
-        IndexCount += indexCount;
-        RendererCount++;
-        min = Vector3.Min(min, worldBounds.Min);
-        max = Vector3.Max(max, worldBounds.Max);
     }
 
     static void Grow<T>(ref T[] array, int needed)

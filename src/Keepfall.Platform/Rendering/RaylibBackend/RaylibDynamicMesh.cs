@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
 
     public void Update(DynamicBatch batch)
     {
+        batch.EnsureFilled();
         int vertices = batch.VertexCount, indices = batch.IndexCount;
         if (vertices > vertexCapacity || indices > indexCapacity)
         {
