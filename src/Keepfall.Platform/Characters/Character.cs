@@ -190,6 +190,19 @@ public abstract class Character : Component
         }
     }
 
+    /// <summary>The start of an AI's frame: the dead settle and do nothing more; the living shake off stun and heal.</summary>
+    protected bool TickAlive(float dt)
+    {
+        if (IsDead)
+        {
+            SettleDead(dt);
+            return false;
+        }
+        StunTime = MathF.Max(StunTime - dt, 0f);
+        Recover(dt);
+        return true;
+    }
+
     /// <summary>The dead keep falling until they lie on the ground, then stay put.</summary>
     protected void SettleDead(float dt)
     {

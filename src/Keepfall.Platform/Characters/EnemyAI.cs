@@ -94,14 +94,8 @@ public sealed class EnemyAI : Character
     protected internal override void OnFrame()
     {
         float dt = Clock.DeltaTime;
-        if (IsDead)
-        {
-            SettleDead(dt);
-            return;
-        }
-        StunTime = MathF.Max(StunTime - dt, 0f);
+        if (!TickAlive(dt)) return;
         cooldown = MathF.Max(cooldown - dt, 0f);
-        Recover(dt);
         Perceive(dt);
 
         if (IsStriking)
