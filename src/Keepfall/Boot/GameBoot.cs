@@ -46,6 +46,7 @@ public static class GameBoot
 
     static int Start(GameOptions options, ScriptedInput? script, string dataDir, TextWriter error)
     {
+        Assets.Audio.GameAudio.PrepareInBackground();
         var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings);
         if (options.Width is int w) settings.Override("window.width", w);
         if (options.Height is int h) settings.Override("window.height", h);
@@ -93,6 +94,7 @@ public static class GameBoot
             AtExit = e =>
             {
                 if (options.DumpState != null) StateDump.Write(e, options.DumpState);
+                if (options.FrameStats != null) FrameStats.For(e)?.WriteReport(options.FrameStats);
                 e.Preferences.Save();
             },
         };
