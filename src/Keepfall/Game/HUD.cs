@@ -179,7 +179,8 @@ public sealed class HUD : Component
             if (currentLevel >= UnlockedLevel && currentLevel <= 8)
             {
                 UnlockedLevel++;
-                coinsInHand += 500;
+                // A hand-edited save near int.MaxValue must not wrap to a debt.
+                coinsInHand = coinsInHand > int.MaxValue - 500 ? int.MaxValue : coinsInHand + 500;
                 Preferences.SetInt(Key(PlayPrefNames.COINS_IN_HAND), coinsInHand);
                 Preferences.SetInt(Key(PlayPrefNames.UNLOCK_LEVEL), UnlockedLevel);
                 Preferences.Save();
