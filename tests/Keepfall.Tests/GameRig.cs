@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Tests;
