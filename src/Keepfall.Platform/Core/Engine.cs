@@ -63,6 +63,15 @@ public sealed partial class Engine : IDisposable
     /// <summary>Audio off (--no-audio, or no device): sources keep their state but make no sound.</summary>
     public bool AudioDisabled { get; set; }
 
+    /// <summary>The settings of this run; the host's defaults alone until the boot loads settings.json.</summary>
+    public Settings? Settings { get; set; }
+
+    /// <summary>Every player character plays itself (--autopilot).</summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>The game's own per-run objects.</summary>
+    public ServiceSet Services { get; } = new();
+
     readonly List<IScreenPass> screenPasses = new();
     readonly List<string> screenshots = new();
 

@@ -18,7 +18,6 @@ public class DungeonTests
         Log.ToConsole = false;
         ResetForNewRun();
         isDungeonMode = true;
-        AdsSettings.Current = new AdsSettings();
         DungeonModeController dungeon = null!;
         HUD hud = null!;
         SceneObject wall = null!;
