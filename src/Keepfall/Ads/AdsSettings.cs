@@ -17,8 +17,8 @@ public sealed class AdsSettings
     public const string DefaultRewardedId = "kestrel-test-rewarded";
     public const string DefaultAppOpenId = "kestrel-test-app-open";
 
-    /// <summary>What <see cref="AdsServiceObject"/> builds scene 0's service with; boot code and tests replace it.</summary>
-    public static AdsSettings Current { get; set; } = new();
+    /// <summary>What <see cref="AdsServiceObject"/> builds scene 0's service with: the engine's, or the defaults.</summary>
+    public static AdsSettings For(Engine engine) => engine.Services.GetOrAdd(static () => new AdsSettings());
 
     /// <summary>The ads-enabled switch; "--ads off" clears it.</summary>
     public bool isDaySkipped { get; set; } = true;

@@ -62,13 +62,10 @@ public static class GameBoot
         if (options.Fullscreen) settings.Override("window.fullscreen", true);
         if (options.NoAudio) settings.Override("audio.enabled", false);
         if (!options.AdsEnabled) settings.Override("ads.enabled", "false");
-        KeepfallGame.Settings = settings;
-        GameOptions.Current = options;
-        Platform.Characters.PlayerCharacter.Autopilot = options.Autopilot;
         GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
         GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
-        AdsSettings.Current = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
+        var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
         var preferences = StoredPreferences.Load(dataDir);
         var app = new AppServices(options.Seed)
@@ -78,6 +75,9 @@ public static class GameBoot
         };
         var engine = KeepfallGame.CreateEngine(options.Headless ? HostKind.Headless : HostKind.Window, app);
         engine.Preferences = preferences;
+        engine.Settings = settings;
+        engine.Autopilot = options.Autopilot;
+        engine.Services.Set(adsSettings);
         engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
 
         // --level alone means a story mission.

@@ -40,13 +40,13 @@ public sealed class HUD : Component
         RateUs = 4,
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Clock.TimeScale = 1f;
         HideAndShowUserControls(true);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Clock.TimeScale = 1f;
         if (isDungeonMode) StartRoutine(showDungeonLevelObjectiveWithDelay(3f));

@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Tests.Ads;
 
@@ -80,22 +81,14 @@ public class AdsSettingsTests
     public void The_service_object_takes_its_designer_values_from_the_current_settings()
     {
         Log.ToConsole = false;
-        var saved = AdsSettings.Current;
-        try
-        {
-            AdsSettings.Current = new AdsSettings { BannerId = "kestrel-test-banner-2", isDaySkipped = false, ClockMode = AdClockMode.Virtual };
-            var catalog = new SceneCatalog();
-            catalog.Add(0, "MainMenu", _ => Keepfall.Scenes.AdsServiceObject.Build());
-            using var host = new TestHost(catalog);
-            host.Engine.LoadSceneNow(0);
-            var ads = AdsManager.Instance!;
-            Assert.Equal("kestrel-test-banner-2", ads.KestrelAdUnitIdBanner);
-            Assert.False(ads.isDaySkipped);
-            Assert.Equal(AdClockMode.Virtual, AdNetworks.For(host.Engine).Scheduler.Mode);
-        }
-        finally
-        {
-            AdsSettings.Current = saved;
-        }
+        var catalog = new SceneCatalog();
+        catalog.Add(0, "MainMenu", _ => Keepfall.Scenes.AdsServiceObject.Build());
+        using var host = new TestHost(catalog);
+        host.Engine.Services.Set(new AdsSettings { BannerId = "kestrel-test-banner-2", isDaySkipped = false, ClockMode = AdClockMode.Virtual });
+        host.Engine.LoadSceneNow(0);
+        var ads = AdsManager.Instance!;
+        Assert.Equal("kestrel-test-banner-2", ads.KestrelAdUnitIdBanner);
+        Assert.False(ads.isDaySkipped);
+        Assert.Equal(AdClockMode.Virtual, AdNetworks.For(host.Engine).Scheduler.Mode);
     }
 }
