@@ -105,7 +105,7 @@ public sealed class FrameStats : EngineSystem
         return s;
     }
 
-    /// <summary>Writes the per-scene figures as JSON; a failure is logged, never thrown.</summary>
+    /// <summary>Writes the per-scene figures as JSON; a failure is reported as an output failure, never thrown.</summary>
     public void WriteReport(string path)
     {
         try
@@ -126,7 +126,7 @@ public sealed class FrameStats : EngineSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Frame statistics {path} could not be written ({e.Message}).");
+            Engine.App.ReportOutputFailure($"Frame statistics {path} could not be written: {e.Message}");
         }
     }
 }
