@@ -18,6 +18,8 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     readonly Action<Mesh> release;
     IRenderBackend? backend;
     int batchedVersion = -1;
+    bool batchedSliced;
+    int shadowsFitVersion;
     bool reportedNoWindow;
     RenderStats stats;
 
@@ -47,9 +49,42 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     public Matrix4x4 LightView { get; private set; }
     public Matrix4x4 LightProjection { get; private set; }
 
-    /// <summary>World size of one shadow-map texel and the light's depth range, for the depth bias.</summary>
+    /// <summary>Where the moving things' shadows can fall this frame: their boxes drawn out along the sunlight to the ground.</summary>
+    public Bounds MovingShadowFootprint { get; private set; }
+
+    /// <summary>The footprint on screen, as shares of the width and height from the lower left (x, y, width, height).</summary>
+    public Vector4 MovingShadowScreenRect { get; private set; }
+
+    /// <summary>World size of one texel of the moving things' shadow map and its depth range, for the depth bias.</summary>
     public float ShadowTexelWorld { get; private set; }
     public float ShadowDepthRange { get; private set; }
+
+    /// <summary>Point lights sent to the shaders this frame: at most this many, the nearest to the camera.</summary>
+    public const int MaxPointLights = 16;
+
+    readonly Vector4[] lightPositions = new Vector4[MaxPointLights];
+    readonly Vector3[] lightColors = new Vector3[MaxPointLights];
+    readonly float[] lightDistances = new float[MaxPointLights];
+
+    /// <summary>This frame's point lights: xyz the position, w the range.</summary>
+    public ReadOnlySpan<Vector4> LightPositions => lightPositions.AsSpan(0, LightCount);
+
+    /// <summary>This frame's point light colours times their (flickering) brightness.</summary>
+    public ReadOnlySpan<Vector3> LightColors => lightColors.AsSpan(0, LightCount);
+    public int LightCount { get; private set; }
+
+    /// <summary>
+    /// The sun's view of all static geometry, drawn once into its own shadow map whenever this number changes
+    /// (static geometry or the sun's direction changed); moving things have a small map of their own each frame.
+    /// </summary>
+    public int StaticShadowVersion { get; private set; }
+    public bool StaticShadowsOn { get; private set; }
+    public Matrix4x4 StaticLightView { get; private set; }
+    public Matrix4x4 StaticLightProjection { get; private set; }
+    public float StaticShadowTexelWorld { get; private set; }
+    public float StaticShadowDepthRange { get; private set; }
+    Vector3 staticSunDirection;
+    bool staticShadowsAsked;
 
     public IReadOnlyList<DrawItem> Opaque => opaque;
     public IReadOnlyList<DrawItem> Transparent => transparent;
@@ -103,10 +138,14 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         stats = default;
         dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
-        if (registry.StaticVersion != batchedVersion)
+        // Torches light per vertex: their scene's big surfaces are cut into a grid for them.
+        bool slice = registry.PointLights.Count > 0;
+        if (registry.StaticVersion != batchedVersion || slice != batchedSliced)
         {
-            batcher.Rebuild(registry.Renderers, release);
+            batcher.Rebuild(registry.Renderers, release, slice);
             batchedVersion = registry.StaticVersion;
+            batchedSliced = slice;
+            shadowsFitVersion++;
         }
         stats.StaticBatches = batcher.Batches.Count;
 
@@ -127,17 +166,18 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         if (ShadowsOn) lightFrustum = FitLight(camera, t, aspect);
 
         var batches = batcher.Batches;
+        UpdateStaticShadows(batches);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             var bounds = b.Bounds;
-            if (frustum.Intersects(bounds)) Add(b.Mesh, b.Material, Matrix4x4.Identity, b.ReceiveShadows, bounds.Center);
+            if (frustum.Intersects(bounds)) Add(b.Mesh, b.Material, Matrix4x4.Identity, b.ReceiveShadows, bounds, isStatic: true);
             else stats.Culled++;
-            if (ShadowsOn && b.CastShadows && lightFrustum.Intersects(bounds))
-                casters.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, false, 0));
         }
+        GatherLights(registry.PointLights, frustum);
 
         bool merge = Settings.DynamicBatching;
+        var casterBounds = default(Bounds);
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -159,30 +199,38 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
                     if (visible || casts)
                     {
                         dynamic.Add(r, mat, world, bounds, visible, casts, r.CastShadows);
+                        if (casts) casterBounds = casterBounds.Extents == default && casterBounds.Center == default ? bounds : casterBounds.Encapsulate(bounds);
                         stats.DynamicBatched++;
                     }
                     continue;
                 }
-                if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds.Center);
-                if (casts && mat.Color.A >= 1f) casters.Add(new DrawItem(mesh, mat, world, false, 0));
+                if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds, isStatic: false, r.Flash);
+                if (casts && mat.Color.A >= 1f)
+                {
+                    casters.Add(new DrawItem(mesh, mat, world, false, 0));
+                    casterBounds = casterBounds.Extents == default && casterBounds.Center == default ? bounds : casterBounds.Encapsulate(bounds);
+                }
             }
         }
         stats.DynamicBatches = dynamic.Batches.Count;
+        if (ShadowsOn && AnyShadowCaster) FitMovingShadows(casterBounds);
         // Nearest first lets the depth test skip shading what is hidden behind.
         if (opaque.Count > 1) opaque.Sort(NearestFirst);
         if (transparent.Count > 1) transparent.Sort(FarthestFirst);
         return true;
     }
 
-    void Add(Mesh mesh, Material material, Matrix4x4 world, bool receive, Vector3 center)
+    void Add(Mesh mesh, Material material, Matrix4x4 world, bool receive, in Bounds bounds, bool isStatic, Color flash = default)
     {
-        float d = Vector3.Distance(center, ViewPosition);
-        var item = new DrawItem(mesh, material, world, receive, d);
+        // The nearest point of the box, so a long wall the camera stands beside sorts before what it hides.
+        var nearest = Vector3.Clamp(ViewPosition, bounds.Min, bounds.Max);
+        float d = Vector3.Distance(nearest, ViewPosition);
+        var item = new DrawItem(mesh, material, world, receive, d, isStatic, flash);
         if (material.Color.A < 1f) transparent.Add(item);
         else opaque.Add(item);
     }
 
-    /// <summary>Fits the sun's orthographic camera around the near part of the view, snapped to whole texels so shadows do not crawl.</summary>
+    /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)
     {
         float near = camera.nearClipPlane;
@@ -208,12 +256,110 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
 
         float reach = radius + Settings.ShadowCasterReach;
         var eye = center - dir * reach;
-        LightView = Matrix4x4.CreateLookAt(eye, center, up);
-        float depthFar = reach + radius;
-        LightProjection = ClipMatrices.Orthographic(radius, radius, 0.5f, depthFar);
-        ShadowTexelWorld = texel;
-        ShadowDepthRange = depthFar - 0.5f;
-        return Frustum.FromViewProjection(LightView * LightProjection);
+        var view = Matrix4x4.CreateLookAt(eye, center, up);
+        var projection = ClipMatrices.Orthographic(radius, radius, 0.5f, reach + radius);
+        return Frustum.FromViewProjection(view * projection);
+    }
+
+    /// <summary>Fits the moving things' shadow map tightly around this frame's casters, reaching far behind them for the ground.</summary>
+    void FitMovingShadows(Bounds casters)
+    {
+        int size = Math.Max(64, Settings.MovingShadowMapSize);
+        // Whole metres of half size and texel-snapped centres keep the shadows of things standing still from crawling.
+        var fit = LightFit.Around(casters, Lighting.SunDirection, size, margin: 0.5f, behind: Settings.ShadowCasterReach, roundTo: 1f);
+        LightView = fit.View;
+        LightProjection = fit.Projection;
+        ShadowTexelWorld = fit.TexelWorld;
+        ShadowDepthRange = fit.DepthRange;
+
+        // Down to the lowest static ground, at most a long way along the light.
+        var dir = Lighting.SunDirection;
+        float floor = staticFloor;
+        var viewProjection = View * Projection;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var screenMin = new Vector2(float.MaxValue);
+        var screenMax = new Vector2(float.MinValue);
+        bool behind = false;
+        for (int i = 0; i < 16; i++)
+        {
+            var c = casters.Center + casters.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            if (i >= 8) c += dir * MathF.Min(40f, MathF.Max(0f, c.Y - floor) / MathF.Max(-dir.Y, 0.2f));
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+            var clip = Vector4.Transform(new Vector4(c, 1f), viewProjection);
+            if (clip.W <= 0.01f) { behind = true; continue; }
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            screenMin = Vector2.Min(screenMin, ndc);
+            screenMax = Vector2.Max(screenMax, ndc);
+        }
+        MovingShadowFootprint = Bounds.FromMinMax(min - new Vector3(0.5f), max + new Vector3(0.5f));
+        if (behind) MovingShadowScreenRect = new Vector4(0, 0, 1, 1);
+        else
+        {
+            var lo = Vector2.Clamp((screenMin + Vector2.One) * 0.5f - new Vector2(0.01f), Vector2.Zero, Vector2.One);
+            var hi = Vector2.Clamp((screenMax + Vector2.One) * 0.5f + new Vector2(0.01f), Vector2.Zero, Vector2.One);
+            MovingShadowScreenRect = new Vector4(lo, hi.X - lo.X, hi.Y - lo.Y);
+        }
+    }
+
+    float staticFloor;
+
+    void UpdateStaticShadows(IReadOnlyList<StaticBatch> batches)
+    {
+        bool asked = ShadowsOn;
+        if (asked == staticShadowsAsked && staticSunDirection == Lighting.SunDirection && batchedVersionForShadows == shadowsFitVersion) return;
+        staticShadowsAsked = asked;
+        staticSunDirection = Lighting.SunDirection;
+        batchedVersionForShadows = shadowsFitVersion;
+        StaticShadowVersion++;
+        var all = default(Bounds);
+        bool anyCaster = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            all = i == 0 ? batches[i].Bounds : all.Encapsulate(batches[i].Bounds);
+            anyCaster |= batches[i].CastShadows;
+        }
+        StaticShadowsOn = asked && anyCaster;
+        staticFloor = batches.Count > 0 ? all.Min.Y : 0f;
+        if (!StaticShadowsOn) return;
+        var fit = LightFit.Around(all, Lighting.SunDirection, Math.Max(64, Settings.ShadowMapSize), margin: 1f, behind: 1f, roundTo: 0f);
+        StaticLightView = fit.View;
+        StaticLightProjection = fit.Projection;
+        StaticShadowTexelWorld = fit.TexelWorld;
+        StaticShadowDepthRange = fit.DepthRange;
+    }
+
+    int batchedVersionForShadows = -1;
+
+    /// <summary>Picks the point lights nearest the camera that can reach what is in view, with this moment's flicker.</summary>
+    void GatherLights(IReadOnlyList<PointLight> lights, in Frustum frustum)
+    {
+        LightCount = 0;
+        float time = (float)Engine.Clock.Time;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var p = l.Transform.Position;
+            float range = MathF.Max(0.1f, l.Range);
+            if (!frustum.Intersects(new Bounds(p, new Vector3(range)))) continue;
+            float d = Vector3.DistanceSquared(p, ViewPosition);
+            int at = LightCount;
+            if (at == MaxPointLights)
+            {
+                // Full: replace the farthest if this one is nearer.
+                int far = 0;
+                for (int k = 1; k < at; k++) if (lightDistances[k] > lightDistances[far]) far = k;
+                if (lightDistances[far] <= d) continue;
+                at = far;
+            }
+            else LightCount++;
+            lightDistances[at] = d;
+            lightPositions[at] = new Vector4(p, range);
+            var c = l.Color;
+            lightColors[at] = new Vector3(c.R, c.G, c.B) * l.IntensityAt(time + i * 0.37f);
+        }
+        stats.PointLights = LightCount;
     }
 
     internal void CountDraw(bool shadowPass)
@@ -223,6 +369,8 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     }
 
     internal void MarkShadowsDrawn() => stats.ShadowsDrawn = true;
+
+    internal void MarkStaticShadowsDrawn() => stats.StaticShadowsDrawn = true;
 
     public override void OnShutdown()
     {

@@ -16,11 +16,22 @@ public sealed class StaticBatcher
 
     readonly List<StaticBatch> batches = new();
     readonly Dictionary<Key, Builder> open = new();
+    readonly GridSlicer slicer = new(SliceSpacing);
+    readonly List<GridSlicer.Corner> sliced = new();
+
+    /// <summary>Metres between the vertices that light evaluated per vertex (torches) lands on.</summary>
+    public const float SliceSpacing = 1.25f;
+
+    /// <summary>Meshes larger than this (in world metres) are cut along the grid when <see cref="Rebuild"/> is asked to.</summary>
+    public const float SliceAbove = 2.5f;
 
     public IReadOnlyList<StaticBatch> Batches => batches;
 
-    /// <summary>Rebuilds all batches from the static renderers; old batch meshes go to <paramref name="release"/>.</summary>
-    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release)
+    /// <summary>
+    /// Rebuilds all batches from the static renderers; old batch meshes go to <paramref name="release"/>.
+    /// With <paramref name="slice"/>, large meshes are cut into a grid of small triangles for per-vertex light.
+    /// </summary>
+    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release, bool slice = false)
     {
         if (release != null)
             foreach (var b in batches) release(b.Mesh);
@@ -31,25 +42,63 @@ public sealed class StaticBatcher
             var r = renderers[i];
             if (!r.IsStatic || r.Mesh == null || r.Mesh.Vertices.Length == 0) continue;
             var world = r.Transform.LocalToWorld;
-            var center = r.Mesh.Bounds.Transformed(world).Center;
+            var worldBounds = r.Mesh.Bounds.Transformed(world);
+            var center = worldBounds.Center;
+            var size = worldBounds.Size;
+            bool cut = slice && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove;
+            if (cut) Slice(r.Mesh, world);
             int cx = (int)MathF.Floor(center.X / CellSize), cz = (int)MathF.Floor(center.Z / CellSize);
             var mats = r.SharedMaterials;
             for (int m = 0; m < mats.Length; m++)
             {
                 var key = new Key(mats[m], r.CastShadows, r.ReceiveShadows, cx, cz);
                 if (!open.TryGetValue(key, out var builder)) open[key] = builder = new Builder();
-                if (builder.VertexCount + r.Mesh.Vertices.Length > MaxVertices && builder.VertexCount > 0)
+                int adds = cut ? sliced.Count : r.Mesh.Vertices.Length;
+                if (builder.VertexCount + adds > MaxVertices && builder.VertexCount > 0)
                 {
                     batches.Add(builder.Finish(key, batches.Count));
                     open[key] = builder = new Builder();
                 }
-                builder.Append(r.Mesh, world);
+                if (cut) builder.Append(sliced, r.Mesh.Colors != null);
+                else builder.Append(r.Mesh, world);
             }
         }
         foreach (var (key, builder) in open)
             if (builder.VertexCount > 0) batches.Add(builder.Finish(key, batches.Count));
         open.Clear();
     }
+
+    void Slice(Mesh mesh, Matrix4x4 world)
+    {
+        sliced.Clear();
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        bool flip = world.GetDeterminant() < 0;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            int i0 = idx[i], i1 = flip ? idx[i + 2] : idx[i + 1], i2 = flip ? idx[i + 1] : idx[i + 2];
+            slicer.Slice(At(i0), At(i1), At(i2), Emit);
+        }
+
+        GridSlicer.Corner At(int v)
+        {
+            var nn = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
+            return new GridSlicer.Corner(
+                Vector3.Transform(mesh.Vertices[v], world),
+                nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY,
+                mesh.UVs[v],
+                mesh.Colors?[v] ?? Color.White);
+        }
+    }
+
+    Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner>? emitCache;
+    Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner> Emit => emitCache ??= (a, b, c) =>
+    {
+        sliced.Add(a);
+        sliced.Add(b);
+        sliced.Add(c);
+    };
 
     readonly record struct Key(Material Material, bool Cast, bool Receive, int CellX, int CellZ);
 
@@ -97,6 +146,26 @@ public sealed class StaticBatcher
                 idx.Add(b + (flip ? src[i + 2] : src[i + 1]));
                 idx.Add(b + (flip ? src[i + 1] : src[i + 2]));
             }
+            renderers++;
+        }
+
+        /// <summary>World-space triangles, three corners each, from the grid slicer.</summary>
+        public void Append(List<GridSlicer.Corner> corners, bool hasColors)
+        {
+            int b = v.Count;
+            if (hasColors && !anyColors)
+            {
+                for (int i = 0; i < b; i++) colors.Add(Color.White);
+                anyColors = true;
+            }
+            foreach (var c in corners)
+            {
+                v.Add(c.Position);
+                n.Add(c.Normal);
+                uv.Add(c.UV);
+                if (anyColors) colors.Add(c.Color);
+            }
+            for (int i = 0; i < corners.Count; i++) idx.Add(b + i);
             renderers++;
         }
 
