@@ -18,7 +18,13 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     readonly Action<Mesh> release;
     IRenderBackend? backend;
     int batchedVersion = -1;
-    bool batchedSliced;
+    int batchedLights = -1;
+    readonly List<Vector4> lightSpheres = new();
+    readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
+    readonly float[] flicker = new float[TorchBake.MaxLights];
+
+    /// <summary>Each baked light's brightness now against its baked brightness, by the index baked into the vertices.</summary>
+    public ReadOnlySpan<float> BakedLightFlicker => flicker.AsSpan(0, bakedLights.Count);
     int shadowsFitVersion;
     bool reportedNoWindow;
     RenderStats stats;
@@ -49,11 +55,14 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     public Matrix4x4 LightView { get; private set; }
     public Matrix4x4 LightProjection { get; private set; }
 
-    /// <summary>Where the moving things' shadows can fall this frame: their boxes drawn out along the sunlight to the ground.</summary>
-    public Bounds MovingShadowFootprint { get; private set; }
+    readonly List<Bounds> casterGroups = new(32);
+    readonly List<MovingShadowPatch> patches = new(32);
+    readonly Vector3[] patchCorners = new Vector3[16];
+    Bounds casterBounds;
+    bool anyCasterBounds;
 
-    /// <summary>The footprint on screen, as shares of the width and height from the lower left (x, y, width, height).</summary>
-    public Vector4 MovingShadowScreenRect { get; private set; }
+    /// <summary>Where the moving things' shadows fall this frame, group by group: the overlay draws only there.</summary>
+    public IReadOnlyList<MovingShadowPatch> MovingShadowPatches => patches;
 
     /// <summary>World size of one texel of the moving things' shadow map and its depth range, for the depth bias.</summary>
     public float ShadowTexelWorld { get; private set; }
@@ -138,13 +147,17 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         stats = default;
         dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
-        // Torches light per vertex: their scene's big surfaces are cut into a grid for them.
-        bool slice = registry.PointLights.Count > 0;
-        if (registry.StaticVersion != batchedVersion || slice != batchedSliced)
+        // Torches light static geometry per vertex, baked: their scene's big surfaces are cut into a grid for them.
+        int lightCount = registry.PointLights.Count;
+        if (registry.StaticVersion != batchedVersion || lightCount != batchedLights)
         {
-            batcher.Rebuild(registry.Renderers, release, slice);
+            lightSpheres.Clear();
+            var pointLights = registry.PointLights;
+            for (int i = 0; i < pointLights.Count; i++) lightSpheres.Add(new Vector4(pointLights[i].Transform.Position, pointLights[i].Range));
+            batcher.Rebuild(registry.Renderers, release, lightSpheres);
+            TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
             batchedVersion = registry.StaticVersion;
-            batchedSliced = slice;
+            batchedLights = lightCount;
             shadowsFitVersion++;
         }
         stats.StaticBatches = batcher.Batches.Count;
@@ -177,7 +190,9 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
         GatherLights(registry.PointLights, frustum);
 
         bool merge = Settings.DynamicBatching;
-        var casterBounds = default(Bounds);
+        casterGroups.Clear();
+        patches.Clear();
+        anyCasterBounds = false;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -199,7 +214,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
                     if (visible || casts)
                     {
                         dynamic.Add(r, mat, world, bounds, visible, casts, r.CastShadows);
-                        if (casts) casterBounds = casterBounds.Extents == default && casterBounds.Center == default ? bounds : casterBounds.Encapsulate(bounds);
+                        if (casts) AddCaster(bounds);
                         stats.DynamicBatched++;
                     }
                     continue;
@@ -208,12 +223,12 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
                 if (casts && mat.Color.A >= 1f)
                 {
                     casters.Add(new DrawItem(mesh, mat, world, false, 0));
-                    casterBounds = casterBounds.Extents == default && casterBounds.Center == default ? bounds : casterBounds.Encapsulate(bounds);
+                    AddCaster(bounds);
                 }
             }
         }
         stats.DynamicBatches = dynamic.Batches.Count;
-        if (ShadowsOn && AnyShadowCaster) FitMovingShadows(casterBounds);
+        if (ShadowsOn && AnyShadowCaster && anyCasterBounds) FitMovingShadows();
         // Nearest first lets the depth test skip shading what is hidden behind.
         if (opaque.Count > 1) opaque.Sort(NearestFirst);
         if (transparent.Count > 1) transparent.Sort(FarthestFirst);
@@ -262,45 +277,114 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     }
 
     /// <summary>Fits the moving things' shadow map tightly around this frame's casters, reaching far behind them for the ground.</summary>
-    void FitMovingShadows(Bounds casters)
+    void FitMovingShadows()
     {
         int size = Math.Max(64, Settings.MovingShadowMapSize);
         // Whole metres of half size and texel-snapped centres keep the shadows of things standing still from crawling.
-        var fit = LightFit.Around(casters, Lighting.SunDirection, size, margin: 0.5f, behind: Settings.ShadowCasterReach, roundTo: 1f);
+        var fit = LightFit.Around(casterBounds, Lighting.SunDirection, size, margin: 0.5f, behind: Settings.ShadowCasterReach, roundTo: 1f);
         LightView = fit.View;
         LightProjection = fit.Projection;
         ShadowTexelWorld = fit.TexelWorld;
         ShadowDepthRange = fit.DepthRange;
 
-        // Down to the lowest static ground, at most a long way along the light.
+        MergeTouching(casterGroups);
+        for (int i = 0; i < casterGroups.Count; i++) patches.Add(Patch(casterGroups[i]));
+        // Overlapping patches would darken their overlap twice.
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < patches.Count && !merged; i++)
+                for (int j = i + 1; j < patches.Count && !merged; j++)
+                {
+                    if (!Overlap(patches[i].ScreenRect, patches[j].ScreenRect)) continue;
+                    patches[i] = new MovingShadowPatch(patches[i].Footprint.Encapsulate(patches[j].Footprint), Union(patches[i].ScreenRect, patches[j].ScreenRect));
+                    patches.RemoveAt(j);
+                    merged = true;
+                }
+        }
+    }
+
+    void AddCaster(in Bounds bounds)
+    {
+        casterBounds = anyCasterBounds ? casterBounds.Encapsulate(bounds) : bounds;
+        anyCasterBounds = true;
+        var grown = new Bounds(bounds.Center, bounds.Extents + new Vector3(0.75f));
+        for (int i = 0; i < casterGroups.Count; i++)
+            if (casterGroups[i].Intersects(grown))
+            {
+                casterGroups[i] = casterGroups[i].Encapsulate(bounds);
+                return;
+            }
+        casterGroups.Add(bounds);
+    }
+
+    static void MergeTouching(List<Bounds> groups)
+    {
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < groups.Count && !merged; i++)
+                for (int j = i + 1; j < groups.Count && !merged; j++)
+                {
+                    if (!groups[i].Intersects(groups[j])) continue;
+                    groups[i] = groups[i].Encapsulate(groups[j]);
+                    groups.RemoveAt(j);
+                    merged = true;
+                }
+        }
+    }
+
+    /// <summary>A group's shadow footprint down to the lowest static ground, and its box on screen clipped at the near plane.</summary>
+    MovingShadowPatch Patch(in Bounds group)
+    {
         var dir = Lighting.SunDirection;
-        float floor = staticFloor;
-        var viewProjection = View * Projection;
+        var c = patchCorners;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var screenMin = new Vector2(float.MaxValue);
-        var screenMax = new Vector2(float.MinValue);
-        bool behind = false;
         for (int i = 0; i < 16; i++)
         {
-            var c = casters.Center + casters.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-            if (i >= 8) c += dir * MathF.Min(40f, MathF.Max(0f, c.Y - floor) / MathF.Max(-dir.Y, 0.2f));
-            min = Vector3.Min(min, c);
-            max = Vector3.Max(max, c);
-            var clip = Vector4.Transform(new Vector4(c, 1f), viewProjection);
-            if (clip.W <= 0.01f) { behind = true; continue; }
-            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-            screenMin = Vector2.Min(screenMin, ndc);
-            screenMax = Vector2.Max(screenMax, ndc);
+            var p = group.Center + group.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            if (i >= 8) p += dir * MathF.Min(40f, MathF.Max(0f, p.Y - staticFloor) / MathF.Max(-dir.Y, 0.2f));
+            c[i] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
-        MovingShadowFootprint = Bounds.FromMinMax(min - new Vector3(0.5f), max + new Vector3(0.5f));
-        if (behind) MovingShadowScreenRect = new Vector4(0, 0, 1, 1);
-        else
+        var viewProjection = View * Projection;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        const float nearW = 0.05f;
+        for (int i = 0; i < 16; i++)
         {
-            var lo = Vector2.Clamp((screenMin + Vector2.One) * 0.5f - new Vector2(0.01f), Vector2.Zero, Vector2.One);
-            var hi = Vector2.Clamp((screenMax + Vector2.One) * 0.5f + new Vector2(0.01f), Vector2.Zero, Vector2.One);
-            MovingShadowScreenRect = new Vector4(lo, hi.X - lo.X, hi.Y - lo.Y);
+            var a = Vector4.Transform(new Vector4(c[i], 1f), viewProjection);
+            if (a.W > nearW) Extend(a, ref lo, ref hi);
+            // Where the box's hull crosses the near plane, for corners behind the camera.
+            for (int j = i + 1; j < 16; j++)
+            {
+                var b = Vector4.Transform(new Vector4(c[j], 1f), viewProjection);
+                if ((a.W > nearW) == (b.W > nearW)) continue;
+                Extend(Vector4.Lerp(a, b, (nearW - a.W) / (b.W - a.W)), ref lo, ref hi);
+            }
         }
+        var footprint = Bounds.FromMinMax(min - new Vector3(0.5f), max + new Vector3(0.5f));
+        if (lo.X > hi.X) return new MovingShadowPatch(footprint, default);
+        lo = Vector2.Clamp((lo + Vector2.One) * 0.5f - new Vector2(0.01f), Vector2.Zero, Vector2.One);
+        hi = Vector2.Clamp((hi + Vector2.One) * 0.5f + new Vector2(0.01f), Vector2.Zero, Vector2.One);
+        return new MovingShadowPatch(footprint, new Vector4(lo, hi.X - lo.X, hi.Y - lo.Y));
+
+        static void Extend(Vector4 clip, ref Vector2 lo, ref Vector2 hi)
+        {
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            lo = Vector2.Min(lo, ndc);
+            hi = Vector2.Max(hi, ndc);
+        }
+    }
+
+    static bool Overlap(Vector4 a, Vector4 b) => a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
+
+    static Vector4 Union(Vector4 a, Vector4 b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new Vector4(x, y, MathF.Max(a.X + a.Z, b.X + b.Z) - x, MathF.Max(a.Y + a.W, b.Y + b.W) - y);
     }
 
     float staticFloor;
@@ -337,6 +421,11 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     {
         LightCount = 0;
         float time = (float)Engine.Clock.Time;
+        for (int i = 0; i < bakedLights.Count; i++)
+        {
+            var b = bakedLights[i];
+            flicker[i] = b.Intensity > 0 ? b.IntensityAt(time) / b.Intensity : 0f;
+        }
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
@@ -357,7 +446,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
             lightDistances[at] = d;
             lightPositions[at] = new Vector4(p, range);
             var c = l.Color;
-            lightColors[at] = new Vector3(c.R, c.G, c.B) * l.IntensityAt(time + i * 0.37f);
+            lightColors[at] = new Vector3(c.R, c.G, c.B) * l.IntensityAt(time);
         }
         stats.PointLights = LightCount;
     }

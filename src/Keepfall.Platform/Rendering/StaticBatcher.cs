@@ -20,19 +20,21 @@ public sealed class StaticBatcher
     readonly List<GridSlicer.Corner> sliced = new();
 
     /// <summary>Metres between the vertices that light evaluated per vertex (torches) lands on.</summary>
-    public const float SliceSpacing = 1.25f;
+    public const float SliceSpacing = 2f;
 
     /// <summary>Meshes larger than this (in world metres) are cut along the grid when <see cref="Rebuild"/> is asked to.</summary>
-    public const float SliceAbove = 2.5f;
+    public const float SliceAbove = 3f;
 
     public IReadOnlyList<StaticBatch> Batches => batches;
 
     /// <summary>
     /// Rebuilds all batches from the static renderers; old batch meshes go to <paramref name="release"/>.
-    /// With <paramref name="slice"/>, large meshes are cut into a grid of small triangles for per-vertex light.
+    /// Large triangles within reach of one of the <paramref name="lights"/> (xyz the centre, w the reach) are cut
+    /// into a grid of small ones, so the light baked per vertex has places to land.
     /// </summary>
-    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release, bool slice = false)
+    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release, IReadOnlyList<Vector4>? lights = null)
     {
+        this.lights = lights;
         if (release != null)
             foreach (var b in batches) release(b.Mesh);
         batches.Clear();
@@ -45,7 +47,7 @@ public sealed class StaticBatcher
             var worldBounds = r.Mesh.Bounds.Transformed(world);
             var center = worldBounds.Center;
             var size = worldBounds.Size;
-            bool cut = slice && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove;
+            bool cut = lights is { Count: > 0 } && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove && NearLight(worldBounds);
             if (cut) Slice(r.Mesh, world);
             int cx = (int)MathF.Floor(center.X / CellSize), cz = (int)MathF.Floor(center.Z / CellSize);
             var mats = r.SharedMaterials;
@@ -68,6 +70,19 @@ public sealed class StaticBatcher
         open.Clear();
     }
 
+    IReadOnlyList<Vector4>? lights;
+
+    bool NearLight(in Bounds b)
+    {
+        for (int i = 0; i < lights!.Count; i++)
+        {
+            var l = lights[i];
+            var p = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) < l.W * l.W) return true;
+        }
+        return false;
+    }
+
     void Slice(Mesh mesh, Matrix4x4 world)
     {
         sliced.Clear();
@@ -78,7 +93,18 @@ public sealed class StaticBatcher
         for (int i = 0; i < idx.Length; i += 3)
         {
             int i0 = idx[i], i1 = flip ? idx[i + 2] : idx[i + 1], i2 = flip ? idx[i + 1] : idx[i + 2];
-            slicer.Slice(At(i0), At(i1), At(i2), Emit);
+            var a = At(i0);
+            var b = At(i1);
+            var c = At(i2);
+            // Far from every light a triangle stays whole: the sun and sky need no extra vertices.
+            var box = Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
+            if (NearLight(box)) slicer.Slice(a, b, c, Emit);
+            else
+            {
+                sliced.Add(a);
+                sliced.Add(b);
+                sliced.Add(c);
+            }
         }
 
         GridSlicer.Corner At(int v)
@@ -149,23 +175,30 @@ public sealed class StaticBatcher
             renderers++;
         }
 
-        /// <summary>World-space triangles, three corners each, from the grid slicer.</summary>
+        readonly Dictionary<GridSlicer.Corner, int> shared = new();
+
+        /// <summary>World-space triangles, three corners each, from the grid slicer; equal corners become one vertex.</summary>
         public void Append(List<GridSlicer.Corner> corners, bool hasColors)
         {
-            int b = v.Count;
             if (hasColors && !anyColors)
             {
-                for (int i = 0; i < b; i++) colors.Add(Color.White);
+                for (int i = 0; i < v.Count; i++) colors.Add(Color.White);
                 anyColors = true;
             }
+            shared.Clear();
             foreach (var c in corners)
             {
-                v.Add(c.Position);
-                n.Add(c.Normal);
-                uv.Add(c.UV);
-                if (anyColors) colors.Add(c.Color);
+                if (!shared.TryGetValue(c, out int at))
+                {
+                    at = v.Count;
+                    shared[c] = at;
+                    v.Add(c.Position);
+                    n.Add(c.Normal);
+                    uv.Add(c.UV);
+                    if (anyColors) colors.Add(c.Color);
+                }
+                idx.Add(at);
             }
-            for (int i = 0; i < corners.Count; i++) idx.Add(b + i);
             renderers++;
         }
 

@@ -42,10 +42,12 @@ internal static class LitShaderSource
         out vec3 fragStaticPos;
         out vec3 fragMovingPos;
 
+        vec3 skyAt(vec3 n) { return mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5); }
+
         // Sky and torch light at a vertex.
         vec3 ambientAt(vec3 p, vec3 n)
         {
-            vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 light = skyAt(n);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPos[i].xyz - p;
@@ -77,6 +79,9 @@ internal static class LitShaderSource
 
         // The overlay draws the same triangles again and must land on exactly the same depths.
         invariant gl_Position;
+        // The torches' light baked into the vertex (rgb) and the torch whose flicker it follows (w).
+        in vec4 vertexTangent;
+        uniform float flicker[64];
         out vec4 fragLightFog;
         out vec4 fragSunAlpha;
 
@@ -90,7 +95,8 @@ internal static class LitShaderSource
             float fog = 1.0 - exp(-fogDensity * length(viewPos - world.xyz));
             if (lit > 0.5)
             {
-                fragLightFog = vec4(vertexColor.rgb * ambientAt(world.xyz, n), fog);
+                vec3 torches = vertexTangent.rgb * flicker[int(vertexTangent.w)];
+                fragLightFog = vec4(vertexColor.rgb * (skyAt(n) + torches), fog);
                 fragSunAlpha = vec4(vertexColor.rgb * sunColor * ndl, vertexColor.a);
             }
             else

@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly RaylibLabelPass labels;
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
+    readonly float[] flicker = new float[TorchBake.MaxLights];
     RlMaterial lit;
     RlMaterial baked;
     RlMaterial overlay;
@@ -296,42 +297,59 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    /// <summary>Static geometry under the moving things' shadows, drawn again inside the scissor box round them.</summary>
+    /// <summary>Static geometry under the moving things' shadows, drawn again inside the scissor box round each group.</summary>
     void MovingShadowOverlay(RenderSystem system, int width, int height)
     {
-        var rect = system.MovingShadowScreenRect;
-        int x = (int)(rect.X * width), y = (int)(rect.Y * height);
-        int w = (int)MathF.Ceiling(rect.Z * width) + 1, h = (int)MathF.Ceiling(rect.W * height) + 1;
-        if (w <= 1 || h <= 1) return;
-        var footprint = system.MovingShadowFootprint;
+        var patches = system.MovingShadowPatches;
         var opaque = system.Opaque;
         bool begun = false;
-        for (int i = 0; i < opaque.Count; i++)
+        for (int k = 0; k < patches.Count; k++)
         {
-            var item = opaque[i];
-            if (!item.Static || !item.ReceiveShadows || !item.Material.Lit || !item.Mesh.Bounds.Intersects(footprint)) continue;
-            if (!begun)
+            var rect = patches[k].ScreenRect;
+            int x = (int)(rect.X * width), y = (int)(rect.Y * height);
+            int w = (int)MathF.Ceiling(rect.Z * width) + 1, h = (int)MathF.Ceiling(rect.W * height) + 1;
+            if (rect.Z <= 0 || rect.W <= 0) continue;
+            var footprint = patches[k].Footprint;
+            bool scissored = false;
+            for (int i = 0; i < opaque.Count; i++)
             {
-                begun = true;
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(x, y, w, h);
-                Rlgl.DisableDepthMask();
-                Rlgl.SetBlendFactors(GlDstColor, GlZero, GlFuncAdd);
-                Rlgl.SetBlendMode(BlendMode.Custom);
-            }
-            SetMaterial(overlay, overlayLoc, item.Material, true, default);
-            var parts = Upload(item.Mesh).Parts;
-            for (int p = 0; p < parts.Length; p++)
-            {
-                Raylib.DrawMesh(parts[p], overlay, Matrix4x4.Identity);
-                system.CountDraw(shadowPass: false);
+                var item = opaque[i];
+                if (!item.Static || !item.ReceiveShadows || !item.Material.Lit || !item.Mesh.Bounds.Intersects(footprint)) continue;
+                if (!begun)
+                {
+                    begun = true;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableScissorTest();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetBlendFactors(GlDstColor, GlZero, GlFuncAdd);
+                    Rlgl.SetBlendMode(BlendMode.Custom);
+                }
+                if (!scissored)
+                {
+                    scissored = true;
+                    Rlgl.Scissor(x, y, w, h);
+                }
+                SetMaterial(overlay, overlayLoc, item.Material, true, default);
+                var parts = Upload(item.Mesh).Parts;
+                for (int p = 0; p < parts.Length; p++)
+                {
+                    Raylib.DrawMesh(parts[p], overlay, Matrix4x4.Identity);
+                    system.CountDraw(shadowPass: false);
+                }
             }
         }
         if (!begun) return;
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.DisableScissorTest();
+    }
+
+    bool UnderMovingShadow(RenderSystem system, in Bounds bounds)
+    {
+        var patches = system.MovingShadowPatches;
+        for (int i = 0; i < patches.Count; i++)
+            if (patches[i].Footprint.Intersects(bounds)) return true;
+        return false;
     }
 
     const int GlDstColor = 0x0306, GlZero = 0, GlFuncAdd = 0x8006;
@@ -349,6 +367,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         int count = system.LightCount;
         system.LightPositions.CopyTo(lightPositions);
         system.LightColors.CopyTo(lightColors);
+        var bakedFlicker = system.BakedLightFlicker;
+        bakedFlicker.CopyTo(flicker);
+        if (bakedFlicker.Length == 0) flicker[0] = 0f;
         SetFrame(lit.Shader, litLoc, system, staticShadows, moving, count);
         SetFrame(baked.Shader, bakedLoc, system, staticShadows, moving, count);
         SetFrame(overlay.Shader, overlayLoc, system, staticShadows, moving, count);
@@ -371,6 +392,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             fixed (Vector4* p = lightPositions) Raylib.SetShaderValueV(s, loc.LightPos, p, ShaderUniformDataType.Vec4, lights);
             fixed (Vector3* c = lightColors) Raylib.SetShaderValueV(s, loc.LightColor, c, ShaderUniformDataType.Vec3, lights);
         }
+        if (loc.Flicker >= 0)
+            fixed (float* f = flicker) Raylib.SetShaderValueV(s, loc.Flicker, f, ShaderUniformDataType.Float, Math.Max(1, system.BakedLightFlicker.Length));
         SetFloat(s, loc.StaticShadows, staticShadows ? 1f : 0f);
         SetFloat(s, loc.MovingShadows, moving ? 1f : 0f);
         SetFloat(s, loc.ShadowStrength, l.ShadowStrength);
@@ -394,7 +417,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         RlMaterial material;
         Locations loc;
         if (item.Static && litValid) (material, loc) = (baked, bakedLoc);
-        else if (litValid && !(system.AnyShadowCaster && item.Mesh.Bounds.Transformed(item.World).Intersects(system.MovingShadowFootprint))) (material, loc) = (litClear, litClearLoc);
+        else if (litValid && !UnderMovingShadow(system, item.Mesh.Bounds.Transformed(item.World))) (material, loc) = (litClear, litClearLoc);
         else (material, loc) = (lit, litLoc);
         SetMaterial(material, loc, item.Material, item.ReceiveShadows, item.Flash);
         var parts = Upload(item.Mesh).Parts;
@@ -535,7 +558,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly struct Locations
     {
         public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, ViewPos;
-        public readonly int LightPos, LightColor, LightCount;
+        public readonly int LightPos, LightColor, LightCount, Flicker;
         public readonly int StaticShadows, MovingShadows, StaticLightVP, MovingLightVP, StaticTexel, MovingTexel, StaticBias, MovingBias, ShadowStrength;
         public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows, Flash;
 
@@ -551,6 +574,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             LightPos = Raylib.GetShaderLocation(s, "lightPos");
             LightColor = Raylib.GetShaderLocation(s, "lightColor");
             LightCount = Raylib.GetShaderLocation(s, "lightCount");
+            Flicker = Raylib.GetShaderLocation(s, "flicker");
             StaticShadows = Raylib.GetShaderLocation(s, "staticShadows");
             MovingShadows = Raylib.GetShaderLocation(s, "movingShadows");
             StaticLightVP = Raylib.GetShaderLocation(s, "staticLightVP");
