@@ -10,7 +10,7 @@ public sealed class CharacterRoster : EngineSystem
 
     public IReadOnlyList<Character> Characters => characters;
 
-    public static CharacterRoster For(Engine engine) => engine.GetSystem<CharacterRoster>() ?? engine.AddSystem(new CharacterRoster());
+    public static CharacterRoster For(Engine engine) => engine.Characters;
 
     internal void Add(Character c)
     {
