@@ -12,7 +12,10 @@ for tool in Xvfb xauth; do
     command -v "$tool" >/dev/null 2>&1 || { echo "$tool is missing (apt-get install xvfb xauth)." >&2; exit 1; }
 done
 
-dotnet build src/Keepfall -v q -nologo >/dev/null
+if ! build=$(dotnet build src/Keepfall -v q -nologo 2>&1); then
+    echo "$build" >&2
+    exit 1
+fi
 game=src/Keepfall/bin/Debug/net10.0/Keepfall
 data=$(mktemp -d)
 pids=()
