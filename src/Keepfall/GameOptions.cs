@@ -1,11 +1,8 @@
 namespace Keepfall;
 
-/// <summary>What the command line asked for; other layers read <see cref="Current"/> (ads, autopilot).</summary>
+/// <summary>What the command line asked for.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The options of this run; defaults when the game was not started from the command line (tests).</summary>
-    public static GameOptions Current { get; set; } = new();
-
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public double? Seconds { get; set; }

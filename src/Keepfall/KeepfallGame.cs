@@ -26,12 +26,9 @@ public static class KeepfallGame
         Scenes.ShowcaseLife.Install();
     }
 
-    /// <summary>The settings of this run: the defaults alone until the boot loads settings.json.</summary>
-    public static Settings Settings { get; set; } = Settings.InMemory(DefaultSettings);
-
     public static Engine CreateEngine(HostKind host, AppServices? app = null)
     {
-        var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host };
+        var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host, Settings = Settings.InMemory(DefaultSettings) };
         engine.AddSystem(new Platform.Audio.AudioSystem());
         // The immediate-mode pass runs even in a scene without a canvas.
         Platform.Interface.InterfaceSystem.For(engine);

@@ -32,8 +32,9 @@ public static class WindowHost
         }
 
         var settings = options.Settings;
-        int width = Math.Max(320, settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth);
-        int height = Math.Max(200, settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
+        var (width, height) = WindowSize.Bound(
+            settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
+            settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
         bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
 
         NativeHeap.KeepTrimmedMemory();
@@ -46,6 +47,11 @@ public static class WindowHost
             engine.Dispose();
             return 1;
         }
+
+        // The screen is known only once the window is up.
+        int monitor = Raylib.GetCurrentMonitor();
+        var onScreen = WindowSize.Bound(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (onScreen != (width, height)) Raylib.SetWindowSize(onScreen.Width, onScreen.Height);
 
         engine.Host = HostKind.Window;
         engine.MakeCurrent();
@@ -152,11 +158,11 @@ public static class WindowHost
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 26, 32, 255));
-        while (engine.TryTakeScreenshotRequest(out string path)) SaveScreen(path);
+        while (engine.TryTakeScreenshotRequest(out string path)) SaveScreen(engine, path);
         Raylib.EndDrawing();
     }
 
-    static void SaveScreen(string path)
+    static void SaveScreen(Engine engine, string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -164,11 +170,11 @@ public static class WindowHost
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) Log.Write($"Screenshot {path} could not be written.");
+            if (!Raylib.ExportImage(image, path)) engine.App.ReportOutputFailure($"Screenshot {path} could not be written.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Screenshot {path} could not be written: {e.Message}");
+            engine.App.ReportOutputFailure($"Screenshot {path} could not be written: {e.Message}");
         }
         finally
         {

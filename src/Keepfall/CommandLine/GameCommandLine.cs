@@ -37,10 +37,12 @@ public static class GameCommandLine
             seed, noAudio, ads, autopilot, width, height, fullscreen,
         };
 
-        var result = root.Parse(args);
+        // Without bundling "-headless" is an unknown flag, not -h followed by letters (which printed help and passed).
+        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine($"keepfall: {e.Message} (see --help)");
+            // The first error is the one to mend; the rest mostly follow from it (a stray value after an unknown flag).
+            error.WriteLine($"keepfall: {WithHint(root, result.Errors[0].Message)} (see --help)");
             exitCode = BadUsage;
             return null;
         }
@@ -80,6 +82,18 @@ public static class GameCommandLine
             return null;
         }
         return options;
+    }
+
+    /// <summary>Names the double-dash flag that a single-dash one was meant to be.</summary>
+    static string WithHint(RootCommand root, string message)
+    {
+        foreach (var option in root.Options)
+        {
+            string single = option.Name.Length > 2 && option.Name.StartsWith("--", StringComparison.Ordinal) ? option.Name[1..] : "";
+            if (single.Length > 0 && message.Contains($"'{single}'", StringComparison.Ordinal))
+                return $"{message.TrimEnd('.')}; did you mean {option.Name}?";
+        }
+        return message;
     }
 
     static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) != null ? result.GetValue(option) : null;

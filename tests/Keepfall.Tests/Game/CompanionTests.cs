@@ -17,7 +17,6 @@ public class CompanionTests
         var captive = rig.Find("Captive").GetComponent<CompanionAI>()!;
         var guard = rig.Find("Guard_0");
         var player = rig.Component<PlayerCharacter>();
-        PlayerCharacter.Autopilot = false;
 
         guard.Transform.Position = zone.Transform.Position + new System.Numerics.Vector3(0.5f, 0, 0);
         rig.Host.Advance(0.3);
