@@ -1,6 +1,6 @@
 using System.Numerics;
-using Keepfall.Platform.Animation;
 using Jitter2.LinearMath;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Physics;
@@ -120,12 +120,18 @@ public sealed class HumanoidRagdoll : Component
             HumanBodyBones.Chest => new BallSocketJoint
             {
                 Anchor = t.InverseTransformPoint(skeleton.GetBone(HumanBodyBones.Spine).Position),
-                TwistAxis = Vector3.UnitY, SwingLimit = 30f, MinTwist = -25f, MaxTwist = 25f,
+                TwistAxis = Vector3.UnitY,
+                SwingLimit = 30f,
+                MinTwist = -25f,
+                MaxTwist = 25f,
             },
             HumanBodyBones.Head => new BallSocketJoint
             {
                 Anchor = t.InverseTransformPoint(skeleton.GetBone(HumanBodyBones.Neck).Position),
-                TwistAxis = Vector3.UnitY, SwingLimit = 40f, MinTwist = -45f, MaxTwist = 45f,
+                TwistAxis = Vector3.UnitY,
+                SwingLimit = 40f,
+                MinTwist = -45f,
+                MaxTwist = 45f,
             },
             HumanBodyBones.LeftUpperArm or HumanBodyBones.RightUpperArm => new BallSocketJoint { SwingLimit = 85f, MinTwist = -60f, MaxTwist = 60f },
             HumanBodyBones.LeftUpperLeg or HumanBodyBones.RightUpperLeg => new BallSocketJoint { SwingLimit = 70f, MinTwist = -25f, MaxTwist = 25f },

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Physics;
 using static Keepfall.Platform.Tests.Physics.PhysicsScene;
 
