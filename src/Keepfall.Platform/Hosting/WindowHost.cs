@@ -13,6 +13,9 @@ public static class WindowHost
     /// <summary>After a long gap (a drag, a breakpoint) the game moves on by this much, not by the gap.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>The frame cap in frames per second; 0 for none.</summary>
+    public const string MaxFpsSetting = "window.maxFps";
+
     const int DefaultWidth = 1280;
     const int DefaultHeight = 720;
 
@@ -36,6 +39,7 @@ public static class WindowHost
             settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
             settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
         bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
+        int maxFps = Math.Max(0, settings?.GetInt(MaxFpsSetting, 0) ?? 0);
 
         NativeHeap.KeepTrimmedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -59,8 +63,8 @@ public static class WindowHost
         {
             // Escape is the game's back key, not raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
-            // Vsync does not throttle under Xvfb.
-            Raylib.SetTargetFPS(60);
+            // Vsync does not throttle under Xvfb; 0 runs uncapped.
+            Raylib.SetTargetFPS(maxFps);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             engine.App.Fullscreen = fullscreen;
             Loop(engine, options);

@@ -55,6 +55,7 @@ public static class GameBoot
 
     static int Start(GameOptions options, ScriptedInput? script, string dataDir, TextWriter error, out List<string> failures)
     {
+        Assets.Audio.GameAudio.PrepareInBackground();
         failures = new List<string>();
         var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings);
         if (options.Width is int w) settings.Override("window.width", w);
@@ -104,6 +105,7 @@ public static class GameBoot
             AtExit = e =>
             {
                 if (options.DumpState != null) StateDump.Write(e, options.DumpState);
+                if (options.FrameStats != null) FrameStats.For(e)?.WriteReport(options.FrameStats);
                 outputFailures.AddRange(e.App.OutputFailures);
                 e.Preferences.Save();
             },

@@ -23,6 +23,7 @@ public static class GameCommandLine
         var log = new Option<string?>("--log") { Description = "Write the log to FILE instead of keepfall.log in the data folder.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to FILE at exit.", HelpName = "FILE" };
         var dumpState = new Option<string?>("--dump-state") { Description = "Write the game state as JSON to FILE at exit.", HelpName = "FILE" };
+        var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame times, draws and allocations per scene as JSON to FILE at exit.", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Play no sound." };
         var ads = new Option<string?>("--ads") { Description = "Turn the simulated ads on or off.", HelpName = "on|off" };
@@ -33,7 +34,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Keepfall: a third-person action game of ten missions around a castle.")
         {
-            headless, frames, seconds, scene, level, dataDir, script, log, screenshot, dumpState,
+            headless, frames, seconds, scene, level, dataDir, script, log, screenshot, dumpState, frameStats,
             seed, noAudio, ads, autopilot, width, height, fullscreen,
         };
 
@@ -65,6 +66,7 @@ public static class GameCommandLine
             LogFile = result.GetValue(log),
             Screenshot = result.GetValue(screenshot),
             DumpState = result.GetValue(dumpState),
+            FrameStats = result.GetValue(frameStats),
             Seed = Given(result, seed),
             NoAudio = result.GetValue(noAudio),
             AdsEnabled = !string.Equals(result.GetValue(ads), "off", StringComparison.OrdinalIgnoreCase),
@@ -74,7 +76,7 @@ public static class GameCommandLine
             Fullscreen = result.GetValue(fullscreen),
         };
 
-        string? problem = Check(options, result.GetValue(ads), result.GetResult(ads) != null, [dataDir, script, log, screenshot, dumpState], result);
+        string? problem = Check(options, result.GetValue(ads), result.GetResult(ads) != null, [dataDir, script, log, screenshot, dumpState, frameStats], result);
         if (problem != null)
         {
             error.WriteLine($"keepfall: {problem} (see --help)");

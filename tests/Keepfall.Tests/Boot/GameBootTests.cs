@@ -93,6 +93,24 @@ public class GameBootTests
     }
 
     [Fact]
+    public void Frame_stats_are_json_per_scene_with_times_draws_and_allocations()
+    {
+        using var run = new BootRun();
+        Assert.Equal(0, run.Run("--headless", "--seconds", "6", "--scene", "2", "--frame-stats", run.File("stats.json")));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(run.File("stats.json")));
+        var scenes = doc.RootElement.GetProperty("scenes").EnumerateArray().ToList();
+        var dungeon = scenes.Single(s => s.GetProperty("scene").GetInt32() == 2);
+        Assert.True(dungeon.GetProperty("frames").GetInt32() > 100);
+        double median = dungeon.GetProperty("medianMs").GetDouble();
+        Assert.True(median > 0 && median <= dungeon.GetProperty("p95Ms").GetDouble());
+        Assert.True(dungeon.GetProperty("p95Ms").GetDouble() <= dungeon.GetProperty("p99Ms").GetDouble());
+        foreach (var key in new[] { "meanMs", "drawsPerFrame", "shadowDrawsPerFrame", "bytesPerFrame", "allocatingFrames" })
+            Assert.True(dungeon.TryGetProperty(key, out _), key);
+        Assert.Contains(scenes, s => s.GetProperty("scene").GetInt32() == 0);
+    }
+
+    [Fact]
     public void Addresses_come_from_the_settings_file()
     {
         using var run = new BootRun();

@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         LoadShaders();
         labels = new RaylibLabelPass(engine);
         engine.AddScreenPass(labels);
+        engine.AddScreenPass(new FrameStatsOverlay(engine, RenderSystem.For(engine)!));
     }
 
     public static bool WindowReady => Raylib.IsWindowReady();
