@@ -15,7 +15,7 @@ public sealed class CellDoor : Component
 
     public bool IsOpen { get; private set; }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (IsOpen || level == null || keyItemID < 0) return;
         var status = level.collectItemStatus;

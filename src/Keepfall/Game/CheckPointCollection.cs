@@ -6,7 +6,7 @@ namespace Keepfall.Game;
 /// <summary>A check-point marker on the mission's way: gone once the player reaches it.</summary>
 public sealed class CheckPointCollection : Component
 {
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.CompareTag("Player")) SceneObject.Destroy(SceneObject);
     }

@@ -18,7 +18,7 @@ public sealed class GamePlayController : Component
     public int enemyDiedCounter;
     public bool[] collectItemStatus = Array.Empty<bool>();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         mHUDController = SceneObject.FindWithTag("PlayerUI")?.GetComponent<HUD>();
         if (isItemExistInLevel) collectItemStatus = new bool[items.Length];

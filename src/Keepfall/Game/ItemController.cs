@@ -15,10 +15,10 @@ public sealed class ItemController : Component
     public int itemID;
     public bool isItemCollected;
 
-    protected internal override void OnCollided(Contact contact) => Touched(contact.Other);
+    protected override void OnCollided(Contact contact) => Touched(contact.Other);
 
     // Characters are kinematic and never make contacts with a still item, so the item's collider is a trigger.
-    protected internal override void OnTriggerEntered(Collider other) => Touched(other);
+    protected override void OnTriggerEntered(Collider other) => Touched(other);
 
     void Touched(Collider? other)
     {

@@ -11,13 +11,13 @@ public sealed class LevelGuards : Component
 
     public bool Released { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         hud = SceneObject.FindWithTag("PlayerUI")?.GetComponent<HUD>();
         if (hud != null) hud.ObjectiveClosed += Release;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (hud != null) hud.ObjectiveClosed -= Release;
     }

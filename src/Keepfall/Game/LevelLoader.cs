@@ -13,7 +13,7 @@ public sealed class LevelLoader : Component
     /// <summary>The level built for this mission, once it exists.</summary>
     public SceneObject? CurrentLevelObject { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var markers = playerPositionForEachLevel;
         if (markers == null || currentPlayer == null || currentLevel < 0 || currentLevel >= markers.ChildCount) return;
@@ -22,7 +22,7 @@ public sealed class LevelLoader : Component
         currentPlayer.LocalEulerAngles = marker.LocalEulerAngles;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (currentLevel < 0 || currentLevel >= levelsArray.Length) return;
         var template = levelsArray[currentLevel];

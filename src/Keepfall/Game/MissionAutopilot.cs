@@ -27,7 +27,7 @@ public sealed class MissionAutopilot : Component
     /// <summary>The name of the level's child that holds its check points in order.</summary>
     public string checkPointsName = "CheckPoints";
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var p = player;
         if (p == null || p.IsDead || !p.IsAutopiloted) return;

@@ -19,7 +19,6 @@ public class CompanionTests
         var captive = rig.Find(Level2Captive.FriendName).GetComponent<CompanionAI>()!;
         var guard = rig.Find("Guard_0");
         var player = rig.Component<PlayerCharacter>();
-        PlayerCharacter.Autopilot = false;
         Assert.False(zone.ActiveInHierarchy);
         rig.Find(Level2Captive.CaptainName).GetComponent<EnemyAI>()!.Kill();
         Assert.True(zone.ActiveInHierarchy);

@@ -16,27 +16,23 @@ public class MissionRunTests
     public void From_a_fresh_start_the_autopilot_plays_all_ten_missions_in_order_through_the_menu()
     {
         using var rig = new GameRig(ads: s => s.isDaySkipped = false);
-        PlayerCharacter.Autopilot = true;
-        try
+        rig.Engine.Autopilot = true;
+        Assert.True(rig.Click("PlayGame"));
+        Assert.True(rig.Click("ModeSelection_0"));
+        for (int level = 0; level < Total_Levels; level++)
         {
-            Assert.True(rig.Click("PlayGame"));
-            Assert.True(rig.Click("ModeSelection_0"));
-            for (int level = 0; level < Total_Levels; level++)
-            {
-                Assert.True(rig.Host.RunUntil(() => rig.Engine.Find("PlayLevel_" + level) != null, 30), $"no level selection before mission {level}");
-                rig.Host.Advance(0.5);
-                Assert.True(rig.Click("PlayLevel_" + level), $"mission {level} is not unlocked");
-                Assert.True(rig.Host.RunUntil(() => SceneLoader.ActiveSceneIndex == (int)SceneNames.GamePlay && Shown(rig, "HideObjectiveDialog"), 60), $"no objective in mission {level}");
-                rig.Host.Advance(0.5);
-                Assert.True(rig.Click("HideObjectiveDialog"));
-                bool ended = rig.Host.RunUntil(() => Shown(rig, "levelCompleteDialog") || Shown(rig, "levelFailedDialog"), 400);
-                Assert.True(ended && Shown(rig, "levelCompleteDialog"), Describe(rig, level, ended));
-                rig.Host.Advance(1);
-                while (Shown(rig, "CloseCurrentDialog_rateUSDialog")) rig.Click("CloseCurrentDialog_rateUSDialog");
-                Assert.True(rig.Click("nextBtn"));
-            }
+            Assert.True(rig.Host.RunUntil(() => rig.Engine.Find("PlayLevel_" + level) != null, 30), $"no level selection before mission {level}");
+            rig.Host.Advance(0.5);
+            Assert.True(rig.Click("PlayLevel_" + level), $"mission {level} is not unlocked");
+            Assert.True(rig.Host.RunUntil(() => SceneLoader.ActiveSceneIndex == (int)SceneNames.GamePlay && Shown(rig, "HideObjectiveDialog"), 60), $"no objective in mission {level}");
+            rig.Host.Advance(0.5);
+            Assert.True(rig.Click("HideObjectiveDialog"));
+            bool ended = rig.Host.RunUntil(() => Shown(rig, "levelCompleteDialog") || Shown(rig, "levelFailedDialog"), 400);
+            Assert.True(ended && Shown(rig, "levelCompleteDialog"), Describe(rig, level, ended));
+            rig.Host.Advance(1);
+            while (Shown(rig, "CloseCurrentDialog_rateUSDialog")) rig.Click("CloseCurrentDialog_rateUSDialog");
+            Assert.True(rig.Click("nextBtn"));
         }
-        finally { PlayerCharacter.Autopilot = false; }
         Assert.Equal(9, rig.Stored(PlayPrefNames.UNLOCK_LEVEL));
         Assert.Equal(5000, rig.Stored(PlayPrefNames.COINS_IN_HAND));
     }
