@@ -16,6 +16,7 @@ public static class KeepfallGame
         ["window.width"] = 1280,
         ["window.height"] = 720,
         ["window.fullscreen"] = false,
+        [Platform.Hosting.WindowHost.MaxFpsSetting] = 0,
         ["audio.enabled"] = true,
         ["app.holdTimeWhenUnfocused"] = true,
     };
@@ -32,6 +33,8 @@ public static class KeepfallGame
         engine.AddSystem(new Platform.Audio.AudioSystem());
         // The immediate-mode pass runs even in a scene without a canvas.
         Platform.Interface.InterfaceSystem.For(engine);
+        // Before drawing, so its draw hook marks where each frame's update ends.
+        engine.AddSystem(new Platform.Hosting.FrameStats());
         engine.AddSystem(new Platform.Rendering.RenderSystem());
         return engine;
     }
