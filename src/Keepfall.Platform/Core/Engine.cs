@@ -165,6 +165,9 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>The component whose interface pass is running, for what the immediate-mode calls record.</summary>
+    public Component? InterfacePassComponent { get; private set; }
+
     /// <summary>The immediate-mode interface pass, run by the drawing layer inside its 2D pass.</summary>
     public void RunInterfacePass()
     {
@@ -173,9 +176,11 @@ public sealed class Engine : IDisposable
         {
             var c = interfaceList[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
+            InterfacePassComponent = c;
             try { c.OnInterfacePass(); }
             catch (Exception e) { Report(c, e); }
         }
+        InterfacePassComponent = null;
     }
 
     /// <summary>Raised when the window loses or regains focus.</summary>

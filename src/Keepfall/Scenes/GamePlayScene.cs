@@ -9,12 +9,15 @@ using static Keepfall.Scenes.LevelKit;
 namespace Keepfall.Scenes;
 
 /// <summary>
-/// Scene 1: a small castle yard with a few guards and a captive in a rescue zone. The HUD's objective
-/// dialog comes 2 seconds after start.
+/// Scene 1: a small castle yard with a few guards and a captive in a rescue zone. The mission's cut scene
+/// flies over it before the HUD's objective dialog.
 /// </summary>
 public static class GamePlayScene
 {
     public const string RescueZoneName = "RescueZone";
+
+    static readonly CutSceneSights YardSights = new(new Vector3(0, 0, -12f), 0f,
+        new[] { new Vector3(-6, 0, 10), new Vector3(6, 0, 11), new Vector3(0, 0, 14) }, new[] { new Vector3(-3.4f, 1.2f, 3.2f) }, new Vector3(12, 0, 12));
 
     public static void Build(Scene scene)
     {
@@ -55,6 +58,6 @@ public static class GamePlayScene
 
         var camera = GameCamera.Build(player);
         var hud = HudBuilder.Build(camera, player);
-        hud.SceneObject.Add(new MissionStart { hud = hud });
+        CutSceneBuilder.Build(hud, camera, new[] { YardSights });
     }
 }
