@@ -90,12 +90,18 @@ public static class CutSceneBuilder
         var black = new Color(0.01f, 0.01f, 0.012f);
         var top = Panel(canvas, "letterboxTop", new RectLayout
         {
-            anchorMin = V(0, 0), anchorMax = V(1, 0), pivot = V(0.5f, 0), sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
+            anchorMin = V(0, 0),
+            anchorMax = V(1, 0),
+            pivot = V(0.5f, 0),
+            sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
         }, black);
         top.GetComponent<Panel>()!.raycastTarget = false;
         var bottom = Panel(canvas, "letterboxBottom", new RectLayout
         {
-            anchorMin = V(0, 1), anchorMax = V(1, 1), pivot = V(0.5f, 1), sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
+            anchorMin = V(0, 1),
+            anchorMax = V(1, 1),
+            pivot = V(0.5f, 1),
+            sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
         }, black);
         bottom.GetComponent<Panel>()!.raycastTarget = false;
 
