@@ -21,7 +21,7 @@ public sealed class CutSceneCamera : Component
     Vector3 flownAt, placedAt;
     bool placed;
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         if (focus == null) return;
         var target = focus.Position;

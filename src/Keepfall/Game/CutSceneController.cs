@@ -52,7 +52,7 @@ public sealed class CutSceneController : Component
     /// <summary>The name of the bool that starts a mission's cut scene.</summary>
     public static string LevelParameter(int level) => LevelParameterPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         SoundManager.soundManager?.PlayMusic(2);
         currentTextID = 0;

@@ -11,7 +11,7 @@ public sealed class CutSceneExtraControls : Component
     public CutSceneController? controller;
     public string[] names = Array.Empty<string>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Enabled = false;
         if (controller == null) return;

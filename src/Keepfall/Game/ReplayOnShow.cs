@@ -8,5 +8,5 @@ public sealed class ReplayOnShow : Component
 {
     public string state = "";
 
-    protected internal override void OnEnabled() => GetComponent<Animator>()?.Play(state, 0, 0f);
+    protected override void OnEnabled() => GetComponent<Animator>()?.Play(state, 0, 0f);
 }

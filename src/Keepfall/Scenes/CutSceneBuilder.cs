@@ -5,6 +5,7 @@ using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
+using Keepfall.Scenes.Levels;
 using static Keepfall.Scenes.Ui;
 
 namespace Keepfall.Scenes;
@@ -20,7 +21,7 @@ public static class CutSceneBuilder
     public static readonly Vector2 CaptionBoxSize = new(1000, 118);
 
     /// <summary>Builds the controller over the scene's HUD and game camera; <paramref name="sights"/> holds each mission's points.</summary>
-    public static CutSceneController Build(HUD hud, Camera gameCamera, IReadOnlyList<CutSceneSights> sights)
+    public static CutSceneController Build(HUD hud, Camera gameCamera, IReadOnlyList<LevelPoints> sights)
     {
         var obj = new SceneObject(ControllerName);
         var controller = new CutSceneController { mHUD = hud, mainCamera = gameCamera };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Animation;
+using Keepfall.Scenes.Levels;
 
 namespace Keepfall.Scenes;
 
@@ -40,7 +41,7 @@ public static class CutSceneFlights
     public static float DisplayTime(string caption) => 1f + 0.05f * caption.Length + 1.8f + 0.015f * caption.Length;
 
     /// <summary>The cut-scene clip of a mission: the flight, the letterbox, a caption request per caption and the skip at its end.</summary>
-    public static AnimationClip Build(int level, CutSceneSights sights, string[] captions)
+    public static AnimationClip Build(int level, LevelPoints sights, string[] captions)
     {
         var plan = Plan(level, sights, captions, out float end);
         var clip = new AnimationClip("CutScene" + level, end + 0.05f);
@@ -84,7 +85,7 @@ public static class CutSceneFlights
     /// <summary>A pose of the flight: where the camera looks, from which side (degrees about the up axis), how far and how high.</summary>
     readonly record struct Anchor(float Time, Vector3 Focus, float Yaw, float Distance, float Height);
 
-    static Anchor[] Plan(int level, CutSceneSights s, string[] captions, out float end)
+    static Anchor[] Plan(int level, LevelPoints s, string[] captions, out float end)
     {
         var subjects = Subjects[Math.Clamp(level, 0, Subjects.Length - 1)];
         var anchors = new List<Anchor>();
@@ -118,7 +119,7 @@ public static class CutSceneFlights
         return anchors.ToArray();
     }
 
-    static void Frame(Subject subject, CutSceneSights s, Vector3 centre, float extent, out Vector3 focus, out float size, out float yaw)
+    static void Frame(Subject subject, LevelPoints s, Vector3 centre, float extent, out Vector3 focus, out float size, out float yaw)
     {
         var up = Vector3.UnitY;
         switch (subject)
@@ -159,7 +160,7 @@ public static class CutSceneFlights
         }
     }
 
-    static Vector3 Centre(CutSceneSights s, out float extent)
+    static Vector3 Centre(LevelPoints s, out float extent)
     {
         var sum = s.Start + s.Goal;
         int n = 2;
