@@ -4,6 +4,7 @@ using System.Text.Json;
 using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Boot;
@@ -38,6 +39,16 @@ public static class StateDump
             engine.AllObjects(all);
             foreach (var o in all)
                 if (o.ActiveInHierarchy && o.GetComponent<IInterfaceElement>() != null) w.WriteStringValue(o.Name);
+            w.WriteEndArray();
+
+            w.WriteStartArray("texts");
+            foreach (var shown in ShownTexts(engine))
+            {
+                w.WriteStartObject();
+                w.WriteString("name", shown.Name);
+                w.WriteString("text", shown.Text);
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
 
             WriteHero(w, engine);
@@ -82,6 +93,21 @@ public static class StateDump
             if (field != null) return field.GetValue(c)?.ToString();
         }
         return null;
+    /// <summary>
+    /// What is written on screen: every shown text widget in drawing order, the labels over the scene,
+    /// then the labels of the last immediate-mode interface pass.
+    /// </summary>
+    public static List<ShownText> ShownTexts(Engine engine)
+    {
+        var texts = new List<ShownText>();
+        var ui = InterfaceSystem.For(engine);
+        ui.Layout();
+        foreach (var widget in ui.Widgets)
+            if (widget is Text t) texts.Add(new ShownText(t.Name, t.text ?? ""));
+        foreach (var label in RendererRegistry.For(engine).Labels)
+            if (label.IsActiveAndEnabled) texts.Add(new ShownText(label.Name, label.Text));
+        texts.AddRange(ui.ImmediateTexts);
+        return texts;
     }
 
     /// <summary>Writes the dump; a path that cannot be written is reported, and the run then ends non-zero.</summary>
