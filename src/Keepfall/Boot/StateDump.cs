@@ -93,6 +93,8 @@ public static class StateDump
             if (field != null) return field.GetValue(c)?.ToString();
         }
         return null;
+    }
+
     /// <summary>
     /// What is written on screen: every shown text widget in drawing order, the labels over the scene,
     /// then the labels of the last immediate-mode interface pass.
