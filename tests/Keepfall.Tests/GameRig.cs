@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Tests;
@@ -17,8 +18,8 @@ internal sealed class GameRig : IDisposable
         GameContants.ResetForNewRun();
         var settings = new AdsSettings();
         ads?.Invoke(settings);
-        AdsSettings.Current = settings;
         Engine = KeepfallGame.CreateEngine(HostKind.Test);
+        Engine.Services.Set(settings);
         if (stored != null)
             foreach (var (key, value) in stored) Engine.Preferences.SetInt(key, value);
         Host = new TestHost(Engine);
@@ -73,7 +74,5 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        // Later tests build the ad service from the defaults.
-        AdsSettings.Current = new AdsSettings();
     }
 }

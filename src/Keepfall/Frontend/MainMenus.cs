@@ -16,7 +16,7 @@ public sealed class MainMenus : Component
     public SceneObject rateUsBtn = null!;
     public Transform levels = null!;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Clock.TimeScale = 1f;
         mainMenu.SetActive(true);
@@ -51,7 +51,7 @@ public sealed class MainMenus : Component
         SoundManager.soundManager?.PlayMusic(0);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Input.BackPressed) BackKeyPressed();
     }
@@ -61,6 +61,14 @@ public sealed class MainMenus : Component
         Click();
         modeSelection.SetActive(true);
         mainMenu.SetActive(false);
+    }
+
+    /// <summary>The training yard, where the hero is played: through the loading scene like every change of scene.</summary>
+    public void PlayTraining()
+    {
+        Click();
+        currentScene = Scenes.TrainingScene.BuildIndex;
+        SceneLoader.LoadScene((int)SceneNames.Loading);
     }
 
     public void ModeSelection(int modeID)

@@ -10,9 +10,9 @@ public sealed class MenuOptions : Component
     public Toggle? soundToggle;
     public Toggle? fullscreenToggle;
 
-    protected internal override void OnStart() => Refresh();
+    protected override void OnStart() => Refresh();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // F11 changes the window mode behind the panel's back.
         if (fullscreenToggle != null && fullscreenToggle.isOn != App.Fullscreen) fullscreenToggle.isOn = App.Fullscreen;

@@ -14,7 +14,7 @@ public sealed class BarrierClearance : Component
     /// <summary>Which way the arena lies from the barrier, in world axes.</summary>
     public Vector3 arenaSide = -Vector3.UnitZ;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         var box = GetComponent<BoxCollider>();
         if (box == null) return;

@@ -21,7 +21,7 @@ public sealed class DialogButtonRow : Component
     /// <summary>Distance of the row's centre line from the dialog's bottom edge (negative: up).</summary>
     public float bottom = -24f;
 
-    protected internal override void OnAfterFrame() => Arrange();
+    protected override void OnAfterFrame() => Arrange();
 
     /// <summary>Places the shown buttons; cheap when nothing changed.</summary>
     public void Arrange()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 
@@ -217,6 +218,19 @@ public class PointerTests
         s.Pointer(new Vector2(300, 300), true);
         s.Pointer(new Vector2(20, 20), false);
         Assert.Equal(1, probe.Clicks);
+    }
+
+    [Fact]
+    public void The_immediate_mode_pass_records_what_it_showed_by_the_object_that_drew_it()
+    {
+        using var s = new Scene();
+        new SceneObject("probe").Add(new GuiProbe());
+        s.Host.Frame();
+        var shown = InterfaceSystem.For(s.Host.Engine).ImmediateTexts;
+        Assert.Equal(new[] { new ShownText("probe", "Keys"), new ShownText("probe", "Press"), new ShownText("probe", "Flag") }, shown.ToArray());
+        // Each pass starts its own list rather than piling up frame after frame.
+        s.Host.Frame();
+        Assert.Equal(3, shown.Count);
     }
 
     sealed class GuiProbe : Component
