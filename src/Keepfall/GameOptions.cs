@@ -18,6 +18,7 @@ public sealed class GameOptions
     public string? LogFile { get; set; }
     public string? Screenshot { get; set; }
     public string? DumpState { get; set; }
+    public string? FrameStats { get; set; }
     public int? Seed { get; set; }
     public bool NoAudio { get; set; }
     public bool AdsEnabled { get; set; } = true;

@@ -17,6 +17,7 @@ public static class KeepfallGame
         ["window.width"] = 1280,
         ["window.height"] = 720,
         ["window.fullscreen"] = false,
+        [Platform.Hosting.WindowHost.MaxFpsSetting] = 0,
         ["audio.enabled"] = true,
         ["app.holdTimeWhenUnfocused"] = true,
     };

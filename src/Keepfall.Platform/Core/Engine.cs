@@ -64,12 +64,15 @@ public sealed partial class Engine : IDisposable
         current = this;
 
         // Every system, once, in the order its hooks run within each phase of the frame.
+        // Frame statistics first: their input hook starts the frame's clock, their draw hook marks where drawing begins.
+        Stats = Add(new FrameStats());
         Audio = Add(new AudioSystem());
         Interface = Add(new InterfaceSystem());
         AddScreenPass(Interface);
         Ads = Add(new AdNetworks(this));
         AddScreenPass(Ads.Screen);
         Characters = Add(new CharacterRoster());
+        ControlHold = Add(new ControlHold());
         Physics = Add(new PhysicsSystem());
         Animation = Add(new AnimationSystem());
         Tweens = Add(new TweenSystem());
@@ -80,10 +83,12 @@ public sealed partial class Engine : IDisposable
     /// <summary>What the host runs the systems with; picked once, when the engine is made.</summary>
     public HostBackends Backends { get; }
 
+    public FrameStats Stats { get; }
     public AudioSystem Audio { get; }
     public InterfaceSystem Interface { get; }
     public AdNetworks Ads { get; }
     public CharacterRoster Characters { get; }
+    public ControlHold ControlHold { get; }
     public PhysicsSystem Physics { get; }
     public AnimationSystem Animation { get; }
     public TweenSystem Tweens { get; }

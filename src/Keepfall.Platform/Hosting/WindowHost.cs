@@ -8,6 +8,9 @@ public static class WindowHost
 {
     public const string Title = "Keepfall";
 
+    /// <summary>The frame cap in frames per second; 0 for none.</summary>
+    public const string MaxFpsSetting = "window.maxFps";
+
     const int DefaultWidth = 1280;
     const int DefaultHeight = 720;
 
@@ -29,9 +32,11 @@ public static class WindowHost
         }
 
         var settings = engine.Settings;
-        int width = Math.Max(320, settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth);
-        int height = Math.Max(200, settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
+        var (width, height) = WindowSize.Bound(
+            settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
+            settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
         bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
+        int maxFps = Math.Max(0, settings?.GetInt(MaxFpsSetting, 0) ?? 0);
 
         if (!WindowStart.Open(width, height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, error))
         {
@@ -39,12 +44,17 @@ public static class WindowHost
             return 1;
         }
 
+        // The screen is known only once the window is up.
+        int monitor = Raylib.GetCurrentMonitor();
+        var onScreen = WindowSize.Bound(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (onScreen != (width, height)) Raylib.SetWindowSize(onScreen.Width, onScreen.Height);
+
         try
         {
             // Escape is the game's back key, not raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
-            // Vsync does not throttle under Xvfb.
-            Raylib.SetTargetFPS(60);
+            // Vsync does not throttle under Xvfb; 0 runs uncapped.
+            Raylib.SetTargetFPS(maxFps);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             engine.App.Fullscreen = fullscreen;
             new FrameDriver(engine, new RealFrameTimer(), new WindowInputSource(options.Script != null)).Run(options);

@@ -31,6 +31,9 @@ public sealed class HUD : Component
     public SceneObject friendHelpBtn = null!;
     public Camera? mainCam;
 
+    /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
+    public event Action? ObjectiveClosed;
+
     public enum Dialogs
     {
         Objective = 0,
@@ -44,7 +47,11 @@ public sealed class HUD : Component
     {
         Clock.TimeScale = 1f;
         HideAndShowUserControls(true);
+        // While any dialog is up (the backdrop shows behind every one) the fight holds.
+        ControlHold.For(SceneObject.Engine).HoldWhile(this, () => !IsDestroyed && dialogPanel is { IsDestroyed: false, ActiveSelf: true });
     }
+
+    protected override void OnDestroyed() => ControlHold.For(SceneObject.Engine).Release(this);
 
     protected override void OnStart()
     {
@@ -135,6 +142,7 @@ public sealed class HUD : Component
         levelObjectiveDialog.SetActive(false);
         dialogPanel.SetActive(false);
         if (isDungeonMode) SceneObject.FindObjectOfType<DungeonModeController>()?.activateNextEnemy();
+        ObjectiveClosed?.Invoke();
     }
 
     public void showLevelPausedDialog()
@@ -179,7 +187,8 @@ public sealed class HUD : Component
             if (currentLevel >= UnlockedLevel && currentLevel <= 8)
             {
                 UnlockedLevel++;
-                coinsInHand += 500;
+                // A hand-edited save near int.MaxValue must not wrap to a debt.
+                coinsInHand = coinsInHand > int.MaxValue - 500 ? int.MaxValue : coinsInHand + 500;
                 Preferences.SetInt(Key(PlayPrefNames.COINS_IN_HAND), coinsInHand);
                 Preferences.SetInt(Key(PlayPrefNames.UNLOCK_LEVEL), UnlockedLevel);
                 Preferences.Save();

@@ -8,7 +8,7 @@ public class FrameContractTests
 {
     static readonly string[] Systems =
     [
-        "AudioSystem", "InterfaceSystem", "AdNetworks", "CharacterRoster", "PhysicsSystem",
+        "FrameStats", "AudioSystem", "InterfaceSystem", "AdNetworks", "CharacterRoster", "ControlHold", "PhysicsSystem",
         "AnimationSystem", "TweenSystem", "RendererRegistry", "RenderSystem",
     ];
 
