@@ -7,6 +7,10 @@ namespace Keepfall.Platform.Animation;
 /// <summary>
 /// A procedural humanoid about 1.8 units tall with its feet at the owner's origin, facing +Z.
 /// Each bone is a plain child object (room for ragdoll bodies and colliders); its drawing sits on a child of the bone.
+/// Every bone's axes line up with the owner's, but the hips': theirs keep forward on the belly, turn up to
+/// the figure's right and right down along the legs, the way a root bone lies in the usual rigs, so turning
+/// the hips about their own up axis pitches the body, and their right axis points from the hips to the feet.
+/// Poses are given in the owner's axes whatever a bone's own axes are.
 /// </summary>
 public sealed class HumanoidSkeleton : Component
 {
@@ -15,6 +19,10 @@ public sealed class HumanoidSkeleton : Component
     readonly Transform[] bones = new Transform[Pose.BoneCount];
     readonly Vector3[] bindPositions = new Vector3[Pose.BoneCount];
     readonly Quaternion[] bindRotations = new Quaternion[Pose.BoneCount];
+    readonly Quaternion[] parentFrames = new Quaternion[Pose.BoneCount];
+
+    /// <summary>The hips' own axes against the owner's: a quarter turn about forward, so up points right.</summary>
+    public static readonly Quaternion HipsFrame = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
 
     static readonly string[] Names =
     {
@@ -41,10 +49,14 @@ public sealed class HumanoidSkeleton : Component
         var boots = new Material("Boots", look.Boots);
 
         var s = new HumanoidSkeleton();
+        var hipsInverse = Quaternion.Inverse(HipsFrame);
         void Bone(HumanBodyBones b, Transform parent, Vector3 offset)
         {
             var t = new SceneObject(root.Engine, BoneName(b), parent) { Layer = root.Layer }.Transform;
-            t.LocalPosition = offset;
+            bool underHips = parent == s.bones[(int)HumanBodyBones.Hips] && b != HumanBodyBones.Hips;
+            s.parentFrames[(int)b] = underHips ? HipsFrame : Quaternion.Identity;
+            t.LocalPosition = underHips ? Vector3.Transform(offset, hipsInverse) : offset;
+            t.LocalRotation = b == HumanBodyBones.Hips ? HipsFrame : underHips ? hipsInverse : Quaternion.Identity;
             s.bones[(int)b] = t;
         }
 
@@ -76,7 +88,7 @@ public sealed class HumanoidSkeleton : Component
             Part(s.B(shin), Mesh.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.12f, 0.23f, 0.12f), boots);
             Part(s.B(foot), Mesh.Cube, new Vector3(0, -0.015f, 0.055f), new Vector3(0.11f, 0.07f, 0.25f), boots);
         }
-        Part(s.B(HumanBodyBones.Hips), Mesh.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.34f, 0.2f, 0.22f), trousers);
+        Part(s.B(HumanBodyBones.Hips), Mesh.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.34f, 0.2f, 0.22f), trousers, hipsInverse);
         Part(s.B(HumanBodyBones.Spine), Mesh.Capsule, new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.13f, 0.19f), tunic);
         Part(s.B(HumanBodyBones.Chest), Mesh.Capsule, new Vector3(0, 0.11f, 0), new Vector3(0.38f, 0.15f, 0.22f), tunic);
         Part(s.B(HumanBodyBones.Neck), Mesh.Capsule, new Vector3(0, 0.05f, 0), new Vector3(0.09f, 0.06f, 0.09f), skin);
@@ -95,21 +107,34 @@ public sealed class HumanoidSkeleton : Component
 
     Transform B(HumanBodyBones bone) => bones[(int)bone];
 
-    static void Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material)
+    /// <summary>A piece of drawing on a bone, placed in the owner's axes (<paramref name="toOwnerAxes"/> undoes the bone's own).</summary>
+    static void Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material, Quaternion? toOwnerAxes = null)
     {
         var part = new SceneObject(bone.SceneObject.Engine, bone.Name + "Mesh", bone) { Layer = bone.SceneObject.Layer };
-        part.Transform.LocalPosition = offset;
+        var turn = toOwnerAxes ?? Quaternion.Identity;
+        part.Transform.LocalPosition = Vector3.Transform(offset, turn);
+        part.Transform.LocalRotation = turn;
         part.Transform.LocalScale = scale;
         part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
     }
 
-    /// <summary>Puts a pose on the bones: rotations over the bind pose, the hips moved by their offset.</summary>
+    /// <summary>
+    /// Puts a pose on the bones: rotations over the bind pose, the hips moved by their offset. A pose turns a
+    /// bone in its parent's owner-aligned axes, so a bone with axes of its own takes the turn through its parent's frame.
+    /// </summary>
     internal void Apply(Pose pose)
     {
         var rot = pose.Rotations;
-        for (int i = 0; i < bones.Length; i++) bones[i].LocalRotation = bindRotations[i] * rot[i];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var parent = parentFrames[i];
+            bones[i].LocalRotation = parent == Quaternion.Identity ? bindRotations[i] * rot[i] : Quaternion.Inverse(parent) * rot[i] * Frame(i);
+        }
+        bones[0].LocalRotation = rot[0] * HipsFrame;
         bones[0].LocalPosition = bindPositions[0] + pose.HipsOffset;
     }
+
+    static Quaternion Frame(int bone) => bone == (int)HumanBodyBones.Hips ? HipsFrame : Quaternion.Identity;
 
     /// <summary>Back to the bind pose.</summary>
     public void ResetPose()
