@@ -10,6 +10,15 @@ namespace Keepfall.Hero;
 /// </summary>
 public static partial class HeroAnimators
 {
+    static AnimatorController? baseC, climb, swim, fly;
+
+    /// <summary>One of each, shared by every hero: controllers hold no per-figure state.</summary>
+    public static AnimatorController Base => baseC ??= CreateBase();
+
+    public static AnimatorController Climb => climb ??= CreateClimb();
+    public static AnimatorController Swim => swim ??= CreateSwim();
+    public static AnimatorController Fly => fly ??= CreateFly();
+
     /// <summary>Floats and the bool every mode's step sets.</summary>
     static void AddCommonParameters(AnimatorController c)
     {
