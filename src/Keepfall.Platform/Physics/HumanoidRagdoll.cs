@@ -98,6 +98,15 @@ public sealed class HumanoidRagdoll : Component
         _ => Vector3.Zero,
     };
 
+    // The figure's own capsule moves with the body and must not shove its limbs about.
+    protected internal override void OnStart()
+    {
+        var own = GetComponent<Rigidbody>();
+        if (own == null) return;
+        physics ??= PhysicsSystem.For(SceneObject.Engine);
+        for (int i = 0; i < bodies.Length; i++) physics.IgnoreCollision(own, bodies[i]);
+    }
+
     protected internal override void OnPhysicsStep()
     {
         physics ??= PhysicsSystem.For(SceneObject.Engine);
