@@ -64,6 +64,9 @@ public sealed class PlayerCharacter : Character
     /// <summary>Whether the autopilot is flying this character now.</summary>
     public bool IsAutopiloted => AutopilotSelf || SceneObject.Engine.Autopilot;
 
+    /// <summary>The autopilot that flies this character when <see cref="IsAutopiloted"/>; the game may give it errands.</summary>
+    public PlayerAutopilot Pilot => pilot ??= new PlayerAutopilot();
+
     /// <summary>Autopilot for this character only (tests, demos with two players).</summary>
     public bool AutopilotSelf;
 
@@ -122,8 +125,7 @@ public sealed class PlayerCharacter : Character
         bool run, attack, jump;
         if (IsAutopiloted)
         {
-            pilot ??= new PlayerAutopilot();
-            pilot.Decide(this, dt, out move, out run, out attack, out jump);
+            Pilot.Decide(this, dt, out move, out run, out attack, out jump);
         }
         else ReadControls(out move, out run, out attack, out jump);
         attackQueued = jumpQueued = false;

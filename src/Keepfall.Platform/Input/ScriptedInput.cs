@@ -196,7 +196,8 @@ public sealed class ScriptedInput
 
     static void Click(Engine engine, string name)
     {
-        var obj = engine.FindIncludingInactive(name);
+        // Several objects may share a name (a dialog's restart and the pause dialog's): the shown one takes the click.
+        var obj = engine.Find(name) ?? engine.FindIncludingInactive(name);
         if (obj == null) { Log.Write($"Script click: {name} is missing"); return; }
         if (!obj.ActiveInHierarchy) { Log.Write($"Script click: {name} is hidden"); return; }
         var target = obj.GetComponent<IClickable>();

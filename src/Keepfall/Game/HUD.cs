@@ -31,6 +31,9 @@ public sealed class HUD : Component
     public SceneObject friendHelpBtn = null!;
     public Camera? mainCam;
 
+    /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
+    public event Action? ObjectiveClosed;
+
     public enum Dialogs
     {
         Objective = 0,
@@ -135,6 +138,7 @@ public sealed class HUD : Component
         levelObjectiveDialog.SetActive(false);
         dialogPanel.SetActive(false);
         if (isDungeonMode) SceneObject.FindObjectOfType<DungeonModeController>()?.activateNextEnemy();
+        ObjectiveClosed?.Invoke();
     }
 
     public void showLevelPausedDialog()
