@@ -23,11 +23,13 @@ public static class KeepfallGame
     static KeepfallGame()
     {
         foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
+        foreach (var (key, value) in Frontend.PlayerOptions.DefaultSettings) DefaultSettings[key] = value;
+        Settings = Settings.InMemory(DefaultSettings);
         Scenes.ShowcaseLife.Install();
     }
 
     /// <summary>The settings of this run: the defaults alone until the boot loads settings.json.</summary>
-    public static Settings Settings { get; set; } = Settings.InMemory(DefaultSettings);
+    public static Settings Settings { get; set; }
 
     public static Engine CreateEngine(HostKind host, AppServices? app = null)
     {
@@ -36,6 +38,7 @@ public static class KeepfallGame
         // The immediate-mode pass runs even in a scene without a canvas.
         Platform.Interface.InterfaceSystem.For(engine);
         engine.AddSystem(new Platform.Rendering.RenderSystem());
+        Frontend.PlayerOptions.Apply(Settings, engine);
         return engine;
     }
 }

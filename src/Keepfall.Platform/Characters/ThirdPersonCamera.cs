@@ -66,8 +66,9 @@ public sealed class ThirdPersonCamera : Component
         }
         else
         {
-            Yaw += Keys.GetAxis("Mouse X") * OrbitSpeed;
-            Pitch = Math.Clamp(Pitch - Keys.GetAxis("Mouse Y") * OrbitSpeed, MinPitch, MaxPitch);
+            var look = Keys.LookAxes;
+            Yaw += look.X * OrbitSpeed;
+            Pitch = Math.Clamp(Pitch - look.Y * OrbitSpeed, MinPitch, MaxPitch);
         }
         Yaw = WrapDegrees(Yaw);
 
