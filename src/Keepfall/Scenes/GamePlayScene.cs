@@ -35,6 +35,8 @@ public static class GamePlayScene
         Block("Crate", root, new Vector3(-2.7f, 0.6f, 3.4f), new Vector3(1.2f, 1.2f, 1.2f), crate, yaw: 20);
         Block("Crate", root, new Vector3(-3.4f, 1.8f, 3.2f), new Vector3(1.2f, 1.2f, 1.2f), crate, yaw: 8);
 
+        new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
+
         var guards = new SceneObject("Guards", root);
         CharacterFactory.CreateEnemy(new Vector3(-6, 0, 10), guards.Transform, "Guard_0", sensorRadius: 9f, sensorOn: true);
         CharacterFactory.CreateEnemy(new Vector3(6, 0, 11), guards.Transform, "Guard_1", sensorRadius: 9f, sensorOn: true);

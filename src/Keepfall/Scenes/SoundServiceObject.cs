@@ -13,6 +13,7 @@ public static class SoundServiceObject
     public static SceneObject Build()
     {
         GameAudio.Prepare();
+        WorldAudio.Warm();
         var obj = new SceneObject(Name);
         var music = obj.Add(new AudioSource { Loop = true });
         var effects = obj.Add(new AudioSource());
