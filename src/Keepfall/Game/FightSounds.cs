@@ -20,12 +20,12 @@ public sealed class FightSounds : Component
 
     /// <summary>Levels as played (0 to 1), balanced against the game-play music.</summary>
     public const float StepVolume = 0.35f;
-    public const float RunStepVolume = 0.5f;
-    public const float SwingVolume = 0.6f;
-    public const float HitVolume = 0.85f;
-    public const float BlockVolume = 0.7f;
-    public const float DeathVolume = 0.8f;
-    public const float TorchVolume = 0.7f;
+    public const float RunStepVolume = 0.45f;
+    public const float SwingVolume = 0.5f;
+    public const float HitVolume = 0.6f;
+    public const float BlockVolume = 0.55f;
+    public const float DeathVolume = 0.5f;
+    public const float TorchVolume = 0.6f;
 
     /// <summary>Metres walked per step, and at a run.</summary>
     const float WalkStride = 0.8f;
