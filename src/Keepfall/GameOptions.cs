@@ -1,11 +1,8 @@
 namespace Keepfall;
 
-/// <summary>What the command line asked for; other layers read <see cref="Current"/> (ads, autopilot).</summary>
+/// <summary>What the command line asked for.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The options of this run; defaults when the game was not started from the command line (tests).</summary>
-    public static GameOptions Current { get; set; } = new();
-
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public double? Seconds { get; set; }
@@ -21,6 +18,7 @@ public sealed class GameOptions
     public string? LogFile { get; set; }
     public string? Screenshot { get; set; }
     public string? DumpState { get; set; }
+    public string? FrameStats { get; set; }
     public int? Seed { get; set; }
     public bool NoAudio { get; set; }
     public bool AdsEnabled { get; set; } = true;

@@ -16,6 +16,7 @@ public static class KeepfallGame
         ["window.width"] = 1280,
         ["window.height"] = 720,
         ["window.fullscreen"] = false,
+        [Platform.Hosting.WindowHost.MaxFpsSetting] = 0,
         ["audio.enabled"] = true,
         ["app.holdTimeWhenUnfocused"] = true,
     };
@@ -24,21 +25,19 @@ public static class KeepfallGame
     {
         foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
         foreach (var (key, value) in Frontend.PlayerOptions.DefaultSettings) DefaultSettings[key] = value;
-        Settings = Settings.InMemory(DefaultSettings);
         Scenes.ShowcaseLife.Install();
     }
 
-    /// <summary>The settings of this run: the defaults alone until the boot loads settings.json.</summary>
-    public static Settings Settings { get; set; }
-
     public static Engine CreateEngine(HostKind host, AppServices? app = null)
     {
-        var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host };
+        var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host, Settings = Settings.InMemory(DefaultSettings) };
         engine.AddSystem(new Platform.Audio.AudioSystem());
         // The immediate-mode pass runs even in a scene without a canvas.
         Platform.Interface.InterfaceSystem.For(engine);
+        // Before drawing, so its draw hook marks where each frame's update ends.
+        engine.AddSystem(new Platform.Hosting.FrameStats());
         engine.AddSystem(new Platform.Rendering.RenderSystem());
-        Frontend.PlayerOptions.Apply(Settings, engine);
+        Frontend.PlayerOptions.Apply(engine);
         return engine;
     }
 }

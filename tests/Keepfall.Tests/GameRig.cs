@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Tests;
@@ -11,14 +12,19 @@ namespace Keepfall.Tests;
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(IReadOnlyDictionary<string, int>? stored = null, Action<AdsSettings>? ads = null, int scene = 0)
+    public GameRig(IReadOnlyDictionary<string, int>? stored = null, Action<AdsSettings>? ads = null, int scene = 0, Platform.Storage.Settings? options = null)
     {
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
         var settings = new AdsSettings();
         ads?.Invoke(settings);
-        AdsSettings.Current = settings;
         Engine = KeepfallGame.CreateEngine(HostKind.Test);
+        Engine.Services.Set(settings);
+        if (options != null)
+        {
+            Engine.Settings = options;
+            Keepfall.Frontend.PlayerOptions.Apply(Engine);
+        }
         if (stored != null)
             foreach (var (key, value) in stored) Engine.Preferences.SetInt(key, value);
         Host = new TestHost(Engine);
@@ -73,7 +79,5 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        // Later tests build the ad service from the defaults.
-        AdsSettings.Current = new AdsSettings();
     }
 }

@@ -24,6 +24,9 @@ public sealed class EnemyAI : Character
     public float AttackCooldown = 1.1f;
     public MeleeStrike Attack = new(Damage: 10f, Reach: 0.9f, Radius: 0.75f, HitStart: 0.45f, HitEnd: 0.6f, Duration: 0.9f, ChainFrom: 1f, KnockBack: 1.5f);
 
+    /// <summary>Enemies take turns: this one waits while this many others already strike at its target (0: no limit).</summary>
+    public int MaxStrikersOnTarget;
+
     /// <summary>How far apart enemies try to stay while they chase.</summary>
     public float KeepApart = 1.8f;
 
@@ -120,7 +123,7 @@ public sealed class EnemyAI : Character
             {
                 State = EnemyState.Attack;
                 FaceToward(to, dt);
-                if (cooldown <= 0f && Motor.IsGrounded) BeginStrike(to);
+                if (cooldown <= 0f && Motor.IsGrounded && HasTurn(target)) BeginStrike(to);
                 Locomote(Spacing() * WalkSpeed * 0.5f, dt);
                 return;
             }
@@ -208,6 +211,16 @@ public sealed class EnemyAI : Character
             push += d / len * ((KeepApart - len) / KeepApart);
         }
         return push;
+    }
+
+    bool HasTurn(Character target)
+    {
+        if (MaxStrikersOnTarget <= 0) return true;
+        int striking = 0;
+        var all = Roster.Characters;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is EnemyAI other && other != this && other.IsStriking && other.Target == target) striking++;
+        return striking < MaxStrikersOnTarget;
     }
 
     void BeginStrike(Vector3 toward)

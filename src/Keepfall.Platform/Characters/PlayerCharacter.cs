@@ -11,7 +11,7 @@ namespace Keepfall.Platform.Characters;
 /// <summary>
 /// The player's character: moves relative to the camera, runs, jumps and fights with a three-strike combo.
 /// At start it puts up its health bar, its melee panel ("Inventory_Melee_Mobile(Clone)") and its lock-on
-/// marker ("lockOnSprite(Clone)"). With <see cref="Autopilot"/> on it moves and fights on its own.
+/// marker ("lockOnSprite(Clone)"). With <see cref="Engine.Autopilot"/> on it moves and fights on its own.
 /// </summary>
 public sealed class PlayerCharacter : Character
 {
@@ -19,9 +19,6 @@ public sealed class PlayerCharacter : Character
     public const string MeleePanelTemplateName = "Inventory_Melee_Mobile";
     public const string LockOnTemplateName = "lockOnSprite";
     public const string CanvasName = "PlayerCanvas";
-
-    /// <summary>Set by the boot code for --autopilot: every player character then plays itself.</summary>
-    public static bool Autopilot;
 
     bool attackQueued;
     bool jumpQueued;
@@ -65,7 +62,10 @@ public sealed class PlayerCharacter : Character
     public Vector2 PadInput { get; set; }
 
     /// <summary>Whether the autopilot is flying this character now.</summary>
-    public bool IsAutopiloted => Autopilot || AutopilotSelf;
+    public bool IsAutopiloted => AutopilotSelf || SceneObject.Engine.Autopilot;
+
+    /// <summary>The autopilot that flies this character when <see cref="IsAutopiloted"/>; the game may give it errands.</summary>
+    public PlayerAutopilot Pilot => pilot ??= new PlayerAutopilot();
 
     /// <summary>Autopilot for this character only (tests, demos with two players).</summary>
     public bool AutopilotSelf;
@@ -125,8 +125,7 @@ public sealed class PlayerCharacter : Character
         bool run, attack, jump;
         if (IsAutopiloted)
         {
-            pilot ??= new PlayerAutopilot();
-            pilot.Decide(this, dt, out move, out run, out attack, out jump);
+            Pilot.Decide(this, dt, out move, out run, out attack, out jump);
         }
         else ReadControls(out move, out run, out attack, out jump);
         attackQueued = jumpQueued = false;

@@ -47,6 +47,17 @@ public sealed class AppServices
 
     public List<string> OpenedAddresses { get; } = new();
 
+    /// <summary>Files the run was asked to write and could not (log, state dump, screenshot); the run then ends non-zero.</summary>
+    public IReadOnlyList<string> OutputFailures => outputFailures;
+    readonly List<string> outputFailures = new();
+
+    /// <summary>Logs the failure and keeps it for the exit code.</summary>
+    public void ReportOutputFailure(string message)
+    {
+        Log.Write(message);
+        outputFailures.Add(message);
+    }
+
     /// <summary>Opens an http or https address with the desktop's opener, never through a shell.</summary>
     public bool OpenAddress(string address)
     {

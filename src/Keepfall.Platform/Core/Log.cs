@@ -24,8 +24,8 @@ public static class Log
         }
     }
 
-    /// <summary>Opens (appending) the log file; a file that cannot be opened is reported once and skipped.</summary>
-    public static void OpenFile(string path)
+    /// <summary>Opens (appending) the log file; false, with one line on the console, when it cannot be written.</summary>
+    public static bool OpenFile(string path)
     {
         lock (Gate)
         {
@@ -35,11 +35,13 @@ public static class Log
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 file = null;
                 Console.Error.WriteLine($"Log file {path} cannot be written ({e.Message}); logging to the console only.");
+                return false;
             }
         }
     }

@@ -13,6 +13,9 @@ public static class WindowHost
     /// <summary>After a long gap (a drag, a breakpoint) the game moves on by this much, not by the gap.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>The frame cap in frames per second; 0 for none.</summary>
+    public const string MaxFpsSetting = "window.maxFps";
+
     const int DefaultWidth = 1280;
     const int DefaultHeight = 720;
 
@@ -32,9 +35,11 @@ public static class WindowHost
         }
 
         var settings = options.Settings;
-        int width = Math.Max(320, settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth);
-        int height = Math.Max(200, settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
+        var (width, height) = WindowSize.Bound(
+            settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
+            settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
         bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
+        int maxFps = Math.Max(0, settings?.GetInt(MaxFpsSetting, 0) ?? 0);
 
         NativeHeap.KeepTrimmedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -47,14 +52,19 @@ public static class WindowHost
             return 1;
         }
 
+        // The screen is known only once the window is up.
+        int monitor = Raylib.GetCurrentMonitor();
+        var onScreen = WindowSize.Bound(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (onScreen != (width, height)) Raylib.SetWindowSize(onScreen.Width, onScreen.Height);
+
         engine.Host = HostKind.Window;
         engine.MakeCurrent();
         try
         {
             // Escape is the game's back key, not raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
-            // Vsync does not throttle under Xvfb.
-            Raylib.SetTargetFPS(60);
+            // Vsync does not throttle under Xvfb; 0 runs uncapped.
+            Raylib.SetTargetFPS(maxFps);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             engine.App.Fullscreen = fullscreen;
             Loop(engine, options);
@@ -152,11 +162,11 @@ public static class WindowHost
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(24, 26, 32, 255));
-        while (engine.TryTakeScreenshotRequest(out string path)) SaveScreen(path);
+        while (engine.TryTakeScreenshotRequest(out string path)) SaveScreen(engine, path);
         Raylib.EndDrawing();
     }
 
-    static void SaveScreen(string path)
+    static void SaveScreen(Engine engine, string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -164,11 +174,11 @@ public static class WindowHost
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(image, path)) Log.Write($"Screenshot {path} could not be written.");
+            if (!Raylib.ExportImage(image, path)) engine.App.ReportOutputFailure($"Screenshot {path} could not be written.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Screenshot {path} could not be written: {e.Message}");
+            engine.App.ReportOutputFailure($"Screenshot {path} could not be written: {e.Message}");
         }
         finally
         {

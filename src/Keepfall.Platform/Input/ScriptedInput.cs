@@ -29,6 +29,9 @@ public sealed class ScriptedInput
     }
 
     public IReadOnlyList<ScriptedInputCommand> Commands => commands;
+
+    /// <summary>Folders inside which a screenshot line may create the folders its file needs (the data and working folders).</summary>
+    public IReadOnlyList<string> OutputRoots { get; set; } = [Environment.CurrentDirectory];
     public bool Finished => next >= commands.Length && tapped.Count == 0 && tappedButtons.Count == 0;
 
     /// <summary>Reads and checks a whole script file before anything runs.</summary>
@@ -184,7 +187,7 @@ public sealed class ScriptedInput
                 engine.Input.SetMousePosition(c.Position);
                 break;
             case ScriptedInputVerb.Screenshot:
-                engine.RequestScreenshot(c.Text);
+                if (PrepareFolder(engine, c.Text)) engine.RequestScreenshot(c.Text);
                 break;
             case ScriptedInputVerb.Quit:
                 engine.App.Quit();
@@ -192,9 +195,42 @@ public sealed class ScriptedInput
         }
     }
 
+    /// <summary>A script is someone else's file: it may fill folders that exist, and make new ones only under the output roots.</summary>
+    bool PrepareFolder(Engine engine, string path)
+    {
+        string? dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            engine.App.ReportOutputFailure($"Script screenshot {path} is not a usable path: {e.Message}");
+            return false;
+        }
+        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return true;
+        foreach (var root in OutputRoots)
+        {
+            string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+            if (dir.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                try
+                {
+                    Directory.CreateDirectory(dir);
+                    return true;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    engine.App.ReportOutputFailure($"Script screenshot {path}: folder {dir} could not be made ({e.Message}).");
+                    return false;
+                }
+            }
+        }
+        engine.App.ReportOutputFailure($"Script screenshot {path}: folder {dir} does not exist, and a script makes folders only inside the data or working folder.");
+        return false;
+    }
+
     static void Click(Engine engine, string name)
     {
-        var obj = engine.FindIncludingInactive(name);
+        // Several objects may share a name (a dialog's restart and the pause dialog's): the shown one takes the click.
+        var obj = engine.Find(name) ?? engine.FindIncludingInactive(name);
         if (obj == null) { Log.Write($"Script click: {name} is missing"); return; }
         if (!obj.ActiveInHierarchy) { Log.Write($"Script click: {name} is hidden"); return; }
         var target = obj.GetComponent<IClickable>();

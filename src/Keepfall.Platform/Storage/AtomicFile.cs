@@ -5,7 +5,7 @@ namespace Keepfall.Platform.Storage;
 /// <summary>Writes a file so that a crash at any moment leaves either the old or the new file, never half of one.</summary>
 internal static class AtomicFile
 {
-    /// <summary>Temporary file beside the target, flushed to disk, then renamed over it; the old file becomes the backup.</summary>
+    /// <summary>Temporary file beside the target, flushed to disk, renamed over it and the folder synced; the old file becomes the backup.</summary>
     public static void Write(string path, string text, string? backupPath)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -25,6 +25,8 @@ internal static class AtomicFile
                 else File.Move(temp, path, overwrite: true);
             }
             else File.Move(temp, path);
+            // The rename is only durable once the folder's entry is on disk too.
+            if (!string.IsNullOrEmpty(dir)) UnixFileType.SyncFolder(dir);
         }
         catch
         {

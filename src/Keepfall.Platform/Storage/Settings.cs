@@ -87,10 +87,14 @@ public sealed class Settings
         rejected.Remove(key);
     }
 
+    /// <summary>Set when the file on disk must not be written over (unreadable, or not a regular file).</summary>
+    public bool Locked { get; private set; }
+
     /// <summary>Writes the file; false when it could not be (logged once).</summary>
     public bool Save()
     {
         if (FilePath == null) return true;
+        if (Locked) return false;
         try
         {
             AtomicFile.Write(FilePath, ToJson(), backupPath: null);
@@ -130,13 +134,21 @@ public sealed class Settings
         string path = FilePath!;
         bool missingKeys = false;
         string? text = null;
+        var kind = SaveFile.Inspect(path);
+        if (SaveFile.Refusal(kind) is { } refusal)
+        {
+            Locked = true;
+            Log.Write($"Settings file {path} {refusal}; it is left as it is and the defaults are used for this run.");
+            return;
+        }
         try
         {
-            if (File.Exists(path)) text = File.ReadAllText(path);
+            if (kind == SaveFileKind.Regular) text = SaveFile.ReadText(path);
         }
         catch (Exception e) when (AtomicFile.IsIoFailure(e))
         {
-            Log.Write($"Settings file {path} cannot be read ({e.Message}); using the defaults.");
+            Locked = true;
+            Log.Write($"Settings file {path} cannot be read ({e.Message}); it is left as it is and the defaults are used for this run.");
             return;
         }
 
@@ -175,6 +187,7 @@ public sealed class Settings
                 if (!defaults.TryGetValue(p.Name, out var d))
                 {
                     foreign[p.Name] = p.Value.GetRawText();
+                    Log.Write($"Setting \"{p.Name}\" in {FilePath} is not one the game knows; it is kept as written and not used.");
                     continue;
                 }
                 var v = Read(p.Value, d);

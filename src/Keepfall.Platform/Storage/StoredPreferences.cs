@@ -22,9 +22,12 @@ public sealed class StoredPreferences
     {
     }
 
-    StoredPreferences(string folder)
+    readonly Func<string, string> readText = SaveFile.ReadText;
+
+    StoredPreferences(string folder, Func<string, string>? readText)
     {
         FilePath = Path.Combine(folder, FileName);
+        if (readText != null) this.readText = readText;
     }
 
     /// <summary>Null for an in-memory store.</summary>
@@ -33,9 +36,12 @@ public sealed class StoredPreferences
     public int Count => values.Count;
 
     /// <summary>Reads the folder's file: missing is empty; corrupt is set aside and the backup takes over.</summary>
-    public static StoredPreferences Load(string folder, Func<DateTime>? utcClock = null)
+    public static StoredPreferences Load(string folder, Func<DateTime>? utcClock = null) => Load(folder, utcClock, null);
+
+    /// <summary>As <see cref="Load(string, Func{DateTime}?)"/>, reading files through <paramref name="readText"/> (tests stand in a failing disk).</summary>
+    internal static StoredPreferences Load(string folder, Func<DateTime>? utcClock, Func<string, string>? readText)
     {
-        var prefs = new StoredPreferences(folder);
+        var prefs = new StoredPreferences(folder, readText);
         prefs.ReadFromDisk(utcClock ?? (() => DateTime.UtcNow));
         return prefs;
     }
@@ -68,11 +74,15 @@ public sealed class StoredPreferences
     /// <summary>Every entry, sorted by key (state dumps).</summary>
     public SortedDictionary<string, int> Snapshot() => new(values, StringComparer.Ordinal);
 
+    /// <summary>Set when the file on disk must not be written over (unreadable, or not a regular file).</summary>
+    public bool Locked { get; private set; }
+
     /// <summary>Writes the changes to disk; false when they stay in memory only.</summary>
     public bool Save()
     {
         if (FilePath == null) return true;
         if (!dirty) return true;
+        if (Locked) return false;
         try
         {
             AtomicFile.Write(FilePath, JsonSerializer.Serialize(Snapshot(), Indented), BackupPath);
@@ -94,10 +104,23 @@ public sealed class StoredPreferences
     void ReadFromDisk(Func<DateTime> utcClock)
     {
         string path = FilePath!;
-        string? problem = TryRead(path, out var loaded);
-        if (problem == null)
+        var file = ReadFile(path, readText);
+        if (file.Outcome == ReadOutcome.Missing) return;
+        if (file.Outcome == ReadOutcome.Sound)
         {
-            if (loaded != null) Fill(loaded);
+            Fill(file.Values!);
+            return;
+        }
+
+        var backup = ReadFile(BackupPath!, readText);
+        bool backupUsable = backup.Outcome == ReadOutcome.Sound;
+        if (file.Outcome == ReadOutcome.Untouchable)
+        {
+            // Not ours to move or overwrite: play on from the backup, in memory only.
+            Locked = true;
+            if (backupUsable) Fill(backup.Values!);
+            Log.Write($"Preferences file {path} {file.Problem}; it is left as it is and progress is kept in memory for this run"
+                + (backupUsable ? $", starting from {Path.GetFileName(BackupPath)}." : "."));
             return;
         }
 
@@ -105,17 +128,17 @@ public sealed class StoredPreferences
         try { asideNote = "set aside as " + Path.GetFileName(AtomicFile.SetAside(path, utcClock())); }
         catch (Exception e) when (AtomicFile.IsIoFailure(e)) { asideNote = "could not be set aside: " + e.Message; }
 
-        if (TryRead(BackupPath!, out var backup) == null && backup != null)
+        // The whole numbers of a damaged file are newer than the backup, so they win over it.
+        if (backupUsable) Fill(backup.Values!);
+        if (file.Values != null) Fill(file.Values);
+        string kept = file.Values is { Count: > 0 } v ? $"kept {v.Count} whole-number entr{(v.Count == 1 ? "y" : "ies")}; " : "";
+        string from = backupUsable ? $"restored the rest from {Path.GetFileName(BackupPath)}." : "no usable backup" + (kept.Length > 0 ? "." : ", starting with empty preferences.");
+        Log.Write($"Preferences file {path} is corrupt ({file.Problem}); {asideNote}; {kept}{from}");
+        if (values.Count > 0)
         {
-            Fill(backup);
-            Log.Write($"Preferences file {path} is corrupt ({problem}); {asideNote}; restored from {Path.GetFileName(BackupPath)}.");
             // Put a sound file back in place at once, so the next start does not go through this again.
             dirty = true;
             Save();
-        }
-        else
-        {
-            Log.Write($"Preferences file {path} is corrupt ({problem}); {asideNote}; no usable backup, starting with empty preferences.");
         }
     }
 
@@ -124,38 +147,41 @@ public sealed class StoredPreferences
         foreach (var pair in from) values[pair.Key] = pair.Value;
     }
 
-    /// <summary>Null when the file is missing (loaded stays null) or sound; otherwise what is wrong with it.</summary>
-    static string? TryRead(string path, out Dictionary<string, int>? loaded)
+    enum ReadOutcome { Missing, Sound, Corrupt, Untouchable }
+
+    readonly record struct FileRead(ReadOutcome Outcome, Dictionary<string, int>? Values, string? Problem);
+
+    static FileRead ReadFile(string path, Func<string, string> readText)
     {
-        loaded = null;
+        var kind = SaveFile.Inspect(path);
+        if (kind == SaveFileKind.Missing) return new(ReadOutcome.Missing, null, null);
+        if (SaveFile.Refusal(kind) is { } refusal) return new(ReadOutcome.Untouchable, null, refusal);
+
         string text;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (AtomicFile.IsIoFailure(e))
-        {
-            return "unreadable: " + e.Message;
-        }
+        try { text = readText(path); }
+        catch (UnauthorizedAccessException e) { return new(ReadOutcome.Untouchable, null, "cannot be read (" + e.Message + ")"); }
+        catch (Exception e) when (AtomicFile.IsIoFailure(e)) { return new(ReadOutcome.Corrupt, null, "unreadable: " + e.Message); }
 
         try
         {
             using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return new(ReadOutcome.Corrupt, null, "not a JSON object");
             var map = new Dictionary<string, int>(StringComparer.Ordinal);
+            List<string>? dropped = null;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    return $"\"{p.Name}\" is not a whole number";
-                map[p.Name] = v;
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int v)) map[p.Name] = v;
+                else (dropped ??= new()).Add($"\"{p.Name}\": {Shorten(p.Value.GetRawText())}");
             }
-            loaded = map;
-            return null;
+            if (dropped == null) return new(ReadOutcome.Sound, map, null);
+            string what = dropped.Count == 1 ? "an entry that is not a whole number was dropped" : "entries that are not whole numbers were dropped";
+            return new(ReadOutcome.Corrupt, map, $"{what}: {string.Join(", ", dropped)}");
         }
         catch (JsonException e)
         {
-            return "not valid JSON: " + e.Message;
+            return new(ReadOutcome.Corrupt, null, "not valid JSON: " + e.Message);
         }
     }
+
+    static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
 }

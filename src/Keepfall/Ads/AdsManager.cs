@@ -55,7 +55,7 @@ public sealed partial class AdsManager : Component, IMarlinInitializationListene
 
     public static AdsManager? Instance => adsInitializer;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // An instance left over from another engine (an earlier run in the same process) does not count.
         var live = adsInitializer;
@@ -163,7 +163,7 @@ public sealed partial class AdsManager : Component, IMarlinInitializationListene
     /// <summary>How often a natural break asked for an interstitial, with ads on or off.</summary>
     internal int InterstitialRequests { get; private set; }
 
-    protected internal override void OnAppPaused(bool paused)
+    protected override void OnAppPaused(bool paused)
     {
         if (!paused && isDaySkipped) ShowOpenAppKestrelAdIfAvailable();
     }

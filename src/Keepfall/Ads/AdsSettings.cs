@@ -17,8 +17,8 @@ public sealed class AdsSettings
     public const string DefaultRewardedId = "kestrel-test-rewarded";
     public const string DefaultAppOpenId = "kestrel-test-app-open";
 
-    /// <summary>What <see cref="AdsServiceObject"/> builds scene 0's service with; boot code and tests replace it.</summary>
-    public static AdsSettings Current { get; set; } = new();
+    /// <summary>What <see cref="AdsServiceObject"/> builds scene 0's service with: the engine's, or the defaults.</summary>
+    public static AdsSettings For(Engine engine) => engine.Services.GetOrAdd(static () => new AdsSettings());
 
     /// <summary>The ads-enabled switch; "--ads off" clears it.</summary>
     public bool isDaySkipped { get; set; } = true;
@@ -56,6 +56,13 @@ public sealed class AdsSettings
         ["ads.duration.rewarded"] = "15",
         ["ads.duration.appOpen"] = "5",
         ["ads.clock"] = "auto",
+        // Empty: the network follows the shared value above; set one to starve or slow a single network.
+        ["ads.kestrel.fill"] = "",
+        ["ads.kestrel.latency"] = "",
+        ["ads.kestrel.showFailure"] = "",
+        ["ads.marlin.fill"] = "",
+        ["ads.marlin.latency"] = "",
+        ["ads.marlin.showFailure"] = "",
     };
 
     /// <summary>Fills the settings from a key lookup; missing keys keep their defaults, bad values are reported and skipped.</summary>
@@ -71,26 +78,58 @@ public sealed class AdsSettings
         s.AndroidGameId = Text(get, "ads.marlin.gameId", DefaultGameId);
         s.IosGameId = Text(get, "ads.marlin.iosGameId", s.AndroidGameId);
 
-        double fill = Math.Clamp(Number(get, "ads.fill", 1), 0, 1);
-        double latency = Math.Max(0, Number(get, "ads.latency", 0.5));
-        double showFailure = Math.Clamp(Number(get, "ads.showFailure", 0), 0, 1);
+        double fill = Chance(get, "ads.fill", 1);
+        double latency = AtLeastZero(get, "ads.latency", 0.5);
+        double showFailure = Chance(get, "ads.showFailure", 0);
         int seed = (int)Number(get, "ads.seed", 1);
-        s.Kestrel = new AdNetworkSettings { Seed = seed }.WithAll(fill, latency, showFailure);
-        s.Marlin = new AdNetworkSettings { Seed = unchecked(seed + 1) }.WithAll(fill, latency, showFailure);
+        s.Kestrel = Network(get, "kestrel", seed, fill, latency, showFailure);
+        s.Marlin = Network(get, "marlin", unchecked(seed + 1), fill, latency, showFailure);
+        double interstitial = AtLeastZero(get, "ads.duration.interstitial", 5);
+        double rewarded = AtLeastZero(get, "ads.duration.rewarded", 15);
+        double appOpen = AtLeastZero(get, "ads.duration.appOpen", 5);
         foreach (var n in new[] { s.Kestrel, s.Marlin })
         {
-            n.Interstitial.Duration = Math.Max(0, Number(get, "ads.duration.interstitial", 5));
-            n.Rewarded.Duration = Math.Max(0, Number(get, "ads.duration.rewarded", 15));
-            n.AppOpen.Duration = Math.Max(0, Number(get, "ads.duration.appOpen", 5));
+            n.Interstitial.Duration = interstitial;
+            n.Rewarded.Duration = rewarded;
+            n.AppOpen.Duration = appOpen;
         }
-        s.ClockMode = get("ads.clock")?.Trim().ToLowerInvariant() switch
+        string? clock = get("ads.clock")?.Trim();
+        s.ClockMode = clock?.ToLowerInvariant() switch
         {
             "virtual" => AdClockMode.Virtual,
             "realtime" or "real" => AdClockMode.RealTime,
-            _ => null,
+            null or "" or "auto" => null,
+            _ => BadClock(clock!),
         };
         return s;
     }
+
+    static AdNetworkSettings Network(Func<string, string?> get, string name, int seed, double fill, double latency, double showFailure) =>
+        new AdNetworkSettings { Seed = seed }.WithAll(
+            Chance(get, $"ads.{name}.fill", fill),
+            AtLeastZero(get, $"ads.{name}.latency", latency),
+            Chance(get, $"ads.{name}.showFailure", showFailure));
+
+    static AdClockMode? BadClock(string value)
+    {
+        Bad("ads.clock", value, "auto (virtual headless, real time in a window)");
+        return null;
+    }
+
+    static double Chance(Func<string, string?> get, string key, double fallback) => Bounded(get, key, fallback, 0, 1);
+
+    static double AtLeastZero(Func<string, string?> get, string key, double fallback) => Bounded(get, key, fallback, 0, double.MaxValue);
+
+    static double Bounded(Func<string, string?> get, string key, double fallback, double min, double max)
+    {
+        double v = Number(get, key, fallback);
+        double bounded = Math.Clamp(v, min, max);
+        if (bounded != v)
+            Log.Write($"Setting {key} is {Show(v)}, {(v < min ? "below " + Show(min) : "above " + Show(max))}; using {Show(bounded)}.");
+        return bounded;
+    }
+
+    static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);
 
     static string Text(Func<string, string?> get, string key, string fallback)
     {

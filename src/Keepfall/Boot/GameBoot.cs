@@ -13,7 +13,10 @@ public static class GameBoot
 {
     public const string LogFileName = "keepfall.log";
 
-    /// <summary>0 on a normal end, 1 without a display, 2 for a bad flag, scene or script line.</summary>
+    /// <summary>Exit code of a run whose log, state dump or screenshot could not be written.</summary>
+    public const int OutputNotWritten = 3;
+
+    /// <summary>0 on a normal end, 1 without a display, 2 for a bad flag, scene or script line, 3 when an output could not be written.</summary>
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
@@ -33,10 +36,16 @@ public static class GameBoot
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
-        Log.OpenFile(options.LogFile ?? Path.Combine(dataDir, LogFileName));
+        string logPath = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        bool logged = Log.OpenFile(logPath);
+        if (script != null) script.OutputRoots = [dataDir, Environment.CurrentDirectory];
         try
         {
-            return Start(options, script, dataDir, error);
+            int code = Start(options, script, dataDir, error, out var failures);
+            if (!logged) failures.Insert(0, $"Log file {logPath} could not be written.");
+            if (code != 0 || failures.Count == 0) return code;
+            foreach (var f in failures) error.WriteLine($"keepfall: {f}");
+            return OutputNotWritten;
         }
         finally
         {
@@ -44,21 +53,20 @@ public static class GameBoot
         }
     }
 
-    static int Start(GameOptions options, ScriptedInput? script, string dataDir, TextWriter error)
+    static int Start(GameOptions options, ScriptedInput? script, string dataDir, TextWriter error, out List<string> failures)
     {
+        Assets.Audio.GameAudio.PrepareInBackground();
+        failures = new List<string>();
         var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings);
         if (options.Width is int w) settings.Override("window.width", w);
         if (options.Height is int h) settings.Override("window.height", h);
         if (options.Fullscreen) settings.Override("window.fullscreen", true);
         if (options.NoAudio) settings.Override("audio.enabled", false);
         if (!options.AdsEnabled) settings.Override("ads.enabled", "false");
-        KeepfallGame.Settings = settings;
-        GameOptions.Current = options;
-        Platform.Characters.PlayerCharacter.Autopilot = options.Autopilot;
         GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
         GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
-        AdsSettings.Current = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
+        var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
         var preferences = StoredPreferences.Load(dataDir);
         var app = new AppServices(options.Seed)
@@ -68,6 +76,10 @@ public static class GameBoot
         };
         var engine = KeepfallGame.CreateEngine(options.Headless ? HostKind.Headless : HostKind.Window, app);
         engine.Preferences = preferences;
+        engine.Settings = settings;
+        Frontend.PlayerOptions.Apply(engine);
+        engine.Autopilot = options.Autopilot;
+        engine.Services.Set(adsSettings);
         engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
 
         // --level alone means a story mission.
@@ -81,6 +93,7 @@ public static class GameBoot
             return GameCommandLine.BadUsage;
         }
 
+        var outputFailures = failures;
         var run = new HostRunOptions
         {
             Frames = options.Frames,
@@ -93,6 +106,8 @@ public static class GameBoot
             AtExit = e =>
             {
                 if (options.DumpState != null) StateDump.Write(e, options.DumpState);
+                if (options.FrameStats != null) FrameStats.For(e)?.WriteReport(options.FrameStats);
+                outputFailures.AddRange(e.App.OutputFailures);
                 e.Preferences.Save();
             },
         };

@@ -42,7 +42,7 @@ public static class StateDump
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    /// <summary>Writes the dump; a path that cannot be written is logged, the run still ends well.</summary>
+    /// <summary>Writes the dump; a path that cannot be written is reported, and the run then ends non-zero.</summary>
     public static bool Write(Engine engine, string path)
     {
         try
@@ -54,7 +54,7 @@ public static class StateDump
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"State dump {path} could not be written: {e.Message}");
+            engine.App.ReportOutputFailure($"State dump {path} could not be written: {e.Message}");
             return false;
         }
     }

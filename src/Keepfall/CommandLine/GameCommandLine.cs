@@ -23,6 +23,7 @@ public static class GameCommandLine
         var log = new Option<string?>("--log") { Description = "Write the log to FILE instead of keepfall.log in the data folder.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to FILE at exit.", HelpName = "FILE" };
         var dumpState = new Option<string?>("--dump-state") { Description = "Write the game state as JSON to FILE at exit.", HelpName = "FILE" };
+        var frameStats = new Option<string?>("--frame-stats") { Description = "Write frame times, draws and allocations per scene as JSON to FILE at exit.", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
         var noAudio = new Option<bool>("--no-audio") { Description = "Play no sound." };
         var ads = new Option<string?>("--ads") { Description = "Turn the simulated ads on or off.", HelpName = "on|off" };
@@ -33,14 +34,16 @@ public static class GameCommandLine
 
         var root = new RootCommand("Keepfall: a third-person action game of ten missions around a castle.")
         {
-            headless, frames, seconds, scene, level, dataDir, script, log, screenshot, dumpState,
+            headless, frames, seconds, scene, level, dataDir, script, log, screenshot, dumpState, frameStats,
             seed, noAudio, ads, autopilot, width, height, fullscreen,
         };
 
-        var result = root.Parse(args);
+        // Without bundling "-headless" is an unknown flag, not -h followed by letters (which printed help and passed).
+        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine($"keepfall: {e.Message} (see --help)");
+            // The first error is the one to mend; the rest mostly follow from it (a stray value after an unknown flag).
+            error.WriteLine($"keepfall: {WithHint(root, result.Errors[0].Message)} (see --help)");
             exitCode = BadUsage;
             return null;
         }
@@ -63,6 +66,7 @@ public static class GameCommandLine
             LogFile = result.GetValue(log),
             Screenshot = result.GetValue(screenshot),
             DumpState = result.GetValue(dumpState),
+            FrameStats = result.GetValue(frameStats),
             Seed = Given(result, seed),
             NoAudio = result.GetValue(noAudio),
             AdsEnabled = !string.Equals(result.GetValue(ads), "off", StringComparison.OrdinalIgnoreCase),
@@ -72,7 +76,7 @@ public static class GameCommandLine
             Fullscreen = result.GetValue(fullscreen),
         };
 
-        string? problem = Check(options, result.GetValue(ads), result.GetResult(ads) != null, [dataDir, script, log, screenshot, dumpState], result);
+        string? problem = Check(options, result.GetValue(ads), result.GetResult(ads) != null, [dataDir, script, log, screenshot, dumpState, frameStats], result);
         if (problem != null)
         {
             error.WriteLine($"keepfall: {problem} (see --help)");
@@ -80,6 +84,18 @@ public static class GameCommandLine
             return null;
         }
         return options;
+    }
+
+    /// <summary>Names the double-dash flag that a single-dash one was meant to be.</summary>
+    static string WithHint(RootCommand root, string message)
+    {
+        foreach (var option in root.Options)
+        {
+            string single = option.Name.Length > 2 && option.Name.StartsWith("--", StringComparison.Ordinal) ? option.Name[1..] : "";
+            if (single.Length > 0 && message.Contains($"'{single}'", StringComparison.Ordinal))
+                return $"{message.TrimEnd('.')}; did you mean {option.Name}?";
+        }
+        return message;
     }
 
     static int? Given(ParseResult result, Option<int> option) => result.GetResult(option) != null ? result.GetValue(option) : null;

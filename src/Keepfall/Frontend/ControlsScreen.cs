@@ -39,7 +39,7 @@ public sealed class ControlsScreen : Component
         _ => action.ToString(),
     };
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         for (int i = 0; i < keyButtons.Length; i++)
         {
@@ -51,14 +51,14 @@ public sealed class ControlsScreen : Component
         }
     }
 
-    protected internal override void OnStart() => Refresh();
+    protected override void OnStart() => Refresh();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (IsShown && SceneObject.Engine.Input.BackPressedFor(this)) HideControls();
     }
 
-    protected internal override void OnDisabled() => SceneObject.Engine.Input.ReleaseBack(this);
+    protected override void OnDisabled() => SceneObject.Engine.Input.ReleaseBack(this);
 
     public void ShowControls()
     {
@@ -119,7 +119,7 @@ public sealed class ControlsScreen : Component
         statusTxt.color = color;
     }
 
-    void Save() => PlayerOptions.Save(KeepfallGame.Settings, SceneObject.Engine);
+    void Save() => PlayerOptions.Save(SceneObject.Engine);
 
     static void Click()
     {

@@ -14,7 +14,7 @@ public sealed class LevelButtonFace : Component
     public Text? number;
     public Text? missionName;
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         bool locked = lockIcon != null && lockIcon.ActiveSelf;
         bool offered = videoIcon != null && videoIcon.ActiveSelf;

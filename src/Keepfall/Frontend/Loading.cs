@@ -11,7 +11,7 @@ public sealed class Loading : Component
     public Text? mStart;
     public int count;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // Tests and tools may run the loading scene without the ad service.
         AdsManager.adsInitializer?.ShowOpenAppKestrelAdIfAvailable();

@@ -16,7 +16,7 @@ public sealed class MainMenus : Component
     public SceneObject rateUsBtn = null!;
     public Transform levels = null!;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Clock.TimeScale = 1f;
         mainMenu.SetActive(true);
@@ -51,7 +51,7 @@ public sealed class MainMenus : Component
         SoundManager.soundManager?.PlayMusic(0);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Input.BackPressed) BackKeyPressed();
     }

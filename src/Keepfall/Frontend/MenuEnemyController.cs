@@ -9,7 +9,7 @@ public sealed class MenuEnemyController : Component
     public SceneObject[] enemies = Array.Empty<SceneObject>();
     public int currentIndex = -1;
 
-    protected internal override void OnStart() => ActivateNextEnemy();
+    protected override void OnStart() => ActivateNextEnemy();
 
     public void ActivateNextEnemy()
     {

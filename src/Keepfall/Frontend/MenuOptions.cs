@@ -23,9 +23,9 @@ public sealed class MenuOptions : Component
 
     bool dirty;
 
-    protected internal override void OnStart() => Refresh();
+    protected override void OnStart() => Refresh();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // F11 changes the window mode behind the panel's back.
         if (fullscreenToggle != null && fullscreenToggle.isOn != App.Fullscreen) fullscreenToggle.isOn = App.Fullscreen;
@@ -40,7 +40,7 @@ public sealed class MenuOptions : Component
         }
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (dirty) Save();
     }
@@ -103,7 +103,7 @@ public sealed class MenuOptions : Component
     public void Save()
     {
         dirty = false;
-        PlayerOptions.Save(KeepfallGame.Settings, SceneObject.Engine);
+        PlayerOptions.Save(SceneObject.Engine);
     }
 
     public static string Percent(float v) => v.ToString("0", CultureInfo.InvariantCulture) + "%";

@@ -51,9 +51,11 @@ public static class PlayerOptions
         return KeysPrefix + char.ToLowerInvariant(name[0]) + name[1..];
     }
 
-    /// <summary>Puts the stored options into the engine: audio masters, look, interface size, keys.</summary>
-    public static void Apply(Settings settings, Engine engine)
+    /// <summary>Puts the engine's stored options into it: audio masters, look, interface size, keys.</summary>
+    public static void Apply(Engine engine)
     {
+        var settings = engine.Settings;
+        if (settings == null) return;
         var audio = AudioSystem.For(engine);
         audio.MusicVolume = Percent(settings, MusicVolumeKey, 0, 100, 100) / 100f;
         audio.EffectsVolume = Percent(settings, EffectsVolumeKey, 0, 100, 100) / 100f;
@@ -74,8 +76,10 @@ public static class PlayerOptions
     }
 
     /// <summary>Writes every option from the engine into the settings and saves the file once; false when it could not be written.</summary>
-    public static bool Save(Settings settings, Engine engine)
+    public static bool Save(Engine engine)
     {
+        var settings = engine.Settings;
+        if (settings == null) return false;
         var audio = AudioSystem.For(engine);
         settings.Set(MusicVolumeKey, (int)MathF.Round(audio.MusicVolume * 100f));
         settings.Set(EffectsVolumeKey, (int)MathF.Round(audio.EffectsVolume * 100f));

@@ -17,7 +17,7 @@ public sealed class ScrollingUVs : Component
 
     MeshRenderer? meshRenderer;
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         uvOffset += uvAnimationRate * Clock.DeltaTime;
         if (meshRenderer == null || meshRenderer.IsDestroyed) meshRenderer = GetComponent<MeshRenderer>();

@@ -28,7 +28,7 @@ public sealed class SoundManager : Component
 
     public static SoundManager? Instance => soundManager;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         // An instance left by an engine that has shut down (a previous run in this process) does not count.
         var live = soundManager;
@@ -41,7 +41,7 @@ public sealed class SoundManager : Component
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         musicVol = 1;
         soundVol = 1;
@@ -50,7 +50,7 @@ public sealed class SoundManager : Component
         PlayMusic(0);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (soundManager == this) soundManager = null;
     }

@@ -11,7 +11,7 @@ namespace Keepfall.Game;
 /// </summary>
 public sealed class DialogAnimation : Component
 {
-    protected internal override void OnEnabled() => playAnimation();
+    protected override void OnEnabled() => playAnimation();
 
     public void playAnimation()
     {

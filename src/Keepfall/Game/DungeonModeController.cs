@@ -11,7 +11,7 @@ public sealed class DungeonModeController : Component
     public int currentEnemyIndex;
     public SceneObject? blockinkWall;
 
-    protected internal override void OnStart() => totalEnemies = Transform.ChildCount;
+    protected override void OnStart() => totalEnemies = Transform.ChildCount;
 
     public void activateNextEnemy()
     {

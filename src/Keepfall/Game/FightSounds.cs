@@ -60,14 +60,14 @@ public sealed class FightSounds : Component
     public AudioClip? LastClip { get; private set; }
     public AudioSource? TorchSource => torchSource;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         WorldAudio.Warm();
         for (int i = 0; i < Voices; i++) voices[i] = SceneObject.Add(new AudioSource { Bus = AudioBus.Effects });
         if (torches.Length > 0) torchSource = SceneObject.Add(new AudioSource { Bus = AudioBus.Effects, Loop = true, Volume = 0f });
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Clock.DeltaTime;
         now += Clock.UnscaledDeltaTime;

@@ -3,18 +3,20 @@ namespace Keepfall.Game;
 /// <summary>The game's one shared state, alive for the whole run and across every scene change.</summary>
 public static class GameContants
 {
-    public static bool isDungeonMode = false;
-    public static bool isGPCameraFixed = false;
-    public static bool isPrefInitialized = false;
-    public static bool isLevelSelectionMenu = false;
-    public static int currentLevel = 0;
-    public static int currentVehicle = 0;
-    public static int currentScene = 0;
-    public static int currentGameState = (int)GameStates.GamePlay;
-    public static int coinsInHand = 0;
-    public static int vehicleControls = 0;
-    public static int UnlockedLevel = 0;
-    public static bool[] UnlockedVehiclesStatus = { true, false, false, false };
+    public static bool isDungeonMode;
+    public static bool isGPCameraFixed;
+    public static bool isPrefInitialized;
+    public static bool isLevelSelectionMenu;
+    public static int currentLevel;
+    public static int currentVehicle;
+    public static int currentScene;
+    public static int currentGameState;
+    public static int coinsInHand;
+    public static int vehicleControls;
+    public static int UnlockedLevel;
+    public static bool[] UnlockedVehiclesStatus = null!;
+
+    static GameContants() => ResetForNewRun();
 
     // Addresses are settings of the build; these are the defaults the settings file starts with.
     public const string DefaultMoreGames = "https://play.google.com/store/apps/developer?id=Keepfall+Games";
@@ -80,7 +82,7 @@ public static class GameContants
     public static string CurrentObjective =>
         isDungeonMode ? dungeonModeObjectiveText : objectivesText[Math.Clamp(currentLevel, 0, Total_Levels - 1)];
 
-    /// <summary>Start-of-run values, for tests that play several runs in one process.</summary>
+    /// <summary>The start-of-run values: set once at start, and again by tests that play several runs in one process.</summary>
     internal static void ResetForNewRun()
     {
         isDungeonMode = false;

@@ -31,6 +31,9 @@ public sealed class HUD : Component
     public SceneObject friendHelpBtn = null!;
     public Camera? mainCam;
 
+    /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
+    public event Action? ObjectiveClosed;
+
     public enum Dialogs
     {
         Objective = 0,
@@ -40,13 +43,13 @@ public sealed class HUD : Component
         RateUs = 4,
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Clock.TimeScale = 1f;
         HideAndShowUserControls(true);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         Clock.TimeScale = 1f;
         if (isDungeonMode) StartRoutine(showDungeonLevelObjectiveWithDelay(3f));
@@ -135,6 +138,7 @@ public sealed class HUD : Component
         levelObjectiveDialog.SetActive(false);
         dialogPanel.SetActive(false);
         if (isDungeonMode) SceneObject.FindObjectOfType<DungeonModeController>()?.activateNextEnemy();
+        ObjectiveClosed?.Invoke();
     }
 
     public void showLevelPausedDialog()
@@ -179,7 +183,8 @@ public sealed class HUD : Component
             if (currentLevel >= UnlockedLevel && currentLevel <= 8)
             {
                 UnlockedLevel++;
-                coinsInHand += 500;
+                // A hand-edited save near int.MaxValue must not wrap to a debt.
+                coinsInHand = coinsInHand > int.MaxValue - 500 ? int.MaxValue : coinsInHand + 500;
                 Preferences.SetInt(Key(PlayPrefNames.COINS_IN_HAND), coinsInHand);
                 Preferences.SetInt(Key(PlayPrefNames.UNLOCK_LEVEL), UnlockedLevel);
                 Preferences.Save();

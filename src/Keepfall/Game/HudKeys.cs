@@ -8,7 +8,7 @@ public sealed class HudKeys : Component
 {
     public HUD? hud;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (hud == null || !Input.BackPressed) return;
         if (hud.levelPausedDialog.ActiveSelf) hud.gameResumed();

@@ -9,7 +9,7 @@ public sealed class MakeFriendWithYou : Component
 {
     public CompanionAI? companion;
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         companion?.SetState(CompanionState.Follow);

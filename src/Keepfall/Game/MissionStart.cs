@@ -11,7 +11,7 @@ public sealed class MissionStart : Component
     public HUD? hud;
     public float delay = 2f;
 
-    protected internal override void OnStart() => StartRoutine(HandOver());
+    protected override void OnStart() => StartRoutine(HandOver());
 
     IEnumerator<Wait> HandOver()
     {

@@ -26,7 +26,7 @@ public sealed class ShowcaseCrateYard : Component
     /// <summary>Rounds bowled since the start.</summary>
     public int Rounds { get; private set; }
 
-    protected internal override void OnStart() => StartRoutine(Bowl());
+    protected override void OnStart() => StartRoutine(Bowl());
 
     IEnumerator<Wait> Bowl()
     {

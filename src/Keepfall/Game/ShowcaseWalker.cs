@@ -47,13 +47,13 @@ public sealed class ShowcaseWalker : Component
     /// <summary>How far the hips were lowered in the last IK pass (zero or negative).</summary>
     public float HipsDrop { get; private set; }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         animator = GetComponent<Animator>();
         Place();
     }
 
-    protected internal override void OnRootMotion()
+    protected override void OnRootMotion()
     {
         if (animator == null) return;
         var d = animator.deltaPosition;
@@ -70,7 +70,7 @@ public sealed class ShowcaseWalker : Component
             Transform.LookRotation(new Vector3(dir.X, 0, dir.Y), Vector3.UnitY));
     }
 
-    protected internal override void OnIkPass(int layer)
+    protected override void OnIkPass(int layer)
     {
         var a = animator;
         var skel = a?.Skeleton;

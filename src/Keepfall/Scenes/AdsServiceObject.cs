@@ -9,7 +9,7 @@ public static class AdsServiceObject
 {
     public const string ObjectName = "AdsManager";
 
-    public static SceneObject Build() => Build(AdsSettings.Current);
+    public static SceneObject Build() => Build(AdsSettings.For(Engine.Current));
 
     public static SceneObject Build(AdsSettings settings)
     {

@@ -54,8 +54,8 @@ public static class DungeonScene
         }
 
         var torches = new List<Transform>();
-        foreach (var child in root.Children)
-            if (child.SceneObject.Name == "Torch") torches.Add(child);
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).SceneObject.Name == "Torch") torches.Add(root.GetChild(i));
         new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Stone, torches = torches.ToArray() });
 
         // The barrier of fear: it closes the pen across its whole width, so a released enemy is through in a moment.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Platform.Tests.Advertising;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using ClipPlayer = Keepfall.Platform.Animation.Animation;
 
 namespace Keepfall.Platform.Tests.Animation;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Platform.Tests.Animation;
 

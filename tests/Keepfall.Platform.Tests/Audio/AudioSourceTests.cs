@@ -1,5 +1,6 @@
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Platform.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Physics;
 
 namespace Keepfall.Platform.Tests.Characters;

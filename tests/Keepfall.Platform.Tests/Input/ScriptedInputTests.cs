@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Platform.Tests.Input;
@@ -157,5 +158,26 @@ public class ScriptedInputTests
         Assert.True(menuHost.Logged("Script click: mainMenu is hidden"));
         Assert.True(menuHost.Logged("Script click: Title has nothing to click"));
         Assert.True(menuHost.Logged("Script click: Nowhere is missing"));
+    }
+
+    [Fact]
+    public void A_click_takes_the_shown_object_of_its_name_over_a_hidden_one_before_it()
+    {
+        var catalog = new SceneCatalog();
+        Button? hidden = null, shown = null;
+        catalog.Add(0, "dialogs", _ =>
+        {
+            var paused = new SceneObject("levelPausedDialog");
+            hidden = new SceneObject("gameRestart", paused.Transform).AddComponent<Button>();
+            paused.SetActive(false);
+            var complete = new SceneObject("levelCompleteDialog");
+            shown = new SceneObject("gameRestart", complete.Transform).AddComponent<Button>();
+        });
+        using var host = new TestHost(catalog);
+        host.Engine.LoadSceneNow(0);
+        ScriptedInput.Parse("0 click gameRestart\n", "s").Apply(host.Engine, 0);
+
+        Assert.Equal(0, hidden!.Clicks);
+        Assert.Equal(1, shown!.Clicks);
     }
 }

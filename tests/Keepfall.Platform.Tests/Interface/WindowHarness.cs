@@ -1,4 +1,5 @@
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Tests.Interface;

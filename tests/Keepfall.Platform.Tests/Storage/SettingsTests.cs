@@ -97,4 +97,28 @@ public class SettingsTests
         Assert.Contains("\"ads.someday\": [1, 2]", File.ReadAllText(dir.File("settings.json")));
         Assert.Contains("\"audio.volume\": 0.5", File.ReadAllText(dir.File("settings.json")));
     }
+
+    [Fact]
+    public void A_key_the_game_does_not_know_is_logged_and_kept_as_written()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), "{\"ads.kestrel.filll\": 0, \"window.width\": 1280}");
+        using var log = new LogCapture();
+        var s = Settings.Load(dir.Path, Defaults);
+        Assert.Single(log.Lines, l => l.Contains("\"ads.kestrel.filll\"") && l.Contains("not one the game knows"));
+        s.Save();
+        Assert.Contains("\"ads.kestrel.filll\": 0", File.ReadAllText(dir.File("settings.json")));
+    }
+
+    [Theory]
+    [InlineData(0, 720, 0, 0, 320, 720)]
+    [InlineData(100000, 100000, 1920, 1080, 1920, 1080)]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(100000, 50, 0, 0, 100000, 200)]
+    public void The_window_size_is_kept_between_the_smallest_window_and_the_screen_with_a_line_per_move(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        using var log = new LogCapture();
+        Assert.Equal((ew, eh), Keepfall.Platform.Hosting.WindowSize.Bound(w, h, sw, sh));
+        Assert.Equal((ew != w ? 1 : 0) + (eh != h ? 1 : 0), log.Lines.Count(l => l.StartsWith("Setting window.")));
+    }
 }

@@ -107,4 +107,52 @@ public class StoredPreferencesTests
         var line = Assert.Single(log.Lines);
         Assert.Contains("kept in memory", line);
     }
+
+    [Theory]
+    [InlineData("{\"UNLOCK_LEVEL\": 3, \"note\": \"hello\"}", "\"note\"")]
+    [InlineData("{\"UNLOCK_LEVEL\": 3, \"COINS_IN_HAND\": 12.5}", "\"COINS_IN_HAND\"")]
+    public void One_odd_entry_loses_nothing_else_its_whole_numbers_win_over_the_backup(string file, string dropped)
+    {
+        using var dir = new TempFolder();
+        var prefs = StoredPreferences.Load(dir.Path);
+        prefs.SetInt("UNLOCK_LEVEL", 1);
+        prefs.SetInt("COINS_IN_HAND", 700);
+        prefs.Save();
+        prefs.SetInt("RATE_US", 1);
+        prefs.Save();
+        File.WriteAllText(dir.File("preferences.json"), file);
+
+        using var log = new LogCapture();
+        var loaded = StoredPreferences.Load(dir.Path, () => Stamp);
+
+        Assert.Equal(3, loaded.GetInt("UNLOCK_LEVEL"));
+        Assert.Equal(700, loaded.GetInt("COINS_IN_HAND"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(dropped, line);
+        Assert.Contains("preferences.json.corrupt-20261223T031500", line);
+        Assert.Equal(file, File.ReadAllText(dir.File("preferences.json.corrupt-20261223T031500")));
+        // The next start reads every kept entry, not only the next key saved.
+        var again = StoredPreferences.Load(dir.Path);
+        Assert.Equal(3, again.GetInt("UNLOCK_LEVEL"));
+        Assert.Equal(700, again.GetInt("COINS_IN_HAND"));
+    }
+
+    [Fact]
+    public void A_file_that_may_not_be_read_is_not_corrupt_it_stays_where_it_is_and_is_never_saved_over()
+    {
+        using var dir = new TempFolder();
+        const string text = "{\"UNLOCK_LEVEL\": 5}";
+        File.WriteAllText(dir.File("preferences.json"), text);
+        using var log = new LogCapture();
+
+        var prefs = StoredPreferences.Load(dir.Path, null, _ => throw new UnauthorizedAccessException("Access to the path is denied."));
+        prefs.SetInt("UNLOCK_LEVEL", 6);
+
+        Assert.False(prefs.Save());
+        Assert.Equal(text, File.ReadAllText(dir.File("preferences.json")));
+        Assert.Single(Directory.GetFiles(dir.Path));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("cannot be read", line);
+        Assert.DoesNotContain("corrupt", line);
+    }
 }

@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Ads;

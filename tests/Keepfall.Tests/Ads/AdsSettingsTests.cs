@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Tests.Ads;
 
@@ -46,26 +47,48 @@ public class AdsSettingsTests
         Assert.Equal(expected, actual);
     }
 
+    [Theory]
+    [InlineData("ads.clock", "sundial", "clock", "")]
+    [InlineData("ads.duration.rewarded", "-3", "rewarded", "0")]
+    [InlineData("ads.showFailure", "-0.5", "showFailure", "0")]
+    [InlineData("ads.kestrel.fill", "0", "fill", "0,1")]
+    [InlineData("ads.marlin.latency", "4", "latency", "0.5,4")]
+    [InlineData("ads.marlin.showFailure", "2", "showFailure", "1")]
+    public void A_value_moved_or_ignored_says_so_and_one_network_can_be_starved_alone(string key, string value, string what, string expected)
+    {
+        Log.ToConsole = false;
+        var lines = new List<string>();
+        Action<string> listen = l => { if (l.Contains(key)) lines.Add(l); };
+        Log.AddListener(listen);
+        AdsSettings s;
+        try { s = AdsSettings.FromLookup(k => k == key ? value : AdsSettings.DefaultSettings.GetValueOrDefault(k)); }
+        finally { Log.RemoveListener(listen); }
+
+        string actual = what switch
+        {
+            "clock" => $"{s.ClockMode}",
+            "rewarded" => $"{s.Kestrel.Rewarded.Duration}",
+            "fill" => $"{s.Kestrel.Interstitial.FillChance},{s.Marlin.Interstitial.FillChance}",
+            "latency" => $"{s.Kestrel.Rewarded.LoadLatency},{s.Marlin.Rewarded.LoadLatency}",
+            _ => key.Contains("marlin") ? $"{s.Marlin.AppOpen.ShowFailureChance}" : $"{s.Kestrel.AppOpen.ShowFailureChance}",
+        };
+        Assert.Equal(expected, actual);
+        bool moved = !key.StartsWith("ads.kestrel.fill") && !key.StartsWith("ads.marlin.latency");
+        Assert.Equal(moved ? 1 : 0, lines.Count);
+    }
+
     [Fact]
     public void The_service_object_takes_its_designer_values_from_the_current_settings()
     {
         Log.ToConsole = false;
-        var saved = AdsSettings.Current;
-        try
-        {
-            AdsSettings.Current = new AdsSettings { BannerId = "kestrel-test-banner-2", isDaySkipped = false, ClockMode = AdClockMode.Virtual };
-            var catalog = new SceneCatalog();
-            catalog.Add(0, "MainMenu", _ => Keepfall.Scenes.AdsServiceObject.Build());
-            using var host = new TestHost(catalog);
-            host.Engine.LoadSceneNow(0);
-            var ads = AdsManager.Instance!;
-            Assert.Equal("kestrel-test-banner-2", ads.KestrelAdUnitIdBanner);
-            Assert.False(ads.isDaySkipped);
-            Assert.Equal(AdClockMode.Virtual, AdNetworks.For(host.Engine).Scheduler.Mode);
-        }
-        finally
-        {
-            AdsSettings.Current = saved;
-        }
+        var catalog = new SceneCatalog();
+        catalog.Add(0, "MainMenu", _ => Keepfall.Scenes.AdsServiceObject.Build());
+        using var host = new TestHost(catalog);
+        host.Engine.Services.Set(new AdsSettings { BannerId = "kestrel-test-banner-2", isDaySkipped = false, ClockMode = AdClockMode.Virtual });
+        host.Engine.LoadSceneNow(0);
+        var ads = AdsManager.Instance!;
+        Assert.Equal("kestrel-test-banner-2", ads.KestrelAdUnitIdBanner);
+        Assert.False(ads.isDaySkipped);
+        Assert.Equal(AdClockMode.Virtual, AdNetworks.For(host.Engine).Scheduler.Mode);
     }
 }

@@ -1,6 +1,7 @@
 using Keepfall.Assets.Audio;
 using Keepfall.Frontend;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Audio;

@@ -27,8 +27,6 @@ public sealed class BootRun : IDisposable
     public void Dispose()
     {
         GameContants.ResetForNewRun();
-        GameOptions.Current = new GameOptions();
-        KeepfallGame.Settings = Platform.Storage.Settings.InMemory(KeepfallGame.DefaultSettings);
         Log.ToConsole = wasToConsole;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }

@@ -15,6 +15,10 @@ public class GameBootTests
     [InlineData("--width 10", "--width")]
     [InlineData("--headless --scene 9", "--scene 9")]
     [InlineData("--headless --scene 3", "--scene 3")]
+    [InlineData("-headless", "-headless")]
+    [InlineData("-frames 3 --headless", "-frames")]
+    [InlineData("--headless -x", "-x")]
+    [InlineData("-h3", "-h3")]
     public void A_bad_flag_or_value_is_one_message_naming_it_and_exit_2(string args, string named)
     {
         using var run = new BootRun();
@@ -22,6 +26,31 @@ public class GameBootTests
         string message = run.Error.ToString().Trim();
         Assert.Contains(named, message);
         Assert.DoesNotContain('\n', message);
+    }
+
+    [Theory]
+    [InlineData("--dump-state", "dump.json")]
+    [InlineData("--log", "keepfall.log")]
+    public void An_output_that_cannot_be_written_ends_the_run_with_3_and_the_message(string flag, string name)
+    {
+        using var run = new BootRun();
+        // A folder where the file should go cannot be written by anyone, root included.
+        Directory.CreateDirectory(run.File(name));
+        Assert.Equal(3, run.Run("--headless", "--frames", "3", flag, run.File(name)));
+        Assert.Contains(run.File(name), run.Error.ToString());
+    }
+
+    [Fact]
+    public void A_script_screenshot_makes_no_folder_outside_the_data_and_working_folders()
+    {
+        using var run = new BootRun();
+        string outside = Path.Combine(Path.GetTempPath(), "keepfall-outside-" + Guid.NewGuid().ToString("N"), "shot.png");
+        File.WriteAllText(run.File("shot.script"), $"0.1 screenshot {outside}\n0.2 screenshot {run.File("shots/inside.png")}\n");
+        int code = run.Run("--headless", "--frames", "30", "--script", run.File("shot.script"));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(outside)));
+        Assert.True(Directory.Exists(run.File("shots")));
+        Assert.Equal(3, code);
+        Assert.Contains("does not exist", run.Error.ToString());
     }
 
     [Fact]
@@ -61,6 +90,24 @@ public class GameBootTests
         Assert.Equal(GameContants.DefaultRateUS, state.GetProperty("RateUS").GetString());
         Assert.Equal(4, root.GetProperty("preferences").GetProperty("UNLOCK_LEVEL").GetInt32());
         Assert.Equal(JsonValueKind.Array, root.GetProperty("interface").ValueKind);
+    }
+
+    [Fact]
+    public void Frame_stats_are_json_per_scene_with_times_draws_and_allocations()
+    {
+        using var run = new BootRun();
+        Assert.Equal(0, run.Run("--headless", "--seconds", "6", "--scene", "2", "--frame-stats", run.File("stats.json")));
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(run.File("stats.json")));
+        var scenes = doc.RootElement.GetProperty("scenes").EnumerateArray().ToList();
+        var dungeon = scenes.Single(s => s.GetProperty("scene").GetInt32() == 2);
+        Assert.True(dungeon.GetProperty("frames").GetInt32() > 100);
+        double median = dungeon.GetProperty("medianMs").GetDouble();
+        Assert.True(median > 0 && median <= dungeon.GetProperty("p95Ms").GetDouble());
+        Assert.True(dungeon.GetProperty("p95Ms").GetDouble() <= dungeon.GetProperty("p99Ms").GetDouble());
+        foreach (var key in new[] { "meanMs", "drawsPerFrame", "shadowDrawsPerFrame", "bytesPerFrame", "allocatingFrames" })
+            Assert.True(dungeon.TryGetProperty(key, out _), key);
+        Assert.Contains(scenes, s => s.GetProperty("scene").GetInt32() == 0);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Interface;
 
 namespace Keepfall.Tests.Frontend;

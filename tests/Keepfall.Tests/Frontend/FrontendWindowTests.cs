@@ -18,15 +18,12 @@ public sealed class FrontendWindowTests : IDisposable
     {
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
-        // No test ads over the screens under test.
-        AdsSettings.Current = new AdsSettings { isDaySkipped = false };
         Assert.True(RaylibWindow.TryOpen(1280, 720, "Keepfall window test", out var reason), reason);
     }
 
     public void Dispose()
     {
         RaylibWindow.Close();
-        AdsSettings.Current = new AdsSettings();
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
     }
@@ -68,6 +65,8 @@ public sealed class FrontendWindowTests : IDisposable
         using var engine = KeepfallGame.CreateEngine(HostKind.Window);
         // No sound card on test machines; the silent back end keeps native audio out of the test process.
         engine.AudioDisabled = true;
+        // No test ads over the screens under test.
+        engine.Services.Set(new AdsSettings { isDaySkipped = false });
         engine.LoadSceneNow(0);
         Frames(engine, 2);
         engine.Find("PlayGame")!.GetComponent<IClickable>()!.ScriptClick();

@@ -17,15 +17,10 @@ public class OptionsTests
 
         public string SettingsFile => System.IO.Path.Combine(Path, Settings.FileName);
 
-        public GameRig Start()
-        {
-            KeepfallGame.Settings = Settings.Load(Path, KeepfallGame.DefaultSettings);
-            return new GameRig();
-        }
+        public GameRig Start() => new(options: Settings.Load(Path, KeepfallGame.DefaultSettings));
 
         public void Dispose()
         {
-            KeepfallGame.Settings = Settings.InMemory(KeepfallGame.DefaultSettings);
             try { Directory.Delete(Path, recursive: true); }
             catch (IOException) { }
         }

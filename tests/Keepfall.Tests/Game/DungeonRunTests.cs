@@ -12,11 +12,7 @@ public class DungeonRunTests
         using var run = new BootRun();
         var script = run.File("dungeon.script");
         File.WriteAllLines(script, new[] { "1 click PlayGame", "2 click ModeSelection_1", "20 click HideObjectiveDialog" });
-        try
-        {
-            Assert.Equal(0, run.Run("--headless", "--autopilot", "--seconds", "600", "--script", script, "--dump-state", run.File("state.json")));
-        }
-        finally { Platform.Characters.PlayerCharacter.Autopilot = false; }
+        Assert.Equal(0, run.Run("--headless", "--autopilot", "--seconds", "600", "--script", script, "--dump-state", run.File("state.json")));
         using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(run.File("state.json")));
         var shown = state.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
         Assert.Equal(2, state.RootElement.GetProperty("scene").GetInt32());

@@ -3,6 +3,7 @@ using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Physics;
 using Keepfall.Scenes;
 using static Keepfall.Game.GameContants;
@@ -17,7 +18,6 @@ public class DungeonTests
         Log.ToConsole = false;
         ResetForNewRun();
         isDungeonMode = true;
-        AdsSettings.Current = new AdsSettings();
         DungeonModeController dungeon = null!;
         HUD hud = null!;
         SceneObject wall = null!;

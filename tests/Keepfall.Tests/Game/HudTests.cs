@@ -79,6 +79,17 @@ public class HudTests
     }
 
     [Fact]
+    public void Completion_coins_stop_at_the_largest_amount_instead_of_wrapping()
+    {
+        using var rig = Mission(3, 3, stored: new() { [Key(PlayPrefNames.COINS_IN_HAND)] = int.MaxValue - 100 });
+        coinsInHand = int.MaxValue - 100;
+        Hud(rig).showLevelCompleteDialog();
+        rig.Host.Frame();
+        Assert.Equal(int.MaxValue, rig.Stored(PlayPrefNames.COINS_IN_HAND));
+        Assert.Equal(4, rig.Stored(PlayPrefNames.UNLOCK_LEVEL));
+    }
+
+    [Fact]
     public void The_rate_button_stores_the_rating_and_opens_the_store_and_later_only_closes()
     {
         using var rig = Mission(4, 4);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Frontend;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Tests.Rendering;

@@ -1,5 +1,6 @@
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Showcase;

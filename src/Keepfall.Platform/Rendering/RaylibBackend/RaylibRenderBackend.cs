@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         LoadShaders();
         labels = new RaylibLabelPass(engine);
         engine.AddScreenPass(labels);
+        engine.AddScreenPass(new FrameStatsOverlay(engine, RenderSystem.For(engine)!));
     }
 
     public static bool WindowReady => Raylib.IsWindowReady();
@@ -318,11 +319,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            Log.Write(Raylib.ExportImage(image, path) ? $"Screenshot saved to {path}" : $"Screenshot {path} could not be written.");
+            if (Raylib.ExportImage(image, path)) Log.Write($"Screenshot saved to {path}");
+            else engine.App.ReportOutputFailure($"Screenshot {path} could not be written.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Write($"Screenshot {path} could not be written ({e.Message}).");
+            engine.App.ReportOutputFailure($"Screenshot {path} could not be written ({e.Message}).");
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -46,6 +46,11 @@ public static class GameAudio
         _ => throw new ArgumentOutOfRangeException(nameof(id), id, "Sound ids run from 0 to 5."),
     };
 
+    static Task? preparing;
+
+    /// <summary>Starts <see cref="Prepare"/> on the thread pool, so the clips are made while the window opens.</summary>
+    public static void PrepareInBackground() => preparing ??= Task.Run(Prepare);
+
     /// <summary>Synthesises the three tracks side by side so start-up waits for the longest one only.</summary>
     public static void Prepare()
     {

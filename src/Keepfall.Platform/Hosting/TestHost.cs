@@ -1,4 +1,6 @@
-namespace Keepfall.Platform.Core;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Hosting;
 
 /// <summary>
 /// The headless engine in-process for tests: a fixed virtual frame, exact "n seconds later".

@@ -1,0 +1,111 @@
+using System.Collections;
+using Keepfall.Platform.Input;
+using Keepfall.Platform.Storage;
+
+namespace Keepfall.Platform.Core;
+
+/// <summary>The frame: inputs, fixed steps, frame callbacks, routines, animation, after-frame, drawing.</summary>
+public sealed partial class Engine
+{
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds; the input state must already be polled.</summary>
+    public void Frame(double unscaledDt)
+    {
+        current = this;
+        Clock.BeginFrame(unscaledDt);
+
+        Posts.RunPending();
+        for (int i = 0; i < systems.Count; i++) systems[i].OnInput();
+
+        RunStarts();
+        int steps = 0;
+        while (Clock.TryTakeFixedStep(ref steps))
+        {
+            Clock.InPhysicsStep = true;
+            Invoke(physicsList, CallbackSet.PhysicsStep);
+            for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(Clock.FixedDeltaTime);
+            Clock.InPhysicsStep = false;
+        }
+
+        RunStarts();
+        Invoke(frameList, CallbackSet.Frame);
+        Routines.ResumeAll();
+        for (int i = 0; i < systems.Count; i++) systems[i].OnAnimate(Clock.DeltaTime);
+        Invoke(afterFrameList, CallbackSet.AfterFrame);
+        for (int i = 0; i < systems.Count; i++) systems[i].OnLateFrame();
+        for (int i = 0; i < systems.Count; i++) systems[i].OnDraw();
+
+        EndFrame();
+        Input.EndFrame();
+    }
+
+    void Invoke(List<Component> list, CallbackSet which)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (which)
+                {
+                    case CallbackSet.PhysicsStep: c.OnPhysicsStep(); break;
+                    case CallbackSet.Frame: c.OnFrame(); break;
+                    case CallbackSet.AfterFrame: c.OnAfterFrame(); break;
+                }
+            }
+            catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    /// <summary>The immediate-mode interface pass, run by the drawing layer inside its 2D pass.</summary>
+    public void RunInterfacePass()
+    {
+        int n = interfaceList.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = interfaceList[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.OnInterfacePass(); }
+            catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    /// <summary>Raised when the window loses or regains focus.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (App.IsPaused == paused) return;
+        App.IsPaused = paused;
+        if (App.HoldTimeWhilePaused)
+        {
+            if (paused) Clock.Hold();
+            else Clock.Release();
+        }
+        for (int i = 0; i < pausedList.Count; i++)
+        {
+            var c = pausedList[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnAppPaused(paused); }
+            catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    static void Report(Component c, Exception e) => Log.Write($"{c}: {e}");
+
+    void RunStarts()
+    {
+        if (startList.Count == 0) return;
+        // A start may add components; those start in the same pass.
+        for (int i = 0; i < startList.Count; i++)
+        {
+            var c = startList[i];
+            if (c.Started || c.IsDestroyed) { startList.RemoveAt(i--); continue; }
+            if (c.SceneObject.DestroyPending) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            startList.RemoveAt(i--);
+            try { c.OnStart(); }
+            catch (Exception e) { Report(c, e); }
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Platform.Physics;
+
+/// <summary>Bodies and colliders joining and leaving the world, and their shapes.</summary>
+public sealed partial class PhysicsSystem
+{
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var j = World.CreateRigidBody();
+        var t = rb.Transform;
+        j.Position = t.Position;
+        j.Orientation = t.Rotation;
+        var body = new PhysicsBody(this, j, t, rb) { SyncedVersion = t.Version };
+        rb.Body = body;
+        j.Tag = body;
+        j.AffectedByGravity = rb.UseGravity;
+        j.BeginCollide += onBeginCollide;
+        ApplyMotionType(rb);
+        if (!rb.IsKinematic)
+        {
+            j.Velocity = rb.StoredVelocity;
+            if (!rb.FreezeRotation) j.AngularVelocity = rb.StoredAngularVelocity;
+        }
+        ApplyDamping(rb);
+        bodies.Add(body);
+        movingBodies.Add(body);
+        topologyDirty = true;
+        dirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.KeepVelocities(body.Jitter.Velocity, body.Jitter.AngularVelocity);
+        bodyScratch.Clear();
+        for (int i = body.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = body.Colliders[i];
+            Detach(c);
+            // Still switched on: it stands on its own (or joins a body above) from the next flush.
+            if (c.IsActiveAndEnabled) Queue(c);
+        }
+        body.Jitter.BeginCollide -= onBeginCollide;
+        DropBody(body);
+        rb.Body = null;
+        rb.PendingAcceleration = Vector3.Zero;
+    }
+
+    void DropBody(PhysicsBody body)
+    {
+        for (int i = begunArbiters.Count - 1; i >= 0; i--)
+        {
+            var a = begunArbiters[i];
+            if (a.Body1 == body.Jitter || a.Body2 == body.Jitter) begunArbiters.RemoveAt(i);
+        }
+        World.Remove(body.Jitter);
+        bodies.Remove(body);
+        if (!body.IsStatic) movingBodies.Remove(body);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.System == this && colliders.Contains(c)) return;
+        c.System = this;
+        c.Layer = c.SceneObject.Layer;
+        _ = World;
+        colliders.Add(c);
+        Queue(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        colliders.Remove(c);
+        if (c.Pending)
+        {
+            c.Pending = false;
+            pending.Remove(c);
+        }
+        if (c.Body != null) Detach(c);
+        Retire(c);
+    }
+
+    /// <summary>Shape settings changed: rebuild before the next step or query.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (!colliders.Contains(c)) return;
+        if (c.Body != null) Detach(c);
+        Queue(c);
+    }
+
+    internal void TriggerFlagChanged(Collider c)
+    {
+        if (!colliders.Contains(c)) return;
+        if (c.IsTrigger) { if (c.Body != null && !triggers.Contains(c)) triggers.Add(c); }
+        else
+        {
+            triggers.Remove(c);
+            Retire(c);
+        }
+        // A fresh shape drops the contacts the collider had as a solid.
+        Rebuild(c);
+    }
+
+    void Queue(Collider c)
+    {
+        if (!c.Pending)
+        {
+            c.Pending = true;
+            pending.Add(c);
+        }
+        dirty = true;
+    }
+
+    /// <summary>A trigger that leaves raises left for all it held, at the next step.</summary>
+    void Retire(Collider c)
+    {
+        triggers.Remove(c);
+        if (c.Overlaps != null && c.Overlaps.Count > 0 && !retiredTriggers.Contains(c)) retiredTriggers.Add(c);
+    }
+
+    /// <summary>Builds what was added or changed since the last step; queries call it too.</summary>
+    internal void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        if (topologyDirty)
+        {
+            topologyDirty = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.Body != null && OwnerOf(c) != c.Body.Rigidbody)
+                {
+                    Detach(c);
+                    Queue(c);
+                }
+            }
+        }
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.Pending = false;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || c.System != this) continue;
+            if (c.Body != null) Detach(c);
+            Attach(c);
+        }
+        pending.Clear();
+    }
+
+    static Rigidbody? OwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        var owner = OwnerOf(c);
+        PhysicsBody body;
+        if (owner != null) body = owner.Body!;
+        else
+        {
+            var t = c.Transform;
+            var j = World.CreateRigidBody();
+            j.Position = t.Position;
+            j.Orientation = t.Rotation;
+            j.MotionType = MotionType.Static;
+            body = new PhysicsBody(this, j, t, null) { SyncedVersion = t.Version };
+            j.Tag = body;
+            bodies.Add(body);
+        }
+        c.Body = body;
+        body.Colliders.Add(c);
+        BuildShapes(c, body);
+        if (owner != null)
+        {
+            ApplyMass(owner);
+            body.Wake();
+        }
+        if (c.IsTrigger && !triggers.Contains(c)) triggers.Add(c);
+    }
+
+    void BuildShapes(Collider c, PhysicsBody body)
+    {
+        var ct = c.Transform;
+        var bt = body.Transform;
+        var scale = ct.LossyScale;
+        Quaternion rotation;
+        Vector3 offset;
+        if (ct == bt)
+        {
+            rotation = Quaternion.Identity;
+            offset = Vector3.Zero;
+        }
+        else
+        {
+            var inv = Quaternion.Inverse(bt.Rotation);
+            rotation = Quaternion.Normalize(inv * ct.Rotation);
+            offset = Vector3.Transform(ct.Position - bt.Position, inv);
+        }
+        c.Shapes.Clear();
+        c.CreateShapes(rotation, offset, scale, c.Shapes);
+        c.BuiltScale = scale;
+        c.SyncedVersion = ct.Version;
+        if (c.Shapes.Count == 0) return;
+        body.Jitter.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < c.Shapes.Count; i++) shapeOwners[c.Shapes[i].ShapeId] = c;
+    }
+
+    void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        if (c.Shapes.Count > 0)
+        {
+            for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i].ShapeId);
+            body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Clear();
+        }
+        body.Colliders.Remove(c);
+        c.Body = null;
+        triggers.Remove(c);
+        if (body.IsStatic) DropBody(body);
+        else ApplyMass(body.Rigidbody!);
+    }
+}

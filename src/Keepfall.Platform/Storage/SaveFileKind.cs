@@ -1,0 +1,14 @@
+namespace Keepfall.Platform.Storage;
+
+/// <summary>What stands at a save location, as far as reading it safely goes.</summary>
+public enum SaveFileKind
+{
+    Missing,
+    Regular,
+    Directory,
+
+    /// <summary>A FIFO, socket or device: reading could block forever or never end.</summary>
+    Special,
+
+    TooLarge,
+}
