@@ -30,6 +30,9 @@ public sealed class PlayerCharacter : Character
     /// <summary>Units per second the player steps forward while a strike winds up and lands.</summary>
     public float StrikeLunge = 1.6f;
 
+    /// <summary>A strike's step stops this far short of a wall.</summary>
+    public const float LungeWallGap = 0.2f;
+
     /// <summary>Degrees of turn per unit of "Mouse X" while the camera is locked behind the player.</summary>
     public float MouseTurn = 3f;
 
@@ -77,6 +80,8 @@ public sealed class PlayerCharacter : Character
     {
         MaxHealth = 200f;
         RegenRate = 3f;
+        // The fallen hero stays in view behind the failed dialog.
+        SinksWhenDead = false;
     }
 
     /// <summary>The on-screen attack button.</summary>
@@ -115,6 +120,12 @@ public sealed class PlayerCharacter : Character
     {
         float dt = Clock.DeltaTime;
         LockOnTarget = Roster.Nearest(Transform.Position, hostile: true, LockOnRange);
+        if (HoldForHitStop(dt))
+        {
+            // A press during the hit-stop is kept for when it ends, so a combo flows through it.
+            if (!IsDead && !IsAutopiloted && !ControlHold.IsHeldIn(SceneObject.Engine) && AttackPressed()) attackQueued = true;
+            return;
+        }
         if (IsDead)
         {
             SettleDead(dt);
@@ -123,7 +134,12 @@ public sealed class PlayerCharacter : Character
 
         Vector3 move;
         bool run, attack, jump;
-        if (IsAutopiloted)
+        if (ControlHold.IsHeldIn(SceneObject.Engine))
+        {
+            move = Vector3.Zero;
+            run = attack = jump = false;
+        }
+        else if (IsAutopiloted)
         {
             Pilot.Decide(this, dt, out move, out run, out attack, out jump);
         }
@@ -146,9 +162,10 @@ public sealed class PlayerCharacter : Character
             velocity = move * (run ? RunSpeed : WalkSpeed);
             FaceToward(move, dt);
         }
-        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f))
+        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f)
+            && !Motor.Blocked(Transform, Transform.Forward, StrikeLunge * dt + LungeWallGap))
         {
-            // Each strike steps in a little, so a combo follows a knocked-back enemy.
+            // Each strike steps in a little, so a combo follows a knocked-back enemy; never into a wall.
             velocity = Transform.Forward * StrikeLunge;
         }
         Locomote(velocity, dt);
@@ -189,10 +206,12 @@ public sealed class PlayerCharacter : Character
         }
 
         run = Keys.GetAction(InputAction.Run) || Keys.GetGamepadButton(GamepadButton.LeftShoulder) || PadInput.LengthSquared() > 0.8f;
-        bool click = Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface();
-        attack = attackQueued || click || Keys.GetActionDown(InputAction.Attack) || Keys.GetGamepadButtonDown(GamepadButton.West);
+        attack = attackQueued || AttackPressed();
         jump = jumpQueued || Keys.GetActionDown(InputAction.Jump) || Keys.GetGamepadButtonDown(GamepadButton.South);
     }
+
+    bool AttackPressed() =>
+        (Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface()) || Keys.GetActionDown(InputAction.Attack) || Keys.GetGamepadButtonDown(GamepadButton.West);
 
     bool PointerOverInterface() =>
         InterfaceSystem.For(SceneObject.Engine).HitTest(Keys.MousePosition) != null;

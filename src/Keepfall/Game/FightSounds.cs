@@ -40,6 +40,7 @@ public sealed class FightSounds : Component
     readonly AudioSource[] voices = new AudioSource[Voices];
     readonly double[] startedAt = new double[Voices];
     readonly Dictionary<Character, Tracker> tracked = new();
+    readonly Action<CombatEvent> onCombat;
     AudioSource? torchSource;
     uint random = 0x2545F491u;
     int variant;
@@ -48,17 +49,19 @@ public sealed class FightSounds : Component
     struct Tracker
     {
         public Vector3 Position;
-        public float Health;
         public float Stride;
-        public int Strike;
-        public bool Striking;
-        public bool Dead;
     }
 
     /// <summary>What is heard and how often (tests).</summary>
     public int Played { get; private set; }
     public AudioClip? LastClip { get; private set; }
     public AudioSource? TorchSource => torchSource;
+
+    public FightSounds() => onCombat = OnCombat;
+
+    protected override void OnEnabled() => CharacterRoster.For(SceneObject.Engine).Combat += onCombat;
+
+    protected override void OnDisabled() => CharacterRoster.For(SceneObject.Engine).Combat -= onCombat;
 
     protected override void OnCreate()
     {
@@ -76,25 +79,15 @@ public sealed class FightSounds : Component
         UpdateTorches();
     }
 
+    // Steps are heard from how far each character moved; the fight itself comes through the roster's events.
     void Follow(Character c, float dt)
     {
         var pos = c.Transform.Position;
         if (!tracked.TryGetValue(c, out var t))
         {
-            tracked[c] = new Tracker { Position = pos, Health = c.Health, Dead = c.IsDead, Strike = StrikeOf(c) };
+            tracked[c] = new Tracker { Position = pos };
             return;
         }
-        if (c.Health < t.Health - 0.01f) Play(Pick(WorldAudio.Hit), HitVolume, 0.92f + 0.16f * Random01(), pos);
-        t.Health = c.Health;
-        if (c.IsDead && !t.Dead) Play(WorldAudio.DeathCry, DeathVolume, c.IsHostile ? 0.82f + 0.12f * Random01() : 1.05f, pos);
-        t.Dead = c.IsDead;
-
-        int strike = StrikeOf(c);
-        bool striking = c is EnemyAI enemy && enemy.IsStriking;
-        if (strike != t.Strike || (striking && !t.Striking)) Play(Pick(WorldAudio.Swing), SwingVolume, 0.9f + 0.2f * Random01(), pos);
-        t.Strike = strike;
-        t.Striking = striking;
-
         var moved = pos - t.Position;
         moved.Y = 0;
         t.Position = pos;
@@ -115,7 +108,26 @@ public sealed class FightSounds : Component
         tracked[c] = t;
     }
 
-    static int StrikeOf(Character c) => c is PlayerCharacter p ? p.Combo.StrikeNumber : 0;
+    void OnCombat(CombatEvent e)
+    {
+        switch (e.Cue)
+        {
+            case CombatCue.Swing:
+                Play(Pick(WorldAudio.Swing), SwingVolume, 0.9f + 0.2f * Random01(), e.Point);
+                break;
+            case CombatCue.Hit:
+                Play(Pick(WorldAudio.Hit), HitVolume, 0.92f + 0.16f * Random01(), e.Point);
+                break;
+            case CombatCue.Block:
+                // Taken on armour: the clang over a softer thud.
+                Play(Pick(WorldAudio.Hit), HitVolume * 0.5f, 1.05f + 0.1f * Random01(), e.Point);
+                PlayBlock(e.Point);
+                break;
+            case CombatCue.Death:
+                Play(WorldAudio.DeathCry, DeathVolume, e.Actor.IsHostile ? 0.82f + 0.12f * Random01() : 1.05f, e.Point);
+                break;
+        }
+    }
 
     /// <summary>A blow caught on a guard, at a point.</summary>
     public void PlayBlock(Vector3 at) => Play(WorldAudio.Block, BlockVolume, 0.95f + 0.1f * Random01(), at);

@@ -55,7 +55,7 @@ public static class MainMenuScene
     static SceneObject BuildStartScreen(SceneObject screens, MainMenus menus, out SceneObject rateUsBtn)
     {
         var screen = Group(screens, "mainMenu", RectLayout.Stretch());
-        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 400), V(-170, 90)), "MenuColumn", RectLayout.Centered(V(380, 400)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 472), V(-170, 90)), "MenuColumn", RectLayout.Centered(V(380, 472)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
         column.Add(new DialogAnimation());
         float y = 24;
         SceneObject Add(string name, string caption, Action click, Color? color = null)
@@ -65,6 +65,7 @@ public static class MainMenuScene
             return b.SceneObject;
         }
         Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        Add("PlayTraining", "Training", menus.PlayTraining);
         rateUsBtn = Add("RateUs", "Rate Us", menus.RateUs);
         Add("MoreGames", "More Games", menus.MoreGames);
         Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);

@@ -38,8 +38,14 @@ public class FightSoundsTests
         Assert.StartsWith("StepGrass", sounds.LastClip!.Name, StringComparison.Ordinal);
         Assert.NotSame(sounds.LastClip, service.soundAudioSource!.Clip);
 
-        var guard = rig.Find("Guard_0").GetComponent<EnemyAI>()!;
-        guard.TakeDamage(new DamageRecord(10f));
+        var guards = new List<EnemyAI>();
+        rig.Engine.FindObjectsOfType(guards);
+        var guard = guards[0];
+        // A light blow is taken on the armour; a heavy one lands.
+        guard.TakeDamage(new DamageRecord(5f));
+        rig.Host.Frame();
+        Assert.Equal("Block", sounds.LastClip.Name);
+        guard.TakeDamage(new DamageRecord(guard.StaggerDamage + 1f));
         rig.Host.Frame();
         Assert.StartsWith("Hit", sounds.LastClip.Name, StringComparison.Ordinal);
         guard.Kill();
@@ -50,7 +56,7 @@ public class FightSoundsTests
         service.ToggleSoundVolum();
         before = sounds.Played;
         Walk(rig, 2);
-        rig.Find("Guard_1").GetComponent<EnemyAI>()!.Kill();
+        guards[1].Kill();
         rig.Host.Frame();
         Assert.Equal(before, sounds.Played);
     }
