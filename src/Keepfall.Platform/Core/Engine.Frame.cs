@@ -58,6 +58,9 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>The component whose interface pass is running, for what the immediate-mode calls record.</summary>
+    public Component? InterfacePassComponent { get; private set; }
+
     /// <summary>The immediate-mode interface pass, run by the drawing layer inside its 2D pass.</summary>
     public void RunInterfacePass()
     {
@@ -66,9 +69,11 @@ public sealed partial class Engine
         {
             var c = interfaceList[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
+            InterfacePassComponent = c;
             try { c.OnInterfacePass(); }
             catch (Exception e) { Report(c, e); }
         }
+        InterfacePassComponent = null;
     }
 
     /// <summary>Raised when the window loses or regains focus.</summary>

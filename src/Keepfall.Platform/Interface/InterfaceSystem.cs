@@ -22,6 +22,18 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     public int Order => ScreenPassOrder;
 
+    public const float MinUserScale = 0.8f;
+    public const float MaxUserScale = 1.25f;
+
+    /// <summary>The player's interface size over the fit to the window, <see cref="MinUserScale"/> to <see cref="MaxUserScale"/>.</summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    float userScale = 1f;
+
     /// <summary>Gets the engine's interface layer, creating and registering it on first use.</summary>
     public static InterfaceSystem For(Engine engine)
     {
@@ -42,6 +54,17 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     /// <summary>Where the left button last went down, in window pixels.</summary>
     public Vector2 PressPosition { get; private set; }
+
+    /// <summary>Texts that the immediate-mode calls of the last interface pass showed, with the object whose pass drew each.</summary>
+    public IReadOnlyList<ShownText> ImmediateTexts => immediateTexts;
+
+    readonly List<ShownText> immediateTexts = new(16);
+
+    internal void RecordImmediateText(string text)
+    {
+        if (drawing == null || string.IsNullOrEmpty(text)) return;
+        immediateTexts.Add(new ShownText(Engine.InterfacePassComponent?.SceneObject.Name ?? "", text));
+    }
 
     /// <summary>The painter of the pass under way; outside a pass, the headless one (measuring only).</summary>
     public IInterfacePainter Painter => drawing ?? nullPainter;
@@ -88,6 +111,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     {
         Layout();
         drawing = painter;
+        immediateTexts.Clear();
         try
         {
             for (int i = 0; i < widgets.Count; i++)

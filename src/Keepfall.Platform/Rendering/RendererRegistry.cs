@@ -60,14 +60,18 @@ public sealed class RendererRegistry : EngineSystem
     internal void Add(SceneLighting l) => lightings.Add(l);
     internal void Remove(SceneLighting l) => lightings.Remove(l);
 
-    /// <summary>The camera that draws: the first active one whose object is tagged "MainCamera".</summary>
+    /// <summary>The camera that draws: of the active ones whose object is tagged "MainCamera", the first with the greatest depth.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? best = null;
             for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].Tag == Camera.MainCameraTag) return cameras[i];
-            return null;
+            {
+                var c = cameras[i];
+                if (c.Tag == Camera.MainCameraTag && (best == null || c.depth > best.depth)) best = c;
+            }
+            return best;
         }
     }
 }

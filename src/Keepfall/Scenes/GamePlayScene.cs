@@ -40,6 +40,8 @@ public static class GamePlayScene
             marker.Transform.LocalEulerAngles = new Vector3(0, MissionLevels.Points[i].StartYaw, 0);
         }
 
+        new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
+
         var player = CharacterFactory.CreatePlayer(Vector3.Zero);
         var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Follow);
         friend.Leader = player;
@@ -61,7 +63,7 @@ public static class GamePlayScene
         var follow = camera.GetComponent<ThirdPersonCamera>();
         if (follow != null) follow.Yaw = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].StartYaw;
         var hud = HudBuilder.Build(camera, player);
-        hud.SceneObject.Add(new MissionStart { hud = hud });
+        CutSceneBuilder.Build(hud, camera, MissionLevels.Points);
         loaderObject.Add(new MissionAutopilot { player = player, loader = loader });
     }
 }

@@ -36,6 +36,26 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Of_the_main_cameras_the_deepest_draws_and_the_first_wins_a_tie()
+    {
+        var (host, _, cam) = Headless();
+        using var _h = host;
+        var registry = RendererRegistry.For(host.Engine);
+        var level = new SceneObject("Level camera") { Tag = Camera.MainCameraTag }.Add(new Camera());
+        var untagged = new SceneObject("Untagged camera").Add(new Camera { depth = 5 });
+        host.Frame();
+        Assert.Same(cam, registry.MainCamera);
+        var flight = new SceneObject("Flight camera") { Tag = Camera.MainCameraTag }.Add(new Camera { depth = 1 });
+        host.Frame();
+        Assert.Same(flight, registry.MainCamera);
+        Assert.Same(flight, Camera.main);
+        flight.SceneObject.SetActive(false);
+        Assert.Same(cam, registry.MainCamera);
+        Assert.NotSame(untagged, registry.MainCamera);
+        Assert.NotSame(level, registry.MainCamera);
+    }
+
+    [Fact]
     public void Static_renderers_sharing_a_material_merge_and_rebuild_when_one_goes_away()
     {
         var (host, system, _) = Headless();

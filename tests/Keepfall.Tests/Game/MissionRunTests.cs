@@ -24,7 +24,9 @@ public class MissionRunTests
             Assert.True(rig.Host.RunUntil(() => rig.Engine.Find("PlayLevel_" + level) != null, 30), $"no level selection before mission {level}");
             rig.Host.Advance(0.5);
             Assert.True(rig.Click("PlayLevel_" + level), $"mission {level} is not unlocked");
-            Assert.True(rig.Host.RunUntil(() => SceneLoader.ActiveSceneIndex == (int)SceneNames.GamePlay && Shown(rig, "HideObjectiveDialog"), 60), $"no objective in mission {level}");
+            Assert.True(rig.Host.RunUntil(() => SceneLoader.ActiveSceneIndex == (int)SceneNames.GamePlay && Shown(rig, "skipBtn"), 60), $"no cut scene in mission {level}");
+            Assert.True(rig.Click("skipBtn"));
+            Assert.True(rig.Host.RunUntil(() => Shown(rig, "HideObjectiveDialog"), 5), $"no objective in mission {level}");
             rig.Host.Advance(0.5);
             Assert.True(rig.Click("HideObjectiveDialog"));
             bool ended = rig.Host.RunUntil(() => Shown(rig, "levelCompleteDialog") || Shown(rig, "levelFailedDialog"), 400);
