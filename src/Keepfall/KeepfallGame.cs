@@ -25,10 +25,15 @@ public static class KeepfallGame
     static KeepfallGame()
     {
         foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
+        foreach (var (key, value) in Frontend.PlayerOptions.DefaultSettings) DefaultSettings[key] = value;
         Scenes.ShowcaseLife.Install();
     }
 
     /// <summary>The game's engine on the host's back ends (headless when none are given).</summary>
-    public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null) =>
-        new(Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
+    public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null)
+    {
+        var engine = new Engine(Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
+        Frontend.PlayerOptions.Apply(engine);
+        return engine;
+    }
 }

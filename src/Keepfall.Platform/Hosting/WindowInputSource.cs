@@ -49,6 +49,7 @@ public sealed class WindowInputSource : IInputSource
             cursorVisible = engine.App.CursorVisible;
             if (cursorVisible) Raylib.EnableCursor();
             else Raylib.DisableCursor();
+            devices.ForgetPointer();
         }
 
         if (scripted) RaylibInput.PollScreenSize(engine.Input);
