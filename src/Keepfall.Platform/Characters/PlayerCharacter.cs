@@ -1,8 +1,8 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using InputKey = Keepfall.Platform.Input.Key;
 using InputMouse = Keepfall.Platform.Input.MouseButton;
 using Keys = Keepfall.Platform.Input.Input;
 
@@ -188,7 +188,7 @@ public sealed class PlayerCharacter : Character
 
     void ReadControls(out Vector3 move, out bool run, out bool attack, out bool jump)
     {
-        var axes = new Vector2(Keys.GetAxis("Horizontal"), Keys.GetAxis("Vertical")) + PadInput;
+        var axes = Keys.MoveAxes + PadInput;
         if (axes.LengthSquared() > 1f) axes = Vector2.Normalize(axes);
 
         var cam = Camera.main;
@@ -201,17 +201,17 @@ public sealed class PlayerCharacter : Character
         var follow = cam?.GetComponent<ThirdPersonCamera>();
         if (follow != null && follow.isLocked)
         {
-            float turn = Keys.GetAxis("Mouse X") * MouseTurn;
+            float turn = Keys.LookAxes.X * MouseTurn;
             if (turn != 0f) Transform.Rotate(new Vector3(0, turn, 0), worldSpace: true);
         }
 
-        run = Keys.GetKey(InputKey.LeftShift) || Keys.GetKey(InputKey.RightShift) || PadInput.LengthSquared() > 0.8f;
+        run = Keys.GetAction(InputAction.Run) || Keys.GetGamepadButton(GamepadButton.LeftShoulder) || PadInput.LengthSquared() > 0.8f;
         attack = attackQueued || AttackPressed();
-        jump = jumpQueued || Keys.GetButtonDown("Jump");
+        jump = jumpQueued || Keys.GetActionDown(InputAction.Jump) || Keys.GetGamepadButtonDown(GamepadButton.South);
     }
 
     bool AttackPressed() =>
-        (Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface()) || Keys.GetKeyDown(InputKey.LeftControl);
+        (Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface()) || Keys.GetActionDown(InputAction.Attack) || Keys.GetGamepadButtonDown(GamepadButton.West);
 
     bool PointerOverInterface() =>
         InterfaceSystem.For(SceneObject.Engine).HitTest(Keys.MousePosition) != null;

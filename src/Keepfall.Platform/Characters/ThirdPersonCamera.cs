@@ -98,8 +98,9 @@ public sealed class ThirdPersonCamera : Component
         }
         else if (!held && LookSettled(input.MouseDelta))
         {
-            Yaw += Keys.GetAxis("Mouse X") * OrbitSpeed;
-            Pitch -= Keys.GetAxis("Mouse Y") * OrbitSpeed;
+            var look = Keys.LookAxes;
+            Yaw += look.X * OrbitSpeed;
+            Pitch -= look.Y * OrbitSpeed;
         }
         Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
         Yaw = WrapDegrees(Yaw);

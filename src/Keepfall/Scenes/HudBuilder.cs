@@ -39,13 +39,14 @@ public static class HudBuilder
         hud.objectiveTxt = Label(objective, "objectiveTxt", "", RectLayout.Anchored(V(0.5f, 0), V(560, 150), V(0, 86)), Theme.BodySize, Theme.Ink);
         DialogButton(objective, "HideObjectiveDialog", "Start", 0, hud.HideObjectiveDialog, Theme.Blood);
 
-        var paused = Dialog(canvasObject, "levelPausedDialog", "Paused", V(560, 300));
+        var paused = Dialog(canvasObject, "levelPausedDialog", "Paused", V(720, 300));
         hud.levelPausedDialog = paused;
-        Label(paused, "PausedText", "The battle waits for you.", RectLayout.Anchored(V(0.5f, 0), V(480, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        Label(paused, "PausedText", "The battle waits for you.", RectLayout.Anchored(V(0.5f, 0), V(640, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
         Row(paused, 170f,
-            DialogButton(paused, "gameResumed", "Resume", -170, hud.gameResumed, Theme.Moss),
-            DialogButton(paused, "gameRestart", "Restart", 0, hud.gameRestart),
-            DialogButton(paused, "showHomeScreen", "Home", 170, hud.showHomeScreen));
+            DialogButton(paused, "gameResumed", "Resume", -255, hud.gameResumed, Theme.Moss),
+            DialogButton(paused, "gameRestart", "Restart", -85, hud.gameRestart),
+            DialogButton(paused, "showHomeScreen", "Home", 85, hud.showHomeScreen),
+            DialogButton(paused, "ShowControls", "Controls", 255, ControlsScreenBuilder.Build().ShowControls, Theme.GoldDark));
 
         var failed = Dialog(canvasObject, "levelFailedDialog", "Mission failed", V(560, 300));
         hud.levelFailedDialog = failed;
