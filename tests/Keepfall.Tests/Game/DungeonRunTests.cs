@@ -4,6 +4,7 @@ using Keepfall.Tests.Boot;
 
 namespace Keepfall.Tests.Game;
 
+[Trait("Category", "Slow")]
 public class DungeonRunTests
 {
     [Fact]
