@@ -1,5 +1,3 @@
-using Keepfall.Boot;
-using Keepfall.Game;
 using Keepfall.Tests.Boot;
 
 namespace Keepfall.Tests.Game;
