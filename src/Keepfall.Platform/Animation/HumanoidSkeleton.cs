@@ -7,6 +7,10 @@ namespace Keepfall.Platform.Animation;
 /// <summary>
 /// A procedural humanoid about 1.8 units tall with its feet at the owner's origin, facing +Z.
 /// Each bone is a plain child object (room for ragdoll bodies and colliders); its drawing sits on a child of the bone.
+/// Every bone's axes line up with the owner's, but the hips': theirs keep forward on the belly, turn up to
+/// the figure's right and right down along the legs, the way a root bone lies in the usual rigs, so turning
+/// the hips about their own up axis pitches the body, and their right axis points from the hips to the feet.
+/// Poses and drawing are given in the owner's axes whatever a bone's own axes are.
 /// </summary>
 public sealed class HumanoidSkeleton : Component
 {
@@ -15,6 +19,11 @@ public sealed class HumanoidSkeleton : Component
     readonly Transform[] bones = new Transform[Pose.BoneCount];
     readonly Vector3[] bindPositions = new Vector3[Pose.BoneCount];
     readonly Quaternion[] bindRotations = new Quaternion[Pose.BoneCount];
+    readonly Quaternion[] parentFrames = new Quaternion[Pose.BoneCount];
+
+    /// <summary>The hips' own axes against the owner's: a quarter turn about forward, so up points right.</summary>
+    public static readonly Quaternion HipsFrame = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    static readonly Quaternion HipsInverse = Quaternion.Inverse(HipsFrame);
 
     static readonly string[] Names =
     {
@@ -75,7 +84,10 @@ public sealed class HumanoidSkeleton : Component
         void Bone(HumanBodyBones b, Transform parent, Vector3 offset)
         {
             var t = new SceneObject(root.Engine, BoneName(b), parent) { Layer = root.Layer }.Transform;
-            t.LocalPosition = offset;
+            bool underHips = parent == s.bones[(int)HumanBodyBones.Hips] && b != HumanBodyBones.Hips;
+            s.parentFrames[(int)b] = underHips ? HipsFrame : Quaternion.Identity;
+            t.LocalPosition = underHips ? Vector3.Transform(offset, HipsInverse) : offset;
+            t.LocalRotation = b == HumanBodyBones.Hips ? HipsFrame : underHips ? HipsInverse : Quaternion.Identity;
             s.bones[(int)b] = t;
         }
 
@@ -187,13 +199,12 @@ public sealed class HumanoidSkeleton : Component
     static void Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material, Vector3 eulerDegrees = default)
     {
         var part = new SceneObject(bone.SceneObject.Engine, bone.Name + "Mesh", bone) { Layer = bone.SceneObject.Layer };
-        part.Transform.LocalPosition = offset;
+        // Drawing is placed in the owner's axes; the hips have axes of their own.
+        var toOwner = bone.Name == Names[(int)HumanBodyBones.Hips] ? HipsInverse : Quaternion.Identity;
+        part.Transform.LocalPosition = Vector3.Transform(offset, toOwner);
         part.Transform.LocalScale = scale;
-        if (eulerDegrees != default)
-        {
-            const float ToRad = MathF.PI / 180f;
-            part.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * ToRad, eulerDegrees.X * ToRad, eulerDegrees.Z * ToRad);
-        }
+        const float ToRad = MathF.PI / 180f;
+        part.Transform.LocalRotation = toOwner * Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * ToRad, eulerDegrees.X * ToRad, eulerDegrees.Z * ToRad);
         bool small = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < 0.13f;
         if (mesh == Mesh.Cylinder) mesh = Band;
         else if (small && mesh == Mesh.Sphere) mesh = SmallSphere;
@@ -202,10 +213,13 @@ public sealed class HumanoidSkeleton : Component
     }
 
     /// <summary>Puts a pose on the bones: rotations over the bind pose, the hips moved by their offset.</summary>
+    /// <remarks>A pose turns a bone in its parent's owner-aligned axes, so a bone below the hips takes the turn through their frame.</remarks>
     internal void Apply(Pose pose)
     {
         var rot = pose.Rotations;
-        for (int i = 0; i < bones.Length; i++) bones[i].LocalRotation = bindRotations[i] * rot[i];
+        for (int i = 1; i < bones.Length; i++)
+            bones[i].LocalRotation = parentFrames[i] == Quaternion.Identity ? bindRotations[i] * rot[i] : HipsInverse * rot[i];
+        bones[0].LocalRotation = rot[0] * HipsFrame;
         bones[0].LocalPosition = bindPositions[0] + pose.HipsOffset;
     }
 

@@ -42,5 +42,5 @@ public sealed class Canvas : Component
     }
 
     protected internal override void OnEnabled() => InterfaceSystem.For(SceneObject.Engine).Add(this);
-    protected internal override void OnDisabled() => SceneObject.Engine.GetSystem<InterfaceSystem>()?.Remove(this);
+    protected internal override void OnDisabled() => SceneObject.Engine.Interface.Remove(this);
 }
