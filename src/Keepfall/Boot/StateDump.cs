@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Keepfall.Game;
+using Keepfall.Hero;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
@@ -49,9 +50,49 @@ public static class StateDump
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+
+            WriteHero(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The hero's modes, place and camera view, in a scene that has the hero.</summary>
+    static void WriteHero(Utf8JsonWriter w, Engine engine)
+    {
+        var hero = engine.FindObjectOfType<HeroCtrl>();
+        if (hero == null) return;
+        w.WriteStartObject("hero");
+        w.WriteString("baseState", hero.baseState.ToString());
+        w.WriteString("weaponState", hero.weaponState.ToString());
+        w.WriteString("climbState", hero.climbState.ToString());
+        w.WriteBoolean("grounded", hero.grounded);
+        var p = hero.Transform.Position;
+        w.WriteStartObject("position");
+        w.WriteNumber("x", MathF.Round(p.X, 3));
+        w.WriteNumber("y", MathF.Round(p.Y, 3));
+        w.WriteNumber("z", MathF.Round(p.Z, 3));
+        w.WriteEndObject();
+        // The camera that follows the hero reports its view and field of view, whichever camera it is.
+        var main = engine.FindWithTag(Camera.MainCameraTag);
+        var view = CameraView(hero.SceneObject) ?? (main != null ? CameraView(main) : null);
+        if (view != null) w.WriteString("camState", view);
+        else w.WriteNull("camState");
+        if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.fieldOfView);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The view of the first component on the object with a public "camState" field.</summary>
+    static string? CameraView(SceneObject obj)
+    {
+        var components = new List<Component>();
+        obj.GetComponents(components);
+        foreach (var c in components)
+        {
+            var field = c.GetType().GetField("camState", BindingFlags.Public | BindingFlags.Instance);
+            if (field != null) return field.GetValue(c)?.ToString();
+        }
+        return null;
     }
 
     /// <summary>

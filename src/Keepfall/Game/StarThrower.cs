@@ -6,14 +6,12 @@ using Keepfall.Platform.Input;
 namespace Keepfall.Game;
 
 /// <summary>
-/// The player's throwing stars: the "Throw" action or the on-screen star button sends one from the chest toward
+/// The player's throwing stars: the throw action's keys, the gamepad's north button or the on-screen star button sends one from the chest toward
 /// where the player faces, with a short cool-down. Only while the on-screen controls are up and no cut scene
 /// plays, so never behind a dialog.
 /// </summary>
 public sealed class StarThrower : Component
 {
-    public const string ThrowAction = "Throw";
-
     public Template? weaponTemplate;
     public SceneObject? throwButton;
     public float coolDown = 0.45f;
@@ -28,7 +26,7 @@ public sealed class StarThrower : Component
     protected override void OnFrame()
     {
         wait = MathF.Max(wait - Clock.DeltaTime, 0f);
-        if (Input.GetButtonDown(ThrowAction)) Throw();
+        if (Input.GetActionDown(InputAction.Throw) || Input.GetGamepadButtonDown(GamepadButton.North)) Throw();
     }
 
     /// <summary>Throws a star when one is ready; the on-screen button calls this too.</summary>
