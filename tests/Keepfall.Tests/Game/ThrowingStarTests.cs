@@ -159,9 +159,9 @@ public class ThrowingStarTests
         GameContants.currentLevel = 0;
         rig.LoadThroughLoading(1, settle: 0.1);
         var thrower = rig.Component<StarThrower>();
-        rig.Engine.Input.SetKey(Platform.Input.Key.F, true);
+        rig.Engine.Input.SetKey(Platform.Input.Key.R, true);
         rig.Host.Frame();
-        rig.Engine.Input.SetKey(Platform.Input.Key.F, false);
+        rig.Engine.Input.SetKey(Platform.Input.Key.R, false);
         // The controls are hidden during the cut scene: no throw.
         rig.Host.Advance(2.5);
         Assert.Equal(0, thrower.Thrown);
