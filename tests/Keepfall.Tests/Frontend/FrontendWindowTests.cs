@@ -108,9 +108,9 @@ public sealed class FrontendWindowTests : IDisposable
         engine.Input.SetKey(Platform.Input.Key.W, false);
         Frames(engine, 1);
         var controls = Shoot(engine, "controls.png");
-        // The Jump row's key button (x 390..538, y 429..467) turns red; its neighbours stay stone.
-        Assert.True(Fraction(controls, 400, 434, 430, 462, Red) > 0.6f, "the refused key is marked red");
-        Assert.True(Fraction(controls, 560, 434, 590, 462, Red) < 0.05f, "the spare beside it is not");
+        // The Jump row's key button (x 390..538, y 409..446) turns red; its neighbours stay stone.
+        Assert.True(Fraction(controls, 400, 414, 430, 441, Red) > 0.6f, "the refused key is marked red");
+        Assert.True(Fraction(controls, 560, 414, 590, 441, Red) < 0.05f, "the spare beside it is not");
         Assert.True(Fraction(controls, 150, 600, 500, 622, Red) > 0.02f, "the reason is written in red below");
     }
 
