@@ -2,9 +2,9 @@ using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
-using InputKey = Keepfall.Platform.Input.Key;
 using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
+using InputKey = Keepfall.Platform.Input.Key;
 
 namespace Keepfall.Tests.Game;
 
