@@ -6,7 +6,7 @@ namespace Keepfall.Platform.Input;
 
 /// <summary>
 /// Input from a file, one line each: "&lt;seconds&gt; &lt;verb&gt; &lt;args&gt;" with the verbs
-/// key &lt;Key&gt; down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;, screenshot &lt;file&gt; and quit.
+/// key &lt;Key&gt; down|up|tap, button left|right|middle down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;, screenshot &lt;file&gt; and quit.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptedInput
@@ -15,6 +15,7 @@ public sealed class ScriptedInput
 
     readonly ScriptedInputCommand[] commands;
     readonly List<Key> tapped = new(8);
+    readonly List<MouseButton> tappedButtons = new(3);
     int next;
 
     public ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
@@ -80,6 +81,8 @@ public sealed class ScriptedInput
                 return null;
             case "mouse":
                 return ParseMouse(time, lineNumber, rest, out command);
+            case "button":
+                return ParseButton(time, lineNumber, rest, out command);
             case "screenshot":
                 if (rest.Length == 0) return "screenshot needs a file name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Screenshot, lineNumber, Text: rest);
@@ -89,9 +92,9 @@ public sealed class ScriptedInput
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Quit, lineNumber);
                 return null;
             case "":
-                return "a verb (key, click, mouse, screenshot, quit) must follow the time";
+                return "a verb (key, button, click, mouse, screenshot, quit) must follow the time";
             default:
-                return $"\"{verb}\" is not a verb (key, click, mouse, screenshot, quit)";
+                return $"\"{verb}\" is not a verb (key, button, click, mouse, screenshot, quit)";
         }
     }
 
@@ -115,6 +118,36 @@ public sealed class ScriptedInput
         return null;
     }
 
+    static string? ParseButton(double time, int lineNumber, string rest, out ScriptedInputCommand command)
+    {
+        command = default;
+        string buttonText = NextWord(ref rest);
+        string actionText = NextWord(ref rest);
+        MouseButton button;
+        switch (buttonText.ToLowerInvariant())
+        {
+            case "left": button = MouseButton.Left; break;
+            case "right": button = MouseButton.Right; break;
+            case "middle": button = MouseButton.Middle; break;
+            default: return $"button needs left, right or middle, not \"{buttonText}\"";
+        }
+        if (!TryAction(actionText, out var action)) return $"button {buttonText} needs down, up or tap, not \"{actionText}\"";
+        if (rest.Length > 0) return $"unexpected \"{rest}\" after the button action";
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Button, lineNumber, KeyAction: action, Button: button);
+        return null;
+    }
+
+    static bool TryAction(string text, out ScriptedInputKeyAction action)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "down": action = ScriptedInputKeyAction.Down; return true;
+            case "up": action = ScriptedInputKeyAction.Up; return true;
+            case "tap": action = ScriptedInputKeyAction.Tap; return true;
+            default: action = default; return false;
+        }
+    }
+
     static string? ParseMouse(double time, int lineNumber, string rest, out ScriptedInputCommand command)
     {
         command = default;
@@ -131,6 +164,8 @@ public sealed class ScriptedInput
         // A tap pressed last frame lets go now, so it is held for exactly one frame.
         for (int i = 0; i < tapped.Count; i++) engine.Input.SetKey(tapped[i], false);
         tapped.Clear();
+        for (int i = 0; i < tappedButtons.Count; i++) engine.Input.SetMouseButton(tappedButtons[i], false);
+        tappedButtons.Clear();
 
         while (next < commands.Length && commands[next].Time <= secondsSinceStart + TimeSlack)
         {
@@ -146,6 +181,10 @@ public sealed class ScriptedInput
             case ScriptedInputVerb.Key:
                 engine.Input.SetKey(c.Key, c.KeyAction != ScriptedInputKeyAction.Up);
                 if (c.KeyAction == ScriptedInputKeyAction.Tap) tapped.Add(c.Key);
+                break;
+            case ScriptedInputVerb.Button:
+                engine.Input.SetMouseButton(c.Button, c.KeyAction != ScriptedInputKeyAction.Up);
+                if (c.KeyAction == ScriptedInputKeyAction.Tap) tappedButtons.Add(c.Button);
                 break;
             case ScriptedInputVerb.Click:
                 Click(engine, c.Text);

@@ -10,4 +10,5 @@ public readonly record struct ScriptedInputCommand(
     Key Key = Key.None,
     ScriptedInputKeyAction KeyAction = ScriptedInputKeyAction.Down,
     string Text = "",
-    Vector2 Position = default);
+    Vector2 Position = default,
+    MouseButton Button = MouseButton.Left);

@@ -57,6 +57,32 @@ public class ScriptedInputTests
     }
 
     [Theory]
+    [InlineData("1 button left tap", MouseButton.Left, ScriptedInputKeyAction.Tap)]
+    [InlineData("2 BUTTON Right down", MouseButton.Right, ScriptedInputKeyAction.Down)]
+    [InlineData("3 button middle up", MouseButton.Middle, ScriptedInputKeyAction.Up)]
+    public void Button_lines_give_the_mouse_button_and_action(string line, MouseButton button, ScriptedInputKeyAction action)
+    {
+        Assert.Null(ScriptedInput.ParseLine(line, 1, out var c));
+        Assert.Equal(ScriptedInputVerb.Button, c.Verb);
+        Assert.Equal(button, c.Button);
+        Assert.Equal(action, c.KeyAction);
+    }
+
+    [Fact]
+    public void A_button_tap_holds_the_mouse_button_for_one_frame()
+    {
+        using var host = new TestHost(new SceneCatalog());
+        var script = ScriptedInput.Parse("0 button right tap\n", "s");
+        script.Apply(host.Engine, 0);
+        Assert.True(host.Engine.Input.GetMouseButton(MouseButton.Right));
+        script.Apply(host.Engine, 0.02);
+        Assert.False(host.Engine.Input.GetMouseButton(MouseButton.Right));
+    }
+
+    [Theory]
+    [InlineData("1 button left")]
+    [InlineData("1 button top tap")]
+    [InlineData("1 button left tap twice")]
     [InlineData("soon key W down")]
     [InlineData("-1 quit")]
     [InlineData("1")]
