@@ -24,6 +24,7 @@ public static class KeepfallGame
     static KeepfallGame()
     {
         foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
+        foreach (var (key, value) in Frontend.PlayerOptions.DefaultSettings) DefaultSettings[key] = value;
         Scenes.ShowcaseLife.Install();
     }
 
@@ -36,6 +37,7 @@ public static class KeepfallGame
         // Before drawing, so its draw hook marks where each frame's update ends.
         engine.AddSystem(new Platform.Hosting.FrameStats());
         engine.AddSystem(new Platform.Rendering.RenderSystem());
+        Frontend.PlayerOptions.Apply(engine);
         return engine;
     }
 }

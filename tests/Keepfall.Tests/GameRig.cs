@@ -12,7 +12,7 @@ namespace Keepfall.Tests;
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(IReadOnlyDictionary<string, int>? stored = null, Action<AdsSettings>? ads = null, int scene = 0)
+    public GameRig(IReadOnlyDictionary<string, int>? stored = null, Action<AdsSettings>? ads = null, int scene = 0, Platform.Storage.Settings? options = null)
     {
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
@@ -20,6 +20,11 @@ internal sealed class GameRig : IDisposable
         ads?.Invoke(settings);
         Engine = KeepfallGame.CreateEngine(HostKind.Test);
         Engine.Services.Set(settings);
+        if (options != null)
+        {
+            Engine.Settings = options;
+            Keepfall.Frontend.PlayerOptions.Apply(Engine);
+        }
         if (stored != null)
             foreach (var (key, value) in stored) Engine.Preferences.SetInt(key, value);
         Host = new TestHost(Engine);

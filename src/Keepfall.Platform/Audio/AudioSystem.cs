@@ -13,6 +13,8 @@ public sealed class AudioSystem : EngineSystem
 
     readonly List<AudioSource> playing = new(16);
     IAudioBackend? backend;
+    float musicVolume = 1f;
+    float effectsVolume = 1f;
 
     public static AudioSystem For(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
 
@@ -20,6 +22,32 @@ public sealed class AudioSystem : EngineSystem
     public bool IsSilent => Backend is SilentAudioBackend;
 
     public int PlayingCount => playing.Count;
+
+    /// <summary>Master level of every music source, 0 to 1, over the sources' own volumes.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => SetMaster(ref musicVolume, value);
+    }
+
+    /// <summary>Master level of every effect source, 0 to 1, over the sources' own volumes.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SetMaster(ref effectsVolume, value);
+    }
+
+    public float MasterVolume(AudioBus bus) => bus == AudioBus.Music ? musicVolume : effectsVolume;
+
+    void SetMaster(ref float level, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        if (level == value) return;
+        level = value;
+        // Playing sources take the new level at once.
+        if (backend == null) return;
+        for (int i = 0; i < playing.Count; i++) backend.Apply(playing[i]);
+    }
 
     // Chosen on first use: the host sets its kind and the audio switch after adding the system.
     internal IAudioBackend Backend => backend ??= CreateBackend();

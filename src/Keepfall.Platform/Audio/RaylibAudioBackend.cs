@@ -115,7 +115,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Apply(AudioSource source)
     {
         if (source.Voice is not Voice v) return;
-        float volume = source.EffectiveVolume;
+        float volume = source.OutputVolume;
         if (v.Streaming)
         {
             Raylib.SetAudioStreamVolume(v.Stream, volume);

@@ -99,6 +99,13 @@ public sealed class EnemyAI : Character
         float dt = Clock.DeltaTime;
         if (!TickAlive(dt)) return;
         cooldown = MathF.Max(cooldown - dt, 0f);
+        if (ControlHold.IsHeldIn(SceneObject.Engine))
+        {
+            // Behind a dialog the guard stands its ground: no blow lands on a player who cannot answer it.
+            CancelStrike();
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
         Perceive(dt);
 
         if (IsStriking)

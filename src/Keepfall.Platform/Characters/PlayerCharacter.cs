@@ -1,8 +1,8 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using InputKey = Keepfall.Platform.Input.Key;
 using InputMouse = Keepfall.Platform.Input.MouseButton;
 using Keys = Keepfall.Platform.Input.Input;
 
@@ -29,6 +29,9 @@ public sealed class PlayerCharacter : Character
 
     /// <summary>Units per second the player steps forward while a strike winds up and lands.</summary>
     public float StrikeLunge = 1.6f;
+
+    /// <summary>A strike's step stops this far short of a wall.</summary>
+    public const float LungeWallGap = 0.2f;
 
     /// <summary>Degrees of turn per unit of "Mouse X" while the camera is locked behind the player.</summary>
     public float MouseTurn = 3f;
@@ -77,6 +80,8 @@ public sealed class PlayerCharacter : Character
     {
         MaxHealth = 200f;
         RegenRate = 3f;
+        // The fallen hero stays in view behind the failed dialog.
+        SinksWhenDead = false;
     }
 
     /// <summary>The on-screen attack button.</summary>
@@ -115,6 +120,12 @@ public sealed class PlayerCharacter : Character
     {
         float dt = Clock.DeltaTime;
         LockOnTarget = Roster.Nearest(Transform.Position, hostile: true, LockOnRange);
+        if (HoldForHitStop(dt))
+        {
+            // A press during the hit-stop is kept for when it ends, so a combo flows through it.
+            if (!IsDead && !IsAutopiloted && !ControlHold.IsHeldIn(SceneObject.Engine) && AttackPressed()) attackQueued = true;
+            return;
+        }
         if (IsDead)
         {
             SettleDead(dt);
@@ -123,7 +134,12 @@ public sealed class PlayerCharacter : Character
 
         Vector3 move;
         bool run, attack, jump;
-        if (IsAutopiloted)
+        if (ControlHold.IsHeldIn(SceneObject.Engine))
+        {
+            move = Vector3.Zero;
+            run = attack = jump = false;
+        }
+        else if (IsAutopiloted)
         {
             Pilot.Decide(this, dt, out move, out run, out attack, out jump);
         }
@@ -146,9 +162,10 @@ public sealed class PlayerCharacter : Character
             velocity = move * (run ? RunSpeed : WalkSpeed);
             FaceToward(move, dt);
         }
-        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f))
+        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f)
+            && !Motor.Blocked(Transform, Transform.Forward, StrikeLunge * dt + LungeWallGap))
         {
-            // Each strike steps in a little, so a combo follows a knocked-back enemy.
+            // Each strike steps in a little, so a combo follows a knocked-back enemy; never into a wall.
             velocity = Transform.Forward * StrikeLunge;
         }
         Locomote(velocity, dt);
@@ -171,7 +188,7 @@ public sealed class PlayerCharacter : Character
 
     void ReadControls(out Vector3 move, out bool run, out bool attack, out bool jump)
     {
-        var axes = new Vector2(Keys.GetAxis("Horizontal"), Keys.GetAxis("Vertical")) + PadInput;
+        var axes = Keys.MoveAxes + PadInput;
         if (axes.LengthSquared() > 1f) axes = Vector2.Normalize(axes);
 
         var cam = Camera.main;
@@ -184,15 +201,17 @@ public sealed class PlayerCharacter : Character
         var follow = cam?.GetComponent<ThirdPersonCamera>();
         if (follow != null && follow.isLocked)
         {
-            float turn = Keys.GetAxis("Mouse X") * MouseTurn;
+            float turn = Keys.LookAxes.X * MouseTurn;
             if (turn != 0f) Transform.Rotate(new Vector3(0, turn, 0), worldSpace: true);
         }
 
-        run = Keys.GetKey(InputKey.LeftShift) || Keys.GetKey(InputKey.RightShift) || PadInput.LengthSquared() > 0.8f;
-        bool click = Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface();
-        attack = attackQueued || click || Keys.GetKeyDown(InputKey.LeftControl);
-        jump = jumpQueued || Keys.GetButtonDown("Jump");
+        run = Keys.GetAction(InputAction.Run) || Keys.GetGamepadButton(GamepadButton.LeftShoulder) || PadInput.LengthSquared() > 0.8f;
+        attack = attackQueued || AttackPressed();
+        jump = jumpQueued || Keys.GetActionDown(InputAction.Jump) || Keys.GetGamepadButtonDown(GamepadButton.South);
     }
+
+    bool AttackPressed() =>
+        (Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface()) || Keys.GetActionDown(InputAction.Attack) || Keys.GetGamepadButtonDown(GamepadButton.West);
 
     bool PointerOverInterface() =>
         InterfaceSystem.For(SceneObject.Engine).HitTest(Keys.MousePosition) != null;

@@ -118,6 +118,7 @@ public static class WindowHost
                 cursorVisible = engine.App.CursorVisible;
                 if (cursorVisible) Raylib.EnableCursor();
                 else Raylib.DisableCursor();
+                input.ForgetPointer();
             }
 
             // A script owns the keys and pointer; real ones would release its held keys every frame.

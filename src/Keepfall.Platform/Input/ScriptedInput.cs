@@ -6,7 +6,8 @@ namespace Keepfall.Platform.Input;
 
 /// <summary>
 /// Input from a file, one line each: "&lt;seconds&gt; &lt;verb&gt; &lt;args&gt;" with the verbs
-/// key &lt;Key&gt; down|up|tap, button left|right|middle down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;, screenshot &lt;file&gt; and quit.
+/// key &lt;Key&gt; down|up|tap, button left|right down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;,
+/// screenshot &lt;file&gt; and quit.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptedInput
@@ -15,7 +16,7 @@ public sealed class ScriptedInput
 
     readonly ScriptedInputCommand[] commands;
     readonly List<Key> tapped = new(8);
-    readonly List<MouseButton> tappedButtons = new(3);
+    readonly List<MouseButton> tappedButtons = new(2);
     int next;
 
     public ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
@@ -31,7 +32,7 @@ public sealed class ScriptedInput
 
     /// <summary>Folders inside which a screenshot line may create the folders its file needs (the data and working folders).</summary>
     public IReadOnlyList<string> OutputRoots { get; set; } = [Environment.CurrentDirectory];
-    public bool Finished => next >= commands.Length && tapped.Count == 0;
+    public bool Finished => next >= commands.Length && tapped.Count == 0 && tappedButtons.Count == 0;
 
     /// <summary>Reads and checks a whole script file before anything runs.</summary>
     public static ScriptedInput Load(string path)
@@ -75,14 +76,14 @@ public sealed class ScriptedInput
         {
             case "key":
                 return ParseKey(time, lineNumber, rest, out command);
+            case "button":
+                return ParseButton(time, lineNumber, rest, out command);
             case "click":
                 if (rest.Length == 0) return "click needs an object name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Click, lineNumber, Text: rest);
                 return null;
             case "mouse":
                 return ParseMouse(time, lineNumber, rest, out command);
-            case "button":
-                return ParseButton(time, lineNumber, rest, out command);
             case "screenshot":
                 if (rest.Length == 0) return "screenshot needs a file name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Screenshot, lineNumber, Text: rest);
@@ -104,17 +105,10 @@ public sealed class ScriptedInput
         string keyText = NextWord(ref rest);
         string actionText = NextWord(ref rest);
         if (keyText.Length == 0) return "key needs a key name and down, up or tap";
-        if (!TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
-        ScriptedInputKeyAction action;
-        switch (actionText.ToLowerInvariant())
-        {
-            case "down": action = ScriptedInputKeyAction.Down; break;
-            case "up": action = ScriptedInputKeyAction.Up; break;
-            case "tap": action = ScriptedInputKeyAction.Tap; break;
-            default: return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
-        }
+        if (!KeyBindings.TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
+        if (!TryParseAction(actionText, out var action)) return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
         if (rest.Length > 0) return $"unexpected \"{rest}\" after the key action";
-        command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, action);
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, KeyAction: action);
         return null;
     }
 
@@ -128,16 +122,16 @@ public sealed class ScriptedInput
         {
             case "left": button = MouseButton.Left; break;
             case "right": button = MouseButton.Right; break;
-            case "middle": button = MouseButton.Middle; break;
-            default: return $"button needs left, right or middle, not \"{buttonText}\"";
+            case "": return "button needs left or right and down, up or tap";
+            default: return $"\"{buttonText}\" is not a mouse button (left, right)";
         }
-        if (!TryAction(actionText, out var action)) return $"button {buttonText} needs down, up or tap, not \"{actionText}\"";
+        if (!TryParseAction(actionText, out var action)) return $"button {buttonText} needs down, up or tap, not \"{actionText}\"";
         if (rest.Length > 0) return $"unexpected \"{rest}\" after the button action";
-        command = new ScriptedInputCommand(time, ScriptedInputVerb.Button, lineNumber, KeyAction: action, Button: button);
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Button, lineNumber, Button: button, KeyAction: action);
         return null;
     }
 
-    static bool TryAction(string text, out ScriptedInputKeyAction action)
+    static bool TryParseAction(string text, out ScriptedInputKeyAction action)
     {
         switch (text.ToLowerInvariant())
         {
@@ -242,13 +236,6 @@ public sealed class ScriptedInput
         var target = obj.GetComponent<IClickable>();
         if (target == null) { Log.Write($"Script click: {name} has nothing to click"); return; }
         if (!target.ScriptClick()) Log.Write($"Script click: {name} is not interactable");
-    }
-
-    static bool TryParseKey(string text, out Key key)
-    {
-        // Enum parsing also takes numbers; scripts name keys.
-        if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+')) { key = Key.None; return false; }
-        return Enum.TryParse(text, ignoreCase: true, out key) && key is not (Key.None or Key.Count) && Enum.IsDefined(key);
     }
 
     static bool TryFloat(string s, out float v) =>

@@ -18,8 +18,8 @@ public sealed class Canvas : Component
 
     internal long Sequence;
 
-    /// <summary>Window pixels per reference pixel.</summary>
-    public float Scale => ScaleFor(SceneObject.Engine.Input.ScreenSize, referenceResolution);
+    /// <summary>Window pixels per reference pixel, times the player's interface scale.</summary>
+    public float Scale => ScaleFor(SceneObject.Engine.Input.ScreenSize, referenceResolution) * (SceneObject.Engine.GetSystem<InterfaceSystem>()?.UserScale ?? 1f);
 
     /// <summary>The whole window.</summary>
     public ScreenRect Rect

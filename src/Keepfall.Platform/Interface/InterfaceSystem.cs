@@ -22,6 +22,18 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     public int Order => ScreenPassOrder;
 
+    public const float MinUserScale = 0.8f;
+    public const float MaxUserScale = 1.25f;
+
+    /// <summary>The player's interface size over the fit to the window, <see cref="MinUserScale"/> to <see cref="MaxUserScale"/>.</summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    float userScale = 1f;
+
     /// <summary>Gets the engine's interface layer, creating and registering it on first use.</summary>
     public static InterfaceSystem For(Engine engine)
     {

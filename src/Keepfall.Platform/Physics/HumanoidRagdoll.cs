@@ -77,7 +77,8 @@ public sealed class HumanoidRagdoll : Component
 
     static Collider CreateCollider(HumanBodyBones bone) => bone switch
     {
-        HumanBodyBones.Hips => new BoxCollider { Center = new Vector3(0, 0.01f, 0), Size = new Vector3(0.3f, 0.2f, 0.2f) },
+        // In the hips' own axes: their up points to the figure's right, their right down the legs.
+        HumanBodyBones.Hips => new BoxCollider { Center = new Vector3(-0.01f, 0, 0), Size = new Vector3(0.2f, 0.3f, 0.2f) },
         // The chest's body reaches down over the spine to the waist joint.
         HumanBodyBones.Chest => new BoxCollider { Center = new Vector3(0, 0.06f, 0), Size = new Vector3(0.34f, 0.4f, 0.2f) },
         HumanBodyBones.Head => new SphereCollider { Center = new Vector3(0, 0.1f, 0), Radius = 0.12f },
@@ -96,6 +97,15 @@ public sealed class HumanoidRagdoll : Component
         CapsuleCollider k => k.Center,
         _ => Vector3.Zero,
     };
+
+    // The figure's own capsule moves with the body and must not shove its limbs about.
+    protected internal override void OnStart()
+    {
+        var own = GetComponent<Rigidbody>();
+        if (own == null) return;
+        physics ??= PhysicsSystem.For(SceneObject.Engine);
+        for (int i = 0; i < bodies.Length; i++) physics.IgnoreCollision(own, bodies[i]);
+    }
 
     protected internal override void OnPhysicsStep()
     {

@@ -10,6 +10,7 @@ public sealed partial class PhysicsSystem : INarrowPhaseFilter
 {
     readonly List<Joint> joints = new(16);
     readonly HashSet<(ulong, ulong)> joinedPairs = new();
+    readonly HashSet<(ulong, ulong)> ignoredPairs = new();
     INarrowPhaseFilter? edgeFilter;
     bool jointFilterInstalled;
     RigidBody? worldAnchor;
@@ -41,6 +42,19 @@ public sealed partial class PhysicsSystem : INarrowPhaseFilter
         if (!joint.EnableCollision) joinedPairs.Add(PairKey(own.Jitter, other));
         InstallJointFilter();
         own.Wake();
+    }
+
+    /// <summary>Keeps two bodies from colliding with each other (a figure's capsule and its own ragdoll), or lets them again.</summary>
+    public void IgnoreCollision(Rigidbody a, Rigidbody b, bool ignore = true)
+    {
+        if (a.Body == null || b.Body == null || a == b) return;
+        var key = PairKey(a.Body.Jitter, b.Body.Jitter);
+        if (ignore)
+        {
+            ignoredPairs.Add(key);
+            InstallJointFilter();
+        }
+        else ignoredPairs.Remove(key);
     }
 
     internal void RemoveJoint(Joint joint)
@@ -86,7 +100,11 @@ public sealed partial class PhysicsSystem : INarrowPhaseFilter
     {
         var a = shapeA.RigidBody;
         var b = shapeB.RigidBody;
-        if (a != null && b != null && joinedPairs.Count > 0 && joinedPairs.Contains(PairKey(a, b))) return false;
+        if (a != null && b != null && (joinedPairs.Count > 0 || ignoredPairs.Count > 0))
+        {
+            var key = PairKey(a, b);
+            if (joinedPairs.Contains(key) || ignoredPairs.Contains(key)) return false;
+        }
         return edgeFilter == null || edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 }

@@ -77,6 +77,7 @@ public static class GameBoot
         var engine = KeepfallGame.CreateEngine(options.Headless ? HostKind.Headless : HostKind.Window, app);
         engine.Preferences = preferences;
         engine.Settings = settings;
+        Frontend.PlayerOptions.Apply(engine);
         engine.Autopilot = options.Autopilot;
         engine.Services.Set(adsSettings);
         engine.AudioDisabled = !settings.GetBool("audio.enabled", true);

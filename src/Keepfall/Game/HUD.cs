@@ -47,7 +47,11 @@ public sealed class HUD : Component
     {
         Clock.TimeScale = 1f;
         HideAndShowUserControls(true);
+        // While any dialog is up (the backdrop shows behind every one) the fight holds.
+        ControlHold.For(SceneObject.Engine).HoldWhile(this, () => !IsDestroyed && dialogPanel is { IsDestroyed: false, ActiveSelf: true });
     }
+
+    protected override void OnDestroyed() => ControlHold.For(SceneObject.Engine).Release(this);
 
     protected override void OnStart()
     {

@@ -40,6 +40,8 @@ public static class GamePlayScene
             marker.Transform.LocalEulerAngles = new Vector3(0, MissionLevels.Points[i].StartYaw, 0);
         }
 
+        new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
+
         var player = CharacterFactory.CreatePlayer(Vector3.Zero);
         var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Follow);
         friend.Leader = player;

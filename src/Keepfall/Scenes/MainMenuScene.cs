@@ -70,21 +70,41 @@ public static class MainMenuScene
         Add("MoreGames", "More Games", menus.MoreGames);
         Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);
         Add("ExistGame", "Exit", menus.ExistGame);
-        BuildOptions(screen);
+        BuildOptions(screen, ControlsScreenBuilder.Build());
         return screen;
     }
 
-    static void BuildOptions(SceneObject screen)
+    static void BuildOptions(SceneObject screen, ControlsScreen controls)
     {
-        var panel = Panel(Slot(screen, "OptionsSlot", V(320, 260), V(230, 60)), "Options", RectLayout.Centered(V(320, 260)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var panel = Panel(Slot(screen, "OptionsSlot", V(500, 440), V(290, 92)), "Options", RectLayout.Centered(V(500, 440)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
         panel.Add(new DialogAnimation());
-        Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 48), V(0, 14)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
+        Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 44), V(0, 12)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
         var options = new MenuOptions();
-        options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 80)), true, options.ToggleMusic);
-        options.soundToggle = Toggle(panel, "ToggleSoundVolum", "Sound effects", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 136)), true, options.ToggleSound);
-        options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 192)), false, options.ToggleFullscreen);
+        float y = 66;
+        const float Row = 50;
+        // The switch of each sound is the sound service's; the slider beside it is the master level.
+        options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), true, options.ToggleMusic);
+        options.musicVolumeSlider = Slider(panel, "SetMusicVolume", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0, 100, true, options.SetMusicVolume, MenuOptions.Percent);
+        y += Row;
+        options.soundToggle = Toggle(panel, "ToggleSoundVolum", "Effects", RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), true, options.ToggleSound);
+        options.effectsVolumeSlider = Slider(panel, "SetEffectsVolume", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0, 100, true, options.SetEffectsVolume, MenuOptions.Percent);
+        y += Row;
+        RowCaption(panel, "SensitivityCaption", "Mouse speed", y);
+        options.sensitivitySlider = Slider(panel, "SetMouseSensitivity", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0.2f, 3f, false, options.SetMouseSensitivity, MenuOptions.Times);
+        y += Row;
+        RowCaption(panel, "InterfaceScaleCaption", "Interface size", y);
+        options.interfaceScaleSlider = Slider(panel, "SetInterfaceScale", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)),
+            PlayerOptions.MinInterfaceScale, PlayerOptions.MaxInterfaceScale, true, options.SetInterfaceScale, MenuOptions.Percent);
+        y += Row;
+        options.invertLookToggle = Toggle(panel, "ToggleInvertLook", "Invert look", RectLayout.Anchored(V(0, 0), V(200, 36), V(24, y)), false, options.ToggleInvertLook);
+        options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(200, 36), V(260, y)), false, options.ToggleFullscreen);
+        y += Row + 8;
+        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 0), V(300, 52), V(0, y)), controls.ShowControls, color: Theme.GoldDark);
         panel.Add(options);
     }
+
+    static void RowCaption(SceneObject panel, string name, string text, float y) =>
+        Label(panel, name, text, RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), Theme.BodySize, align: HorizontalAlign.Left);
 
     static SceneObject BuildModeSelection(SceneObject screens, MainMenus menus)
     {

@@ -57,32 +57,6 @@ public class ScriptedInputTests
     }
 
     [Theory]
-    [InlineData("1 button left tap", MouseButton.Left, ScriptedInputKeyAction.Tap)]
-    [InlineData("2 BUTTON Right down", MouseButton.Right, ScriptedInputKeyAction.Down)]
-    [InlineData("3 button middle up", MouseButton.Middle, ScriptedInputKeyAction.Up)]
-    public void Button_lines_give_the_mouse_button_and_action(string line, MouseButton button, ScriptedInputKeyAction action)
-    {
-        Assert.Null(ScriptedInput.ParseLine(line, 1, out var c));
-        Assert.Equal(ScriptedInputVerb.Button, c.Verb);
-        Assert.Equal(button, c.Button);
-        Assert.Equal(action, c.KeyAction);
-    }
-
-    [Fact]
-    public void A_button_tap_holds_the_mouse_button_for_one_frame()
-    {
-        using var host = new TestHost(new SceneCatalog());
-        var script = ScriptedInput.Parse("0 button right tap\n", "s");
-        script.Apply(host.Engine, 0);
-        Assert.True(host.Engine.Input.GetMouseButton(MouseButton.Right));
-        script.Apply(host.Engine, 0.02);
-        Assert.False(host.Engine.Input.GetMouseButton(MouseButton.Right));
-    }
-
-    [Theory]
-    [InlineData("1 button left")]
-    [InlineData("1 button top tap")]
-    [InlineData("1 button left tap twice")]
     [InlineData("soon key W down")]
     [InlineData("-1 quit")]
     [InlineData("1")]
@@ -98,6 +72,11 @@ public class ScriptedInputTests
     [InlineData("1 mouse x y")]
     [InlineData("1 screenshot")]
     [InlineData("1 quit now")]
+    [InlineData("1 button")]
+    [InlineData("1 button middle down")]
+    [InlineData("1 button left")]
+    [InlineData("1 button left click")]
+    [InlineData("1 button right up twice")]
     public void Bad_lines_name_the_file_line_and_text(string bad)
     {
         string script = "# a comment\n\n0 key W down\r\n" + bad + "\n";
@@ -126,6 +105,33 @@ public class ScriptedInputTests
         Assert.Equal(new Vector2(10, 20), host.Engine.Input.MousePosition);
         Assert.True(host.Engine.QuitRequested);
         Assert.Equal(61, host.Engine.Clock.FrameCount);
+        Assert.True(script.Finished);
+    }
+
+    [Theory]
+    [InlineData("2 button left down", MouseButton.Left, ScriptedInputKeyAction.Down)]
+    [InlineData("2 BUTTON Right TAP", MouseButton.Right, ScriptedInputKeyAction.Tap)]
+    [InlineData("2 button left up", MouseButton.Left, ScriptedInputKeyAction.Up)]
+    public void Button_lines_name_a_mouse_button_and_what_it_does(string line, MouseButton button, ScriptedInputKeyAction action)
+    {
+        Assert.Null(ScriptedInput.ParseLine(line, 1, out var c));
+        Assert.Equal((ScriptedInputVerb.Button, 2.0, button, action), (c.Verb, c.Time, c.Button, c.KeyAction));
+    }
+
+    [Fact]
+    public void A_button_tap_holds_for_one_frame_and_down_holds_until_up()
+    {
+        using var host = new TestHost();
+        var input = host.Engine.Input;
+        var script = ScriptedInput.Parse("0 button right tap\n0 button left down\n0.5 button left up\n", "s");
+        host.BeforeFrame = h => script.Apply(h.Engine, h.Engine.Clock.UnscaledTime);
+        host.Frame();
+        Assert.True(input.GetMouseButton(MouseButton.Right) && input.GetMouseButton(MouseButton.Left));
+        host.Frame();
+        Assert.False(input.GetMouseButton(MouseButton.Right));
+        Assert.True(input.GetMouseButton(MouseButton.Left));
+        host.Advance(0.5);
+        Assert.False(input.GetMouseButton(MouseButton.Left));
         Assert.True(script.Finished);
     }
 

@@ -46,7 +46,7 @@ public static class MissionCastle
     sealed class Materials
     {
         public readonly Material Wall = Stone(new Vector2(1, 1));
-        public readonly Material Paving = Stone(new Vector2(24, 24));
+        public readonly Material Paving = Paved();
         public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(40, 40) };
         public readonly Material Road = new("Road", new Color(0.62f, 0.55f, 0.45f), ProceduralTextures.Stone) { MainTextureScale = new Vector2(2, 12) };
         public readonly Material Wood = LevelKit.Wood();
@@ -58,6 +58,13 @@ public static class MissionCastle
         public readonly Material Blue = Cloth(new Color(0.14f, 0.24f, 0.62f));
         public readonly Material Flame = LevelKit.Flame();
         public readonly Material Hill = new("Hill", new Color(0.55f, 0.68f, 0.45f), ProceduralTextures.Grass) { MainTextureScale = new Vector2(4, 4) };
+    }
+
+    static Material Paved()
+    {
+        var m = Stone(new Vector2(16, 16));
+        m.Color = new Color(0.66f, 0.6f, 0.52f);
+        return m;
     }
 
     public static void Build(Transform root)

@@ -28,6 +28,7 @@ public static class HeroFigure
         var obj = new SceneObject(ObjectName, parent) { Tag = PlayerTag };
         obj.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         var skeleton = HumanoidSkeleton.Build(obj, Look);
+        HumanoidRagdoll.Build(skeleton);
         obj.Add(new Rigidbody());
         obj.Add(new CapsuleCollider { Center = new Vector3(0f, 0.95f, 0f), Radius = 0.3f, Height = 1.9f });
         obj.Add(new Animator
@@ -44,6 +45,8 @@ public static class HeroFigure
 
         var ctrl = new HeroCtrl
         {
+            // The ground and feet rays look past the hero's own limbs.
+            groundLayers = Physics.AllLayers & ~(1 << LayerMask.RagdollLayer),
             rootBone = hips,
             animCtrl = new HeroCtrl.AnimControllers
             {
@@ -76,8 +79,11 @@ public static class HeroFigure
     static SceneObject Model(string name, Transform bone, Mesh mesh, Vector3 position, Vector3 euler)
     {
         var o = new SceneObject(name, bone) { Layer = bone.SceneObject.Layer };
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalRotation = Transform.FromEuler(euler);
+        // Placed in the figure's axes; the hips have axes of their own.
+        var figure = bone.SceneObject.GetComponentInParent<HumanoidSkeleton>()!.Transform;
+        var boneAxes = Quaternion.Inverse(Quaternion.Inverse(figure.Rotation) * bone.Rotation);
+        o.Transform.LocalPosition = Vector3.Transform(position, boneAxes);
+        o.Transform.LocalRotation = boneAxes * Transform.FromEuler(euler);
         o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = WeaponMaterial, Enabled = false });
         return o;
     }
