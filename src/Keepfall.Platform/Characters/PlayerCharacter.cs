@@ -98,8 +98,10 @@ public sealed class PlayerCharacter : Character
     protected internal override void OnStart()
     {
         ArenaCentre ??= Transform.Position;
+        // The scene's sparks are made now, not in the middle of the first blow.
+        _ = Roster.Effects;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
-        canvas.Add(new Canvas { sortOrder = -10 });
+        canvas.Add(new Canvas { sortOrder = -10, followsInterfaceScale = true });
         OverheadHealthBars.Create(canvas.Transform);
         HealthBar = HealthBar.Create(canvas.Transform, this);
         MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);

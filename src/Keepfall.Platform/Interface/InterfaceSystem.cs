@@ -24,7 +24,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     public const float MinUserScale = 0.8f;
     public const float MaxUserScale = 1.25f;
 
-    /// <summary>The player's interface size over the fit to the window, <see cref="MinUserScale"/> to <see cref="MaxUserScale"/>.</summary>
+    /// <summary>The player's size for the canvases that follow it (the in-level HUD), over their fit to the window.</summary>
     public float UserScale
     {
         get => userScale;

@@ -11,6 +11,9 @@ public static class ControlsScreenBuilder
 {
     public const int SortOrder = 40;
 
+    // Rows of key buttons 40 high, close enough that every action and the fixed keys fit the column.
+    const int RowStep = 42;
+
     public static ControlsScreen Build()
     {
         var canvas = Canvas("ControlsCanvas", SortOrder);
@@ -29,19 +32,19 @@ public static class ControlsScreenBuilder
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = 58 + a * 46;
+            float y = 58 + a * RowStep;
             Label(keys, "Caption_" + action, ControlsScreen.Caption(action), RectLayout.Anchored(V(0, 0), V(220, 40), V(24, y)), Theme.BodySize * 0.85f, Theme.TextLight, align: HorizontalAlign.Left);
             for (int slot = 0; slot < KeyBindings.KeysPerAction; slot++)
                 buttons.Add(KeyButton(keys, $"RebindKey_{action}_{slot}", RectLayout.Anchored(V(0, 0), V(150, 40), V(245 + slot * 160, y))));
         }
         controls.keyButtons = buttons.ToArray();
-        Fixed(keys, "FixedKeys", "Pause, back: Escape      Fullscreen: F11", 58 + (int)InputAction.Count * 46 + 8);
+        Fixed(keys, "FixedKeys", "Pause, back: Escape      Fullscreen: F11", 58 + (int)InputAction.Count * RowStep + 2);
 
         var side = Panel(panel, "PointerColumn", RectLayout.Anchored(V(1, 0), V(380, 432), V(-24, 80)), Theme.Stone.WithAlpha(0.35f), 2, 10, Theme.GoldDark);
         Heading(side, "MouseHeading", "Mouse", 360);
-        Rows(side, "MouseRows", 52, ("Look around", "move the mouse"), ("Attack", "left button"), ("Buttons on screen", "left button"));
-        Heading(side, "GamepadHeading", "Gamepad", 360, 180);
-        Rows(side, "GamepadRows", 220, ("Move", "left stick"), ("Look around", "right stick"), ("Jump", "A / cross"), ("Attack", "X / square"),
+        Rows(side, "MouseRows", 50, ("Look around", "move the mouse"), ("Attack", "left button"), ("Buttons on screen", "left button"));
+        Heading(side, "GamepadHeading", "Gamepad", 360, 164);
+        Rows(side, "GamepadRows", 202, ("Move", "left stick"), ("Look around", "right stick"), ("Jump", "A / cross"), ("Attack", "X / square"), ("Throw a star", "Y / triangle"),
             ("Run", "left shoulder"), ("Pause, back", "B / circle"));
 
         controls.statusTxt = Label(panel, "statusTxt", ControlsScreen.IdleStatus, RectLayout.Anchored(V(0, 1), V(560, 44), V(28, -24)), Theme.BodySize * 0.75f, Theme.Parchment, align: HorizontalAlign.Left);
@@ -64,7 +67,7 @@ public static class ControlsScreenBuilder
         var group = Group(parent, name, RectLayout.Stretch());
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = top + i * 34;
+            float y = top + i * 31;
             Label(group, "Action_" + i, rows[i].Action, RectLayout.Anchored(V(0, 0), V(170, 30), V(24, y)), Theme.SmallSize * 1.15f, Theme.TextLight, align: HorizontalAlign.Left);
             Label(group, "Input_" + i, rows[i].Input, RectLayout.Anchored(V(0, 0), V(170, 30), V(196, y)), Theme.SmallSize * 1.15f, Theme.GoldBright, bold: true, align: HorizontalAlign.Left);
         }

@@ -66,6 +66,8 @@ public class OptionsTests
             Assert.Equal((0.4f, 0.7f), (audio.MusicVolume, audio.EffectsVolume));
             Assert.Equal((1.8f, true), (input.LookSensitivity, input.InvertLook));
             Assert.Equal(1.1f, InterfaceSystem.For(rig.Engine).UserScale, 4);
+            // The size is the in-level HUD's; full screens such as the menu keep their fit to the window.
+            Assert.Equal(1f, rig.Find("MenuCanvas").GetComponent<Canvas>()!.Scale);
             Assert.Equal(Key.F, input.Bindings.Get(InputAction.Jump, 0));
             var sm = SoundManager.soundManager!;
             Assert.Equal((1f, 1f, true, true), (sm.musicVol, sm.soundVol, sm.isMusicOnOff(), sm.isSoundOnOff()));
@@ -153,5 +155,19 @@ public class OptionsTests
         // The back key works for the dialog again: it resumes play.
         rig.PressBack();
         Assert.False(hud.levelPausedDialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_key_drives_the_player_and_the_old_one_no_longer_does()
+    {
+        using var rig = new GameRig();
+        rig.LoadThroughLoading((int)GameContants.SceneNames.DungeonMode, settle: 4);
+        rig.Click("HideObjectiveDialog");
+        var player = rig.Component<Platform.Characters.PlayerCharacter>();
+        Assert.Equal(BindResult.Bound, rig.Engine.Input.Bindings.TryBind(InputAction.Attack, 0, Key.K, out _));
+        Tap(rig, Key.LeftControl);
+        Assert.False(player.Combo.IsAttacking);
+        Tap(rig, Key.K);
+        Assert.True(player.Combo.IsAttacking);
     }
 }
