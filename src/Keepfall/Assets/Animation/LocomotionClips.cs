@@ -84,7 +84,7 @@ public static class LocomotionClips
     }
 
     /// <summary>A walking or running cycle at <paramref name="phase"/> (0 to 1): the left leg leads at a quarter.</summary>
-    static void Gait(float phase, Pose p, float legSwing, float kneeLift, float armSwing, float elbow, float lean, float bob)
+    internal static void Gait(float phase, Pose p, float legSwing, float kneeLift, float armSwing, float elbow, float lean, float bob)
     {
         float a = phase * Tau;
         float s = MathF.Sin(a);
