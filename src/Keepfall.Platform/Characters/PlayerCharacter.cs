@@ -99,6 +99,8 @@ public sealed class PlayerCharacter : Character
     protected internal override void OnStart()
     {
         ArenaCentre ??= Transform.Position;
+        // The scene's sparks are made now, not in the middle of the first blow.
+        _ = Roster.Effects;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
         canvas.Add(new Canvas { sortOrder = -10, followsInterfaceScale = true });
         OverheadHealthBars.Create(canvas.Transform);
