@@ -12,14 +12,19 @@ namespace Keepfall.Tests;
 /// </summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(IReadOnlyDictionary<string, int>? stored = null, Action<AdsSettings>? ads = null, int scene = 0)
+    public GameRig(IReadOnlyDictionary<string, int>? stored = null, Action<AdsSettings>? ads = null, int scene = 0, Platform.Storage.Settings? options = null)
     {
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
         var settings = new AdsSettings();
         ads?.Invoke(settings);
-        Engine = KeepfallGame.CreateEngine(HostKind.Test);
+        Engine = KeepfallGame.CreateEngine();
         Engine.Services.Set(settings);
+        if (options != null)
+        {
+            Engine.Settings = options;
+            Keepfall.Frontend.PlayerOptions.Apply(Engine);
+        }
         if (stored != null)
             foreach (var (key, value) in stored) Engine.Preferences.SetInt(key, value);
         Host = new TestHost(Engine);
@@ -74,5 +79,7 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        // A run that unlocked missions must not leave them unlocked for the next test's boot.
+        GameContants.ResetForNewRun();
     }
 }

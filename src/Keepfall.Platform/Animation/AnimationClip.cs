@@ -172,6 +172,12 @@ public sealed class AnimationClip : Motion
                 case TransformProperty.Scale:
                     t.LocalScale = weight >= 1f ? v : Vector3.Lerp(t.LocalScale, v, weight);
                     break;
+                case TransformProperty.RectSize:
+                    var rect = t.SceneObject.GetComponent<Interface.RectLayout>();
+                    if (rect == null) break;
+                    var size = new Vector2(v.X, v.Y);
+                    rect.sizeDelta = weight >= 1f ? size : Vector2.Lerp(rect.sizeDelta, size, weight);
+                    break;
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Animation;
 
@@ -82,7 +81,7 @@ public sealed partial class Animator
         float len = s.Motion?.GetLength(this) ?? 1f;
         float t = time + dt * StateRate(s) / len;
         bool loop = s.Motion?.IsLooping ?? false;
-        return loop ? MathF.Max(t, 0f) : Math.Clamp(t, 0f, 1f);
+        return loop || s.CountsPastEnd ? MathF.Max(t, 0f) : Math.Clamp(t, 0f, 1f);
     }
 
     AnimatorStateTransition? PickTransition(AnimatorLayerState l, float prev, float now, bool entered)

@@ -47,6 +47,12 @@ public sealed class AnimatorState
 
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// A state that does not loop still counts its normalized time on past 1 (its pose held at the end), so
+    /// code that waits for it to have played through sees a value above 1.
+    /// </summary>
+    public bool CountsPastEnd { get; set; }
+
     /// <summary>A float parameter the speed is multiplied by; none when empty.</summary>
     public string? SpeedParameter
     {

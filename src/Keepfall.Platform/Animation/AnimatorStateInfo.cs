@@ -21,7 +21,7 @@ public readonly struct AnimatorStateInfo
     public int shortNameHash { get; }
     public int tagHash { get; }
 
-    /// <summary>Cycles played: the fraction is the place in the cycle; counts past 1 on loops, stops at 1 otherwise.</summary>
+    /// <summary>Cycles played: the fraction is the place in the cycle; counts past 1 on loops and on states that count past their end, stops at 1 otherwise.</summary>
     public float normalizedTime { get; }
 
     /// <summary>Seconds of one cycle at the state's speed.</summary>

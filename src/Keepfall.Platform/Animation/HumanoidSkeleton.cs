@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Animation;
@@ -7,6 +6,10 @@ namespace Keepfall.Platform.Animation;
 /// <summary>
 /// A procedural humanoid about 1.8 units tall with its feet at the owner's origin, facing +Z.
 /// Each bone is a plain child object (room for ragdoll bodies and colliders); its drawing sits on a child of the bone.
+/// Every bone's axes line up with the owner's, but the hips': theirs keep forward on the belly, turn up to
+/// the figure's right and right down along the legs, the way a root bone lies in the usual rigs, so turning
+/// the hips about their own up axis pitches the body, and their right axis points from the hips to the feet.
+/// Poses and drawing are given in the owner's axes whatever a bone's own axes are.
 /// </summary>
 public sealed class HumanoidSkeleton : Component
 {
@@ -15,6 +18,11 @@ public sealed class HumanoidSkeleton : Component
     readonly Transform[] bones = new Transform[Pose.BoneCount];
     readonly Vector3[] bindPositions = new Vector3[Pose.BoneCount];
     readonly Quaternion[] bindRotations = new Quaternion[Pose.BoneCount];
+    readonly Quaternion[] parentFrames = new Quaternion[Pose.BoneCount];
+
+    /// <summary>The hips' own axes against the owner's: a quarter turn about forward, so up points right.</summary>
+    public static readonly Quaternion HipsFrame = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    static readonly Quaternion HipsInverse = Quaternion.Inverse(HipsFrame);
 
     static readonly string[] Names =
     {
@@ -31,20 +39,56 @@ public sealed class HumanoidSkeleton : Component
 
     public Vector3 BindPosition(HumanBodyBones bone) => bindPositions[(int)bone];
 
+    /// <summary>The figure's own materials (flashes and fades act on these; others keep theirs).</summary>
+    public IReadOnlyList<Material> Materials => materials;
+
+    readonly List<Material> materials = new(16);
+
+    static Mesh? cone, smallSphere, smallCapsule, band, bodySphere, bodyCapsule;
+    static Mesh Cone => cone ??= MeshBuilder.Cone(0.5f, 1f, 12, "HumanoidCone");
+
+    // Small parts get coarse meshes: the batcher moves every vertex on the CPU each frame.
+    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 6, "HumanoidSmallSphere");
+    static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidSmallCapsule");
+    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 12, "HumanoidBand");
+    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 16, 10, "HumanoidSphere");
+    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 12, 4, "HumanoidCapsule");
+
     /// <summary>Builds the bones and their drawing under <paramref name="root"/> and adds the skeleton component to it.</summary>
     public static HumanoidSkeleton Build(SceneObject root, HumanoidLook? look = null)
     {
         look ??= HumanoidLook.Default;
-        var skin = new Material("Skin", look.Skin);
-        var tunic = new Material("Tunic", look.Tunic);
-        var trousers = new Material("Trousers", look.Trousers);
-        var boots = new Material("Boots", look.Boots);
-
         var s = new HumanoidSkeleton();
+        Material M(string name, Color color, float gloss = 0f)
+        {
+            var m = new Material(name, color) { Glossiness = gloss };
+            s.materials.Add(m);
+            return m;
+        }
+        var skin = M("Skin", look.Skin);
+        var tunic = M("Tunic", look.Tunic);
+        var trousers = M("Trousers", look.Trousers);
+        var boots = M("Boots", look.Boots);
+        var belt = M("Belt", look.Belt);
+        var hair = M("Hair", look.Hair);
+        var eyeWhite = M("EyeWhite", new Color(0.93f, 0.91f, 0.86f));
+        var iris = M("Iris", new Color(0.12f, 0.09f, 0.07f), 0.6f);
+        var lips = M("Mouth", Color.Lerp(look.Skin, new Color(0.45f, 0.12f, 0.1f), 0.6f));
+        var armour = look.Armour is { } a ? M("Armour", a, 0.7f) : null;
+        var helmet = look.Helmet is { } h ? M("Helmet", h, 0.7f) : null;
+        var cape = look.Cape is { } c ? M("Cape", c) : null;
+        var robe = look.Robe is { } r ? M("Robe", r) : null;
+        var beard = look.Beard is { } b ? M("Beard", b) : null;
+        var gold = look.Crown ? M("Crown", new Color(0.95f, 0.75f, 0.25f), 0.9f) : null;
+        float bulk = look.Bulk;
+
         void Bone(HumanBodyBones b, Transform parent, Vector3 offset)
         {
             var t = new SceneObject(root.Engine, BoneName(b), parent) { Layer = root.Layer }.Transform;
-            t.LocalPosition = offset;
+            bool underHips = parent == s.bones[(int)HumanBodyBones.Hips] && b != HumanBodyBones.Hips;
+            s.parentFrames[(int)b] = underHips ? HipsFrame : Quaternion.Identity;
+            t.LocalPosition = underHips ? Vector3.Transform(offset, HipsInverse) : offset;
+            t.LocalRotation = b == HumanBodyBones.Hips ? HipsFrame : underHips ? HipsInverse : Quaternion.Identity;
             s.bones[(int)b] = t;
         }
 
@@ -69,20 +113,78 @@ public sealed class HumanoidSkeleton : Component
             Bone(shin, s.B(thigh), new Vector3(0, -0.43f, 0));
             Bone(foot, s.B(shin), new Vector3(0, -0.42f, 0));
 
-            Part(s.B(upperArm), Mesh.Capsule, new Vector3(0, -0.14f, 0), new Vector3(0.11f, 0.16f, 0.11f), tunic);
-            Part(s.B(lowerArm), Mesh.Capsule, new Vector3(0, -0.13f, 0), new Vector3(0.085f, 0.15f, 0.085f), skin);
-            Part(s.B(hand), Mesh.Sphere, new Vector3(0, -0.05f, 0), new Vector3(0.08f, 0.11f, 0.06f), skin);
-            Part(s.B(thigh), Mesh.Capsule, new Vector3(0, -0.215f, 0), new Vector3(0.15f, 0.24f, 0.15f), trousers);
-            Part(s.B(shin), Mesh.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.12f, 0.23f, 0.12f), boots);
-            Part(s.B(foot), Mesh.Cube, new Vector3(0, -0.015f, 0.055f), new Vector3(0.11f, 0.07f, 0.25f), boots);
+            // Arms: a sleeve over the shoulder, a bare forearm with a leather cuff, a hand with fingers and a thumb.
+            Part(s.B(upperArm), Mesh.Capsule, new Vector3(0, -0.13f, 0), new Vector3(0.12f * bulk, 0.16f, 0.12f * bulk), tunic);
+            Part(s.B(lowerArm), Mesh.Capsule, new Vector3(0, -0.12f, 0), new Vector3(0.09f, 0.15f, 0.09f), skin);
+            Part(s.B(lowerArm), Mesh.Cylinder, new Vector3(0, -0.2f, 0), new Vector3(0.105f, 0.035f, 0.105f), armour ?? belt);
+            Part(s.B(hand), Mesh.Sphere, new Vector3(0, -0.045f, 0), new Vector3(0.055f, 0.095f, 0.085f), skin);
+            Part(s.B(hand), Mesh.Cube, new Vector3(0, -0.1f, 0.008f), new Vector3(0.05f, 0.06f, 0.075f), skin, new Vector3(0, 0, 0));
+            Part(s.B(hand), Mesh.Capsule, new Vector3(-side * 0.02f, -0.05f, 0.045f), new Vector3(0.03f, 0.03f, 0.03f), skin, new Vector3(-30f, 0, side * 25f));
+
+            // Legs: trousers, tall boots with a turned-down top, a foot with a heel and a rounded toe.
+            Part(s.B(thigh), Mesh.Capsule, new Vector3(0, -0.215f, 0), new Vector3(0.16f, 0.24f, 0.16f), robe ?? trousers);
+            Part(s.B(shin), Mesh.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.125f, 0.23f, 0.125f), boots);
+            Part(s.B(shin), Mesh.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(0.14f, 0.03f, 0.14f), boots);
+            Part(s.B(foot), Mesh.Cube, new Vector3(0, -0.02f, 0.03f), new Vector3(0.105f, 0.07f, 0.17f), boots);
+            Part(s.B(foot), Mesh.Sphere, new Vector3(0, -0.025f, 0.115f), new Vector3(0.105f, 0.07f, 0.13f), boots);
+            Part(s.B(foot), Mesh.Sphere, new Vector3(0, -0.02f, -0.045f), new Vector3(0.1f, 0.075f, 0.09f), boots);
+
+            if (armour != null)
+                Part(s.B(HumanBodyBones.Chest), Mesh.Sphere, new Vector3(0.2f * side * bulk, 0.19f, 0), new Vector3(0.15f * bulk, 0.1f, 0.16f), armour, new Vector3(0, 0, side * 22f));
+
+            // The face: eyes with dark irises, brows, ears.
+            var head = s.B(HumanBodyBones.Head);
+            Part(head, Mesh.Sphere, new Vector3(0.04f * side, 0.113f, 0.095f), new Vector3(0.042f, 0.032f, 0.025f), eyeWhite);
+            Part(head, Mesh.Sphere, new Vector3(0.04f * side, 0.112f, 0.106f), new Vector3(0.021f, 0.025f, 0.012f), iris);
+            Part(head, Mesh.Cube, new Vector3(0.043f * side, 0.145f, 0.1f), new Vector3(0.052f, 0.013f, 0.02f), beard ?? hair, new Vector3(-10f, 0, side * -look.Scowl));
+            Part(head, Mesh.Sphere, new Vector3(0.108f * side, 0.098f, -0.005f), new Vector3(0.028f, 0.05f, 0.035f), skin);
         }
-        Part(s.B(HumanBodyBones.Hips), Mesh.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.34f, 0.2f, 0.22f), trousers);
-        Part(s.B(HumanBodyBones.Spine), Mesh.Capsule, new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.13f, 0.19f), tunic);
-        Part(s.B(HumanBodyBones.Chest), Mesh.Capsule, new Vector3(0, 0.11f, 0), new Vector3(0.38f, 0.15f, 0.22f), tunic);
-        Part(s.B(HumanBodyBones.Neck), Mesh.Capsule, new Vector3(0, 0.05f, 0), new Vector3(0.09f, 0.06f, 0.09f), skin);
-        Part(s.B(HumanBodyBones.Head), Mesh.Sphere, new Vector3(0, 0.1f, 0), new Vector3(0.22f, 0.25f, 0.23f), skin);
-        // A nose, so the figure's facing reads from afar.
-        Part(s.B(HumanBodyBones.Head), Mesh.Cube, new Vector3(0, 0.09f, 0.115f), new Vector3(0.035f, 0.05f, 0.04f), skin);
+        var hips = s.B(HumanBodyBones.Hips);
+        var spine = s.B(HumanBodyBones.Spine);
+        var chest = s.B(HumanBodyBones.Chest);
+        var neck = s.B(HumanBodyBones.Neck);
+        var headBone = s.B(HumanBodyBones.Head);
+        Part(hips, Mesh.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.34f, 0.2f, 0.22f), robe ?? trousers);
+        Part(hips, Mesh.Cylinder, new Vector3(0, 0.085f, 0), new Vector3(0.31f, 0.03f, 0.21f), belt);
+        if (robe != null) Part(hips, Cone, new Vector3(0, -0.3f, 0), new Vector3(0.5f, 0.75f, 0.42f), robe);
+        Part(spine, Mesh.Capsule, new Vector3(0, 0.1f, 0), new Vector3(0.29f * bulk, 0.13f, 0.19f), tunic);
+        // Broad at the shoulders, narrow at the waist: a tapered chest reads as a body, not a barrel.
+        Part(chest, Mesh.Capsule, new Vector3(0, 0.11f, 0), new Vector3(0.39f * bulk, 0.15f, 0.22f), tunic);
+        Part(chest, Mesh.Sphere, new Vector3(0, 0.19f, 0), new Vector3(0.44f * bulk, 0.1f, 0.2f), tunic);
+        if (armour != null) Part(chest, Mesh.Sphere, new Vector3(0, 0.12f, 0.008f), new Vector3(0.38f * bulk, 0.3f, 0.235f), armour);
+        if (cape != null)
+        {
+            Part(chest, Mesh.Cube, new Vector3(0, -0.18f, -0.15f), new Vector3(0.44f * bulk, 0.78f, 0.025f), cape, new Vector3(12f, 0, 0));
+            Part(chest, Mesh.Cylinder, new Vector3(0, 0.23f, -0.02f), new Vector3(0.4f * bulk, 0.03f, 0.24f), cape);
+        }
+        Part(neck, Mesh.Capsule, new Vector3(0, 0.05f, 0), new Vector3(0.095f, 0.06f, 0.095f), skin);
+        Part(headBone, Mesh.Sphere, new Vector3(0, 0.1f, 0), new Vector3(0.22f, 0.25f, 0.23f), skin);
+        // A jaw and chin under the skull, a nose and a mouth, so the face reads from the game camera.
+        Part(headBone, Mesh.Sphere, new Vector3(0, 0.045f, 0.03f), new Vector3(0.17f, 0.13f, 0.17f), skin);
+        Part(headBone, Mesh.Cube, new Vector3(0, 0.085f, 0.117f), new Vector3(0.032f, 0.05f, 0.04f), skin, new Vector3(-12f, 0, 0));
+        Part(headBone, Mesh.Cube, new Vector3(0, 0.045f, 0.108f), new Vector3(0.05f, 0.012f, 0.012f), lips);
+        if (beard != null) Part(headBone, Mesh.Sphere, new Vector3(0, 0.025f, 0.07f), new Vector3(0.16f, 0.13f, 0.11f), beard);
+        if (helmet != null)
+        {
+            Part(headBone, Mesh.Sphere, new Vector3(0, 0.15f, -0.005f), new Vector3(0.25f, 0.21f, 0.255f), helmet);
+            Part(headBone, Mesh.Cylinder, new Vector3(0, 0.135f, -0.005f), new Vector3(0.255f, 0.02f, 0.26f), helmet);
+            Part(headBone, Mesh.Cube, new Vector3(0, 0.105f, 0.128f), new Vector3(0.022f, 0.075f, 0.012f), helmet);
+        }
+        else if (!look.Bald)
+        {
+            Part(headBone, Mesh.Sphere, new Vector3(0, 0.165f, -0.018f), new Vector3(0.235f, 0.17f, 0.24f), hair);
+            Part(headBone, Mesh.Sphere, new Vector3(0, 0.1f, -0.05f), new Vector3(0.225f, 0.2f, 0.17f), hair);
+        }
+        if (gold != null)
+        {
+            Part(headBone, Mesh.Cylinder, new Vector3(0, 0.2f, -0.01f), new Vector3(0.225f, 0.03f, 0.235f), gold);
+            for (int i = 0; i < 5; i++)
+            {
+                float angle = i * MathF.Tau / 5f;
+                var at = new Vector3(MathF.Sin(angle) * 0.105f, 0.26f, MathF.Cos(angle) * 0.11f - 0.01f);
+                Part(headBone, Cone, at, new Vector3(0.04f, 0.075f, 0.04f), gold);
+            }
+        }
 
         for (int i = 0; i < Pose.BoneCount; i++)
         {
@@ -95,19 +197,30 @@ public sealed class HumanoidSkeleton : Component
 
     Transform B(HumanBodyBones bone) => bones[(int)bone];
 
-    static void Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material)
+    static void Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material, Vector3 eulerDegrees = default)
     {
         var part = new SceneObject(bone.SceneObject.Engine, bone.Name + "Mesh", bone) { Layer = bone.SceneObject.Layer };
-        part.Transform.LocalPosition = offset;
+        // Drawing is placed in the owner's axes; the hips have axes of their own.
+        var toOwner = bone.Name == Names[(int)HumanBodyBones.Hips] ? HipsInverse : Quaternion.Identity;
+        part.Transform.LocalPosition = Vector3.Transform(offset, toOwner);
         part.Transform.LocalScale = scale;
+        const float ToRad = MathF.PI / 180f;
+        part.Transform.LocalRotation = toOwner * Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * ToRad, eulerDegrees.X * ToRad, eulerDegrees.Z * ToRad);
+        bool small = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < 0.13f;
+        if (mesh == Mesh.Cylinder) mesh = Band;
+        else if (mesh == Mesh.Sphere) mesh = small ? SmallSphere : BodySphere;
+        else if (mesh == Mesh.Capsule) mesh = small ? SmallCapsule : BodyCapsule;
         part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
     }
 
     /// <summary>Puts a pose on the bones: rotations over the bind pose, the hips moved by their offset.</summary>
+    /// <remarks>A pose turns a bone in its parent's owner-aligned axes, so a bone below the hips takes the turn through their frame.</remarks>
     internal void Apply(Pose pose)
     {
         var rot = pose.Rotations;
-        for (int i = 0; i < bones.Length; i++) bones[i].LocalRotation = bindRotations[i] * rot[i];
+        for (int i = 1; i < bones.Length; i++)
+            bones[i].LocalRotation = parentFrames[i] == Quaternion.Identity ? bindRotations[i] * rot[i] : HipsInverse * rot[i];
+        bones[0].LocalRotation = rot[0] * HipsFrame;
         bones[0].LocalPosition = bindPositions[0] + pose.HipsOffset;
     }
 

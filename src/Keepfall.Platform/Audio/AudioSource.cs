@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Audio;
 
 /// <summary>Plays one clip at a time. Disabling or deactivating it stops it.</summary>
@@ -66,13 +64,19 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The master level it plays under; set before it plays.</summary>
+    public AudioBus Bus { get; set; }
+
     public bool IsPlaying { get; internal set; }
 
     /// <summary>Seconds into the clip at normal pitch.</summary>
     public float Time => (float)Position;
 
-    /// <summary>What the back end plays at: 0 when muted.</summary>
+    /// <summary>The source's own level: 0 when muted.</summary>
     public float EffectiveVolume => mute ? 0f : volume;
+
+    /// <summary>What is heard: the source's own level under its bus's master level.</summary>
+    public float OutputVolume => EffectiveVolume * (system ?? AudioSystem.For(SceneObject.Engine)).MasterVolume(Bus);
 
     internal const float MinPitch = 0.01f;
     internal const float MaxPitch = 4f;

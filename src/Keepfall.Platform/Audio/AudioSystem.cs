@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Audio;
 
 /// <summary>
@@ -13,28 +11,49 @@ public sealed class AudioSystem : EngineSystem
 
     readonly List<AudioSource> playing = new(16);
     IAudioBackend? backend;
+    float musicVolume = 1f;
+    float effectsVolume = 1f;
 
-    public static AudioSystem For(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
+    public static AudioSystem For(Engine engine) => engine.Audio;
 
     /// <summary>True when nothing is heard: no window, --no-audio or no device.</summary>
     public bool IsSilent => Backend is SilentAudioBackend;
 
     public int PlayingCount => playing.Count;
 
-    // Chosen on first use: the host sets its kind and the audio switch after adding the system.
+    /// <summary>Master level of every music source, 0 to 1, over the sources' own volumes.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => SetMaster(ref musicVolume, value);
+    }
+
+    /// <summary>Master level of every effect source, 0 to 1, over the sources' own volumes.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SetMaster(ref effectsVolume, value);
+    }
+
+    public float MasterVolume(AudioBus bus) => bus == AudioBus.Music ? musicVolume : effectsVolume;
+
+    void SetMaster(ref float level, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        if (level == value) return;
+        level = value;
+        // Playing sources take the new level at once.
+        if (backend == null) return;
+        for (int i = 0; i < playing.Count; i++) backend.Apply(playing[i]);
+    }
+
+    // Opened on first use: the boot sets the audio switch after making the engine.
     internal IAudioBackend Backend => backend ??= CreateBackend();
 
     IAudioBackend CreateBackend()
     {
-        if (Engine.AudioDisabled)
-        {
-            Log.Write(NoAudioLine);
-            return SilentAudioBackend.Instance;
-        }
-        if (Engine.Host != HostKind.Window) return SilentAudioBackend.Instance;
-        var device = RaylibAudioBackend.TryOpen();
-        if (device != null) return device;
-        Log.Write(NoDeviceLine);
+        if (!Engine.AudioDisabled) return Engine.Backends.Audio();
+        Log.Write(NoAudioLine);
         return SilentAudioBackend.Instance;
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Animation;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
+using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Characters;
 
@@ -13,6 +13,7 @@ namespace Keepfall.Platform.Characters;
 public abstract class Character : Component
 {
     const int MaxHitsPerStrike = 8;
+    const float FrontCosine = 0.42f;
     static readonly List<Collider> strikeScratch = new(16);
 
     readonly Character?[] struckThisSwing = new Character?[MaxHitsPerStrike];
@@ -20,6 +21,11 @@ public abstract class Character : Component
     int struckSwing = -1;
     Vector3 knockVelocity;
     bool settled;
+    float hitStop;
+    float heldAnimatorSpeed = 1f;
+    float flash;
+    float deadFor;
+    bool dustRaised;
 
     public float MaxHealth = 100f;
     public float WalkSpeed = 2.2f;
@@ -37,6 +43,22 @@ public abstract class Character : Component
     /// <summary>Health per second won back after <see cref="RegenDelay"/> seconds without a blow.</summary>
     public float RegenRate;
     public float RegenDelay = 4f;
+
+    /// <summary>Seconds both figures freeze when a blow lands, so the hit is felt (game time, never the time scale).</summary>
+    public float HitStopTime = 0.07f;
+
+    /// <summary>Seconds the struck figure glows.</summary>
+    public float FlashTime = 0.14f;
+    public Color FlashColor = new(1f, 0.86f, 0.72f);
+
+    /// <summary>Seconds a body still stands in the way after death.</summary>
+    public float DeadBlockTime = 0.6f;
+
+    /// <summary>Whether the body sinks into the ground a while after death (the player's stays).</summary>
+    public bool SinksWhenDead = true;
+    public float SinkDelay = 4f;
+    public float SinkTime = 1.5f;
+    public float SinkDepth = 0.6f;
 
     /// <summary>Colours of the figure built when the object has none.</summary>
     public HumanoidLook? Look;
@@ -57,6 +79,18 @@ public abstract class Character : Component
     /// <summary>Seconds of hit stun left.</summary>
     public float StunTime { get; protected set; }
 
+    /// <summary>Seconds of hit-stop left: while it lasts the character neither moves nor animates.</summary>
+    public float HitStopLeft => hitStop;
+
+    /// <summary>Seconds since death.</summary>
+    public float DeadFor => deadFor;
+
+    /// <summary>Whether the body keeps others from walking through it: the living, and the dead for a moment.</summary>
+    public bool IsBlocking => !IsDead || deadFor < DeadBlockTime;
+
+    /// <summary>The body has sunk out of sight (it stays in the scene, switched on, with its place among its siblings).</summary>
+    public bool HasSunk { get; private set; }
+
     /// <summary>Enemies are hostile; the player and companions are not.</summary>
     public abstract bool IsHostile { get; }
 
@@ -68,6 +102,9 @@ public abstract class Character : Component
 
     /// <summary>Raised once, at the moment health runs out.</summary>
     public event Action? Died;
+
+    /// <summary>Swings, hits, blocks and the death of this character, for sounds; the roster raises them all as well.</summary>
+    public event Action<CombatEvent>? Combat;
 
     protected CharacterRoster Roster => CharacterRoster.For(SceneObject.Engine);
 
@@ -107,25 +144,33 @@ public abstract class Character : Component
 
     protected internal override void OnDisabled() => Roster.Remove(this);
 
-    /// <summary>Takes a blow: health, knock-back and a hit reaction (the named state, or "Hit"); death when health runs out.</summary>
-    public void TakeDamage(DamageRecord damage, string? hitReaction = null)
+    /// <summary>Takes a blow: health, knock-back, a flash and a hit reaction (the named state, or "Hit"); death when health runs out.</summary>
+    public void TakeDamage(DamageRecord damage, string? hitReaction = null) => Receive(damage, hitReaction);
+
+    /// <summary>Returns whether the blow broke what the character was doing (or killed it).</summary>
+    bool Receive(in DamageRecord damage, string? hitReaction)
     {
-        if (IsDead || IsDestroyed) return;
+        if (IsDead || IsDestroyed) return false;
         LastDamage = damage;
         Health = MathF.Max(Health - MathF.Max(damage.Amount, 0f), 0f);
         var push = new Vector3(damage.Direction.X, 0, damage.Direction.Z);
         if (push.LengthSquared() > 1e-6f) knockVelocity += Vector3.Normalize(push) * (damage.KnockBack * 2f);
         SinceDamaged = 0f;
+        flash = FlashTime;
         bool staggered = damage.Amount >= StaggerDamage;
         OnDamaged(damage, staggered);
-        if (Health <= 0f)
+        var source = damage.Source?.GetComponent<Character>();
+        bool fatal = Health <= 0f;
+        RaiseCombat(new CombatEvent(fatal || staggered ? CombatCue.Hit : CombatCue.Block, this, source, damage.Point));
+        if (fatal)
         {
-            Die();
-            return;
+            Die(source);
+            return true;
         }
-        if (!staggered) return;
+        if (!staggered) return false;
         StunTime = HitStunTime;
         PlayReaction(hitReaction);
+        return true;
     }
 
     /// <summary>Ends the character at once, as a fatal blow would.</summary>
@@ -133,7 +178,7 @@ public abstract class Character : Component
     {
         if (IsDead) return;
         Health = 0f;
-        Die();
+        Die(null);
     }
 
     void PlayReaction(string? name)
@@ -145,19 +190,26 @@ public abstract class Character : Component
         a.CrossFade(state != null ? name! : CharacterAnimations.Hit, 0.05f, 0);
     }
 
-    void Die()
+    void Die(Character? killer)
     {
         IsDead = true;
         StunTime = 0f;
-        // The body stays where it fell but no longer blocks anything.
-        if (BodyCollider != null) BodyCollider.Enabled = false;
+        deadFor = 0f;
         if (Animator != null)
         {
             Animator.SetBool(CharacterAnimations.DeadHash, true);
             Animator.CrossFade(CharacterAnimations.Death, 0.1f, 0);
         }
         OnDied();
+        RaiseCombat(new CombatEvent(CombatCue.Death, this, killer, Transform.Position + new Vector3(0, Motor.Height * 0.8f, 0)));
         Died?.Invoke();
+    }
+
+    /// <summary>Raises a fight event on this character and on its roster.</summary>
+    protected void RaiseCombat(in CombatEvent e)
+    {
+        Combat?.Invoke(e);
+        Roster.RaiseCombat(e);
     }
 
     /// <summary>Reacts to a blow before death is decided (aggro; a stagger breaks a strike).</summary>
@@ -182,6 +234,8 @@ public abstract class Character : Component
         var move = (velocity + knockVelocity) * dt;
         if (!IsDead) move += Roster.Separation(this);
         Motor.Move(Transform, move, dt);
+        // A wall takes the push: no sliding along it, no pressing into it.
+        if (Motor.HitWall) knockVelocity = Vector3.Zero;
         var a = Animator;
         if (a != null)
         {
@@ -190,9 +244,13 @@ public abstract class Character : Component
         }
     }
 
-    /// <summary>The start of an AI's frame: the dead settle and do nothing more; the living shake off stun and heal.</summary>
+    /// <summary>
+    /// The start of an AI's frame: hit-stop holds everything; the dead settle, stop blocking and sink;
+    /// the living shake off stun and heal. False when the AI should do nothing more this frame.
+    /// </summary>
     protected bool TickAlive(float dt)
     {
+        if (HoldForHitStop(dt)) return false;
         if (IsDead)
         {
             SettleDead(dt);
@@ -203,12 +261,75 @@ public abstract class Character : Component
         return true;
     }
 
-    /// <summary>The dead keep falling until they lie on the ground, then stay put.</summary>
+    /// <summary>Fades the flash and counts down the hit-stop; true while the figure is held still.</summary>
+    protected bool HoldForHitStop(float dt)
+    {
+        if (flash > 0f)
+        {
+            flash = MathF.Max(flash - dt, 0f);
+            ShowFlash(FlashTime > 0f ? flash / FlashTime : 0f);
+        }
+        if (hitStop <= 0f) return false;
+        hitStop -= dt;
+        if (hitStop > 0f) return true;
+        hitStop = 0f;
+        if (Animator != null) Animator.speed = heldAnimatorSpeed;
+        return false;
+    }
+
+    /// <summary>Freezes this figure for <see cref="HitStopTime"/>; its knock-back starts when it ends.</summary>
+    public void StartHitStop()
+    {
+        if (HitStopTime <= 0f) return;
+        if (hitStop <= 0f && Animator != null)
+        {
+            heldAnimatorSpeed = Animator.speed;
+            Animator.speed = 0f;
+        }
+        hitStop = MathF.Max(hitStop, HitStopTime);
+    }
+
+    void ShowFlash(float k)
+    {
+        var materials = Skeleton?.Materials;
+        if (materials == null) return;
+        var glow = k > 0f ? FlashColor * (0.85f * k * k) : Color.Black;
+        for (int i = 0; i < materials.Count; i++) materials[i].Emission = glow;
+    }
+
+    /// <summary>The dead keep falling until they lie on the ground, stop blocking after a moment, then sink out of sight.</summary>
     protected void SettleDead(float dt)
     {
+        if (HasSunk) return;
+        deadFor += dt;
+        if (deadFor >= DeadBlockTime && BodyCollider is { Enabled: true }) BodyCollider.Enabled = false;
+        if (!dustRaised && deadFor >= CharacterClips.DeathGroundTime)
+        {
+            dustRaised = true;
+            var hips = Skeleton?.GetBone(HumanBodyBones.Hips).Position ?? Transform.Position;
+            Roster.Effects.Dust(new Vector3(hips.X, Transform.Position.Y, hips.Z), 14, 0.7f);
+        }
+        float sinkFrom = SinkDelay;
+        if (SinksWhenDead && deadFor > sinkFrom)
+        {
+            settled = true;
+            float before = Math.Clamp((deadFor - dt - sinkFrom) / SinkTime, 0f, 1f);
+            float now = Math.Clamp((deadFor - sinkFrom) / SinkTime, 0f, 1f);
+            Transform.Position -= new Vector3(0, (now - before) * SinkDepth, 0);
+            if (now >= 1f) Sink();
+            return;
+        }
         if (settled) return;
         Locomote(Vector3.Zero, dt);
         if (Motor.IsGrounded && knockVelocity == Vector3.Zero) settled = true;
+    }
+
+    /// <summary>Out of sight and idle: the figure is switched off, the object itself stays on.</summary>
+    void Sink()
+    {
+        HasSunk = true;
+        Skeleton?.GetBone(HumanBodyBones.Hips).SceneObject.SetActive(false);
+        if (Animator != null) Animator.Enabled = false;
     }
 
     /// <summary>Turns about the up axis toward a horizontal direction at <see cref="TurnSpeed"/>.</summary>
@@ -243,17 +364,19 @@ public abstract class Character : Component
 
     /// <summary>
     /// Lands <paramref name="strike"/> on the characters of the other side in front of this one, each at most once per swing.
+    /// A landed blow flashes the struck figure, throws sparks where it landed and holds both figures for a hit-stop.
     /// Returns how many it hit now.
     /// </summary>
     protected int Strike(in MeleeStrike strike, int swing, int layerMask, string? hitReaction = null)
     {
+        var pos = Transform.Position;
         if (swing != struckSwing)
         {
             struckSwing = swing;
             Array.Clear(struckThisSwing);
             struckCount = 0;
+            RaiseCombat(new CombatEvent(CombatCue.Swing, this, null, pos + new Vector3(0, Motor.Height * 0.7f, 0) + Transform.Forward * strike.Reach));
         }
-        var pos = Transform.Position;
         var center = pos + new Vector3(0, Motor.Height * 0.5f, 0) + Transform.Forward * strike.Reach;
         Physics.Physics.SyncTransforms();
         Physics.Physics.OverlapSphere(center, strike.Radius, strikeScratch, layerMask);
@@ -263,14 +386,29 @@ public abstract class Character : Component
             var target = strikeScratch[i].GetComponentInParent<Character>();
             if (target == null || target == this || target.IsDead || target.IsHostile == IsHostile) continue;
             if (Array.IndexOf(struckThisSwing, target, 0, struckCount) >= 0 || struckCount == MaxHitsPerStrike) continue;
-            if (!InSight(target)) continue;
+            if (!InFront(target) || !InSight(target)) continue;
             struckThisSwing[struckCount++] = target;
             var record = new DamageRecord(strike.Damage, SceneObject, KnockBack: strike.KnockBack).Toward(pos, target.Transform.Position);
-            target.TakeDamage(record, hitReaction);
+            var contact = target.Transform.Position + new Vector3(0, target.Motor.Height * 0.72f, 0) - record.Direction * target.Motor.Radius;
+            record = record with { Point = contact };
+            bool broke = target.Receive(record, hitReaction);
+            target.StartHitStop();
+            if (hits == 0) StartHitStop();
+            Roster.Effects.Sparks(contact, -record.Direction, broke ? 16 : 8, target.Transform.Position.Y);
             hits++;
         }
         strikeScratch.Clear();
         return hits;
+    }
+
+    /// <summary>Blows land only ahead of the striker (within about 65 degrees): its reach sphere also brushes those at its side.</summary>
+    bool InFront(Character target)
+    {
+        var d = target.Transform.Position - Transform.Position;
+        d.Y = 0;
+        float len = d.Length();
+        if (len < Motor.Radius) return true;
+        return Vector3.Dot(d / len, Transform.Forward) >= FrontCosine;
     }
 
     /// <summary>No blow lands through a wall: the reach sphere can poke through thin geometry.</summary>

@@ -21,7 +21,10 @@ public static class CharacterClips
     public static readonly AnimationClip Punch3 = new("Punch3", 0.65f) { PoseFunction = Punch3Pose };
     public static readonly AnimationClip Swing = new("Swing", 0.9f) { PoseFunction = SwingPose };
     public static readonly AnimationClip Hit = new("Hit", 0.4f) { PoseFunction = HitPose };
-    public static readonly AnimationClip Death = new("Death", 0.9f) { PoseFunction = DeathPose };
+    public static readonly AnimationClip Death = new("Death", 1.3f) { PoseFunction = DeathPose };
+
+    /// <summary>Seconds into <see cref="Death"/> when the back meets the ground.</summary>
+    public const float DeathGroundTime = 0.8f;
 
     static void Guard(Pose p, float amount)
     {
@@ -73,8 +76,11 @@ public static class CharacterClips
         p.Set(B.LeftLowerLeg, 70f * k);
         p.Set(B.RightUpperLeg, -15f * k);
         p.Set(B.RightLowerLeg, 40f * k);
-        p.Set(B.LeftUpperArm, -60f * k, 0, -25f);
-        p.Set(B.RightUpperArm, -60f * k, 0, 25f);
+        // Arms come up and a little out for balance, elbows bent: never thrown out flat.
+        p.Set(B.LeftUpperArm, -40f * k, 0, -8f - 22f * k);
+        p.Set(B.RightUpperArm, -40f * k, 0, 8f + 22f * k);
+        p.Set(B.LeftLowerArm, -20f - 45f * k);
+        p.Set(B.RightLowerArm, -20f - 45f * k);
         p.Set(B.Spine, 8f * k);
     }
 
@@ -159,19 +165,38 @@ public static class CharacterClips
         p.HipsOffset = new Vector3(0, 0, -0.08f * k);
     }
 
+    /// <summary>
+    /// The knees buckle and the body curls, then it goes over backwards, the arms reaching out, and comes to rest
+    /// on its back: arms along the body, one knee a little raised, feet fallen outward, the head turned aside.
+    /// </summary>
     static void DeathPose(float t, Pose p)
     {
-        float k = Ramp(t, 0f, 0.75f);
-        // Knees give way first, then the body goes over backwards and lies on the ground.
-        float knees = MathF.Sin(MathF.Min(k * 1.6f, 1f) * MathF.PI * 0.5f) * (1f - k);
-        p.Set(B.Hips, -88f * k);
-        p.Set(B.LeftUpperLeg, -40f * knees);
-        p.Set(B.LeftLowerLeg, 80f * knees);
-        p.Set(B.RightUpperLeg, -35f * knees);
-        p.Set(B.RightLowerLeg, 70f * knees);
-        p.Set(B.LeftUpperArm, -20f * k, 0, -60f * k);
-        p.Set(B.RightUpperArm, -20f * k, 0, 60f * k);
-        p.Set(B.Head, -15f * k);
-        p.HipsOffset = new Vector3(0, -0.8f * k, -0.25f * k);
+        float buckle = Ramp(t, 0f, 0.26f) * (1f - Ramp(t, 0.3f, 0.75f));
+        float f = Ramp(t, 0.2f, DeathGroundTime);
+        float fall = f * f;
+        float drop = Ramp(t, 0.1f, DeathGroundTime);
+        float rest = Ramp(t, 0.55f, 1.15f);
+        float reach = Ramp(t, 0.25f, 0.55f) * (1f - rest);
+        // A small rebound as the back meets the ground.
+        float bounce = MathF.Max(0f, MathF.Sin(Math.Clamp((t - DeathGroundTime) / 0.25f, 0f, 1f) * MathF.PI));
+
+        p.Set(B.Hips, -88f * fall + 5f * bounce, 6f * rest);
+        p.Set(B.Spine, 14f * buckle - 6f * reach + 4f * bounce, 8f * rest);
+        p.Set(B.Chest, 6f * buckle, 6f * rest);
+        p.Set(B.Head, 18f * buckle - 22f * reach + 6f * rest, 32f * rest, 8f * rest);
+
+        p.Set(B.LeftUpperLeg, -40f * buckle - 4f * rest, 0, -8f * rest);
+        p.Set(B.LeftLowerLeg, 75f * buckle + 8f * rest);
+        p.Set(B.RightUpperLeg, -34f * buckle - 18f * rest, 0, 9f * rest);
+        p.Set(B.RightLowerLeg, 65f * buckle + 32f * rest);
+        p.Set(B.LeftFoot, 40f * rest, -18f * rest);
+        p.Set(B.RightFoot, 35f * rest, 20f * rest);
+
+        p.Set(B.LeftUpperArm, -38f * reach + 4f * rest, 0, -10f - 28f * reach - 12f * rest);
+        p.Set(B.RightUpperArm, -38f * reach + 4f * rest, 0, 10f + 28f * reach + 14f * rest);
+        p.Set(B.LeftLowerArm, -15f - 35f * reach - 10f * rest);
+        p.Set(B.RightLowerArm, -15f - 35f * reach - 20f * rest);
+
+        p.HipsOffset = new Vector3(0, -0.22f * buckle * (1f - drop) - 0.84f * drop + 0.04f * bounce, -0.32f * fall);
     }
 }

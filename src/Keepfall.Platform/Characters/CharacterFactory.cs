@@ -1,16 +1,16 @@
 using System.Numerics;
 using Keepfall.Platform.Animation;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Characters;
 
 /// <summary>Ready-made characters for scenes and tests: the object, its figure, its AI and, for enemies, the sensor.</summary>
 public static class CharacterFactory
 {
-    public static PlayerCharacter CreatePlayer(Vector3 position, Transform? parent = null, string name = "Player", float yawDegrees = 0f)
+    public static PlayerCharacter CreatePlayer(Vector3 position, Transform? parent = null, string name = "Player", float yawDegrees = 0f,
+        HumanoidLook? look = null)
     {
         var o = Place(name, parent, position, yawDegrees);
-        return o.Add(new PlayerCharacter { Look = CharacterLooks.Player });
+        return o.Add(new PlayerCharacter { Look = look ?? CharacterLooks.Player });
     }
 
     /// <summary>
@@ -28,10 +28,10 @@ public static class CharacterFactory
     }
 
     public static CompanionAI CreateCompanion(Vector3 position, Transform? parent = null, string name = "Companion",
-        CompanionState state = CompanionState.Idle, float yawDegrees = 0f)
+        CompanionState state = CompanionState.Idle, float yawDegrees = 0f, HumanoidLook? look = null)
     {
         var o = Place(name, parent, position, yawDegrees);
-        var c = o.Add(new CompanionAI { Look = CharacterLooks.Companion });
+        var c = o.Add(new CompanionAI { Look = look ?? CharacterLooks.Companion });
         c.SetState(state);
         return c;
     }

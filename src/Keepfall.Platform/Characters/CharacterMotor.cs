@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
 
 namespace Keepfall.Platform.Characters;
@@ -34,6 +33,19 @@ public sealed class CharacterMotor
     {
         VerticalSpeed = speed;
         IsGrounded = false;
+    }
+
+    /// <summary>Whether the environment stands within <paramref name="distance"/> of the capsule along a horizontal direction.</summary>
+    public bool Blocked(Transform t, Vector3 direction, float distance)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-8f) return false;
+        direction = Vector3.Normalize(direction);
+        var pos = t.Position;
+        float lift = IsGrounded ? StepHeight : SkinWidth;
+        var bottom = pos + new Vector3(0, lift + Radius, 0);
+        var top = pos + new Vector3(0, MathF.Max(Height - Radius, lift + Radius), 0);
+        return Physics.Physics.CapsuleCast(bottom, top, Radius, direction, out _, distance + SkinWidth, CollisionMask);
     }
 
     /// <summary>Moves <paramref name="t"/> by the horizontal displacement and by gravity over <paramref name="dt"/>.</summary>

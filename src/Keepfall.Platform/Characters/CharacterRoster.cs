@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Characters;
 
@@ -7,10 +6,19 @@ namespace Keepfall.Platform.Characters;
 public sealed class CharacterRoster : EngineSystem
 {
     readonly List<Character> characters = new(32);
+    ImpactEffects? effects;
 
     public IReadOnlyList<Character> Characters => characters;
 
-    public static CharacterRoster For(Engine engine) => engine.GetSystem<CharacterRoster>() ?? engine.AddSystem(new CharacterRoster());
+    /// <summary>Every swing, hit, block and death of the engine's characters: one place for the sounds to listen.</summary>
+    public event Action<CombatEvent>? Combat;
+
+    /// <summary>The active scene's sparks and dust, made on first use.</summary>
+    public ImpactEffects Effects => effects is { IsDestroyed: false } ? effects : effects = ImpactEffects.For(Engine);
+
+    internal void RaiseCombat(in CombatEvent e) => Combat?.Invoke(e);
+
+    public static CharacterRoster For(Engine engine) => engine.Characters;
 
     internal void Add(Character c)
     {
@@ -38,7 +46,7 @@ public sealed class CharacterRoster : EngineSystem
         return best;
     }
 
-    /// <summary>How far to step so that <paramref name="self"/> stops overlapping the living characters around it.</summary>
+    /// <summary>How far to step so that <paramref name="self"/> stops overlapping the characters around it that still block.</summary>
     public Vector3 Separation(Character self)
     {
         var p = self.Transform.Position;
@@ -46,7 +54,7 @@ public sealed class CharacterRoster : EngineSystem
         for (int i = 0; i < characters.Count; i++)
         {
             var c = characters[i];
-            if (c == self || c.IsDead) continue;
+            if (c == self || !c.IsBlocking) continue;
             var q = c.Transform.Position;
             if (MathF.Abs(q.Y - p.Y) > self.Motor.Height) continue;
             var d = new Vector3(p.X - q.X, 0, p.Z - q.Z);

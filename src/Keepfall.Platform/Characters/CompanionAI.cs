@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Characters;
 
@@ -63,6 +62,12 @@ public sealed class CompanionAI : Character
         float dt = Clock.DeltaTime;
         if (!TickAlive(dt)) return;
         cooldown = MathF.Max(cooldown - dt, 0f);
+        if (ControlHold.IsHeldIn(SceneObject.Engine))
+        {
+            strikeTime = -1f;
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
         if (strikeTime >= 0f)
         {
             strikeTime += dt;

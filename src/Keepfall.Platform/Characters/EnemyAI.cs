@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Characters;
 
@@ -23,6 +22,9 @@ public sealed class EnemyAI : Character
     public float AttackRange = 1.5f;
     public float AttackCooldown = 1.1f;
     public MeleeStrike Attack = new(Damage: 10f, Reach: 0.9f, Radius: 0.75f, HitStart: 0.45f, HitEnd: 0.6f, Duration: 0.9f, ChainFrom: 1f, KnockBack: 1.5f);
+
+    /// <summary>Enemies take turns: this one waits while this many others already strike at its target (0: no limit).</summary>
+    public int MaxStrikersOnTarget;
 
     /// <summary>How far apart enemies try to stay while they chase.</summary>
     public float KeepApart = 1.8f;
@@ -96,6 +98,13 @@ public sealed class EnemyAI : Character
         float dt = Clock.DeltaTime;
         if (!TickAlive(dt)) return;
         cooldown = MathF.Max(cooldown - dt, 0f);
+        if (ControlHold.IsHeldIn(SceneObject.Engine))
+        {
+            // Behind a dialog the guard stands its ground: no blow lands on a player who cannot answer it.
+            CancelStrike();
+            Locomote(Vector3.Zero, dt);
+            return;
+        }
         Perceive(dt);
 
         if (IsStriking)
@@ -120,7 +129,7 @@ public sealed class EnemyAI : Character
             {
                 State = EnemyState.Attack;
                 FaceToward(to, dt);
-                if (cooldown <= 0f && Motor.IsGrounded) BeginStrike(to);
+                if (cooldown <= 0f && Motor.IsGrounded && HasTurn(target)) BeginStrike(to);
                 Locomote(Spacing() * WalkSpeed * 0.5f, dt);
                 return;
             }
@@ -208,6 +217,16 @@ public sealed class EnemyAI : Character
             push += d / len * ((KeepApart - len) / KeepApart);
         }
         return push;
+    }
+
+    bool HasTurn(Character target)
+    {
+        if (MaxStrikersOnTarget <= 0) return true;
+        int striking = 0;
+        var all = Roster.Characters;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is EnemyAI other && other != this && other.IsStriking && other.Target == target) striking++;
+        return striking < MaxStrikersOnTarget;
     }
 
     void BeginStrike(Vector3 toward)

@@ -6,6 +6,8 @@ namespace Keepfall.Platform.Characters;
 /// Plays the player for demos and soak runs: goes for the nearest released enemy, closes in and strikes
 /// whole combos, backs off for a moment when health is low and a blow lands, and walks back toward
 /// the arena centre when no enemy is about. It also works its way around walls it runs into.
+/// With an <see cref="Errand"/> set it goes there instead, fighting only the enemies it meets on the way,
+/// and jumps onto what blocks it when the errand lies higher.
 /// </summary>
 public sealed class PlayerAutopilot
 {
@@ -23,6 +25,18 @@ public sealed class PlayerAutopilot
 
     public float BackOffTime = 1.2f;
 
+    /// <summary>On an errand with no enemy about, below this share of health it stands and heals up to <see cref="RestUntil"/>.</summary>
+    public float RestBelow = 0.6f;
+    public float RestUntil = 0.95f;
+
+    bool resting;
+
+    /// <summary>With an errand, enemies within this distance, in sight and on about the same level draw it into a fight.</summary>
+    public float EngageRange = 7f;
+
+    /// <summary>Where to go next (set by the game: a check point, an item, a captive); null to seek out enemies anywhere.</summary>
+    public Vector3? Errand;
+
     public Character? Target { get; private set; }
 
     public void Decide(PlayerCharacter self, float dt, out Vector3 move, out bool run, out bool attack, out bool jump)
@@ -36,15 +50,37 @@ public sealed class PlayerAutopilot
         lastHealth = self.Health;
 
         var pos = self.Transform.Position;
-        if (Target == null || !Target.IsTargetable)
-            Target = CharacterRoster.For(self.SceneObject.Engine).Nearest(pos, hostile: true, float.MaxValue);
+        var roster = CharacterRoster.For(self.SceneObject.Engine);
+        if (Errand.HasValue)
+        {
+            if (Target != null && (!Target.IsTargetable || !Engageable(self, Target, EngageRange * 1.5f))) Target = null;
+            if (Target == null)
+            {
+                var near = roster.Nearest(pos, hostile: true, EngageRange);
+                if (near != null && Engageable(self, near, EngageRange)) Target = near;
+            }
+        }
+        else if (Target == null || !Target.IsTargetable)
+            Target = roster.Nearest(pos, hostile: true, float.MaxValue);
 
         var target = Target;
+        if (target == null && Errand.HasValue)
+        {
+            if (self.HealthFraction < RestBelow && self.RegenRate > 0f) resting = true;
+            if (resting && self.HealthFraction < RestUntil) return;
+            resting = false;
+        }
         if (target == null)
         {
-            var home = (self.ArenaCentre ?? pos) - pos;
+            var goal = Errand ?? self.ArenaCentre ?? pos;
+            var home = goal - pos;
             home.Y = 0;
-            if (home.Length() > 1.5f) move = Steer(self, Vector3.Normalize(home), dt);
+            if (home.Length() > (Errand.HasValue ? 0.3f : 1.5f))
+            {
+                move = Steer(self, Vector3.Normalize(home), dt);
+                run = Errand.HasValue && home.Length() > 2f;
+                jump = Errand.HasValue && goal.Y > pos.Y + 0.3f && blocked > 0.1f;
+            }
             return;
         }
 
@@ -72,6 +108,21 @@ public sealed class PlayerAutopilot
         // In reach: turn onto it and keep the combo going; each press late in a strike chains the next.
         move = dir * 0.05f;
         attack = true;
+    }
+
+    /// <summary>Near enough, on about the same level and not behind a wall.</summary>
+    static bool Engageable(PlayerCharacter self, Character other, float range)
+    {
+        var a = self.Transform.Position;
+        var b = other.Transform.Position;
+        if (MathF.Abs(a.Y - b.Y) > 1.5f) return false;
+        var d = b - a;
+        d.Y = 0;
+        float distance = d.Length();
+        if (distance > range) return false;
+        if (distance < 1e-3f) return true;
+        var eye = a + new Vector3(0, 1.2f, 0);
+        return !Physics.Physics.Raycast(eye, d / distance, distance, CharacterLayers.EnvironmentMask);
     }
 
     /// <summary>Heads along <paramref name="dir"/>, sidestepping for a moment when a wall holds it up.</summary>

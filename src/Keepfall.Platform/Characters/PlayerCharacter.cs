@@ -1,8 +1,7 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using InputKey = Keepfall.Platform.Input.Key;
 using InputMouse = Keepfall.Platform.Input.MouseButton;
 using Keys = Keepfall.Platform.Input.Input;
 
@@ -29,6 +28,9 @@ public sealed class PlayerCharacter : Character
 
     /// <summary>Units per second the player steps forward while a strike winds up and lands.</summary>
     public float StrikeLunge = 1.6f;
+
+    /// <summary>A strike's step stops this far short of a wall.</summary>
+    public const float LungeWallGap = 0.2f;
 
     /// <summary>Degrees of turn per unit of "Mouse X" while the camera is locked behind the player.</summary>
     public float MouseTurn = 3f;
@@ -64,6 +66,9 @@ public sealed class PlayerCharacter : Character
     /// <summary>Whether the autopilot is flying this character now.</summary>
     public bool IsAutopiloted => AutopilotSelf || SceneObject.Engine.Autopilot;
 
+    /// <summary>The autopilot that flies this character when <see cref="IsAutopiloted"/>; the game may give it errands.</summary>
+    public PlayerAutopilot Pilot => pilot ??= new PlayerAutopilot();
+
     /// <summary>Autopilot for this character only (tests, demos with two players).</summary>
     public bool AutopilotSelf;
 
@@ -74,6 +79,8 @@ public sealed class PlayerCharacter : Character
     {
         MaxHealth = 200f;
         RegenRate = 3f;
+        // The fallen hero stays in view behind the failed dialog.
+        SinksWhenDead = false;
     }
 
     /// <summary>The on-screen attack button.</summary>
@@ -91,8 +98,10 @@ public sealed class PlayerCharacter : Character
     protected internal override void OnStart()
     {
         ArenaCentre ??= Transform.Position;
+        // The scene's sparks are made now, not in the middle of the first blow.
+        _ = Roster.Effects;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
-        canvas.Add(new Canvas { sortOrder = -10 });
+        canvas.Add(new Canvas { sortOrder = -10, followsInterfaceScale = true });
         OverheadHealthBars.Create(canvas.Transform);
         HealthBar = HealthBar.Create(canvas.Transform, this);
         MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);
@@ -112,6 +121,12 @@ public sealed class PlayerCharacter : Character
     {
         float dt = Clock.DeltaTime;
         LockOnTarget = Roster.Nearest(Transform.Position, hostile: true, LockOnRange);
+        if (HoldForHitStop(dt))
+        {
+            // A press during the hit-stop is kept for when it ends, so a combo flows through it.
+            if (!IsDead && !IsAutopiloted && !ControlHold.IsHeldIn(SceneObject.Engine) && AttackPressed()) attackQueued = true;
+            return;
+        }
         if (IsDead)
         {
             SettleDead(dt);
@@ -120,10 +135,14 @@ public sealed class PlayerCharacter : Character
 
         Vector3 move;
         bool run, attack, jump;
-        if (IsAutopiloted)
+        if (ControlHold.IsHeldIn(SceneObject.Engine))
         {
-            pilot ??= new PlayerAutopilot();
-            pilot.Decide(this, dt, out move, out run, out attack, out jump);
+            move = Vector3.Zero;
+            run = attack = jump = false;
+        }
+        else if (IsAutopiloted)
+        {
+            Pilot.Decide(this, dt, out move, out run, out attack, out jump);
         }
         else ReadControls(out move, out run, out attack, out jump);
         attackQueued = jumpQueued = false;
@@ -144,9 +163,10 @@ public sealed class PlayerCharacter : Character
             velocity = move * (run ? RunSpeed : WalkSpeed);
             FaceToward(move, dt);
         }
-        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f))
+        else if (Combo.IsAttacking && Combo.Time < Combo.Current.HitEnd && !TargetWithin(0.25f)
+            && !Motor.Blocked(Transform, Transform.Forward, StrikeLunge * dt + LungeWallGap))
         {
-            // Each strike steps in a little, so a combo follows a knocked-back enemy.
+            // Each strike steps in a little, so a combo follows a knocked-back enemy; never into a wall.
             velocity = Transform.Forward * StrikeLunge;
         }
         Locomote(velocity, dt);
@@ -169,7 +189,7 @@ public sealed class PlayerCharacter : Character
 
     void ReadControls(out Vector3 move, out bool run, out bool attack, out bool jump)
     {
-        var axes = new Vector2(Keys.GetAxis("Horizontal"), Keys.GetAxis("Vertical")) + PadInput;
+        var axes = Keys.MoveAxes + PadInput;
         if (axes.LengthSquared() > 1f) axes = Vector2.Normalize(axes);
 
         var cam = Camera.main;
@@ -182,15 +202,17 @@ public sealed class PlayerCharacter : Character
         var follow = cam?.GetComponent<ThirdPersonCamera>();
         if (follow != null && follow.isLocked)
         {
-            float turn = Keys.GetAxis("Mouse X") * MouseTurn;
+            float turn = Keys.LookAxes.X * MouseTurn;
             if (turn != 0f) Transform.Rotate(new Vector3(0, turn, 0), worldSpace: true);
         }
 
-        run = Keys.GetKey(InputKey.LeftShift) || Keys.GetKey(InputKey.RightShift) || PadInput.LengthSquared() > 0.8f;
-        bool click = Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface();
-        attack = attackQueued || click || Keys.GetKeyDown(InputKey.LeftControl);
-        jump = jumpQueued || Keys.GetButtonDown("Jump");
+        run = Keys.GetAction(InputAction.Run) || Keys.GetGamepadButton(GamepadButton.LeftShoulder) || PadInput.LengthSquared() > 0.8f;
+        attack = attackQueued || AttackPressed();
+        jump = jumpQueued || Keys.GetActionDown(InputAction.Jump) || Keys.GetGamepadButtonDown(GamepadButton.South);
     }
+
+    bool AttackPressed() =>
+        (Keys.GetMouseButtonDown(InputMouse.Left) && !PointerOverInterface()) || Keys.GetActionDown(InputAction.Attack) || Keys.GetGamepadButtonDown(GamepadButton.West);
 
     bool PointerOverInterface() =>
         InterfaceSystem.For(SceneObject.Engine).HitTest(Keys.MousePosition) != null;

@@ -1,6 +1,4 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
 
 namespace Keepfall.Platform.Hosting;
 
@@ -26,7 +24,4 @@ public sealed class HostRunOptions
 
     /// <summary>Runs once the frames are over, while the engine (and window) still live: state dumps.</summary>
     public Action<Engine>? AtExit { get; init; }
-
-    /// <summary>Window size, fullscreen and the F11 choice.</summary>
-    public Settings? Settings { get; init; }
 }

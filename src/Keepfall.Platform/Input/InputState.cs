@@ -31,11 +31,15 @@ public sealed class InputState
     readonly bool[] padUp = new bool[(int)GamepadButton.Count];
     readonly bool[] mouseSwallowed = new bool[3];
     float horizontal, vertical;
+    Vector2 move;
     float frameDt = 1f / 60f;
     Vector2 mousePosition, mouseDelta, leftStick, rightStick;
     float scrollDelta;
     object? captureOwner;
     bool edgesHidden;
+    float lookSensitivity = 1f;
+    object? backClaimant;
+    bool backHidden;
 
     /// <summary>True while an overlay holds the input; the game-facing queries then answer nothing pressed.</summary>
     public bool IsCaptured => captureOwner != null;
@@ -51,6 +55,22 @@ public sealed class InputState
     public Vector2 LeftStick => Blocked ? Vector2.Zero : leftStick;
     public Vector2 RightStick => Blocked ? Vector2.Zero : rightStick;
     public bool HasFocus { get; set; } = true;
+
+    /// <summary>The keys of the player's actions in the missions and the dungeon.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>Multiplies the look axes of <see cref="LookAxes"/>; 1 is the game's own speed.</summary>
+    public float LookSensitivity
+    {
+        get => lookSensitivity;
+        set => lookSensitivity = float.IsFinite(value) ? Math.Clamp(value, MinLookSensitivity, MaxLookSensitivity) : 1f;
+    }
+
+    public const float MinLookSensitivity = 0.1f;
+    public const float MaxLookSensitivity = 5f;
+
+    /// <summary>Pushing the mouse forward looks down instead of up.</summary>
+    public bool InvertLook { get; set; }
 
     /// <summary>Window pixels per interface unit and offset, so touch-style presses land on widgets.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -133,10 +153,49 @@ public sealed class InputState
     public bool GetRawMouseButtonDown(MouseButton b) => mouseDown[(int)b];
     public bool GetRawMouseButtonUp(MouseButton b) => mouseUp[(int)b];
 
+    public bool GetRawKeyDown(Key key) => keysDown[(int)key];
+
+    /// <summary>The first key that went down this frame, captured or not; <see cref="Key.None"/> when none did.</summary>
+    public Key RawKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (keysDown[i]) return (Key)i;
+            return Key.None;
+        }
+    }
+
     bool Mouse(int b) => mouse[b] && !mouseSwallowed[b];
 
-    /// <summary>The back key: Escape, or the pad's east button.</summary>
-    public bool BackPressed => !EdgesBlocked && (keysDown[(int)Key.Escape] || padDown[(int)GamepadButton.East]);
+    /// <summary>Held down by its keys (not while the input is captured).</summary>
+    public bool GetAction(InputAction action) => !Blocked && Bindings.IsDown(action, this);
+    public bool GetActionDown(InputAction action) => !EdgesBlocked && Bindings.WentDown(action, this);
+    public bool GetActionUp(InputAction action) => !EdgesBlocked && Bindings.WentUp(action, this);
+
+    /// <summary>The player's movement from the bound keys (smoothed like the axes) plus the left stick, each axis -1 to 1, y forward.</summary>
+    public Vector2 MoveAxes => Blocked ? Vector2.Zero : Vector2.Clamp(move + leftStick, -Vector2.One, Vector2.One);
+
+    /// <summary>"Mouse X" and "Mouse Y" under the player's sensitivity and invert choice: what the missions' camera turns by.</summary>
+    public Vector2 LookAxes => new(GetAxis("Mouse X") * lookSensitivity, GetAxis("Mouse Y") * lookSensitivity * (InvertLook ? -1f : 1f));
+
+    /// <summary>The back key: Escape, or the pad's east button; false while a screen has claimed it.</summary>
+    public bool BackPressed => backClaimant == null && !backHidden && BackWentDown;
+
+    /// <summary>The back key for the screen that claimed it.</summary>
+    public bool BackPressedFor(object owner) => backClaimant == owner && BackWentDown;
+
+    bool BackWentDown => !EdgesBlocked && (keysDown[(int)Key.Escape] || padDown[(int)GamepadButton.East]);
+
+    /// <summary>A screen over the others (the controls list) takes the back key, so it closes that screen and nothing else.</summary>
+    public void ClaimBack(object owner) => backClaimant = owner;
+
+    /// <summary>Gives the back key back; a press in this frame stays the claimant's.</summary>
+    public void ReleaseBack(object owner)
+    {
+        if (backClaimant != owner) return;
+        backClaimant = null;
+        backHidden = true;
+    }
 
     public bool AnyKeyDown
     {
@@ -192,6 +251,9 @@ public sealed class InputState
         _ => false,
     };
 
+    float BoundHorizontal => (Bindings.IsDown(InputAction.MoveRight, this) ? 1f : 0f) - (Bindings.IsDown(InputAction.MoveLeft, this) ? 1f : 0f);
+    float BoundVertical => (Bindings.IsDown(InputAction.MoveForward, this) ? 1f : 0f) - (Bindings.IsDown(InputAction.MoveBack, this) ? 1f : 0f);
+
     float RawHorizontal => (keys[(int)Key.D] || keys[(int)Key.Right] ? 1f : 0f) - (keys[(int)Key.A] || keys[(int)Key.Left] ? 1f : 0f);
     float RawVertical => (keys[(int)Key.W] || keys[(int)Key.Up] ? 1f : 0f) - (keys[(int)Key.S] || keys[(int)Key.Down] ? 1f : 0f);
 
@@ -201,6 +263,7 @@ public sealed class InputState
         frameDt = unscaledDt;
         horizontal = Smooth(horizontal, RawHorizontal, unscaledDt);
         vertical = Smooth(vertical, RawVertical, unscaledDt);
+        move = new Vector2(Smooth(move.X, Blocked ? 0f : BoundHorizontal, unscaledDt), Smooth(move.Y, Blocked ? 0f : BoundVertical, unscaledDt));
     }
 
     static float Smooth(float value, float target, float dt)
@@ -227,6 +290,7 @@ public sealed class InputState
         mouseDelta = Vector2.Zero;
         scrollDelta = 0;
         edgesHidden = false;
+        backHidden = false;
         for (int b = 0; b < 3; b++) if (!mouse[b]) mouseSwallowed[b] = false;
     }
 

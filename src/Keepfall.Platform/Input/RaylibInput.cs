@@ -24,6 +24,9 @@ internal sealed class RaylibInput
 
     bool hasPointer;
 
+    /// <summary>The next reading only places the pointer: hiding or showing the cursor moves it without the player.</summary>
+    public void ForgetPointer() => hasPointer = false;
+
     public void Poll(InputState state)
     {
         for (int k = 1; k < KeyMap.Length; k++)

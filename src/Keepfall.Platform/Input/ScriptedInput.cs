@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Input;
 
 /// <summary>
 /// Input from a file, one line each: "&lt;seconds&gt; &lt;verb&gt; &lt;args&gt;" with the verbs
-/// key &lt;Key&gt; down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;, screenshot &lt;file&gt; and quit.
+/// key &lt;Key&gt; down|up|tap, button left|right down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;,
+/// screenshot &lt;file&gt; and quit.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptedInput
@@ -15,6 +15,7 @@ public sealed class ScriptedInput
 
     readonly ScriptedInputCommand[] commands;
     readonly List<Key> tapped = new(8);
+    readonly List<MouseButton> tappedButtons = new(2);
     int next;
 
     public ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
@@ -30,7 +31,7 @@ public sealed class ScriptedInput
 
     /// <summary>Folders inside which a screenshot line may create the folders its file needs (the data and working folders).</summary>
     public IReadOnlyList<string> OutputRoots { get; set; } = [Environment.CurrentDirectory];
-    public bool Finished => next >= commands.Length && tapped.Count == 0;
+    public bool Finished => next >= commands.Length && tapped.Count == 0 && tappedButtons.Count == 0;
 
     /// <summary>Reads and checks a whole script file before anything runs.</summary>
     public static ScriptedInput Load(string path)
@@ -74,6 +75,8 @@ public sealed class ScriptedInput
         {
             case "key":
                 return ParseKey(time, lineNumber, rest, out command);
+            case "button":
+                return ParseButton(time, lineNumber, rest, out command);
             case "click":
                 if (rest.Length == 0) return "click needs an object name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Click, lineNumber, Text: rest);
@@ -89,9 +92,9 @@ public sealed class ScriptedInput
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Quit, lineNumber);
                 return null;
             case "":
-                return "a verb (key, click, mouse, screenshot, quit) must follow the time";
+                return "a verb (key, button, click, mouse, screenshot, quit) must follow the time";
             default:
-                return $"\"{verb}\" is not a verb (key, click, mouse, screenshot, quit)";
+                return $"\"{verb}\" is not a verb (key, button, click, mouse, screenshot, quit)";
         }
     }
 
@@ -101,18 +104,41 @@ public sealed class ScriptedInput
         string keyText = NextWord(ref rest);
         string actionText = NextWord(ref rest);
         if (keyText.Length == 0) return "key needs a key name and down, up or tap";
-        if (!TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
-        ScriptedInputKeyAction action;
-        switch (actionText.ToLowerInvariant())
-        {
-            case "down": action = ScriptedInputKeyAction.Down; break;
-            case "up": action = ScriptedInputKeyAction.Up; break;
-            case "tap": action = ScriptedInputKeyAction.Tap; break;
-            default: return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
-        }
+        if (!KeyBindings.TryParseKey(keyText, out var key)) return $"\"{keyText}\" is not a key";
+        if (!TryParseAction(actionText, out var action)) return $"key {keyText} needs down, up or tap, not \"{actionText}\"";
         if (rest.Length > 0) return $"unexpected \"{rest}\" after the key action";
-        command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, action);
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Key, lineNumber, key, KeyAction: action);
         return null;
+    }
+
+    static string? ParseButton(double time, int lineNumber, string rest, out ScriptedInputCommand command)
+    {
+        command = default;
+        string buttonText = NextWord(ref rest);
+        string actionText = NextWord(ref rest);
+        MouseButton button;
+        switch (buttonText.ToLowerInvariant())
+        {
+            case "left": button = MouseButton.Left; break;
+            case "right": button = MouseButton.Right; break;
+            case "": return "button needs left or right and down, up or tap";
+            default: return $"\"{buttonText}\" is not a mouse button (left, right)";
+        }
+        if (!TryParseAction(actionText, out var action)) return $"button {buttonText} needs down, up or tap, not \"{actionText}\"";
+        if (rest.Length > 0) return $"unexpected \"{rest}\" after the button action";
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Button, lineNumber, Button: button, KeyAction: action);
+        return null;
+    }
+
+    static bool TryParseAction(string text, out ScriptedInputKeyAction action)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "down": action = ScriptedInputKeyAction.Down; return true;
+            case "up": action = ScriptedInputKeyAction.Up; return true;
+            case "tap": action = ScriptedInputKeyAction.Tap; return true;
+            default: action = default; return false;
+        }
     }
 
     static string? ParseMouse(double time, int lineNumber, string rest, out ScriptedInputCommand command)
@@ -131,6 +157,8 @@ public sealed class ScriptedInput
         // A tap pressed last frame lets go now, so it is held for exactly one frame.
         for (int i = 0; i < tapped.Count; i++) engine.Input.SetKey(tapped[i], false);
         tapped.Clear();
+        for (int i = 0; i < tappedButtons.Count; i++) engine.Input.SetMouseButton(tappedButtons[i], false);
+        tappedButtons.Clear();
 
         while (next < commands.Length && commands[next].Time <= secondsSinceStart + TimeSlack)
         {
@@ -146,6 +174,10 @@ public sealed class ScriptedInput
             case ScriptedInputVerb.Key:
                 engine.Input.SetKey(c.Key, c.KeyAction != ScriptedInputKeyAction.Up);
                 if (c.KeyAction == ScriptedInputKeyAction.Tap) tapped.Add(c.Key);
+                break;
+            case ScriptedInputVerb.Button:
+                engine.Input.SetMouseButton(c.Button, c.KeyAction != ScriptedInputKeyAction.Up);
+                if (c.KeyAction == ScriptedInputKeyAction.Tap) tappedButtons.Add(c.Button);
                 break;
             case ScriptedInputVerb.Click:
                 Click(engine, c.Text);
@@ -196,19 +228,13 @@ public sealed class ScriptedInput
 
     static void Click(Engine engine, string name)
     {
-        var obj = engine.FindIncludingInactive(name);
+        // Several objects may share a name (a dialog's restart and the pause dialog's): the shown one takes the click.
+        var obj = engine.Find(name) ?? engine.FindIncludingInactive(name);
         if (obj == null) { Log.Write($"Script click: {name} is missing"); return; }
         if (!obj.ActiveInHierarchy) { Log.Write($"Script click: {name} is hidden"); return; }
         var target = obj.GetComponent<IClickable>();
         if (target == null) { Log.Write($"Script click: {name} has nothing to click"); return; }
         if (!target.ScriptClick()) Log.Write($"Script click: {name} is not interactable");
-    }
-
-    static bool TryParseKey(string text, out Key key)
-    {
-        // Enum parsing also takes numbers; scripts name keys.
-        if (text.Length > 0 && (char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+')) { key = Key.None; return false; }
-        return Enum.TryParse(text, ignoreCase: true, out key) && key is not (Key.None or Key.Count) && Enum.IsDefined(key);
     }
 
     static bool TryFloat(string s, out float v) =>

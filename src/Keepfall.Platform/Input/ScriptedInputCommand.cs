@@ -8,6 +8,7 @@ public readonly record struct ScriptedInputCommand(
     ScriptedInputVerb Verb,
     int Line,
     Key Key = Key.None,
+    MouseButton Button = MouseButton.Left,
     ScriptedInputKeyAction KeyAction = ScriptedInputKeyAction.Down,
     string Text = "",
     Vector2 Position = default);

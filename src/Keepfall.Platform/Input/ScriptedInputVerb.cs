@@ -6,6 +6,7 @@ public enum ScriptedInputVerb
     Key,
     Click,
     Mouse,
+    Button,
     Screenshot,
     Quit,
 }

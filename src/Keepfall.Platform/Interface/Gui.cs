@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 
@@ -24,9 +23,12 @@ public static class Gui
 
     static IInterfacePainter Painter => InterfaceSystem.For(Engine.Current).Painter;
 
+    static void Shown(string text) => InterfaceSystem.For(Engine.Current).RecordImmediateText(text);
+
     /// <summary>Text from the top-left of the rectangle, wrapped to its width.</summary>
     public static void Label(ScreenRect rect, string text)
     {
+        Shown(text);
         var p = Painter;
         Scratch.Update(text, FontSize, false, rect.Width, true, p);
         if (p.Draws) Scratch.Draw(p, rect, HorizontalAlign.Left, VerticalAlign.Top, TextColor);
@@ -35,6 +37,7 @@ public static class Gui
     /// <summary>A dark box with its text centred at the top.</summary>
     public static void Box(ScreenRect rect, string text)
     {
+        Shown(text);
         var p = Painter;
         if (p.Draws)
         {
@@ -48,6 +51,7 @@ public static class Gui
     /// <summary>True in the frame the button is clicked (pressed and released over it).</summary>
     public static bool Button(ScreenRect rect, string text)
     {
+        Shown(text);
         var engine = Engine.Current;
         var input = engine.Input;
         bool hover = rect.Contains(input.MousePosition);
@@ -67,6 +71,7 @@ public static class Gui
     /// <summary>A check box with its label; returns the value after this frame's clicks.</summary>
     public static bool Toggle(ScreenRect rect, bool value, string label)
     {
+        Shown(label);
         var p = Painter;
         var box = Interface.Toggle.BoxRect(rect);
         bool hover = rect.Contains(Engine.Current.Input.MousePosition);

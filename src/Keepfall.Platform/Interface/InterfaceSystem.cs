@@ -1,13 +1,12 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Platform.Interface;
 
 /// <summary>
 /// Lays out every canvas, routes the pointer to the topmost control under it, and draws the widgets
-/// followed by the immediate-mode pass. In a window the drawing layer calls <see cref="DrawScreen"/>
-/// inside its frame; headless, the same pass runs from the draw hook with a painter that draws nothing.
+/// followed by the immediate-mode pass. The drawing back end calls <see cref="DrawScreen"/> inside its
+/// frame, with the painter the host picked (headless, one that draws nothing).
 /// </summary>
 public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 {
@@ -16,21 +15,25 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     readonly List<Canvas> canvases = new(8);
     readonly List<Widget> widgets = new(256);
     readonly NullPainter nullPainter = new();
-    RaylibInterfacePainter? windowPainter;
+    IInterfacePainter? screenPainter;
     IInterfacePainter? drawing;
     long sequence;
 
     public int Order => ScreenPassOrder;
 
-    /// <summary>Gets the engine's interface layer, creating and registering it on first use.</summary>
-    public static InterfaceSystem For(Engine engine)
+    public const float MinUserScale = 0.8f;
+    public const float MaxUserScale = 1.25f;
+
+    /// <summary>The player's size for the canvases that follow it (the in-level HUD), over their fit to the window.</summary>
+    public float UserScale
     {
-        var system = engine.GetSystem<InterfaceSystem>();
-        if (system != null) return system;
-        system = engine.AddSystem(new InterfaceSystem());
-        engine.AddScreenPass(system);
-        return system;
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
     }
+
+    float userScale = 1f;
+
+    public static InterfaceSystem For(Engine engine) => engine.Interface;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -43,16 +46,27 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     /// <summary>Where the left button last went down, in window pixels.</summary>
     public Vector2 PressPosition { get; private set; }
 
+    /// <summary>Texts that the immediate-mode calls of the last interface pass showed, with the object whose pass drew each.</summary>
+    public IReadOnlyList<ShownText> ImmediateTexts => immediateTexts;
+
+    readonly List<ShownText> immediateTexts = new(16);
+
+    internal void RecordImmediateText(string text)
+    {
+        if (drawing == null || string.IsNullOrEmpty(text)) return;
+        immediateTexts.Add(new ShownText(Engine.InterfacePassComponent?.SceneObject.Name ?? "", text));
+    }
+
     /// <summary>The painter of the pass under way; outside a pass, the headless one (measuring only).</summary>
     public IInterfacePainter Painter => drawing ?? nullPainter;
 
     public NullPainter HeadlessPainter => nullPainter;
 
     /// <summary>
-    /// The painter for screen passes of their own (the test ads), with the interface's fonts:
-    /// the window's in a window host, the headless one elsewhere. Use it inside the drawing layer's 2D pass.
+    /// The painter the host picked, for the interface and for screen passes of their own (the test ads),
+    /// made on first use. Use it inside the drawing back end's 2D pass.
     /// </summary>
-    public IInterfacePainter ScreenPainter => Engine.Host == HostKind.Window ? (windowPainter ??= new RaylibInterfacePainter()) : nullPainter;
+    public IInterfacePainter ScreenPainter => screenPainter ??= Engine.Backends.Painter();
 
     internal void Add(Canvas canvas)
     {
@@ -68,26 +82,14 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         ProcessPointer(Engine.Input);
     }
 
-    public override void OnDraw()
-    {
-        if (Engine.Host == HostKind.Window && HasWindowDrawer()) return;
-        RunPass(nullPainter);
-    }
-
-    /// <summary>Called by the drawing layer between BeginDrawing and EndDrawing.</summary>
-    public void DrawScreen()
-    {
-        if (Engine.Host == HostKind.Window)
-        {
-            RunPass(ScreenPainter);
-        }
-        else RunPass(nullPainter);
-    }
+    /// <summary>Called by the drawing back end between the start and the end of its frame.</summary>
+    public void DrawScreen() => RunPass(ScreenPainter);
 
     void RunPass(IInterfacePainter painter)
     {
         Layout();
         drawing = painter;
+        immediateTexts.Clear();
         try
         {
             for (int i = 0; i < widgets.Count; i++)
@@ -99,14 +101,6 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
             Engine.RunInterfacePass();
         }
         finally { drawing = null; }
-    }
-
-    bool HasWindowDrawer()
-    {
-        var systems = Engine.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i] is IWindowDrawer) return true;
-        return false;
     }
 
     /// <summary>Lays out every shown canvas and lists its visible widgets in drawing order.</summary>
@@ -262,7 +256,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     public void Dispose()
     {
-        windowPainter?.Dispose();
-        windowPainter = null;
+        (screenPainter as IDisposable)?.Dispose();
+        screenPainter = null;
     }
 }

@@ -21,6 +21,9 @@ public sealed class Toggle : Selectable
         ValueChanged?.Invoke(value);
     }
 
+    /// <summary>Shows a state without raising <see cref="ValueChanged"/> (a stored option).</summary>
+    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+
     protected override void OnClick() => SetIsOn(!isOn);
 
     protected internal override void Draw(IInterfacePainter painter)

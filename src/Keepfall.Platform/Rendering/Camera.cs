@@ -1,9 +1,11 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Rendering;
 
-/// <summary>A perspective camera; the one on the object tagged "MainCamera" draws the scene.</summary>
+/// <summary>
+/// A perspective camera. Of the active cameras on objects tagged "MainCamera" the one with the greatest
+/// <see cref="depth"/> draws the scene (the first of them on a tie), so a cut-scene camera can take over for a while.
+/// </summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
@@ -13,6 +15,9 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.45f, 0.6f, 0.8f);
+
+    /// <summary>Drawing priority among the main cameras: greater draws.</summary>
+    public float depth;
 
     public static Camera? main => Engine.HasCurrent ? RendererRegistry.For(Engine.Current).MainCamera : null;
 

@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>The renderers and cameras that are active and enabled, kept per engine for the drawing back ends.</summary>
@@ -22,7 +20,7 @@ public sealed class RendererRegistry : EngineSystem
     /// <summary>Bumped when the set of renderers changes, so back ends can rebuild batches.</summary>
     public int Version { get; private set; }
 
-    public static RendererRegistry For(Engine engine) => engine.GetSystem<RendererRegistry>() ?? engine.AddSystem(new RendererRegistry());
+    public static RendererRegistry For(Engine engine) => engine.Renderers;
 
     internal void Add(MeshRenderer r)
     {
@@ -64,14 +62,18 @@ public sealed class RendererRegistry : EngineSystem
     internal void Add(PointLight l) => pointLights.Add(l);
     internal void Remove(PointLight l) => pointLights.Remove(l);
 
-    /// <summary>The camera that draws: the first active one whose object is tagged "MainCamera".</summary>
+    /// <summary>The camera that draws: of the active ones whose object is tagged "MainCamera", the first with the greatest depth.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? best = null;
             for (int i = 0; i < cameras.Count; i++)
-                if (cameras[i].Tag == Camera.MainCameraTag) return cameras[i];
-            return null;
+            {
+                var c = cameras[i];
+                if (c.Tag == Camera.MainCameraTag && (best == null || c.depth > best.depth)) best = c;
+            }
+            return best;
         }
     }
 }

@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 
 namespace Keepfall.Platform.Tween;
@@ -14,7 +13,7 @@ public sealed class TweenSystem : EngineSystem
     readonly Stack<MoveTween> pool = new(16);
     readonly List<Action> finished = new(8);
 
-    public static TweenSystem For(Engine engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
+    public static TweenSystem For(Engine engine) => engine.Tweens;
 
     /// <summary>Moves running now.</summary>
     public int Count

@@ -2,7 +2,10 @@ using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Keepfall.Game;
+using Keepfall.Hero;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Boot;
 
@@ -37,9 +40,76 @@ public static class StateDump
             foreach (var o in all)
                 if (o.ActiveInHierarchy && o.GetComponent<IInterfaceElement>() != null) w.WriteStringValue(o.Name);
             w.WriteEndArray();
+
+            w.WriteStartArray("texts");
+            foreach (var shown in ShownTexts(engine))
+            {
+                w.WriteStartObject();
+                w.WriteString("name", shown.Name);
+                w.WriteString("text", shown.Text);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+
+            WriteHero(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>The hero's modes, place and camera view, in a scene that has the hero.</summary>
+    static void WriteHero(Utf8JsonWriter w, Engine engine)
+    {
+        var hero = engine.FindObjectOfType<HeroCtrl>();
+        if (hero == null) return;
+        w.WriteStartObject("hero");
+        w.WriteString("baseState", hero.baseState.ToString());
+        w.WriteString("weaponState", hero.weaponState.ToString());
+        w.WriteString("climbState", hero.climbState.ToString());
+        w.WriteBoolean("grounded", hero.grounded);
+        var p = hero.Transform.Position;
+        w.WriteStartObject("position");
+        w.WriteNumber("x", MathF.Round(p.X, 3));
+        w.WriteNumber("y", MathF.Round(p.Y, 3));
+        w.WriteNumber("z", MathF.Round(p.Z, 3));
+        w.WriteEndObject();
+        // The camera that follows the hero reports its view and field of view, whichever camera it is.
+        var main = engine.FindWithTag(Camera.MainCameraTag);
+        var view = CameraView(hero.SceneObject) ?? (main != null ? CameraView(main) : null);
+        if (view != null) w.WriteString("camState", view);
+        else w.WriteNull("camState");
+        if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.fieldOfView);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The view of the first component on the object with a public "camState" field.</summary>
+    static string? CameraView(SceneObject obj)
+    {
+        var components = new List<Component>();
+        obj.GetComponents(components);
+        foreach (var c in components)
+        {
+            var field = c.GetType().GetField("camState", BindingFlags.Public | BindingFlags.Instance);
+            if (field != null) return field.GetValue(c)?.ToString();
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What is written on screen: every shown text widget in drawing order, the labels over the scene,
+    /// then the labels of the last immediate-mode interface pass.
+    /// </summary>
+    public static List<ShownText> ShownTexts(Engine engine)
+    {
+        var texts = new List<ShownText>();
+        var ui = InterfaceSystem.For(engine);
+        ui.Layout();
+        foreach (var widget in ui.Widgets)
+            if (widget is Text t) texts.Add(new ShownText(t.Name, t.text ?? ""));
+        foreach (var label in RendererRegistry.For(engine).Labels)
+            if (label.IsActiveAndEnabled) texts.Add(new ShownText(label.Name, label.Text));
+        texts.AddRange(ui.ImmediateTexts);
+        return texts;
     }
 
     /// <summary>Writes the dump; a path that cannot be written is reported, and the run then ends non-zero.</summary>

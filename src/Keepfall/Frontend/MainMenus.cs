@@ -63,6 +63,14 @@ public sealed class MainMenus : Component
         mainMenu.SetActive(false);
     }
 
+    /// <summary>The training yard, where the hero is played: through the loading scene like every change of scene.</summary>
+    public void PlayTraining()
+    {
+        Click();
+        currentScene = Scenes.TrainingScene.BuildIndex;
+        SceneLoader.LoadScene((int)SceneNames.Loading);
+    }
+
     public void ModeSelection(int modeID)
     {
         Click();

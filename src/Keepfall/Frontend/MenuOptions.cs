@@ -1,21 +1,53 @@
+using System.Globalization;
+using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 
 namespace Keepfall.Frontend;
 
-/// <summary>The options panel: music and effects for this run only, and the window mode.</summary>
+/// <summary>
+/// The options panel. The music and effects switches are the sound service's own (this run only); the
+/// volume, look and interface sliders and the toggles below them are kept in settings.json, all written
+/// together once a change is done (a slider when it is let go).
+/// </summary>
 public sealed class MenuOptions : Component
 {
     public Toggle? musicToggle;
     public Toggle? soundToggle;
     public Toggle? fullscreenToggle;
+    public Toggle? invertLookToggle;
+    public Slider? musicVolumeSlider;
+    public Slider? effectsVolumeSlider;
+    public Slider? sensitivitySlider;
+    public Slider? interfaceScaleSlider;
+
+    bool dirty;
+    bool effectsHeld;
 
     protected override void OnStart() => Refresh();
 
     protected override void OnFrame()
     {
+        // Letting go of the effects level clicks at it, so the player hears what was chosen.
+        bool held = Dragging(effectsVolumeSlider);
+        if (effectsHeld && !held && SoundManager.soundManager is { } sound) Click(sound);
+        effectsHeld = held;
         // F11 changes the window mode behind the panel's back.
         if (fullscreenToggle != null && fullscreenToggle.isOn != App.Fullscreen) fullscreenToggle.isOn = App.Fullscreen;
+        if (dirty && !Dragging(musicVolumeSlider) && !Dragging(effectsVolumeSlider) && !Dragging(sensitivitySlider) && !Dragging(interfaceScaleSlider))
+            Save();
+        // The interface size applies when the slider is let go, so the track does not move under the pointer.
+        if (interfaceScaleSlider != null && !interfaceScaleSlider.IsPressed)
+        {
+            var ui = InterfaceSystem.For(SceneObject.Engine);
+            float wanted = interfaceScaleSlider.Value / 100f;
+            if (MathF.Abs(ui.UserScale - wanted) > 1e-4f) ui.UserScale = wanted;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (dirty) Save();
     }
 
     public void ToggleMusic(bool _)
@@ -44,13 +76,61 @@ public sealed class MenuOptions : Component
         SceneObject.Engine.App.Fullscreen = on;
     }
 
-    void Refresh()
+    public void ToggleInvertLook(bool on)
     {
         var sound = SoundManager.soundManager;
-        if (musicToggle != null) musicToggle.isOn = sound?.isMusicOnOff() ?? true;
-        if (soundToggle != null) soundToggle.isOn = sound?.isSoundOnOff() ?? true;
-        if (fullscreenToggle != null) fullscreenToggle.isOn = SceneObject.Engine.App.Fullscreen;
+        if (sound != null) Click(sound);
+        SceneObject.Engine.Input.InvertLook = on;
+        dirty = true;
     }
+
+    public void SetMusicVolume(float percent)
+    {
+        AudioSystem.For(SceneObject.Engine).MusicVolume = percent / 100f;
+        dirty = true;
+    }
+
+    public void SetEffectsVolume(float percent)
+    {
+        AudioSystem.For(SceneObject.Engine).EffectsVolume = percent / 100f;
+        dirty = true;
+    }
+
+    public void SetMouseSensitivity(float value)
+    {
+        SceneObject.Engine.Input.LookSensitivity = value;
+        dirty = true;
+    }
+
+    public void SetInterfaceScale(float percent) => dirty = true;
+
+    /// <summary>Writes every option to settings.json at once.</summary>
+    public void Save()
+    {
+        dirty = false;
+        PlayerOptions.Save(SceneObject.Engine);
+    }
+
+    public static string Percent(float v) => v.ToString("0", CultureInfo.InvariantCulture) + "%";
+
+    public static string Times(float v) => v.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+
+    void Refresh()
+    {
+        var engine = SceneObject.Engine;
+        var sound = SoundManager.soundManager;
+        var audio = AudioSystem.For(engine);
+        musicToggle?.SetIsOnWithoutNotify(sound?.isMusicOnOff() ?? true);
+        soundToggle?.SetIsOnWithoutNotify(sound?.isSoundOnOff() ?? true);
+        fullscreenToggle?.SetIsOnWithoutNotify(engine.App.Fullscreen);
+        invertLookToggle?.SetIsOnWithoutNotify(engine.Input.InvertLook);
+        musicVolumeSlider?.SetValueWithoutNotify(MathF.Round(audio.MusicVolume * 100f));
+        effectsVolumeSlider?.SetValueWithoutNotify(MathF.Round(audio.EffectsVolume * 100f));
+        sensitivitySlider?.SetValueWithoutNotify(engine.Input.LookSensitivity);
+        interfaceScaleSlider?.SetValueWithoutNotify(MathF.Round(InterfaceSystem.For(engine).UserScale * 100f));
+    }
+
+    static bool Dragging(Slider? slider) => slider != null && slider.IsPressed;
 
     static void Click(SoundManager sound) => sound.StartRoutine(sound.PlaySoundWithDelay(sound.buttonSound, 0f, 1f, sound.soundVol));
 }

@@ -31,6 +31,9 @@ public sealed class HUD : Component
     public SceneObject friendHelpBtn = null!;
     public Camera? mainCam;
 
+    /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
+    public event Action? ObjectiveClosed;
+
     public enum Dialogs
     {
         Objective = 0,
@@ -44,7 +47,11 @@ public sealed class HUD : Component
     {
         Clock.TimeScale = 1f;
         HideAndShowUserControls(true);
+        // While any dialog is up (the backdrop shows behind every one) the fight holds.
+        ControlHold.For(SceneObject.Engine).HoldWhile(this, () => !IsDestroyed && dialogPanel is { IsDestroyed: false, ActiveSelf: true });
     }
+
+    protected override void OnDestroyed() => ControlHold.For(SceneObject.Engine).Release(this);
 
     protected override void OnStart()
     {
@@ -135,6 +142,7 @@ public sealed class HUD : Component
         levelObjectiveDialog.SetActive(false);
         dialogPanel.SetActive(false);
         if (isDungeonMode) SceneObject.FindObjectOfType<DungeonModeController>()?.activateNextEnemy();
+        ObjectiveClosed?.Invoke();
     }
 
     public void showLevelPausedDialog()

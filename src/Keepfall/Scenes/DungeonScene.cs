@@ -53,8 +53,14 @@ public static class DungeonScene
             Torch(root, new Vector3(Half - 0.5f, 2.6f, i * 5.5f), -Vector3.UnitX, wood, flame);
         }
 
+        var torches = new List<Transform>();
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).SceneObject.Name == "Torch") torches.Add(root.GetChild(i));
+        new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Stone, torches = torches.ToArray() });
+
         // The barrier of fear: it closes the pen across its whole width, so a released enemy is through in a moment.
         var barrier = Block("blockinkWall", root, new Vector3(0, 1.6f, Half), new Vector3(2 * Half - 1, 3.2f, 0.6f), Wood(new Color(0.55f, 0.42f, 0.34f)));
+        barrier.Add(new BarrierClearance());
 
         var controllerObject = new SceneObject("DungeonModeController", root);
         var dungeon = controllerObject.Add(new DungeonModeController { blockinkWall = barrier });

@@ -2,59 +2,69 @@ using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
-using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
-using static Keepfall.Scenes.LevelKit;
+using Keepfall.Scenes.Levels;
+using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Scenes;
 
 /// <summary>
-/// Scene 1: a small castle yard with a few guards and a captive in a rescue zone. The HUD's objective
-/// dialog comes 2 seconds after start.
+/// Scene 1, the story missions: the castle, the player with the friend-help companion, the level loader with
+/// the ten level templates and the ten start markers, the camera and the HUD. The loader builds the chosen
+/// mission's level at the origin before its first frame.
 /// </summary>
 public static class GamePlayScene
 {
     public const string RescueZoneName = "RescueZone";
+    public const string StartMarkersName = "playerPositionForEachLevel";
 
     public static void Build(Scene scene)
     {
-        var root = new SceneObject("Yard").Transform;
+        var root = new SceneObject("Mission").Transform;
         var lighting = new SceneObject("Lighting", root).Add(new SceneLighting());
-        lighting.Settings.SunDirection = new Vector3(-0.5f, -0.75f, 0.4f);
-        lighting.Settings.FogDensity = 0.012f;
+        lighting.Settings.SunDirection = new Vector3(-0.5f, -0.72f, 0.45f);
+        lighting.Settings.SunColor = new Color(1f, 0.93f, 0.8f);
+        lighting.Settings.SunIntensity = 1.15f;
+        lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);
+        lighting.Settings.GroundAmbient = new Color(0.27f, 0.25f, 0.2f);
+        lighting.Settings.FogColor = MissionCastle.Sky;
+        lighting.Settings.FogDensity = 0.009f;
+        lighting.Settings.ShadowDistance = 60f;
+        MissionCastle.Build(root);
 
-        var wall = Stone(new Vector2(4, 2));
-        Floor("Ground", root, 40f, 40f, new Material("Grass", Color.White, Assets.Textures.ProceduralTextures.Grass) { MainTextureScale = new Vector2(12, 12) });
-        const float h = 6f, half = 20f;
-        Block("WallSouth", root, new Vector3(0, h / 2, -half), new Vector3(2 * half, h, 1), wall);
-        Block("WallNorth", root, new Vector3(0, h / 2, half), new Vector3(2 * half, h, 1), wall);
-        Block("WallWest", root, new Vector3(-half, h / 2, 0), new Vector3(1, h, 2 * half), wall);
-        Block("WallEast", root, new Vector3(half, h / 2, 0), new Vector3(1, h, 2 * half), wall);
-        var crate = Wood();
-        Block("Crate", root, new Vector3(-4, 0.6f, 3), new Vector3(1.2f, 1.2f, 1.2f), crate);
-        Block("Crate", root, new Vector3(-2.7f, 0.6f, 3.4f), new Vector3(1.2f, 1.2f, 1.2f), crate, yaw: 20);
-        Block("Crate", root, new Vector3(-3.4f, 1.8f, 3.2f), new Vector3(1.2f, 1.2f, 1.2f), crate, yaw: 8);
+        var markers = new SceneObject(StartMarkersName).Transform;
+        for (int i = 0; i < MissionLevels.Points.Length; i++)
+        {
+            var marker = new SceneObject("Start_" + i, markers);
+            marker.Transform.LocalPosition = MissionLevels.Points[i].Start;
+            marker.Transform.LocalEulerAngles = new Vector3(0, MissionLevels.Points[i].StartYaw, 0);
+        }
 
-        var guards = new SceneObject("Guards", root);
-        CharacterFactory.CreateEnemy(new Vector3(-6, 0, 10), guards.Transform, "Guard_0", sensorRadius: 9f, sensorOn: true);
-        CharacterFactory.CreateEnemy(new Vector3(6, 0, 11), guards.Transform, "Guard_1", sensorRadius: 9f, sensorOn: true);
-        CharacterFactory.CreateEnemy(new Vector3(0, 0, 14), guards.Transform, "Guard_2", sensorRadius: 9f, sensorOn: true);
+        new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
 
-        var captive = CharacterFactory.CreateCompanion(new Vector3(12, 0, 12), root, "Captive", CompanionState.Idle, yawDegrees: 225f);
-        var zone = new SceneObject(RescueZoneName, root);
-        zone.Transform.Position = captive.Transform.Position;
-        zone.Add(new SphereCollider { Radius = 2.5f, IsTrigger = true });
-        zone.Add(new MakeFriendWithYou { companion = captive });
-
-        var player = CharacterFactory.CreatePlayer(new Vector3(0, 0, -12f));
-        captive.Leader = player;
-        var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -12.6f), player.Transform, "FriendHelp", CompanionState.Follow);
+        var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Follow);
         friend.Leader = player;
         friend.SceneObject.SetActive(false);
         player.SceneObject.Add(new FriendController { mFriend = friend.Transform });
 
+        var loaderObject = new SceneObject("LevelLoader");
+        var loader = loaderObject.Add(new LevelLoader
+        {
+            levelsArray = MissionLevels.Templates(),
+            currentPlayer = player.Transform,
+            playerPositionForEachLevel = markers,
+        });
+        // Captives follow the player once freed.
+        player.ArenaCentre = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].Goal;
+
         var camera = GameCamera.Build(player);
+        camera.backgroundColor = MissionCastle.Sky;
+        var follow = camera.GetComponent<ThirdPersonCamera>();
+        if (follow != null) follow.Yaw = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].StartYaw;
         var hud = HudBuilder.Build(camera, player);
-        hud.SceneObject.Add(new MissionStart { hud = hud });
+        ThrowingStar.Equip(player, hud, hud.GetComponent<Platform.Interface.Canvas>()!);
+        CutSceneBuilder.Build(hud, camera, MissionLevels.Points);
+        loaderObject.Add(new MissionAutopilot { player = player, loader = loader });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Assets.Icons;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
@@ -15,7 +16,9 @@ public static class HudBuilder
 
     public static HUD Build(Camera mainCam, PlayerCharacter player)
     {
+        WeaponIcons.Register();
         var canvasObject = Canvas("HUD", sortOrder: 10);
+        canvasObject.GetComponent<Canvas>()!.followsInterfaceScale = true;
         canvasObject.Tag = PlayerUITag;
         var hud = new HUD { mainCam = mainCam, mPlayer = player.SceneObject };
 
@@ -37,31 +40,37 @@ public static class HudBuilder
         hud.objectiveTxt = Label(objective, "objectiveTxt", "", RectLayout.Anchored(V(0.5f, 0), V(560, 150), V(0, 86)), Theme.BodySize, Theme.Ink);
         DialogButton(objective, "HideObjectiveDialog", "Start", 0, hud.HideObjectiveDialog, Theme.Blood);
 
-        var paused = Dialog(canvasObject, "levelPausedDialog", "Paused", V(560, 300));
+        var paused = Dialog(canvasObject, "levelPausedDialog", "Paused", V(720, 300));
         hud.levelPausedDialog = paused;
-        Label(paused, "PausedText", "The battle waits for you.", RectLayout.Anchored(V(0.5f, 0), V(480, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
-        DialogButton(paused, "gameResumed", "Resume", -170, hud.gameResumed, Theme.Moss);
-        DialogButton(paused, "gameRestart", "Restart", 0, hud.gameRestart);
-        DialogButton(paused, "showHomeScreen", "Home", 170, hud.showHomeScreen);
+        Label(paused, "PausedText", "The battle waits for you.", RectLayout.Anchored(V(0.5f, 0), V(640, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        Row(paused, 170f,
+            DialogButton(paused, "gameResumed", "Resume", -255, hud.gameResumed, Theme.Moss),
+            DialogButton(paused, "gameRestart", "Restart", -85, hud.gameRestart),
+            DialogButton(paused, "showHomeScreen", "Home", 85, hud.showHomeScreen),
+            DialogButton(paused, "ShowControls", "Controls", 255, ControlsScreenBuilder.Build().ShowControls, Theme.GoldDark));
 
         var failed = Dialog(canvasObject, "levelFailedDialog", "Mission failed", V(560, 300));
         hud.levelFailedDialog = failed;
         Label(failed, "FailedText", "You have fallen. Rise and try again.", RectLayout.Anchored(V(0.5f, 0), V(480, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
-        DialogButton(failed, "gameRestart", "Retry", -90, hud.gameRestart, Theme.Blood);
-        DialogButton(failed, "showHomeScreen", "Home", 90, hud.showHomeScreen);
+        Row(failed, 180f,
+            DialogButton(failed, "gameRestart", "Retry", -90, hud.gameRestart, Theme.Blood),
+            DialogButton(failed, "showHomeScreen", "Home", 90, hud.showHomeScreen));
 
         var complete = Dialog(canvasObject, "levelCompleteDialog", "Mission complete!", V(600, 320));
         hud.levelCompleteDialog = complete;
         Label(complete, "CompleteText", "Victory! The castle remembers your name.", RectLayout.Anchored(V(0.5f, 0), V(520, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
         hud.nextBtn = DialogButton(complete, "nextBtn", "Next", 180, hud.showNextLevel, Theme.Moss);
-        DialogButton(complete, "gameRestart", "Replay", 0, hud.gameRestart);
-        DialogButton(complete, "showHomeScreen", "Home", -180, hud.showHomeScreen);
+        Row(complete, 180f,
+            DialogButton(complete, "showHomeScreen", "Home", -180, hud.showHomeScreen),
+            DialogButton(complete, "gameRestart", "Replay", 0, hud.gameRestart),
+            hud.nextBtn);
 
         var rate = Dialog(canvasObject, "rateUSDialog", "Enjoying Keepfall?", V(520, 280));
         hud.rateUSDialog = rate;
         hud.rateUsTxt = Label(rate, "rateUsTxt", "", RectLayout.Anchored(V(0.5f, 0), V(460, 60), V(0, 92)), Theme.BodySize, Theme.Ink);
-        DialogButton(rate, "RateUs_rateUSDialog", "Rate", -90, () => hud.RateUs(rate), Theme.GoldDark);
-        DialogButton(rate, "CloseCurrentDialog_rateUSDialog", "Later", 90, () => hud.CloseCurrentDialog(rate));
+        Row(rate, 180f,
+            DialogButton(rate, "RateUs_rateUSDialog", "Rate", -90, () => hud.RateUs(rate), Theme.GoldDark),
+            DialogButton(rate, "CloseCurrentDialog_rateUSDialog", "Later", 90, () => hud.CloseCurrentDialog(rate)));
 
         canvasObject.Add(hud);
         canvasObject.Add(new HudKeys { hud = hud });
@@ -79,6 +88,13 @@ public static class HudBuilder
         dialog.Add(new DialogAnimation());
         dialog.SetActive(false);
         return dialog;
+    }
+
+    /// <summary>Lays the dialog's buttons out in a centred row that closes up when one is hidden.</summary>
+    static void Row(SceneObject dialog, float spacing, params SceneObject[] buttons)
+    {
+        var row = dialog.Add(new DialogButtonRow { buttons = buttons, spacing = spacing });
+        row.Arrange();
     }
 
     static SceneObject DialogButton(SceneObject dialog, string name, string caption, float x, Action click, Color? color = null) =>

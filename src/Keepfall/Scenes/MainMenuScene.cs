@@ -1,4 +1,3 @@
-using System.Numerics;
 using Keepfall.Assets.Icons;
 using Keepfall.Frontend;
 using Keepfall.Game;
@@ -55,7 +54,7 @@ public static class MainMenuScene
     static SceneObject BuildStartScreen(SceneObject screens, MainMenus menus, out SceneObject rateUsBtn)
     {
         var screen = Group(screens, "mainMenu", RectLayout.Stretch());
-        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 400), V(-170, 90)), "MenuColumn", RectLayout.Centered(V(380, 400)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 472), V(-170, 90)), "MenuColumn", RectLayout.Centered(V(380, 472)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
         column.Add(new DialogAnimation());
         float y = 24;
         SceneObject Add(string name, string caption, Action click, Color? color = null)
@@ -65,25 +64,46 @@ public static class MainMenuScene
             return b.SceneObject;
         }
         Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        Add("PlayTraining", "Training", menus.PlayTraining);
         rateUsBtn = Add("RateUs", "Rate Us", menus.RateUs);
         Add("MoreGames", "More Games", menus.MoreGames);
         Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);
         Add("ExistGame", "Exit", menus.ExistGame);
-        BuildOptions(screen);
+        BuildOptions(screen, ControlsScreenBuilder.Build());
         return screen;
     }
 
-    static void BuildOptions(SceneObject screen)
+    static void BuildOptions(SceneObject screen, ControlsScreen controls)
     {
-        var panel = Panel(Slot(screen, "OptionsSlot", V(320, 260), V(230, 60)), "Options", RectLayout.Centered(V(320, 260)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
+        // As tall as the menu column beside it.
+        var panel = Panel(Slot(screen, "OptionsSlot", V(500, 472), V(290, 90)), "Options", RectLayout.Centered(V(500, 472)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
         panel.Add(new DialogAnimation());
-        Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 48), V(0, 14)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
+        Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 44), V(0, 12)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
         var options = new MenuOptions();
-        options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 80)), true, options.ToggleMusic);
-        options.soundToggle = Toggle(panel, "ToggleSoundVolum", "Sound effects", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 136)), true, options.ToggleSound);
-        options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(260, 40), V(30, 192)), false, options.ToggleFullscreen);
+        float y = 72;
+        const float Row = 56;
+        // The switch of each sound is the sound service's; the slider beside it is the master level.
+        options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), true, options.ToggleMusic);
+        options.musicVolumeSlider = Slider(panel, "SetMusicVolume", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0, 100, true, options.SetMusicVolume, MenuOptions.Percent);
+        y += Row;
+        options.soundToggle = Toggle(panel, "ToggleSoundVolum", "Effects", RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), true, options.ToggleSound);
+        options.effectsVolumeSlider = Slider(panel, "SetEffectsVolume", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0, 100, true, options.SetEffectsVolume, MenuOptions.Percent);
+        y += Row;
+        RowCaption(panel, "SensitivityCaption", "Mouse speed", y);
+        options.sensitivitySlider = Slider(panel, "SetMouseSensitivity", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0.2f, 3f, false, options.SetMouseSensitivity, MenuOptions.Times);
+        y += Row;
+        RowCaption(panel, "InterfaceScaleCaption", "HUD size", y);
+        options.interfaceScaleSlider = Slider(panel, "SetInterfaceScale", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)),
+            PlayerOptions.MinInterfaceScale, PlayerOptions.MaxInterfaceScale, true, options.SetInterfaceScale, MenuOptions.Percent);
+        y += Row;
+        options.invertLookToggle = Toggle(panel, "ToggleInvertLook", "Invert look", RectLayout.Anchored(V(0, 0), V(200, 36), V(24, y)), false, options.ToggleInvertLook);
+        options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(200, 36), V(260, y)), false, options.ToggleFullscreen);
+        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(320, 56), V(0, -24)), controls.ShowControls, color: Theme.GoldDark);
         panel.Add(options);
     }
+
+    static void RowCaption(SceneObject panel, string name, string text, float y) =>
+        Label(panel, name, text, RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), Theme.BodySize, align: HorizontalAlign.Left);
 
     static SceneObject BuildModeSelection(SceneObject screens, MainMenus menus)
     {

@@ -2,7 +2,7 @@ using Keepfall.Platform.Core;
 
 namespace Keepfall.Scenes;
 
-/// <summary>The scenes of the build, in build order: 0 main menu, 1 story mission, 2 dungeon, 3 loading.</summary>
+/// <summary>The scenes of the build, in build order: 0 main menu, 1 story mission, 2 dungeon, 3 loading, 4 showcase, 5 training yard.</summary>
 public static class SceneList
 {
     public static SceneCatalog Create()
@@ -13,6 +13,7 @@ public static class SceneList
         catalog.Add(2, "DungeonMode", DungeonScene.Build);
         catalog.Add(3, "Loading", LoadingScene.Build);
         catalog.Add(4, "Showcase", ShowcaseScene.Build);
+        catalog.Add(TrainingScene.BuildIndex, "Training", TrainingScene.Build);
         return catalog;
     }
 }

@@ -13,8 +13,9 @@ public static class SoundServiceObject
     public static SceneObject Build()
     {
         GameAudio.Prepare();
+        WorldAudio.Warm();
         var obj = new SceneObject(Name);
-        var music = obj.Add(new AudioSource { Loop = true });
+        var music = obj.Add(new AudioSource { Loop = true, Bus = AudioBus.Music });
         var effects = obj.Add(new AudioSource());
         obj.Add(new SoundManager
         {

@@ -73,6 +73,28 @@ public static class Ui
         return toggle;
     }
 
+    /// <summary>A slider named after the operation it calls, with its value shown at its right.</summary>
+    public static Slider Slider(SceneObject parent, string name, RectLayout layout, float min, float max, bool wholeNumbers, Action<float> onChanged, Func<float, string>? format = null)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        var slider = obj.Add(new Slider { minValue = min, maxValue = max, wholeNumbers = wholeNumbers, Format = format });
+        var value = Label(obj, "Value", "", RectLayout.Anchored(V(1, 0.5f), V(64, 30), V(74, 0), pivot: V(1, 0.5f)), Theme.BodySize * 0.8f, Theme.GoldBright, bold: true, align: HorizontalAlign.Right);
+        slider.valueLabel = value;
+        slider.ValueChanged += onChanged;
+        return slider;
+    }
+
+    /// <summary>A key-capture button showing one key; its caption is its first text.</summary>
+    public static KeyCaptureButton KeyButton(SceneObject parent, string name, RectLayout layout)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        obj.Add(layout);
+        var button = obj.Add(new KeyCaptureButton { color = Theme.Stone, cornerRadius = 6f, borderWidth = 2f });
+        button.label = Label(obj, "Label", "", RectLayout.Stretch(4), Theme.BodySize * 0.75f, bold: true);
+        return button;
+    }
+
     public static Image Image(SceneObject parent, string name, RectLayout layout, Color color, Texture2D? texture = null)
     {
         var obj = new SceneObject(name, parent.Transform);

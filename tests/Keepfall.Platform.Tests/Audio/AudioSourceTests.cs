@@ -49,13 +49,12 @@ public class AudioSourceTests
     }
 
     [Theory]
-    [InlineData(HostKind.Test)]
-    [InlineData(HostKind.Window)]
-    public void No_audio_is_reported_once_and_sources_keep_their_state(HostKind kind)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_audio_is_reported_once_and_sources_keep_their_state(bool window)
     {
         Log.ToConsole = false;
-        using var host = new TestHost();
-        host.Engine.Host = kind;
+        using var host = new TestHost(new Engine(backends: window ? HostBackends.Window : HostBackends.Headless));
         host.Engine.AudioDisabled = true;
         var a = new SceneObject("a").Add(new AudioSource { Clip = OneSecond, Loop = true });
         var b = new SceneObject("b").Add(new AudioSource { Clip = OneSecond });
@@ -66,5 +65,26 @@ public class AudioSourceTests
         Assert.Equal(1, host.LogLines.Count(l => l == AudioSystem.NoAudioLine));
         Assert.True(a.IsPlaying && b.IsPlaying);
         Assert.True(AudioSystem.For(host.Engine).IsSilent);
+    }
+
+    [Theory]
+    // bus, source volume, muted, music master, effects master, heard
+    [InlineData(AudioBus.Music, 1f, false, 0.4f, 1f, 0.4f)]
+    [InlineData(AudioBus.Music, 0.5f, false, 0.5f, 0f, 0.25f)]
+    [InlineData(AudioBus.Effects, 1f, false, 0f, 0.7f, 0.7f)]
+    [InlineData(AudioBus.Effects, 1f, true, 1f, 1f, 0f)]
+    [InlineData(AudioBus.Effects, 1f, false, 1f, 3f, 1f)]
+    [InlineData(AudioBus.Music, 1f, false, float.NaN, 1f, 1f)]
+    public void A_source_is_heard_at_its_own_level_under_its_bus_master(AudioBus bus, float volume, bool mute, float music, float effects, float heard)
+    {
+        using var host = new TestHost();
+        var audio = AudioSystem.For(host.Engine);
+        var source = new SceneObject("speaker").Add(new AudioSource { Clip = OneSecond, Bus = bus, Volume = volume, Mute = mute });
+        source.Play();
+        audio.MusicVolume = music;
+        audio.EffectsVolume = effects;
+        Assert.Equal(heard, source.OutputVolume, 4);
+        // The master level never changes the source's own.
+        Assert.Equal(volume, source.Volume);
     }
 }

@@ -49,8 +49,13 @@ public class EnemyAITests
         Assert.Equal(0f, enemy.Health);
         Assert.Equal(1, died);
         Assert.Equal(1, diedWith);
-        Assert.False(enemy.BodyCollider!.Enabled);
         Assert.False(enemy.Sensor!.IsSwitchedOn);
+
+        // The body stands in the way only for a moment.
+        Assert.True(enemy.IsBlocking);
+        host.Advance(enemy.DeadBlockTime + 0.05);
+        Assert.False(enemy.IsBlocking);
+        Assert.False(enemy.BodyCollider!.Enabled);
 
         host.Advance(1.5);
         Assert.True(standing > 1.5f);

@@ -72,6 +72,11 @@ public class ScriptedInputTests
     [InlineData("1 mouse x y")]
     [InlineData("1 screenshot")]
     [InlineData("1 quit now")]
+    [InlineData("1 button")]
+    [InlineData("1 button middle down")]
+    [InlineData("1 button left")]
+    [InlineData("1 button left click")]
+    [InlineData("1 button right up twice")]
     public void Bad_lines_name_the_file_line_and_text(string bad)
     {
         string script = "# a comment\n\n0 key W down\r\n" + bad + "\n";
@@ -103,6 +108,33 @@ public class ScriptedInputTests
         Assert.True(script.Finished);
     }
 
+    [Theory]
+    [InlineData("2 button left down", MouseButton.Left, ScriptedInputKeyAction.Down)]
+    [InlineData("2 BUTTON Right TAP", MouseButton.Right, ScriptedInputKeyAction.Tap)]
+    [InlineData("2 button left up", MouseButton.Left, ScriptedInputKeyAction.Up)]
+    public void Button_lines_name_a_mouse_button_and_what_it_does(string line, MouseButton button, ScriptedInputKeyAction action)
+    {
+        Assert.Null(ScriptedInput.ParseLine(line, 1, out var c));
+        Assert.Equal((ScriptedInputVerb.Button, 2.0, button, action), (c.Verb, c.Time, c.Button, c.KeyAction));
+    }
+
+    [Fact]
+    public void A_button_tap_holds_for_one_frame_and_down_holds_until_up()
+    {
+        using var host = new TestHost();
+        var input = host.Engine.Input;
+        var script = ScriptedInput.Parse("0 button right tap\n0 button left down\n0.5 button left up\n", "s");
+        host.BeforeFrame = h => script.Apply(h.Engine, h.Engine.Clock.UnscaledTime);
+        host.Frame();
+        Assert.True(input.GetMouseButton(MouseButton.Right) && input.GetMouseButton(MouseButton.Left));
+        host.Frame();
+        Assert.False(input.GetMouseButton(MouseButton.Right));
+        Assert.True(input.GetMouseButton(MouseButton.Left));
+        host.Advance(0.5);
+        Assert.False(input.GetMouseButton(MouseButton.Left));
+        Assert.True(script.Finished);
+    }
+
     [Fact]
     public void Clicks_reach_the_clickable_or_say_why_not()
     {
@@ -126,5 +158,26 @@ public class ScriptedInputTests
         Assert.True(menuHost.Logged("Script click: mainMenu is hidden"));
         Assert.True(menuHost.Logged("Script click: Title has nothing to click"));
         Assert.True(menuHost.Logged("Script click: Nowhere is missing"));
+    }
+
+    [Fact]
+    public void A_click_takes_the_shown_object_of_its_name_over_a_hidden_one_before_it()
+    {
+        var catalog = new SceneCatalog();
+        Button? hidden = null, shown = null;
+        catalog.Add(0, "dialogs", _ =>
+        {
+            var paused = new SceneObject("levelPausedDialog");
+            hidden = new SceneObject("gameRestart", paused.Transform).AddComponent<Button>();
+            paused.SetActive(false);
+            var complete = new SceneObject("levelCompleteDialog");
+            shown = new SceneObject("gameRestart", complete.Transform).AddComponent<Button>();
+        });
+        using var host = new TestHost(catalog);
+        host.Engine.LoadSceneNow(0);
+        ScriptedInput.Parse("0 click gameRestart\n", "s").Apply(host.Engine, 0);
+
+        Assert.Equal(0, hidden!.Clicks);
+        Assert.Equal(1, shown!.Clicks);
     }
 }

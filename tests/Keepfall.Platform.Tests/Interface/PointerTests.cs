@@ -220,6 +220,19 @@ public class PointerTests
         Assert.Equal(1, probe.Clicks);
     }
 
+    [Fact]
+    public void The_immediate_mode_pass_records_what_it_showed_by_the_object_that_drew_it()
+    {
+        using var s = new Scene();
+        new SceneObject("probe").Add(new GuiProbe());
+        s.Host.Frame();
+        var shown = InterfaceSystem.For(s.Host.Engine).ImmediateTexts;
+        Assert.Equal(new[] { new ShownText("probe", "Keys"), new ShownText("probe", "Press"), new ShownText("probe", "Flag") }, shown.ToArray());
+        // Each pass starts its own list rather than piling up frame after frame.
+        s.Host.Frame();
+        Assert.Equal(3, shown.Count);
+    }
+
     sealed class GuiProbe : Component
     {
         public ScreenRect Rect;

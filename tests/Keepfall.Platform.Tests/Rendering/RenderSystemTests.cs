@@ -11,7 +11,7 @@ public class RenderSystemTests
     {
         Log.ToConsole = false;
         var host = new TestHost();
-        var system = host.Engine.AddSystem(new RenderSystem());
+        var system = RenderSystem.For(host.Engine);
         var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.Add(new Camera());
         return (host, system, cam);
     }
@@ -33,6 +33,26 @@ public class RenderSystemTests
         Assert.True(host.Logged("Screenshot shots/a.png not taken: headless runs draw nothing."));
         Assert.Equal(0, host.Engine.PendingScreenshotCount);
         Assert.False(File.Exists("shots/a.png"));
+    }
+
+    [Fact]
+    public void Of_the_main_cameras_the_deepest_draws_and_the_first_wins_a_tie()
+    {
+        var (host, _, cam) = Headless();
+        using var _h = host;
+        var registry = RendererRegistry.For(host.Engine);
+        var level = new SceneObject("Level camera") { Tag = Camera.MainCameraTag }.Add(new Camera());
+        var untagged = new SceneObject("Untagged camera").Add(new Camera { depth = 5 });
+        host.Frame();
+        Assert.Same(cam, registry.MainCamera);
+        var flight = new SceneObject("Flight camera") { Tag = Camera.MainCameraTag }.Add(new Camera { depth = 1 });
+        host.Frame();
+        Assert.Same(flight, registry.MainCamera);
+        Assert.Same(flight, Camera.main);
+        flight.SceneObject.SetActive(false);
+        Assert.Same(cam, registry.MainCamera);
+        Assert.NotSame(untagged, registry.MainCamera);
+        Assert.NotSame(level, registry.MainCamera);
     }
 
     [Fact]

@@ -2,10 +2,10 @@ using System.Collections;
 using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
-using Keepfall.Tests.Rendering;
 
 namespace Keepfall.Tests.Frontend;
 
@@ -30,12 +30,8 @@ public sealed class FrontendWindowTests : IDisposable
 
     static void Frames(Engine engine, int n)
     {
-        for (int i = 0; i < n; i++)
-        {
-            engine.Input.ScreenSize = RaylibWindow.Size;
-            engine.Input.Update(1f / 60f);
-            engine.Frame(1.0 / 60.0);
-        }
+        var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
+        for (int i = 0; i < n; i++) driver.Step();
     }
 
     Texture2D Shoot(Engine engine, string name)
@@ -62,7 +58,7 @@ public sealed class FrontendWindowTests : IDisposable
     [WindowFact]
     public void The_level_selection_shows_mission_one_open_and_the_rest_under_padlocks()
     {
-        using var engine = KeepfallGame.CreateEngine(HostKind.Window);
+        using var engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
         // No sound card on test machines; the silent back end keeps native audio out of the test process.
         engine.AudioDisabled = true;
         // No test ads over the screens under test.
@@ -85,15 +81,45 @@ public sealed class FrontendWindowTests : IDisposable
         Assert.True(Fraction(shot, 215, 340, 265, 378, Gold) < 0.02f, "mission 1 has no padlock");
     }
 
+    static bool Red(Color c) => c.R > 0.45f && c.G < 0.3f && c.B < 0.3f;
+
+    [WindowFact]
+    public void The_options_show_their_levels_and_the_controls_mark_a_refused_key_in_red()
+    {
+        using var engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
+        engine.AudioDisabled = true;
+        engine.Services.Set(new AdsSettings { isDaySkipped = false });
+        engine.LoadSceneNow(0);
+        Frames(engine, 150);
+        engine.Find("SetMusicVolume")!.GetComponent<Platform.Interface.Slider>()!.SetValue(25);
+        Frames(engine, 2);
+        var options = Shoot(engine, "options.png");
+        // The music track (x 877..1085 at y 303) is gold up to a quarter of the way, dark after.
+        Assert.True(Fraction(options, 885, 300, 915, 306, Gold) > 0.5f, "the filled part of the music slider is gold");
+        Assert.True(Fraction(options, 1000, 300, 1060, 306, Gold) < 0.1f, "the rest of it is not");
+
+        engine.Find("ShowControls")!.GetComponent<IClickable>()!.ScriptClick();
+        Frames(engine, 2);
+        engine.Find("RebindKey_Jump_0")!.GetComponent<IClickable>()!.ScriptClick();
+        Frames(engine, 1);
+        engine.Input.SetKey(Platform.Input.Key.W, true);
+        Frames(engine, 1);
+        engine.Input.SetKey(Platform.Input.Key.W, false);
+        Frames(engine, 1);
+        var controls = Shoot(engine, "controls.png");
+        // The Jump row's key button (x 390..538, y 409..446) turns red; its neighbours stay stone.
+        Assert.True(Fraction(controls, 400, 414, 430, 441, Red) > 0.6f, "the refused key is marked red");
+        Assert.True(Fraction(controls, 560, 414, 590, 441, Red) < 0.05f, "the spare beside it is not");
+        Assert.True(Fraction(controls, 150, 600, 500, 622, Red) > 0.02f, "the reason is written in red below");
+    }
+
     [WindowFact]
     public void The_loading_label_blinks_from_frame_to_frame_while_the_next_scene_builds()
     {
         var catalog = new SceneCatalog();
         catalog.Add(1, "Slow", SlowScene);
         catalog.Add(3, "Loading", LoadingScene.Build);
-        using var engine = new Engine(catalog) { Host = HostKind.Window, AudioDisabled = true };
-        engine.AddSystem(new RenderSystem());
-        Platform.Interface.InterfaceSystem.For(engine);
+        using var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         GameContants.currentScene = 1;
         engine.LoadSceneNow(3);
         Frames(engine, 3);

@@ -1,7 +1,6 @@
-using Keepfall.Game;
 using Keepfall.Platform.Characters;
-using Keepfall.Platform.Core;
 using Keepfall.Scenes;
+using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Game;
@@ -12,11 +11,15 @@ public class CompanionTests
     public void Only_the_player_reaching_the_rescue_zone_frees_the_captive()
     {
         using var rig = new GameRig(ads: s => s.isDaySkipped = false);
+        currentLevel = 2;
         rig.LoadThroughLoading((int)SceneNames.GamePlay);
         var zone = rig.Find(GamePlayScene.RescueZoneName);
-        var captive = rig.Find("Captive").GetComponent<CompanionAI>()!;
+        var captive = rig.Find(Level2Captive.FriendName).GetComponent<CompanionAI>()!;
         var guard = rig.Find("Guard_0");
         var player = rig.Component<PlayerCharacter>();
+        Assert.False(zone.ActiveInHierarchy);
+        rig.Find(Level2Captive.CaptainName).GetComponent<EnemyAI>()!.Kill();
+        Assert.True(zone.ActiveInHierarchy);
 
         guard.Transform.Position = zone.Transform.Position + new System.Numerics.Vector3(0.5f, 0, 0);
         rig.Host.Advance(0.3);

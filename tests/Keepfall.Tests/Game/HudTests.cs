@@ -195,11 +195,19 @@ public class HudTests
         Assert.False(isGPCameraFixed);
     }
 
+    /// <summary>Skips the mission's cut scene as soon as its skip button is offered and waits for the objective dialog.</summary>
+    static void SkipToObjective(GameRig rig)
+    {
+        Assert.True(rig.Host.RunUntil(() => Shown(rig, "skipBtn"), 10));
+        Assert.True(rig.Click("skipBtn"));
+        Assert.True(rig.Host.RunUntil(() => Shown(rig, "levelObjectiveDialog"), 2));
+    }
+
     [Fact]
-    public void A_story_mission_asks_for_its_objective_two_seconds_after_start_and_closing_it_starts_play()
+    public void A_story_mission_asks_for_its_objective_once_its_cut_scene_is_skipped_and_closing_it_starts_play()
     {
         using var rig = Mission(3, 3);
-        Assert.True(rig.Host.RunUntil(() => Shown(rig, "levelObjectiveDialog"), 4));
+        SkipToObjective(rig);
         Assert.Equal(objectivesText[3], Hud(rig).objectiveTxt.text);
         rig.Click("HideObjectiveDialog");
         Assert.False(Shown(rig, "levelObjectiveDialog"));
@@ -225,7 +233,8 @@ public class HudTests
         using var rig = Mission(0, ads: true);
         rig.Host.Advance(12);
         // The button is offered only when the level starts with a video ready.
-        rig.LoadThroughLoading(1, settle: 7);
+        rig.LoadThroughLoading(1);
+        SkipToObjective(rig);
         var hud = Hud(rig);
         Assert.True(hud.friendHelpBtn.ActiveSelf);
         Assert.True(rig.Click("friendHelpBtn"));
@@ -238,7 +247,7 @@ public class HudTests
     public void The_back_key_pauses_play_and_resumes_from_the_pause_dialog_but_not_over_other_dialogs()
     {
         using var rig = Mission(0);
-        Assert.True(rig.Host.RunUntil(() => Shown(rig, "levelObjectiveDialog"), 4));
+        SkipToObjective(rig);
         rig.PressBack();
         Assert.False(Shown(rig, "levelPausedDialog"));
         rig.Click("HideObjectiveDialog");

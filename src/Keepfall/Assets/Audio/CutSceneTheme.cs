@@ -63,6 +63,6 @@ internal static class CutSceneTheme
 
         Space.Echo(mix, Beat * 0.75, 0.35f, 0.3f);
         Space.Reverb(mix, 0.6f, size: 0.88f, damping: 0.45f);
-        return mix.Finish(0.8f);
+        return mix.Finish(0.55f);
     }
 }

@@ -67,6 +67,6 @@ internal static class MenuTheme
             if (Tune[i] >= 16) Instruments.Brass(mix, at, len, note - 12, 0.2f, brightness: 4f);
         }
         Space.Reverb(mix, 0.4f);
-        return mix.Finish(0.85f);
+        return mix.Finish(0.5f);
     }
 }

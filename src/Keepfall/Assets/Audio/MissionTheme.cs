@@ -66,6 +66,6 @@ internal static class MissionTheme
         }
         Space.Echo(mix, Beat * 0.75, 0.3f, 0.25f);
         Space.Reverb(mix, 0.22f, size: 0.75f);
-        return mix.Finish(0.85f);
+        return mix.Finish(0.45f);
     }
 }

@@ -45,9 +45,9 @@ public static class IconTextures
         return r < edge ? Shade(new Color(1f, 0.82f, 0.3f), r / 30f) : Color.Clear;
     });
 
-    static Color Shade(Color c, float t) => Color.Lerp(c, c * 0.7f, t);
+    internal static Color Shade(Color c, float t) => Color.Lerp(c, c * 0.7f, t);
 
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         float Sign(Vector2 p1, Vector2 p2, Vector2 p3) => (p1.X - p3.X) * (p2.Y - p3.Y) - (p2.X - p3.X) * (p1.Y - p3.Y);
         float d1 = Sign(p, a, b), d2 = Sign(p, b, c), d3 = Sign(p, c, a);
@@ -56,7 +56,7 @@ public static class IconTextures
     }
 
     /// <summary>Four samples a pixel keep the edges smooth.</summary>
-    static Texture2D Draw(string name, Func<float, float, Color> shape)
+    internal static Texture2D Draw(string name, Func<float, float, Color> shape)
     {
         var t = new Texture2D(name, Size, Size) { Mipmaps = false, Repeat = false };
         for (int y = 0; y < Size; y++)

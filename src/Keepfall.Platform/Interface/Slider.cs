@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using Keepfall.Platform.Rendering;
+
+namespace Keepfall.Platform.Interface;
+
+/// <summary>
+/// A horizontal slider: pressed anywhere on its track, the knob jumps to the pointer and follows it while held
+/// (a script drags it with "mouse", "button left down", "mouse", "button left up"). Its rectangle is the
+/// track; an optional text shows the value.
+/// </summary>
+public sealed class Slider : Selectable
+{
+    float value;
+
+    public float minValue;
+    public float maxValue = 1f;
+
+    /// <summary>Steps of 1, as a 0 to 100 volume wants.</summary>
+    public bool wholeNumbers;
+
+    public Color fillColor = Theme.Gold;
+    public Color knobColor = Theme.GoldBright;
+
+    /// <summary>Shows the value, through <see cref="Format"/>.</summary>
+    public Text? valueLabel;
+
+    /// <summary>The value as the label shows it; a whole number or two decimals when not set.</summary>
+    public Func<float, string>? Format;
+
+    /// <summary>Raised when the value changes, by the pointer or by <see cref="SetValue"/>.</summary>
+    public event Action<float>? ValueChanged;
+
+    public Slider()
+    {
+        cornerRadius = 6f;
+        color = Theme.StoneDark;
+        borderWidth = 2f;
+    }
+
+    public float Value
+    {
+        get => value;
+        set => SetValue(value);
+    }
+
+    /// <summary>Where the value sits between the ends, 0 to 1.</summary>
+    public float NormalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0f;
+
+    /// <summary>Sets the value within the ends (rounded for whole numbers), raising <see cref="ValueChanged"/> when it changed.</summary>
+    public void SetValue(float wanted)
+    {
+        float v = Clean(wanted);
+        if (v == value)
+        {
+            ShowValue();
+            return;
+        }
+        value = v;
+        ShowValue();
+        ValueChanged?.Invoke(v);
+    }
+
+    /// <summary>Sets the value without raising <see cref="ValueChanged"/> (showing a stored option).</summary>
+    public void SetValueWithoutNotify(float wanted)
+    {
+        value = Clean(wanted);
+        ShowValue();
+    }
+
+    /// <summary>The value the track holds under a window x.</summary>
+    public float ValueAt(float x)
+    {
+        var track = Track(Rect);
+        float t = track.Width > 0 ? Math.Clamp((x - track.X) / track.Width, 0f, 1f) : 0f;
+        return minValue + t * (maxValue - minValue);
+    }
+
+    float Clean(float v)
+    {
+        float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
+        v = float.IsFinite(v) ? Math.Clamp(v, lo, hi) : lo;
+        return wholeNumbers ? MathF.Round(v) : v;
+    }
+
+    void ShowValue()
+    {
+        if (valueLabel == null) return;
+        valueLabel.text = Format?.Invoke(value) ?? value.ToString(wholeNumbers ? "0" : "0.00", CultureInfo.InvariantCulture);
+    }
+
+    protected internal override void OnStart() => ShowValue();
+
+    protected internal override void OnFrame()
+    {
+        if (IsPressed && CanClick) SetValue(ValueAt(SceneObject.Engine.Input.MousePosition.X));
+    }
+
+    // A tap (touch) or a click lands where the pointer is; a script's click leaves the value alone.
+    protected override void OnClick()
+    {
+        var p = SceneObject.Engine.Input.MousePosition;
+        if (Rect.Contains(p)) SetValue(ValueAt(p.X));
+    }
+
+    /// <summary>The part of the rectangle the knob's centre travels: inset by the knob's radius.</summary>
+    static ScreenRect Track(in ScreenRect r)
+    {
+        float inset = MathF.Min(r.Height * 0.5f, r.Width * 0.25f);
+        return new ScreenRect(r.X + inset, r.Y, MathF.Max(r.Width - 2 * inset, 0f), r.Height);
+    }
+
+    protected internal override void Draw(IInterfacePainter painter)
+    {
+        var r = Rect;
+        float barHeight = MathF.Max(4f, r.Height * 0.3f);
+        var bar = new ScreenRect(r.X, r.Y + (r.Height - barHeight) * 0.5f, r.Width, barHeight);
+        var tint = CurrentTint;
+        Panel.PaintBox(painter, bar, Scale, color * tint, texture, cornerRadius, borderColor * new Color(1, 1, 1, tint.A * 0.6f), borderWidth);
+        var track = Track(r);
+        float knobX = track.X + track.Width * NormalizedValue;
+        float inner = MathF.Max(bar.Height - 2f * MathF.Max(1f, borderWidth * Scale), 1f);
+        var fill = new ScreenRect(bar.X + 2f, bar.Y + (bar.Height - inner) * 0.5f, MathF.Max(knobX - bar.X - 2f, 0f), inner);
+        if (fill.Width > 0) painter.FillRect(fill, fillColor * tint, MathF.Min(cornerRadius * Scale, inner * 0.5f));
+        float radius = r.Height * 0.42f;
+        var centre = new Vector2(knobX, r.Y + r.Height * 0.5f);
+        painter.FillCircle(centre + new Vector2(0, 1.5f * Scale), radius, Theme.Shadow);
+        painter.FillCircle(centre, radius, (IsHovered || IsPressed ? Color.Lerp(knobColor, Color.White, 0.25f) : knobColor) * tint);
+        painter.FillCircle(centre, radius * 0.45f, Theme.GoldDark * tint);
+    }
+}

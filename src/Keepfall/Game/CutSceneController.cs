@@ -1,0 +1,175 @@
+using Keepfall.Frontend;
+using Keepfall.Platform.Animation;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+using static Keepfall.Game.GameContants;
+
+namespace Keepfall.Game;
+
+/// <summary>
+/// Opens a story mission: after 2 seconds it starts the mission's cut scene (an animation on this object that
+/// asks for each caption and ends by skipping), types the captions into the caption box, and hands over to
+/// the HUD's objective dialog when the cut scene is skipped or over, or at once when the mission has none.
+/// </summary>
+public sealed class CutSceneController : Component
+{
+    public const string LevelParameterPrefix = "isLevel";
+    public const int CaptionsPerMission = 4;
+
+    public HUD? mHUD;
+    public SceneObject?[] cutScenes;
+    public SceneObject[]? otherControls;
+    public SceneObject cutSceneDialog = null!;
+    public SceneObject skipBtn = null!;
+    public Text cutSceneTxt = null!;
+    public Camera? mainCamera;
+    public int currentTextID;
+    public bool isCutSceneSkiped;
+    public string[,] cutSceneTexts;
+
+    // Which other controls were shown when the cut scene hid them, so the hand-over brings back only those.
+    bool[]? shownBeforeCutScene;
+
+    public CutSceneController()
+    {
+        cutScenes = new SceneObject?[Total_Levels];
+        cutSceneTexts = new string[Total_Levels, CaptionsPerMission]
+        {
+            { "The king kidnapped the princess of persia with the help of army!", "If you want to go inside the castle then kill all of them!", "Now, your mission is to escape the princess from king!", "" },
+            { "The castle gate will be unlocked from inside. So, you find the way to go inside!", "Use wooden box help you to go inside the castle!", "To cross the barrier of fear and go inside the castle. Best of Luck!", "" },
+            { "Finally you reached inside the castle, you are on the track!", "Kill the guards and save your companion!", "First you face the Captain guard because he has the key for lockup!", "" },
+            { "Congratulations! Your companion will help you in next task!", "Go inside the building and collects the Declaration of Independence!", "", "" },
+            { "Now, you are under attak of enemies, be ready for a fight!", "They are surrounding around the building.", "", "" },
+            { "Finally you clear the ground area. Now, your next mission is ready for you.", "Takeout all the guards and go inside the Royal area.", "", "" },
+            { "Now you are in Royal area, becareful from enemies!", "He has the keys of Royal presioners, kill and got the key!", "Priest is waiting for your help!", "" },
+            { "The Priest is comming with you but he can not support you in fighting!", "This is secret room of castle!", "", "" },
+            { "The Priest and your friend stay here to protect the Treasure Chest!", "He is the Royal Captain guard, kill him to get access of King!", "", "" },
+            { "Its time to say - Do or Die!", "", "", "" },
+        };
+    }
+
+    /// <summary>The name of the bool that starts a mission's cut scene.</summary>
+    public static string LevelParameter(int level) => LevelParameterPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnStart()
+    {
+        SoundManager.soundManager?.PlayMusic(2);
+        currentTextID = 0;
+        StartRoutine(StartCutScene());
+    }
+
+    IEnumerator<Wait> StartCutScene()
+    {
+        yield return Wait.Seconds(2f);
+        skipBtn.SetActive(true);
+        if (HasCutScene(currentLevel))
+        {
+            HideAndShowOtherControls(false);
+            var animator = GetComponent<Animator>();
+            if (animator != null)
+            {
+                animator.Enabled = true;
+                animator.SetBool(LevelParameter(currentLevel), true);
+            }
+        }
+        else
+        {
+            HideAndShowOtherControls(true);
+            // The HUD is looked for beside this controller first; without one there the scene's HUD still gets the request.
+            (GetComponent<HUD>() ?? mHUD)?.showLevelObjectiveDialogWithDelay(0.01f);
+        }
+    }
+
+    bool HasCutScene(int level) => (uint)level < (uint)cutScenes.Length && cutScenes[level] != null;
+
+    public void showNextCutSceneText(float hideDelay)
+    {
+        int level = currentLevel;
+        if ((uint)level >= (uint)cutSceneTexts.GetLength(0) || (uint)currentTextID >= (uint)cutSceneTexts.GetLength(1)) return;
+        var str = cutSceneTexts[level, currentTextID] ?? "";
+        StartRoutine(StartTextAnimation(str));
+        ShowCutSceneDialog(hideDelay);
+        currentTextID++;
+    }
+
+    IEnumerator<Wait> StartTextAnimation(string str)
+    {
+        cutSceneTxt.text = "";
+        yield return Wait.Seconds(1f);
+        for (int i = 0; i < str.Length; i++)
+        {
+            SoundManager.soundManager?.PlaySound(5);
+            cutSceneTxt.text += str[i];
+            yield return Wait.Seconds(0.05f);
+        }
+    }
+
+    void ShowCutSceneDialog(float hideDelay)
+    {
+        SetDialogAnimator(true);
+        cutSceneDialog.SetActive(true);
+        StartRoutine(HideCutSceneDialog(hideDelay));
+        if (mainCamera != null) mainCamera.farClipPlane = 10f;
+    }
+
+    IEnumerator<Wait> HideCutSceneDialog(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        SetDialogAnimator(false);
+        cutSceneDialog.SetActive(false);
+        var rect = cutSceneDialog.GetComponent<RectLayout>();
+        if (rect != null) rect.sizeDelta = default;
+        yield return Wait.Seconds(0.1f);
+        cutSceneDialog.SetActive(false);
+        if (isCutSceneSkiped)
+        {
+            RestoreOtherControls();
+            mHUD?.showLevelObjectiveDialogWithDelay(0.1f);
+            SceneObject.SetActive(false);
+        }
+    }
+
+    public void SkipCutScene()
+    {
+        if (mainCamera != null) mainCamera.farClipPlane = 330f;
+        isCutSceneSkiped = true;
+        skipBtn.SetActive(false);
+        SoundManager.soundManager?.PlaySound(0);
+        SetDialogAnimator(false);
+        StartRoutine(HideCutSceneDialog(0.1f));
+    }
+
+    public void HideAndShowOtherControls(bool isHiding)
+    {
+        if (otherControls == null) return;
+        if (!isHiding)
+        {
+            shownBeforeCutScene = new bool[otherControls.Length];
+            for (int i = 0; i < otherControls.Length; i++) shownBeforeCutScene[i] = otherControls[i] is { ActiveSelf: true };
+        }
+        for (int i = 0; i < otherControls.Length; i++)
+        {
+            var c = otherControls[i];
+            if (c != null && !c.IsDestroyed) c.SetActive(isHiding);
+        }
+    }
+
+    /// <summary>After a played cut scene: the controls that were shown before it come back (a hidden friend-help offer stays hidden).</summary>
+    void RestoreOtherControls()
+    {
+        if (otherControls == null || shownBeforeCutScene == null) return;
+        for (int i = 0; i < otherControls.Length && i < shownBeforeCutScene.Length; i++)
+        {
+            var c = otherControls[i];
+            if (c != null && !c.IsDestroyed && shownBeforeCutScene[i]) c.SetActive(true);
+        }
+        shownBeforeCutScene = null;
+    }
+
+    void SetDialogAnimator(bool on)
+    {
+        var animator = cutSceneDialog.GetComponent<Animator>();
+        if (animator != null) animator.Enabled = on;
+    }
+}

@@ -1,0 +1,66 @@
+using Keepfall.Assets.Animation;
+using Keepfall.Platform.Animation;
+
+namespace Keepfall.Hero;
+
+public static partial class HeroAnimators
+{
+    /// <summary>Ledges and walls: the preparations tagged "Pre", hanging and shimmying, corners, the overhang ("Oh"), the pull-up ("Top") and the jump off.</summary>
+    public static AnimatorController CreateClimb()
+    {
+        var c = new AnimatorController("HeroClimb");
+        AddCommonParameters(c);
+        foreach (var b in new[]
+                 {
+                     "Climb", "ClimbShort", "ClimbDown", "ClimbDownShort", "Top", "Overhang", "WallClimb",
+                     "CornerL", "CornerR", "HangL", "HangR", "Jump",
+                 })
+            c.AddBool(b);
+
+        var l = c.AddLayer("Base Layer");
+        var hang = l.AddState("Idle", ActionClips.Hang, "Hang", "Hang");
+        var shimmy = l.AddState("Shimmy", new BlendTree("ShimmyTree", "AxisX").Add(-1f, ActionClips.Shimmy).Add(0f, ActionClips.Hang).Add(1f, ActionClips.Shimmy), "Hang", "Hang");
+        var endL = l.AddState("EndL", ActionClips.Hang, "Hang", "Hang");
+        var endR = l.AddState("EndR", ActionClips.Hang, "Hang", "Hang");
+        var overhang = l.AddState("Overhang", ActionClips.Hang, "Hang", "Oh");
+        var top = l.AddState("PullUp", ActionClips.PullUp, "Top", "Top");
+        top.CountsPastEnd = true;
+        var wall = l.AddState("ClimbTree", new BlendTree("WallTree", "AxisY").Add(-1f, ActionClips.Hang).Add(0f, ActionClips.Hang).Add(1f, ActionClips.Hang), "Wall", "Wall");
+        var cornerL = l.AddState("Left", ActionClips.Shimmy, "Corner", "Corner");
+        var cornerR = l.AddState("Right", ActionClips.Shimmy, "Corner", "Corner");
+        var jumpOff = l.AddState("Off", LocomotionClips.Jump, "Jump", "Jump");
+        l.DefaultState = hang;
+
+        foreach (var (bool_, name) in new[] { ("Climb", "Up"), ("ClimbShort", "UpShort"), ("ClimbDown", "Down"), ("ClimbDownShort", "DownShort") })
+        {
+            var pre = l.AddState(name, ActionClips.Hang, "Pre", "Pre");
+            l.AddAnyStateTransition(pre).If(bool_).Blend(0.1f);
+            pre.AddTransition(hang).IfNot(bool_).Blend(0.15f);
+            pre.AddTransition(hang).AtExitTime(1f).Blend(0.15f);
+        }
+        l.AddAnyStateTransition(top).If("Top").Blend(0.1f);
+        l.AddAnyStateTransition(jumpOff).If("Jump").Blend(0.1f);
+        hang.AddTransition(overhang).If("Overhang").Blend(0.2f);
+        hang.AddTransition(wall).If("WallClimb").Blend(0.2f);
+        hang.AddTransition(cornerL).If("CornerL").Blend(0.1f);
+        hang.AddTransition(cornerR).If("CornerR").Blend(0.1f);
+        hang.AddTransition(endL).If("HangL").Blend(0.15f);
+        hang.AddTransition(endR).If("HangR").Blend(0.15f);
+        hang.AddTransition(shimmy).Greater("AxisX", 0.1f).Blend(0.15f);
+        hang.AddTransition(shimmy).Less("AxisX", -0.1f).Blend(0.15f);
+        shimmy.AddTransition(cornerL).If("CornerL").Blend(0.1f);
+        shimmy.AddTransition(cornerR).If("CornerR").Blend(0.1f);
+        shimmy.AddTransition(endL).If("HangL").Blend(0.15f);
+        shimmy.AddTransition(endR).If("HangR").Blend(0.15f);
+        shimmy.AddTransition(hang).Less("AxisX", 0.1f).Greater("AxisX", -0.1f).Blend(0.15f);
+        overhang.AddTransition(hang).AtExitTime(1f).Blend(0.2f);
+        wall.AddTransition(hang).IfNot("WallClimb").Blend(0.2f);
+        cornerL.AddTransition(hang).IfNot("CornerL").Blend(0.15f);
+        cornerR.AddTransition(hang).IfNot("CornerR").Blend(0.15f);
+        endL.AddTransition(hang).IfNot("HangL").Blend(0.15f);
+        endR.AddTransition(hang).IfNot("HangR").Blend(0.15f);
+
+        AddIkLayers(c);
+        return c;
+    }
+}

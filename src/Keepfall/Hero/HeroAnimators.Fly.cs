@@ -1,0 +1,25 @@
+using Keepfall.Assets.Animation;
+using Keepfall.Platform.Animation;
+
+namespace Keepfall.Hero;
+
+public static partial class HeroAnimators
+{
+    /// <summary>Flight: hovering, flying by the forward axis, and standing on the ground until the next lift-off.</summary>
+    public static AnimatorController CreateFly()
+    {
+        var c = new AnimatorController("HeroFly");
+        AddCommonParameters(c);
+        c.AddBool("Jump");
+
+        var l = c.AddLayer("Base Layer");
+        var hover = l.AddState("FlyTree", new BlendTree("FlyTree", "AxisY").Add(0f, LocomotionClips.Fall).Add(1f, LocomotionClips.Fall), "Fly", "Fly");
+        var ground = l.AddState("Stand", LocomotionClips.Idle, "Fly", "FlyGround");
+        l.DefaultState = hover;
+        hover.AddTransition(ground).If("Grounded").Blend(0.3f);
+        ground.AddTransition(hover).IfNot("Grounded").Blend(0.3f);
+
+        AddIkLayers(c);
+        return c;
+    }
+}

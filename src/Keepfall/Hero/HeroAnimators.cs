@@ -1,0 +1,239 @@
+using Keepfall.Assets.Animation;
+using Keepfall.Platform.Animation;
+
+namespace Keepfall.Hero;
+
+/// <summary>
+/// The hero's four animator controllers, built in code. Each has the base layer, a feet layer (1) and an aim
+/// layer (2) with the inverse-kinematics pass; the ground controller adds an arms layer that holds a drawn weapon.
+/// Parameter, state and tag names are the ones the hero's routines set and test.
+/// </summary>
+public static partial class HeroAnimators
+{
+    static AnimatorController? baseC, climb, swim, fly;
+
+    /// <summary>One of each, shared by every hero: controllers hold no per-figure state.</summary>
+    public static AnimatorController Base => baseC ??= CreateBase();
+
+    public static AnimatorController Climb => climb ??= CreateClimb();
+    public static AnimatorController Swim => swim ??= CreateSwim();
+    public static AnimatorController Fly => fly ??= CreateFly();
+
+    /// <summary>Floats and the bool every mode's step sets.</summary>
+    static void AddCommonParameters(AnimatorController c)
+    {
+        c.AddFloat("AxisY");
+        c.AddFloat("AxisX");
+        c.AddFloat("MouseX");
+        c.AddBool("Grounded", true);
+        c.AddInt("RandomM");
+    }
+
+    /// <summary>Layers 1 and 2: empty states, there for the feet and aim passes.</summary>
+    static void AddIkLayers(AnimatorController c)
+    {
+        c.AddLayer("Feet", 1f, ikPass: true).AddState("Idle");
+        c.AddLayer("Aim", 1f, ikPass: true).AddState("Idle");
+    }
+
+    public static AnimatorController CreateBase()
+    {
+        var c = new AnimatorController("HeroBase");
+        AddCommonParameters(c);
+        foreach (var b in new[]
+                 {
+                     "Sword", "Bow", "Rifle", "Pistol", "Dance", "Pull", "Push", "Throw", "Jump", "Attack1", "Attack2",
+                     "Walking", "Sprinting", "Sneaking", "Balancing", "CanLand", "StandUp",
+                     "Evade_F", "Evade_B", "Evade_L", "Evade_R", "WallRunL", "WallRunR", "WallRunUp", "WallLow", "WallHigh",
+                 })
+            c.AddBool(b);
+
+        var l = c.AddLayer("Base Layer");
+        var move = l.AddState("TreeM", MoveTree("MoveTree", HeroClips.Idle, HeroClips.Run, HeroClips.RunBack, HeroClips.StrafeLeft, HeroClips.StrafeRight), "MoveTree", "MoveTree");
+        var walk = l.AddState("TreeW", MoveTree("WalkTree", HeroClips.Idle, HeroClips.Walk, HeroClips.WalkBack, HeroClips.WalkLeft, HeroClips.WalkRight), "WalkTree", "WalkTree");
+        var sprint = l.AddState("TreeS", MoveTree("SprintTree", HeroClips.Idle, HeroClips.Sprint, HeroClips.RunBack, HeroClips.StrafeLeft, HeroClips.StrafeRight), "SprintTree", "SprintTree");
+        var sneak = l.AddState("TreeSn", MoveTree("SneakTree", HeroClips.SneakIdle, HeroClips.Sneak, HeroClips.SneakBack, HeroClips.WalkLeft, HeroClips.WalkRight), "SneakTree", "SneakTree");
+        var balance = l.AddState("TreeB", new BlendTree("BalanceTree", "AxisY").Add(0f, HeroClips.BalanceIdle).Add(1f, HeroClips.BalanceWalk), "Balance", "Balance");
+        l.DefaultState = move;
+
+        var jump = l.AddState("JumpUp", HeroClips.Jump, "Jump", "Jump");
+        var inAir = l.AddState("InAir", HeroClips.InAir, "Air", "InAir");
+        var falling = l.AddState("Falling", HeroClips.Falling, "Air", "Fall");
+        var land = l.AddState("Land", HeroClips.Land, "Land", "Land");
+        var vaultLow = l.AddState("Low", HeroClips.VaultLow, "Vault", "LedgeJump");
+        var vaultHigh = l.AddState("High", HeroClips.VaultHigh, "Vault", "LedgeJump");
+        var runL = l.AddState("RunL", HeroClips.WallRunL, "WallRun", "WallRun");
+        var runR = l.AddState("RunR", HeroClips.WallRunR, "WallRun", "WallRun");
+        var runUp = l.AddState("RunUp", HeroClips.WallRunUp, "WallRun", "WallRun");
+
+        var punch1 = l.AddState("Punch1", HeroClips.Punch1, "PunchCombo", "Attack1");
+        var punch2 = l.AddState("Punch2", HeroClips.Punch2, "PunchCombo", "Attack1");
+        var kick1 = l.AddState("Kick1", HeroClips.Kick1, "KickCombo", "Attack2");
+        var kick2 = l.AddState("Kick2", HeroClips.Kick2, "KickCombo", "Attack2");
+        var slash1 = l.AddState("slash1", HeroClips.Slash1, "SwordCombo_L", "Attack1");
+        var slash2 = l.AddState("slash2", HeroClips.Slash2, "SwordCombo_L", "Attack1");
+        var slash25 = l.AddState("slash2.5", HeroClips.Slash25, "SwordCombo_L", "Attack1");
+        var slash3 = l.AddState("slash3", HeroClips.Slash3, "SwordCombo_R", "Attack2");
+        var slash4 = l.AddState("slash4", HeroClips.Slash4, "SwordCombo_R", "Attack2");
+        var slash5 = l.AddState("slash5", HeroClips.Slash5, "SwordCombo_R", "Attack2");
+        var bowShoot = l.AddState("Shoot", HeroClips.BowShoot, "Bow", "Shoot");
+        var rifleShoot = l.AddState("Shoot", HeroClips.RifleShoot, "Rifle", "Shoot");
+        var pistolShoot = l.AddState("Shoot", HeroClips.PistolShoot, "Pistol", "Shoot");
+
+        var dances = new[]
+        {
+            l.AddState("Dance1", HeroClips.Dance1, "Dance", "Dance"),
+            l.AddState("Dance2", HeroClips.Dance2, "Dance", "Dance"),
+            l.AddState("Dance3", HeroClips.Dance3, "Dance", "Dance"),
+        };
+        var pull = l.AddState("PullLever", HeroClips.PullLever, "Action", "Action");
+        var push = l.AddState("PushButton", HeroClips.PushButton, "Action", "Action");
+        var toss = l.AddState("Throw", HeroClips.Throw, "Action", "Action");
+
+        // The forward dive starts in a short crouch tagged "Evade", where its flag is lowered; the dive itself
+        // is tagged "Evade_F", so the aim look rests while it plays.
+        var evadeFStart = l.AddState("DiveStart", HeroClips.EvadeFStart, "Evade", "Evade");
+        var evadeF = l.AddState("Dive", HeroClips.EvadeF, "Evade", "Evade_F");
+        var evadeB = l.AddState("Back", HeroClips.EvadeB, "Evade", "Evade");
+        var evadeL = l.AddState("Left", HeroClips.EvadeL, "Evade", "Evade");
+        var evadeR = l.AddState("Right", HeroClips.EvadeR, "Evade", "Evade");
+        var standUp0 = l.AddState("FromBack", HeroClips.StandUp0, "StandUp", "StandUp");
+        var standUp1 = l.AddState("FromFront", HeroClips.StandUp1, "StandUp", "StandUp");
+
+        // From anywhere: getting up, evades, wall runs, vaults and jumps, in this order of precedence.
+        l.AddAnyStateTransition(standUp0).If("StandUp").EqualTo("RandomM", 0).Blend(0.1f);
+        l.AddAnyStateTransition(standUp1).If("StandUp").EqualTo("RandomM", 1).Blend(0.1f);
+        l.AddAnyStateTransition(evadeFStart).If("Evade_F").Blend(0.08f);
+        l.AddAnyStateTransition(evadeB).If("Evade_B").Blend(0.08f);
+        l.AddAnyStateTransition(evadeL).If("Evade_L").Blend(0.08f);
+        l.AddAnyStateTransition(evadeR).If("Evade_R").Blend(0.08f);
+        l.AddAnyStateTransition(runL).If("WallRunL").Blend(0.15f);
+        l.AddAnyStateTransition(runR).If("WallRunR").Blend(0.15f);
+        l.AddAnyStateTransition(runUp).If("WallRunUp").Blend(0.15f);
+        l.AddAnyStateTransition(vaultHigh).If("Jump").If("WallHigh").If("Grounded").Blend(0.1f);
+        l.AddAnyStateTransition(vaultLow).If("Jump").If("WallLow").If("Grounded").Blend(0.1f);
+        l.AddAnyStateTransition(jump).If("Jump").Blend(0.1f);
+
+        foreach (var ground in new[] { move, walk, sprint, sneak, balance })
+        {
+            ground.AddTransition(inAir).IfNot("Grounded").Blend(0.2f);
+            ground.AddTransition(slash1).If("Attack1").If("Sword").Blend(0.1f);
+            ground.AddTransition(bowShoot).If("Attack1").If("Bow").Blend(0.15f);
+            ground.AddTransition(rifleShoot).If("Attack1").If("Rifle").Blend(0.15f);
+            ground.AddTransition(pistolShoot).If("Attack1").If("Pistol").Blend(0.12f);
+            ground.AddTransition(punch1).If("Attack1").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
+            ground.AddTransition(slash3).If("Attack2").If("Sword").Blend(0.1f);
+            ground.AddTransition(kick1).If("Attack2").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
+            for (int i = 0; i < dances.Length; i++) ground.AddTransition(dances[i]).If("Dance").EqualTo("RandomM", i + 1).Blend(0.25f);
+            ground.AddTransition(pull).If("Pull").Blend(0.15f);
+            ground.AddTransition(push).If("Push").Blend(0.15f);
+            ground.AddTransition(toss).If("Throw").Blend(0.1f);
+        }
+
+        // Gaits: each tree plays while its bool is up; balancing on a beam comes first.
+        foreach (var ground in new[] { move, walk, sprint, sneak })
+            ground.AddTransition(balance).If("Balancing").Blend(0.3f);
+        balance.AddTransition(move).IfNot("Balancing").Blend(0.3f);
+        move.AddTransition(walk).If("Walking").Blend(0.25f);
+        move.AddTransition(sprint).If("Sprinting").Blend(0.25f);
+        move.AddTransition(sneak).If("Sneaking").Blend(0.3f);
+        walk.AddTransition(move).IfNot("Walking").Blend(0.25f);
+        sprint.AddTransition(move).IfNot("Sprinting").Blend(0.25f);
+        sneak.AddTransition(move).IfNot("Sneaking").Blend(0.3f);
+
+        // In the air: the jump rises into the airborne loop; a long time airborne becomes a fall.
+        jump.AddTransition(land).If("Grounded").If("CanLand").AtExitTime(0.4f).Blend(0.1f);
+        jump.AddTransition(move).If("Grounded").AtExitTime(0.6f).Blend(0.2f);
+        jump.AddTransition(inAir).AtExitTime(0.9f).Blend(0.2f);
+        inAir.AddTransition(land).If("Grounded").If("CanLand").Blend(0.08f);
+        inAir.AddTransition(move).If("Grounded").Blend(0.15f);
+        inAir.AddTransition(falling).AtExitTime(1f).Blend(0.3f);
+        falling.AddTransition(land).If("Grounded").Blend(0.08f);
+        land.AddTransition(move).AtExitTime(0.75f).Blend(0.2f);
+        foreach (var vault in new[] { vaultLow, vaultHigh })
+        {
+            vault.AddTransition(move).AtExitTime(0.9f).If("Grounded").Blend(0.2f);
+            vault.AddTransition(inAir).AtExitTime(1f).Blend(0.2f);
+        }
+        foreach (var run in new[] { runL, runR, runUp })
+        {
+            run.AddTransition(move).If("Grounded").IfNot("WallRunL").IfNot("WallRunR").IfNot("WallRunUp").Blend(0.2f);
+            run.AddTransition(inAir).IfNot("WallRunL").IfNot("WallRunR").IfNot("WallRunUp").Blend(0.2f);
+        }
+
+        // Combo chains: the next strike follows while its bool is still up near the end of the last.
+        punch1.AddTransition(punch2).If("Attack1").AtExitTime(0.85f).Blend(0.08f);
+        punch1.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        punch2.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        kick1.AddTransition(kick2).If("Attack2").AtExitTime(0.85f).Blend(0.08f);
+        kick1.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        kick2.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        slash1.AddTransition(slash2).If("Attack1").AtExitTime(0.8f).Blend(0.08f);
+        slash1.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        slash2.AddTransition(slash25).If("Attack1").AtExitTime(0.8f).Blend(0.08f);
+        slash2.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        slash25.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        slash3.AddTransition(slash4).If("Attack2").AtExitTime(0.8f).Blend(0.08f);
+        slash3.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        slash4.AddTransition(slash5).If("Attack2").AtExitTime(0.8f).Blend(0.08f);
+        slash4.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        slash5.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        // Shooting loops while the button is held.
+        foreach (var shoot in new[] { bowShoot, rifleShoot, pistolShoot })
+            shoot.AddTransition(move).IfNot("Attack1").Blend(0.2f);
+
+        // Dances go on for three rounds or until the player moves.
+        foreach (var dance in dances)
+        {
+            dance.AddTransition(move).AtExitTime(3f).Blend(0.3f);
+            dance.AddTransition(move).Greater("AxisY", 0.3f).Blend(0.25f);
+            dance.AddTransition(move).Less("AxisY", -0.3f).Blend(0.25f);
+            dance.AddTransition(move).Greater("AxisX", 0.3f).Blend(0.25f);
+            dance.AddTransition(move).Less("AxisX", -0.3f).Blend(0.25f);
+        }
+        foreach (var action in new[] { pull, push, toss })
+            action.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+
+        evadeFStart.AddTransition(evadeF).AtExitTime(1f).Blend(0.05f);
+        foreach (var evade in new[] { evadeF, evadeB, evadeL, evadeR })
+        {
+            evade.AddTransition(inAir).IfNot("Grounded").AtExitTime(1f).Blend(0.2f);
+            evade.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        }
+        standUp0.AddTransition(move).AtExitTime(1f).Blend(0.25f);
+        standUp1.AddTransition(move).AtExitTime(1f).Blend(0.25f);
+
+        AddIkLayers(c);
+        AddArmsLayer(c);
+        return c;
+    }
+
+    /// <summary>
+    /// Layer 3 holds a drawn weapon with the arms while the legs run the base layer; it steps aside during
+    /// attacks and shots, whose own arms then show.
+    /// </summary>
+    static void AddArmsLayer(AnimatorController c)
+    {
+        var arms = c.AddLayer("Arms").MaskTo(
+            HumanBodyBones.Chest, HumanBodyBones.Neck, HumanBodyBones.Head,
+            HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand,
+            HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand);
+        var empty = arms.AddState("Empty");
+        foreach (var (weapon, clip) in new[]
+                 {
+                     ("Sword", HeroClips.SwordHold), ("Bow", HeroClips.BowHold),
+                     ("Rifle", HeroClips.RifleHold), ("Pistol", HeroClips.PistolHold),
+                 })
+        {
+            var hold = arms.AddState(weapon + "Hold", clip);
+            empty.AddTransition(hold).If(weapon).IfNot("Attack1").IfNot("Attack2").Blend(0.25f);
+            hold.AddTransition(empty).IfNot(weapon).Blend(0.3f);
+            hold.AddTransition(empty).If("Attack1").Blend(0.1f);
+            hold.AddTransition(empty).If("Attack2").Blend(0.1f);
+        }
+    }
+
+    /// <summary>A movement tree over both axes: idle in the middle, forward, back and the side steps around it.</summary>
+    static BlendTree2D MoveTree(string name, AnimationClip idle, AnimationClip forward, AnimationClip back, AnimationClip left, AnimationClip right) =>
+        new BlendTree2D(name, "AxisX", "AxisY").Add(0f, 0f, idle).Add(0f, 1f, forward).Add(0f, -1f, back).Add(-1f, 0f, left).Add(1f, 0f, right);
+}

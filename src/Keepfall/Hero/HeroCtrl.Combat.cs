@@ -1,0 +1,201 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+
+namespace Keepfall.Hero;
+
+public sealed partial class HeroCtrl
+{
+    /// <summary>
+    /// The combat mode's step, with a weapon drawn: holstering, evades, jumps, turning, attacks that let the
+    /// animator run a combo chain while the button is held, gaits, wall checks and the flags' clean-up.
+    /// </summary>
+    void _Combat()
+    {
+        if (doCombat && canDrawHolster)
+        {
+            if (weaponState == WeaponState.None) return;
+            StartRoutine(DrawHolster(HolsterDelay(weaponState), HolsterRenderer(weaponState), HandRenderer(weaponState)));
+            a!.SetBool(WeaponBool(weaponState), false);
+            baseState = BaseState.Base;
+        }
+
+        if (canEvade && !isDoubleTap) DoubleTap(doubleTapSpeed, 1f);
+
+        st = a!.GetCurrentAnimatorStateInfo(0);
+
+        if (grounded)
+        {
+            if (doJumpDown && !st.IsTag("Jump") && !st.IsTag("Land"))
+            {
+                a.SetBool("Jump", true);
+                if (rb != null) rb.Velocity = hero.Up * jumpHeight;
+            }
+            if (rb != null && !rb.IsKinematic) rb.Velocity = new Vector3(0f, rb.Velocity.Y, 0f);
+            if (canRotate && !doLShift) Turn();
+
+            if (doAtk1Down && !st.IsTag("Attack1"))
+            {
+                a.SetBool("Attack1", true);
+                StopGaits();
+            }
+            else if (doAtk2Down && !st.IsTag("Attack2"))
+            {
+                a.SetBool("Attack2", true);
+                StopGaits();
+            }
+
+            if (doWalk) ToggleGait("Walking", st.IsTag("WalkTree"));
+            else if (doSprint) ToggleGait("Sprinting", st.IsTag("SprintTree"));
+            else if (doSneak) ToggleGait("Sneaking", st.IsTag("SneakTree"));
+
+            WallGround();
+            LandingTimerOnGround();
+        }
+        else
+        {
+            LandingTimerInAir();
+            if (canRotate) Turn();
+            WallRun();
+        }
+
+        if (a.IsInTransition(0)) return;
+
+        if (st.IsTag("Jump") || st.IsTag("LedgeJump")) a.SetBool("Jump", false);
+        if (st.IsTag("Shoot") && !doAtk1) a.SetBool("Attack1", false);
+        if (((st.IsName("SwordCombo_L.slash1") || st.IsName("SwordCombo_L.slash2")) && st.normalizedTime > 0.4f && !doAtk1)
+            || st.IsName("SwordCombo_L.slash2.5"))
+            a.SetBool("Attack1", false);
+        if (((st.IsName("SwordCombo_R.slash3") || st.IsName("SwordCombo_R.slash4")) && st.normalizedTime > 0.4f && !doAtk2)
+            || st.IsName("SwordCombo_R.slash5"))
+            a.SetBool("Attack2", false);
+
+        ClearEvadesAndWallRuns();
+    }
+
+    /// <summary>Draws the selected weapon: its hand model shows after the draw delay, and the mode becomes combat.</summary>
+    void Draw(WeaponState weapon)
+    {
+        StartRoutine(DrawHolster(DrawDelay(weapon), HandRenderer(weapon), HolsterRenderer(weapon)));
+        a!.SetBool(WeaponBool(weapon), true);
+        baseState = BaseState.Combat;
+    }
+
+    /// <summary>
+    /// The weapon cycle, in ground mode only: sword, bow, rifle, pistol, none, skipping weapons without a holster
+    /// model, and showing the new one holstered. The key works again 0.3 s later.
+    /// </summary>
+    IEnumerator<Wait> NextWeapon()
+    {
+        if (baseState != BaseState.Base) yield break;
+        canNextWeapon = false;
+        weaponState++;
+        if (weaponState == WeaponState.Sword)
+        {
+            if (weapons.sword_Holster == null) weaponState++;
+            else ShowHolstered(WeaponState.Sword);
+        }
+        if (weaponState == WeaponState.Bow)
+        {
+            if (weapons.bow_Holster == null) weaponState++;
+            else ShowHolstered(WeaponState.Bow);
+        }
+        if (weaponState == WeaponState.Rifle)
+        {
+            if (weapons.rifle_Holster == null) weaponState++;
+            else ShowHolstered(WeaponState.Rifle);
+        }
+        if (weaponState == WeaponState.Pistol)
+        {
+            if (weapons.pistol_Holster == null) weaponState++;
+            else ShowHolstered(WeaponState.Pistol);
+        }
+        if (weaponState > WeaponState.Pistol)
+        {
+            weaponState = WeaponState.None;
+            ShowHolstered(WeaponState.None);
+        }
+        yield return Wait.Seconds(0.3f);
+        canNextWeapon = true;
+    }
+
+    /// <summary>Shows <paramref name="on"/> and hides <paramref name="off"/> after <paramref name="sec"/> seconds; the key waits 2 s more.</summary>
+    IEnumerator<Wait> DrawHolster(float sec, Platform.Rendering.MeshRenderer? on, Platform.Rendering.MeshRenderer? off)
+    {
+        canDrawHolster = false;
+        yield return Wait.Seconds(sec);
+        if (on != null) on.Enabled = true;
+        if (off != null) off.Enabled = false;
+        yield return Wait.Seconds(2f);
+        canDrawHolster = true;
+    }
+
+    /// <summary>Puts the carried weapon back in its holster when the hero leaves ground or combat mode.</summary>
+    IEnumerator<Wait> JustHolster()
+    {
+        var weapon = weaponState;
+        if (weapon == WeaponState.None || weapon > WeaponState.Pistol) yield break;
+        var swap = StartRoutine(DrawHolster(HolsterDelay(weapon), HolsterRenderer(weapon), HandRenderer(weapon)));
+        yield return Wait.For(swap);
+        a?.SetBool(WeaponBool(weapon), false);
+    }
+
+    /// <summary>Each assigned model shows when it belongs to the weapon's holster set; every hand model hides.</summary>
+    void ShowHolstered(WeaponState weapon)
+    {
+        Show(weapons.sword_Hand, false);
+        Show(weapons.sword_Holster, weapon == WeaponState.Sword);
+        Show(weapons.bow_Hand, false);
+        Show(weapons.bow_Holster, weapon == WeaponState.Bow);
+        Show(weapons.bow_Quiver, weapon == WeaponState.Bow);
+        Show(weapons.rifle_Hand, false);
+        Show(weapons.rifle_Holster, weapon == WeaponState.Rifle);
+        Show(weapons.pistol_Hand, false);
+        Show(weapons.pistol_Holster, weapon == WeaponState.Pistol);
+    }
+
+    static void Show(SceneObject? model, bool visible)
+    {
+        var r = Renderer(model);
+        if (r != null) r.Enabled = visible;
+    }
+
+    static Platform.Rendering.MeshRenderer? Renderer(SceneObject? model) => model?.GetComponent<Platform.Rendering.MeshRenderer>();
+
+    Platform.Rendering.MeshRenderer? HandRenderer(WeaponState weapon) => Renderer(weapon switch
+    {
+        WeaponState.Sword => weapons.sword_Hand,
+        WeaponState.Bow => weapons.bow_Hand,
+        WeaponState.Rifle => weapons.rifle_Hand,
+        WeaponState.Pistol => weapons.pistol_Hand,
+        _ => null,
+    });
+
+    Platform.Rendering.MeshRenderer? HolsterRenderer(WeaponState weapon) => Renderer(weapon switch
+    {
+        WeaponState.Sword => weapons.sword_Holster,
+        WeaponState.Bow => weapons.bow_Holster,
+        WeaponState.Rifle => weapons.rifle_Holster,
+        WeaponState.Pistol => weapons.pistol_Holster,
+        _ => null,
+    });
+
+    public static string WeaponBool(WeaponState weapon) => weapon switch
+    {
+        WeaponState.Sword => "Sword",
+        WeaponState.Bow => "Bow",
+        WeaponState.Rifle => "Rifle",
+        WeaponState.Pistol => "Pistol",
+        _ => "",
+    };
+
+    public static float DrawDelay(WeaponState weapon) => weapon == WeaponState.Pistol ? 0.2f : 0.3f;
+
+    public static float HolsterDelay(WeaponState weapon) => weapon switch
+    {
+        WeaponState.Sword => 0.3f,
+        WeaponState.Bow => 0.6f,
+        WeaponState.Rifle => 0.9f,
+        WeaponState.Pistol => 0.6f,
+        _ => 0f,
+    };
+}

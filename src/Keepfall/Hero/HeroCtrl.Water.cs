@@ -1,0 +1,117 @@
+using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Physics;
+
+namespace Keepfall.Hero;
+
+public sealed partial class HeroCtrl
+{
+    public const string WaterTriggerName = "WaterTrigger";
+
+    Vector3 CameraForward => cam != null ? cam.Transform.Forward : hero.Forward;
+
+    float DistToSurf => distY - hero.Position.Y;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.Name != WaterTriggerName || !canSwim || baseState == BaseState.PhysX) return;
+        distY = other.Bounds.Max.Y;
+        if (rb != null)
+        {
+            rb.UseGravity = false;
+            rb.Velocity = -Vector3.UnitY * 5f;
+        }
+        if (animCtrl.swim == null || a == null) return;
+        a.runtimeAnimatorController = animCtrl.swim;
+        StartRoutine(JustHolster());
+        baseState = BaseState.Swim;
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (other.Name != WaterTriggerName || !canSwim || baseState == BaseState.PhysX) return;
+        distY = 0f;
+        if (rb != null) rb.UseGravity = true;
+        if (animCtrl.baseC == null || a == null) return;
+        if (rb != null) rb.Drag = baseDrag;
+        a.runtimeAnimatorController = animCtrl.baseC;
+        baseState = BaseState.Base;
+    }
+
+    /// <summary>The swimming step: floats at its depth, turns by the mouse, swims where the camera looks under water.</summary>
+    void _Swim()
+    {
+        float d = DistToSurf;
+        Floating(d, liftVector);
+        a!.SetFloat("WaterLevel", d);
+        if (rb != null) rb.Drag = waterDrag;
+        if (mX != 0f) hero.Rotate(new Vector3(0f, mX * Clock.FixedDeltaTime * diveRotSpeed * 55f, 0f));
+        if (h == 0f && v == 0f) return;
+        if (rb == null) return;
+        if (d >= offsetToSurf) rb.Velocity = SafeNormalize(hero.Right * h + CameraForward * v) * swimSpeed;
+        else if (grounded) rb.Velocity = SafeNormalize(hero.Right * h + hero.Forward * v) * swimSpeed;
+        // At the surface the strokes carry the hero where the keys point while the float keeps its depth.
+        else SwimAtSurface(d, hero.Right * h + hero.Forward * v);
+    }
+
+    /// <summary>Blends the body's speed toward the lift while deeper than the floating depth, toward the sink while shallower.</summary>
+    void Floating(float distToSurf, Vector3 liftVec)
+    {
+        if (rb == null) return;
+        var target = distToSurf > offsetToSurf ? liftVec : -liftVec;
+        rb.Velocity = Vector3.Lerp(rb.Velocity, target, Clamp01(2f * Clock.DeltaTime));
+    }
+
+    void SwimAtSurface(float distToSurf, Vector3 strokes)
+    {
+        var lift = distToSurf > offsetToSurf ? liftVector : -liftVector;
+        rb!.Velocity = Vector3.Lerp(rb.Velocity, strokes + lift, Clamp01(2f * Clock.DeltaTime));
+    }
+
+    /// <summary>The flying step: turns by the mouse, flies where the camera looks, lifts off again from the ground, Z lands.</summary>
+    void _Fly()
+    {
+        if (rb != null) rb.Drag = flyDrag;
+        if (mX != 0f) hero.Rotate(new Vector3(0f, mX * Clock.FixedDeltaTime * diveRotSpeed * 55f, 0f));
+        if (doFly)
+        {
+            if (rb != null) rb.UseGravity = true;
+            if (animCtrl.baseC != null)
+            {
+                if (rb != null) rb.Drag = baseDrag;
+                a!.runtimeAnimatorController = animCtrl.baseC;
+                baseState = BaseState.Base;
+            }
+        }
+        if (h == 0f && v == 0f) return;
+        if (rb == null) return;
+        var direction = hero.Right * h + CameraForward * v;
+        if (grounded)
+        {
+            groundTime += Clock.DeltaTime;
+            if (groundTime > 0.6f)
+            {
+                rb.Velocity = Vector3.Lerp(Vector3.Zero, Vector3.UnitY * 22f, Clamp01(groundTime));
+                groundTime = 0f;
+            }
+        }
+        else rb.Velocity = SafeNormalize(direction) * flySpeed;
+    }
+
+    /// <summary>Pitches the body at its root bone toward where the camera looks, on top of this frame's pose.</summary>
+    void DiveRotation(float speed)
+    {
+        if (rootBone == null || cam == null) return;
+        float angle = MathF.Abs(AngleBetween(cam.Transform.Forward, hero.Up));
+        angle = angle < 150f ? angle - 90f : 140f;
+        float target = grounded ? 0f : angle;
+        curAngle += (target - curAngle) * Clamp01(Clock.DeltaTime * speed);
+        if (curAngle > 5f) rootBone.Rotate(new Vector3(0f, curAngle, 0f));
+    }
+
+    static Vector3 SafeNormalize(Vector3 v)
+    {
+        float len = v.Length();
+        return len > 1e-6f ? v / len : Vector3.Zero;
+    }
+}

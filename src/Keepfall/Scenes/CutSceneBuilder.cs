@@ -1,0 +1,150 @@
+using System.Numerics;
+using Keepfall.Game;
+using Keepfall.Platform.Animation;
+using Keepfall.Platform.Characters;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+using Keepfall.Scenes.Levels;
+using static Keepfall.Scenes.Ui;
+
+namespace Keepfall.Scenes;
+
+/// <summary>
+/// The cut-scene controller of the mission scene: its animator with one flight per mission, the camera that
+/// films it, the letterbox, the caption box and the skip button.
+/// </summary>
+public static class CutSceneBuilder
+{
+    public const string ControllerName = "CutSceneController";
+    public const string CaptionBoxState = "Open";
+    public static readonly Vector2 CaptionBoxSize = new(940, 100);
+
+    /// <summary>Builds the controller over the scene's HUD and game camera; <paramref name="sights"/> holds each mission's points.</summary>
+    public static CutSceneController Build(HUD hud, Camera gameCamera, IReadOnlyList<LevelPoints> sights)
+    {
+        var obj = new SceneObject(ControllerName);
+        var controller = new CutSceneController { mHUD = hud, mainCamera = gameCamera };
+
+        var camera = new SceneObject(CutSceneFlights.CameraPath, obj.Transform) { Tag = Camera.MainCameraTag };
+        camera.Add(new Camera
+        {
+            fieldOfView = 50f,
+            nearClipPlane = 0.3f,
+            farClipPlane = 400f,
+            backgroundColor = gameCamera.backgroundColor,
+            depth = 1f,
+        });
+        var focus = new SceneObject(CutSceneFlights.FocusPath, obj.Transform);
+        camera.Add(new CutSceneCamera { focus = focus.Transform });
+
+        var flights = new AnimatorController("CutScenes");
+        var layer = flights.AddLayer("Base Layer");
+        layer.AddState("Waiting");
+        for (int level = 0; level < controller.cutScenes.Length; level++)
+        {
+            var captions = Captions(controller, level);
+            var mission = sights[Math.Min(level, sights.Count - 1)];
+            string parameter = CutSceneController.LevelParameter(level);
+            flights.AddBool(parameter);
+            var state = layer.AddState("Level" + level, CutSceneFlights.Build(level, mission, captions));
+            layer.DefaultState!.AddTransition(state).If(parameter).Blend(0f);
+            controller.cutScenes[level] = camera;
+        }
+        // The first pose of this mission's flight, so the 2 seconds before it starts already look over the level.
+        int current = Math.Clamp(GameContants.currentLevel, 0, controller.cutScenes.Length - 1);
+        var first = layer.FindState("Level" + current)!.Motion as AnimationClip;
+        if (first != null) StartPose(first, camera.Transform, focus.Transform);
+
+        var animator = obj.Add(new Animator { runtimeAnimatorController = flights });
+        animator.Enabled = false;
+
+        BuildInterface(obj, controller);
+        controller.otherControls = OtherControls(hud);
+        obj.Add(controller);
+        obj.Add(new CutSceneExtraControls { controller = controller, names = new[] { PlayerCharacter.CanvasName } });
+        return controller;
+    }
+
+    static string[] Captions(CutSceneController controller, int level)
+    {
+        var captions = new string[CutSceneController.CaptionsPerMission];
+        for (int i = 0; i < captions.Length; i++) captions[i] = controller.cutSceneTexts[level, i];
+        return captions;
+    }
+
+    static void StartPose(AnimationClip clip, Transform camera, Transform focus)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            if (curve.Path == CutSceneFlights.CameraPath) camera.LocalPosition = curve.Curve.Evaluate(0f);
+            else if (curve.Path == CutSceneFlights.FocusPath) focus.LocalPosition = curve.Curve.Evaluate(0f);
+        }
+        camera.LookAt(focus.Position);
+    }
+
+    static void BuildInterface(SceneObject obj, CutSceneController controller)
+    {
+        var canvas = new SceneObject("CutSceneCanvas", obj.Transform);
+        canvas.Add(new Canvas { sortOrder = 20 });
+
+        var black = new Color(0.01f, 0.01f, 0.012f);
+        var top = Panel(canvas, "letterboxTop", new RectLayout
+        {
+            anchorMin = V(0, 0),
+            anchorMax = V(1, 0),
+            pivot = V(0.5f, 0),
+            sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
+        }, black);
+        top.GetComponent<Panel>()!.raycastTarget = false;
+        var bottom = Panel(canvas, "letterboxBottom", new RectLayout
+        {
+            anchorMin = V(0, 1),
+            anchorMax = V(1, 1),
+            pivot = V(0.5f, 1),
+            sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
+        }, black);
+        bottom.GetComponent<Panel>()!.raycastTarget = false;
+
+        var box = Panel(canvas, "cutSceneDialog", RectLayout.Anchored(V(0.5f, 1), Vector2.Zero, V(0, -CutSceneFlights.LetterboxHeight - 14)),
+            new Color(0.05f, 0.04f, 0.035f, 0.78f), 2, 10, Theme.GoldDark);
+        box.GetComponent<Panel>()!.raycastTarget = false;
+        var boxAnimator = box.Add(new Animator { runtimeAnimatorController = CaptionBoxAnimation() });
+        boxAnimator.Enabled = false;
+        box.Add(new ReplayOnShow { state = CaptionBoxState });
+        box.SetActive(false);
+        controller.cutSceneDialog = box;
+        controller.cutSceneTxt = Label(box, "cutSceneTxt", "", RectLayout.Stretch(18), 27f, Theme.TextLight, align: HorizontalAlign.Left, shadow: true);
+
+        var skip = Button(canvas, "skipBtn", "Skip", RectLayout.Anchored(V(1, 1), V(128, 44), V(-28, -10)), controller.SkipCutScene,
+            Theme.BodySize, Theme.Stone.WithAlpha(0.85f), Theme.GoldBright);
+        skip.SceneObject.SetActive(false);
+        controller.skipBtn = skip.SceneObject;
+    }
+
+    /// <summary>The caption box opens as a thin gold line that widens, then grows to its height.</summary>
+    static AnimatorController CaptionBoxAnimation()
+    {
+        var w = CaptionBoxSize.X;
+        var h = CaptionBoxSize.Y;
+        var open = new AnimationClip("CaptionBoxOpen", 0.4f)
+            .AddCurve("", TransformProperty.RectSize, new Vector3Curve(
+                (0f, new Vector3(60, 4, 0)), (0.16f, new Vector3(w * 0.96f, 4, 0)), (0.3f, new Vector3(w, h * 1.04f, 0)), (0.4f, new Vector3(w, h, 0)))
+            { Smooth = true });
+        var controller = new AnimatorController("CaptionBox");
+        controller.AddLayer("Base Layer").AddState(CaptionBoxState, open);
+        return controller;
+    }
+
+    /// <summary>The HUD's on-screen controls and level buttons: out of the picture while a cut scene plays.</summary>
+    static SceneObject[] OtherControls(HUD hud)
+    {
+        var list = new List<SceneObject>();
+        foreach (var c in hud.userControls)
+            if (c != null) list.Add(c);
+        foreach (var name in new[] { "showLevelPausedDialogWithDelay", "ToggleCameraState" })
+            if (hud.Transform.Find(name) is { } t) list.Add(t.SceneObject);
+        list.Add(hud.friendHelpBtn);
+        return list.ToArray();
+    }
+}

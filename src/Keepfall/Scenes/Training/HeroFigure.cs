@@ -1,0 +1,90 @@
+using System.Numerics;
+using Keepfall.Assets.Models;
+using Keepfall.Hero;
+using Keepfall.Platform.Animation;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Physics;
+using Keepfall.Platform.Rendering;
+using Color = Keepfall.Platform.Rendering.Color;
+
+namespace Keepfall.Scenes.Training;
+
+/// <summary>
+/// The playable hero: the procedural figure with its animator, body and capsule, the hero controller with its
+/// four controllers, and the weapon models on hand and holster bones.
+/// </summary>
+public static class HeroFigure
+{
+    public const string ObjectName = "Hero";
+    public const string PlayerTag = "Player";
+
+    public static readonly HumanoidLook Look = new(
+        Color.FromHex("#e3b08a"), Color.FromHex("#7a2a22"), Color.FromHex("#3d3a45"), Color.FromHex("#2a211b"));
+
+    static readonly Material WeaponMaterial = new("Weapon", Color.White) { Glossiness = 0.35f };
+
+    public static HeroCtrl Build(Vector3 position, float yawDegrees = 0f, Transform? parent = null)
+    {
+        var obj = new SceneObject(ObjectName, parent) { Tag = PlayerTag };
+        obj.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        var skeleton = HumanoidSkeleton.Build(obj, Look);
+        HumanoidRagdoll.Build(skeleton);
+        obj.Add(new Rigidbody());
+        obj.Add(new CapsuleCollider { Center = new Vector3(0f, 0.95f, 0f), Radius = 0.3f, Height = 1.9f });
+        obj.Add(new Animator
+        {
+            runtimeAnimatorController = HeroAnimators.Base,
+            applyRootMotion = true,
+            cullingMode = AnimatorCullingMode.AlwaysAnimate,
+        });
+
+        var right = skeleton.GetBone(HumanBodyBones.RightHand);
+        var left = skeleton.GetBone(HumanBodyBones.LeftHand);
+        var hips = skeleton.GetBone(HumanBodyBones.Hips);
+        var chest = skeleton.GetBone(HumanBodyBones.Chest);
+
+        var ctrl = new HeroCtrl
+        {
+            // The ground and feet rays look past the hero's own limbs.
+            groundLayers = Physics.AllLayers & ~(1 << LayerMask.RagdollLayer),
+            rootBone = hips,
+            animCtrl = new HeroCtrl.AnimControllers
+            {
+                baseC = HeroAnimators.Base,
+                climb = HeroAnimators.Climb,
+                swim = HeroAnimators.Swim,
+                fly = HeroAnimators.Fly,
+            },
+            weapons = new HeroCtrl.Weapons
+            {
+                sword_Hand = Model("sword_Hand", right, WeaponModels.Sword, Vector3.Zero, Vector3.Zero),
+                // Sheathed at the left hip, hilt forward, blade down and back.
+                sword_Holster = Model("sword_Holster", hips, WeaponModels.Sword, new Vector3(-0.2f, 0.02f, 0.09f), new Vector3(118f, 0f, 0f)),
+                bow_Hand = Model("bow_Hand", left, WeaponModels.Bow, Vector3.Zero, Vector3.Zero),
+                // Slung across the back.
+                bow_Holster = Model("bow_Holster", chest, WeaponModels.Bow, new Vector3(0f, 0.26f, -0.26f), new Vector3(0f, 90f, 50f)),
+                bow_Quiver = Model("bow_Quiver", chest, WeaponModels.Quiver, new Vector3(0.1f, 0.12f, -0.2f), new Vector3(-12f, 0f, -22f)),
+                rifle_Hand = Model("rifle_Hand", right, WeaponModels.Rifle, Vector3.Zero, Vector3.Zero),
+                rifle_Holster = Model("rifle_Holster", chest, WeaponModels.Rifle, new Vector3(0f, 0.16f, -0.24f), new Vector3(-90f, 0f, -40f)),
+                pistol_Hand = Model("pistol_Hand", right, WeaponModels.Pistol, Vector3.Zero, Vector3.Zero),
+                // In a holster on the right thigh, muzzle down.
+                pistol_Holster = Model("pistol_Holster", hips, WeaponModels.Pistol, new Vector3(0.2f, -0.04f, 0.02f), new Vector3(-180f, 0f, 0f)),
+            },
+        };
+        obj.Add(ctrl);
+        return ctrl;
+    }
+
+    /// <summary>A weapon model on a bone; hidden until the weapon cycle shows it.</summary>
+    static SceneObject Model(string name, Transform bone, Mesh mesh, Vector3 position, Vector3 euler)
+    {
+        var o = new SceneObject(name, bone) { Layer = bone.SceneObject.Layer };
+        // Placed in the figure's axes; the hips have axes of their own.
+        var figure = bone.SceneObject.GetComponentInParent<HumanoidSkeleton>()!.Transform;
+        var boneAxes = Quaternion.Inverse(Quaternion.Inverse(figure.Rotation) * bone.Rotation);
+        o.Transform.LocalPosition = Vector3.Transform(position, boneAxes);
+        o.Transform.LocalRotation = boneAxes * Transform.FromEuler(euler);
+        o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = WeaponMaterial, Enabled = false });
+        return o;
+    }
+}
