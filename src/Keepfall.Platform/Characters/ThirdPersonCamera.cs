@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keys = Keepfall.Platform.Input.Input;
 
 namespace Keepfall.Platform.Characters;
