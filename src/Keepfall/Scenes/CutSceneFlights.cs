@@ -67,10 +67,19 @@ public static class CutSceneFlights
             if (caption.Length == 0) continue;
             float hold = DisplayTime(caption);
             clip.AddEvent(at, o => o.GetComponent<CutSceneController>()?.showNextCutSceneText(hold));
+            clip.AddEvent(at + hold - CutSceneBuilder.CaptionBoxCloseTime, CloseCaptionBox);
             at += hold + Gap;
         }
         clip.AddEvent(end, o => o.GetComponent<CutSceneController>()?.SkipCutScene());
         return clip;
+    }
+
+    /// <summary>Plays the caption box's closing while it is still up, so it has shut by the time the controller hides it.</summary>
+    static void CloseCaptionBox(Platform.Core.SceneObject controllerObject)
+    {
+        var box = controllerObject.GetComponent<CutSceneController>()?.cutSceneDialog;
+        if (box == null || !box.ActiveSelf) return;
+        box.GetComponent<Animator>()?.Play(CutSceneBuilder.CaptionBoxCloseState, 0, 0f);
     }
 
     /// <summary>Seconds from the start of the cut scene's clip to its skip.</summary>
