@@ -17,7 +17,7 @@ public class AdsFrameBenchmark
         Log.ToConsole = false;
         var catalog = new SceneCatalog();
         catalog.Add(0, "MainMenu", _ => AdsServiceObject.Build(new AdsSettings()));
-        var engine = new Engine(catalog) { Host = HostKind.Headless };
+        var engine = new Engine(catalog);
         engine.LoadSceneNow(0);
         for (int i = 0; i < 12 * 60; i++) engine.Frame(1.0 / 60.0);
         return engine;

@@ -44,7 +44,7 @@ public class CharacterFrameBenchmark
             cam.Add(new Camera());
             cam.Add(new ThirdPersonCamera());
         });
-        engine = new Engine(catalog) { Host = HostKind.Headless };
+        engine = new Engine(catalog);
         engine.LoadSceneNow(0);
         // Warm up: starts, the fight joining, lists and pools growing to their steady size.
         for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60.0);

@@ -20,7 +20,7 @@ public class DungeonFrameBenchmark
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
         GameContants.isDungeonMode = true;
-        engine = KeepfallGame.CreateEngine(HostKind.Headless);
+        engine = KeepfallGame.CreateEngine();
         engine.LoadSceneNow((int)GameContants.SceneNames.DungeonMode);
         engine.Frame(1.0 / 60.0);
 

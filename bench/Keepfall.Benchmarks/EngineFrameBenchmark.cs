@@ -48,7 +48,7 @@ public class EngineFrameBenchmark
                 o.Add(new Spinner { Speed = 10 + i % 90 });
             }
         });
-        engine = new Engine(catalog) { Host = HostKind.Headless };
+        engine = new Engine(catalog);
         engine.LoadSceneNow(0);
         // Warm up: starts, first routine steps, list growth.
         for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60.0);

@@ -40,7 +40,7 @@ public class InterfaceBenchmark
                 }
             }
         });
-        engine = new Engine(catalog) { Host = HostKind.Headless };
+        engine = new Engine(catalog);
         engine.LoadSceneNow(0);
         for (int i = 0; i < 120; i++) Frame();
     }

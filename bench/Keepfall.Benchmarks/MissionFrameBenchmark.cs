@@ -22,7 +22,7 @@ public class MissionFrameBenchmark
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
         GameContants.currentLevel = 5;
-        engine = KeepfallGame.CreateEngine(HostKind.Headless);
+        engine = KeepfallGame.CreateEngine();
         engine.LoadSceneNow((int)GameContants.SceneNames.GamePlay);
         engine.Frame(1.0 / 60.0);
 

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
@@ -88,8 +89,7 @@ public unsafe class RenderBenchmarks
     {
         OpenWindow();
         Log.ToConsole = false;
-        engine = new Engine(catalog) { Host = HostKind.Window };
-        engine.AddSystem(new RenderSystem());
+        engine = new Engine(catalog, backends: HostBackends.WindowTest);
         engine.Input.ScreenSize = RaylibWindow.Size;
         engine.LoadSceneNow(scene);
         for (int i = 0; i < 10; i++) EngineFrame();
@@ -109,7 +109,7 @@ public unsafe class RenderBenchmarks
     {
         OpenWindow();
         Log.ToConsole = false;
-        engine = KeepfallGame.CreateEngine(HostKind.Window);
+        engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
         engine.Input.ScreenSize = RaylibWindow.Size;
         engine.LoadSceneNow(ShowcaseScene.BuildIndex);
         for (int i = 0; i < 10; i++) EngineFrame();

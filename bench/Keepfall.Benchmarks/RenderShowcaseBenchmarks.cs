@@ -3,6 +3,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
@@ -34,8 +35,8 @@ public class RenderShowcaseBenchmarks
     {
         if (!RaylibWindow.TryOpen(1280, 720, "Keepfall showcase benchmark", out var reason)) throw new InvalidOperationException(reason);
         Log.ToConsole = false;
-        engine = KeepfallGame.CreateEngine(HostKind.Window);
-        var render = RenderSystem.For(engine)!;
+        engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
+        var render = RenderSystem.For(engine);
         render.Settings.Shadows = ShadowMapSize > 0;
         render.Settings.ShadowMapSize = Math.Max(64, ShadowMapSize);
         render.Settings.DynamicBatching = Batching;

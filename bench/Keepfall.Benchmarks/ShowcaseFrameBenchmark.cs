@@ -24,7 +24,7 @@ public class ShowcaseFrameBenchmark
     {
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
-        engine = KeepfallGame.CreateEngine(HostKind.Headless);
+        engine = KeepfallGame.CreateEngine();
         engine.LoadSceneNow(ShowcaseScene.BuildIndex);
         engine.MakeCurrent();
 

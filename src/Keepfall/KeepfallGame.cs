@@ -1,5 +1,6 @@
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Storage;
 
 namespace Keepfall;
@@ -28,15 +29,10 @@ public static class KeepfallGame
         Scenes.ShowcaseLife.Install();
     }
 
-    public static Engine CreateEngine(HostKind host, AppServices? app = null)
+    /// <summary>The game's engine on the host's back ends (headless when none are given).</summary>
+    public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null)
     {
-        var engine = new Engine(Scenes.SceneList.Create(), app) { Host = host, Settings = Settings.InMemory(DefaultSettings) };
-        engine.AddSystem(new Platform.Audio.AudioSystem());
-        // The immediate-mode pass runs even in a scene without a canvas.
-        Platform.Interface.InterfaceSystem.For(engine);
-        // Before drawing, so its draw hook marks where each frame's update ends.
-        engine.AddSystem(new Platform.Hosting.FrameStats());
-        engine.AddSystem(new Platform.Rendering.RenderSystem());
+        var engine = new Engine(Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
         Frontend.PlayerOptions.Apply(engine);
         return engine;
     }

@@ -18,7 +18,7 @@ internal sealed class GameRig : IDisposable
         GameContants.ResetForNewRun();
         var settings = new AdsSettings();
         ads?.Invoke(settings);
-        Engine = KeepfallGame.CreateEngine(HostKind.Test);
+        Engine = KeepfallGame.CreateEngine();
         Engine.Services.Set(settings);
         if (options != null)
         {

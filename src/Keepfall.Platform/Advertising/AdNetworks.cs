@@ -14,39 +14,47 @@ public sealed class AdNetworks : EngineSystem
     public const string LearnMoreObjectName = "Learn more";
 
     readonly List<string> calls = new();
+    readonly Engine owner;
     ShownAd? current;
     bool reserved;
+    bool configured;
 
-    AdNetworks(Engine engine, AdNetworkSettings primary, AdNetworkSettings secondary, AdClockMode mode)
+    /// <summary>The networks with default behaviour, until <see cref="Install"/> gives them theirs.</summary>
+    internal AdNetworks(Engine engine)
     {
-        Scheduler = new AdScheduler(engine, mode);
-        Kestrel = new KestrelNetwork(this, primary);
-        Marlin = new MarlinNetwork(this, secondary);
+        owner = engine;
         Screen = new AdScreenPass(this);
+        Configure(new AdNetworkSettings(), new AdNetworkSettings { Seed = 2 }, null);
     }
 
-    /// <summary>The engine's networks, created with default behaviour on first use.</summary>
-    public static AdNetworks For(Engine engine) => engine.GetSystem<AdNetworks>() ?? Install(engine, new AdNetworkSettings(), new AdNetworkSettings { Seed = 2 });
+    public static AdNetworks For(Engine engine) => engine.Ads;
 
     /// <summary>
-    /// Creates the engine's networks with the given behaviour; networks that exist already keep theirs.
-    /// Without a mode, a window host answers on a real timer and every other host on the virtual clock.
+    /// Gives the engine's networks their behaviour, once: networks already set up or already called keep theirs.
+    /// Without a mode, answers come on a real timer when the host's clock is real and on the virtual clock otherwise.
     /// </summary>
     public static AdNetworks Install(Engine engine, AdNetworkSettings primary, AdNetworkSettings secondary, AdClockMode? mode = null)
     {
-        var existing = engine.GetSystem<AdNetworks>();
-        if (existing != null) return existing;
-        var m = mode ?? (engine.Host == HostKind.Window ? AdClockMode.RealTime : AdClockMode.Virtual);
-        var networks = engine.AddSystem(new AdNetworks(engine, primary.Clone(), secondary.Clone(), m));
-        engine.AddScreenPass(networks.Screen);
+        var networks = engine.Ads;
+        if (networks.configured || networks.calls.Count > 0) return networks;
+        networks.Scheduler.Dispose();
+        networks.Configure(primary.Clone(), secondary.Clone(), mode);
+        networks.configured = true;
         return networks;
+    }
+
+    void Configure(AdNetworkSettings primary, AdNetworkSettings secondary, AdClockMode? mode)
+    {
+        Scheduler = new AdScheduler(owner, mode ?? (owner.Backends.RealTime ? AdClockMode.RealTime : AdClockMode.Virtual));
+        Kestrel = new KestrelNetwork(this, primary);
+        Marlin = new MarlinNetwork(this, secondary);
     }
 
     internal static AdNetworks Current => For(Core.Engine.Current);
 
-    public AdScheduler Scheduler { get; }
-    public KestrelNetwork Kestrel { get; }
-    public MarlinNetwork Marlin { get; }
+    public AdScheduler Scheduler { get; private set; } = null!;
+    public KestrelNetwork Kestrel { get; private set; } = null!;
+    public MarlinNetwork Marlin { get; private set; } = null!;
     public AdScreenPass Screen { get; }
 
     /// <summary>Every call the game made into either SDK, in order ("kestrel interstitial show ...").</summary>
@@ -132,11 +140,11 @@ public sealed class AdNetworks : EngineSystem
             {
                 ad.CountdownDone = true;
                 ad.CountdownEnded?.Invoke();
-                // Nobody is there to press close in a headless run.
-                if (Engine.Host != HostKind.Window) CloseAd(ad);
+                // An ad nobody can see cannot be closed by hand.
+                if (!Screen.Visible) CloseAd(ad);
             }
         }
-        if (Engine.Host != HostKind.Window) return;
+        if (!Screen.Visible) return;
         var input = Engine.Input;
         // The open ad holds the input, so it reads the real pointer; banners share it with the game.
         if (current != null)

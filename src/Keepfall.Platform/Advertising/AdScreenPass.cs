@@ -41,10 +41,13 @@ public sealed class AdScreenPass : IScreenPass
     /// <summary>The window size the ads were last drawn at; hit tests use the same layout.</summary>
     public Vector2? LastScreenSize { get; private set; }
 
+    /// <summary>The test ads are drawn where a player sees them.</summary>
+    public bool Visible => networks.Engine.Backends.Draws;
+
     public void DrawScreen()
     {
         var engine = networks.Engine;
-        if (engine.Host != HostKind.Window) return;
+        if (!Visible) return;
         bool anything = networks.KestrelBanner != null || networks.MarlinBanner != null || networks.CurrentAd != null;
         if (!anything) return;
         var screen = engine.Input.ScreenSize;

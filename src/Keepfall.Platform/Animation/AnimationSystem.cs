@@ -10,7 +10,7 @@ public sealed class AnimationSystem : EngineSystem
     bool iterating;
     bool holes;
 
-    public static AnimationSystem For(Engine engine) => engine.GetSystem<AnimationSystem>() ?? engine.AddSystem(new AnimationSystem());
+    public static AnimationSystem For(Engine engine) => engine.Animation;
 
     /// <summary>Answers whether an animator's figure is on screen, for its culling mode; everything counts as visible without it.</summary>
     public Func<Animator, bool>? IsVisible { get; set; }

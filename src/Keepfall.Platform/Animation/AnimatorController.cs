@@ -55,6 +55,11 @@ public sealed class AnimatorController
                 foreach (var t in s.Transitions) Check(t, s.FullName);
                 if (s.SpeedParameterHash != 0) Need(s.SpeedParameter!, s.FullName);
                 if (s.Motion is BlendTree tree) Need(tree.Parameter, s.FullName);
+                if (s.Motion is BlendTree2D tree2)
+                {
+                    Need(tree2.ParameterX, s.FullName);
+                    Need(tree2.ParameterY, s.FullName);
+                }
             }
         }
     }

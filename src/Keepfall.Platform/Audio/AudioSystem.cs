@@ -16,7 +16,7 @@ public sealed class AudioSystem : EngineSystem
     float musicVolume = 1f;
     float effectsVolume = 1f;
 
-    public static AudioSystem For(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());
+    public static AudioSystem For(Engine engine) => engine.Audio;
 
     /// <summary>True when nothing is heard: no window, --no-audio or no device.</summary>
     public bool IsSilent => Backend is SilentAudioBackend;
@@ -49,20 +49,13 @@ public sealed class AudioSystem : EngineSystem
         for (int i = 0; i < playing.Count; i++) backend.Apply(playing[i]);
     }
 
-    // Chosen on first use: the host sets its kind and the audio switch after adding the system.
+    // Opened on first use: the boot sets the audio switch after making the engine.
     internal IAudioBackend Backend => backend ??= CreateBackend();
 
     IAudioBackend CreateBackend()
     {
-        if (Engine.AudioDisabled)
-        {
-            Log.Write(NoAudioLine);
-            return SilentAudioBackend.Instance;
-        }
-        if (Engine.Host != HostKind.Window) return SilentAudioBackend.Instance;
-        var device = RaylibAudioBackend.TryOpen();
-        if (device != null) return device;
-        Log.Write(NoDeviceLine);
+        if (!Engine.AudioDisabled) return Engine.Backends.Audio();
+        Log.Write(NoAudioLine);
         return SilentAudioBackend.Instance;
     }
 

@@ -37,6 +37,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        Raylib.AttachAudioMixedProcessor(&OutputLimiter.ProcessMixed);
         return new RaylibAudioBackend();
     }
 
@@ -173,6 +174,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         voices.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
+        Raylib.DetachAudioMixedProcessor(&OutputLimiter.ProcessMixed);
         Raylib.CloseAudioDevice();
     }
 }

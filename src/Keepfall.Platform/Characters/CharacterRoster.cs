@@ -19,7 +19,7 @@ public sealed class CharacterRoster : EngineSystem
 
     internal void RaiseCombat(in CombatEvent e) => Combat?.Invoke(e);
 
-    public static CharacterRoster For(Engine engine) => engine.GetSystem<CharacterRoster>() ?? engine.AddSystem(new CharacterRoster());
+    public static CharacterRoster For(Engine engine) => engine.Characters;
 
     internal void Add(Character c)
     {

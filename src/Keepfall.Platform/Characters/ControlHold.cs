@@ -12,7 +12,7 @@ public sealed class ControlHold : EngineSystem
     Func<bool>? condition;
     object? owner;
 
-    public static ControlHold For(Engine engine) => engine.GetSystem<ControlHold>() ?? engine.AddSystem(new ControlHold());
+    public static ControlHold For(Engine engine) => engine.ControlHold;
 
     /// <summary>Held now: the game's condition holds.</summary>
     public bool IsHeld => condition != null && condition();
@@ -32,6 +32,6 @@ public sealed class ControlHold : EngineSystem
         condition = null;
     }
 
-    /// <summary>Whether player input is held in <paramref name="engine"/>, without creating the switch.</summary>
-    public static bool IsHeldIn(Engine engine) => engine.GetSystem<ControlHold>() is { IsHeld: true };
+    /// <summary>Whether player input is held in <paramref name="engine"/>.</summary>
+    public static bool IsHeldIn(Engine engine) => engine.ControlHold.IsHeld;
 }

@@ -51,7 +51,7 @@ public sealed class ImpactEffects : Component
         for (int i = 0; i < count; i++)
         {
             var dir = Vector3.Normalize(normal + RandomUnit() * 0.9f + new Vector3(0, 0.35f, 0));
-            Spawn(point, dir * speed * (0.55f + 0.6f * Random01()), 0.18f + 0.16f * Random01(), 0.035f, spark: true, gravity: 9f, floorY);
+            Spawn(point, dir * speed * (0.55f + 0.6f * Random01()), 0.16f + 0.14f * Random01(), 0.026f, spark: true, gravity: 9f, floorY);
         }
         for (int i = 0; i < count / 5; i++)
         {
@@ -126,7 +126,7 @@ public sealed class ImpactEffects : Component
             var dir = speed > 1e-3f ? p.Velocity / speed : Vector3.UnitY;
             t.Rotation = FromTo(Vector3.UnitZ, dir);
             float w = p.Size * (0.4f + 0.6f * k);
-            t.LocalScale = new Vector3(w, w, p.Size + speed * 0.03f);
+            t.LocalScale = new Vector3(w, w, p.Size + speed * 0.022f);
         }
         else
         {

@@ -17,7 +17,7 @@ public sealed class LockOnMarkerDisplay : Component
     public Color Tint = Theme.GoldBright;
 
     /// <summary>Metres above the target's feet.</summary>
-    public float HeadHeight = 2.45f;
+    public float HeadHeight = 2.32f;
 
     public Image? Image { get; private set; }
 
@@ -48,7 +48,7 @@ public sealed class LockOnMarkerDisplay : Component
     public static Template CreateTemplate(string name) => new(name, parent =>
     {
         var o = new SceneObject(Engine.Current, name, parent);
-        o.Add(new RectLayout { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = RectLayout.Center, sizeDelta = new Vector2(34, 34) });
+        o.Add(new RectLayout { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = RectLayout.Center, sizeDelta = new Vector2(40, 40) });
         o.Add(new Image { texture = ring ??= MakeRing(), color = Color.Clear, raycastTarget = false });
         o.Add(new LockOnMarkerDisplay());
         return o;
@@ -64,11 +64,13 @@ public sealed class LockOnMarkerDisplay : Component
             {
                 float dx = x + 0.5f - size / 2f, dy = y + 0.5f - size / 2f;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
-                // A ring with a downward notch pointing at the target's head.
-                float ringAlpha = Math.Clamp(1f - MathF.Abs(d - 24f) / 4f, 0f, 1f);
-                bool notch = dy > 16f && MathF.Abs(dx) < (32f - dy) * 0.9f;
-                float a = notch ? 1f : ringAlpha;
-                t.SetPixel(x, y, new Color(1, 1, 1, a));
+                // A ring with a downward notch pointing at the target's head, rimmed in black so it reads on any ground.
+                float ringAlpha = Math.Clamp(1f - MathF.Abs(d - 22f) / 3.5f, 0f, 1f);
+                float rimAlpha = Math.Clamp(1f - MathF.Abs(d - 22f) / 6.5f, 0f, 1f) * 0.85f;
+                bool notch = dy > 15f && MathF.Abs(dx) < (30f - dy) * 0.9f;
+                bool notchRim = dy > 12.5f && MathF.Abs(dx) < (32.5f - dy) * 0.95f;
+                if (notch || ringAlpha > 0.5f) t.SetPixel(x, y, new Color(1, 1, 1, notch ? 1f : ringAlpha));
+                else t.SetPixel(x, y, new Color(0, 0, 0, notchRim ? 0.85f : MathF.Max(rimAlpha, 0f)));
             }
         }
         t.Apply();

@@ -9,10 +9,11 @@ namespace Keepfall.Platform.Characters;
 public sealed class OverheadHealthBars : Widget
 {
     public float Range = 25f;
-    public float HeadHeight = 2.05f;
-    public Vector2 Size = new(70, 8);
+    public float HeadHeight = 2.02f;
+    public Vector2 Size = new(84, 11);
     public Color fillColor = Theme.Blood;
-    public Color backColor = Theme.StoneDark.WithAlpha(0.8f);
+    public Color backColor = Theme.StoneDark.WithAlpha(0.85f);
+    public Color edgeColor = new(0f, 0f, 0f, 0.9f);
 
     public OverheadHealthBars() => raycastTarget = false;
 
@@ -43,6 +44,7 @@ public sealed class OverheadHealthBars : Widget
             painter.FillRect(r, backColor, 2f * Scale);
             var inner = r.Inset(1f * Scale);
             painter.FillRect(inner with { Width = inner.Width * c.HealthFraction }, fillColor, 2f * Scale);
+            painter.StrokeRect(r, edgeColor, 1.5f * Scale, 2f * Scale);
         }
     }
 }

@@ -100,7 +100,7 @@ public sealed class PlayerCharacter : Character
     {
         ArenaCentre ??= Transform.Position;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
-        canvas.Add(new Canvas { sortOrder = -10 });
+        canvas.Add(new Canvas { sortOrder = -10, followsInterfaceScale = true });
         OverheadHealthBars.Create(canvas.Transform);
         HealthBar = HealthBar.Create(canvas.Transform, this);
         MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);

@@ -3,9 +3,11 @@ using Keepfall.Platform.Physics;
 namespace Keepfall.Platform.Core;
 
 /// <summary>
-/// Behaviour attached to a scene object. The engine calls the overridden callbacks only:
-/// created, enabled, started (once, before the first frame), physics step, frame, after-frame,
-/// root motion, IK pass, interface pass, triggers and contacts, app paused, disabled, destroyed.
+/// Behaviour attached to a scene object. The engine calls only the callbacks a type overrides, each
+/// at its place in the frame (see <see cref="Engine"/>); an exception from one is logged with the
+/// component's name and the frame goes on. A component's life: created, enabled, started, then every
+/// frame physics step, frame, after-frame (and root motion, IK pass, interface pass, triggers and
+/// contacts where they apply), disabled and enabled as its object is hidden and shown, destroyed.
 /// </summary>
 public abstract class Component
 {
@@ -45,20 +47,58 @@ public abstract class Component
         Callbacks = CallbackSets.For(GetType());
     }
 
+    /// <summary>
+    /// Once, when the component first wakes: as it is added to an active object, when its object is first
+    /// shown, or when its scene is switched in (after every object of the scene exists). Before <see cref="OnEnabled"/>.
+    /// </summary>
     protected internal virtual void OnCreate() { }
+
+    /// <summary>Each time the component becomes active and enabled: after <see cref="OnCreate"/>, and whenever it or its object is switched back on.</summary>
     protected internal virtual void OnEnabled() { }
+
+    /// <summary>
+    /// Once, at the start of the first frame the component is active and enabled in (or right after the
+    /// physics steps of that frame), before its first <see cref="OnPhysicsStep"/> or <see cref="OnFrame"/>.
+    /// </summary>
     protected internal virtual void OnStart() { }
+
+    /// <summary>
+    /// Each fixed step (0.02 s of scaled time, at most <see cref="FrameClock.MaxFixedStepsPerFrame"/> a frame),
+    /// before the physics world steps; none while time is held.
+    /// </summary>
     protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Every frame while active and enabled, after the physics steps and before routines and animation.</summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>Every frame after animation, before drawing: what follows animated or moved objects (cameras).</summary>
     protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>During animation, after this object's animator has evaluated, when it has root motion to hand over.</summary>
     protected internal virtual void OnRootMotion() { }
+
+    /// <summary>During animation, once per animator layer that has the IK pass, after the pose of that layer.</summary>
     protected internal virtual void OnIkPass(int layer) { }
+
+    /// <summary>Every drawn frame inside the screen pass of the interface, after the widgets: immediate-mode drawing.</summary>
     protected internal virtual void OnInterfacePass() { }
+
+    /// <summary>After a physics step, when another collider started to overlap a trigger on this object (or this object's collider entered a trigger).</summary>
     protected internal virtual void OnTriggerEntered(Collider other) { }
+
+    /// <summary>After a physics step, when an overlap that <see cref="OnTriggerEntered"/> reported has ended.</summary>
     protected internal virtual void OnTriggerLeft(Collider other) { }
+
+    /// <summary>After a physics step, on both objects, when two solid colliders started to touch.</summary>
     protected internal virtual void OnCollided(Contact contact) { }
+
+    /// <summary>When the window loses focus (true) or gets it back (false), outside the frame's phases.</summary>
     protected internal virtual void OnAppPaused(bool paused) { }
+
+    /// <summary>When the component stops being active and enabled, and before <see cref="OnDestroyed"/>.</summary>
     protected internal virtual void OnDisabled() { }
+
+    /// <summary>Once, at the end of the frame the component or its object was destroyed in, or when its scene is unloaded.</summary>
     protected internal virtual void OnDestroyed() { }
 
     public Routine StartRoutine(IEnumerator<Wait> routine) => SceneObject.Engine.Routines.Start(this, routine);

@@ -7,33 +7,64 @@ namespace Keepfall.Platform.Core;
 /// <summary>The frame: inputs, fixed steps, frame callbacks, routines, animation, after-frame, drawing.</summary>
 public sealed partial class Engine
 {
+    /// <summary>Hears the name of each phase and system hook as the frame reaches it (frame-order tests).</summary>
+    internal Action<string>? FrameTrace { get; set; }
+
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds; the input state must already be polled.</summary>
     public void Frame(double unscaledDt)
     {
         current = this;
         Clock.BeginFrame(unscaledDt);
 
+        FrameTrace?.Invoke("posted");
         Posts.RunPending();
-        for (int i = 0; i < systems.Count; i++) systems[i].OnInput();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            FrameTrace?.Invoke(systems[i].GetType().Name + ".OnInput");
+            systems[i].OnInput();
+        }
 
+        FrameTrace?.Invoke("start");
         RunStarts();
         int steps = 0;
         while (Clock.TryTakeFixedStep(ref steps))
         {
             Clock.InPhysicsStep = true;
+            FrameTrace?.Invoke("physics step");
             Invoke(physicsList, CallbackSet.PhysicsStep);
-            for (int i = 0; i < systems.Count; i++) systems[i].OnFixedStep(Clock.FixedDeltaTime);
+            for (int i = 0; i < systems.Count; i++)
+            {
+                FrameTrace?.Invoke(systems[i].GetType().Name + ".OnFixedStep");
+                systems[i].OnFixedStep(Clock.FixedDeltaTime);
+            }
             Clock.InPhysicsStep = false;
         }
 
+        FrameTrace?.Invoke("start");
         RunStarts();
+        FrameTrace?.Invoke("frame");
         Invoke(frameList, CallbackSet.Frame);
+        FrameTrace?.Invoke("routines");
         Routines.ResumeAll();
-        for (int i = 0; i < systems.Count; i++) systems[i].OnAnimate(Clock.DeltaTime);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            FrameTrace?.Invoke(systems[i].GetType().Name + ".OnAnimate");
+            systems[i].OnAnimate(Clock.DeltaTime);
+        }
+        FrameTrace?.Invoke("after frame");
         Invoke(afterFrameList, CallbackSet.AfterFrame);
-        for (int i = 0; i < systems.Count; i++) systems[i].OnLateFrame();
-        for (int i = 0; i < systems.Count; i++) systems[i].OnDraw();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            FrameTrace?.Invoke(systems[i].GetType().Name + ".OnLateFrame");
+            systems[i].OnLateFrame();
+        }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            FrameTrace?.Invoke(systems[i].GetType().Name + ".OnDraw");
+            systems[i].OnDraw();
+        }
 
+        FrameTrace?.Invoke("end of frame");
         EndFrame();
         Input.EndFrame();
     }

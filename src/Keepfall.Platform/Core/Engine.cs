@@ -1,12 +1,36 @@
 using System.Collections;
+using Keepfall.Platform.Advertising;
+using Keepfall.Platform.Animation;
+using Keepfall.Platform.Audio;
+using Keepfall.Platform.Characters;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
+using Keepfall.Platform.Interface;
+using Keepfall.Platform.Physics;
+using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Storage;
+using Keepfall.Platform.Tween;
 
 namespace Keepfall.Platform.Core;
 
 /// <summary>
 /// The running game: scenes, objects, components, clock, routines and the frame order.
-/// Everything runs on the thread that calls <see cref="Frame"/>.
+/// Everything runs on the thread that calls <see cref="Frame"/>. One frame, in order:
+/// <list type="number">
+/// <item>Posted work: what other threads handed to <see cref="Posts"/> (ad answers).</item>
+/// <item>Input hook of every system: audio sources move on, the interface lays out and routes the pointer, test ads count down.</item>
+/// <item>Start of every component that has not started yet.</item>
+/// <item>Fixed steps, at most <see cref="FrameClock.MaxFixedStepsPerFrame"/>: each component's physics step, then the systems' (the physics world steps, then triggers and contacts).</item>
+/// <item>Start of components created during the steps.</item>
+/// <item>Frame callbacks of every component.</item>
+/// <item>Routines: each resumes at most once.</item>
+/// <item>Animation hook: animators advance; root motion and IK callbacks.</item>
+/// <item>After-frame callbacks of every component (cameras, texture scrolling).</item>
+/// <item>Late-frame hook of every system: the ad timer, interface moves.</item>
+/// <item>Draw hook: the 3D scene, then the screen passes (interface widgets and the interface pass, test ads).</item>
+/// <item>End of frame: destroy what was marked, then apply a scene change.</item>
+/// </list>
+/// Within each hook the systems run in the order the constructor registers them.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -29,15 +53,47 @@ public sealed partial class Engine : IDisposable
     int pendingLoad = -1;
     SceneLoadOperation? loading;
 
-    public Engine(SceneCatalog? catalog = null, AppServices? app = null)
+    public Engine(SceneCatalog? catalog = null, AppServices? app = null, HostBackends? backends = null)
     {
         Catalog = catalog ?? new SceneCatalog();
         App = app ?? new AppServices();
+        Backends = backends ?? HostBackends.Headless;
         Clock = new FrameClock();
         Routines = new RoutineRunner(Clock);
         ActiveScene = new Scene(-1, "Empty");
         current = this;
+
+        // Every system, once, in the order its hooks run within each phase of the frame.
+        // Frame statistics first: their input hook starts the frame's clock, their draw hook marks where drawing begins.
+        Stats = Add(new FrameStats());
+        Audio = Add(new AudioSystem());
+        Interface = Add(new InterfaceSystem());
+        AddScreenPass(Interface);
+        Ads = Add(new AdNetworks(this));
+        AddScreenPass(Ads.Screen);
+        Characters = Add(new CharacterRoster());
+        ControlHold = Add(new ControlHold());
+        Physics = Add(new PhysicsSystem());
+        Animation = Add(new AnimationSystem());
+        Tweens = Add(new TweenSystem());
+        Renderers = Add(new RendererRegistry());
+        Rendering = Add(new RenderSystem());
     }
+
+    /// <summary>What the host runs the systems with; picked once, when the engine is made.</summary>
+    public HostBackends Backends { get; }
+
+    public FrameStats Stats { get; }
+    public AudioSystem Audio { get; }
+    public InterfaceSystem Interface { get; }
+    public AdNetworks Ads { get; }
+    public CharacterRoster Characters { get; }
+    public ControlHold ControlHold { get; }
+    public PhysicsSystem Physics { get; }
+    public AnimationSystem Animation { get; }
+    public TweenSystem Tweens { get; }
+    public RendererRegistry Renderers { get; }
+    public RenderSystem Rendering { get; }
 
     /// <summary>The engine that game code talks to through the static facades.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
@@ -54,8 +110,6 @@ public sealed partial class Engine : IDisposable
     public SceneLoadOperation? PendingLoad => loading;
     public bool QuitRequested => App.QuitRequested;
     public int ObjectCount => objects.Count;
-
-    public HostKind Host { get; set; } = HostKind.Test;
 
     /// <summary>Saved progress; in memory only until the host gives it a data folder.</summary>
     public StoredPreferences Preferences { get; set; } = new();
@@ -105,7 +159,7 @@ public sealed partial class Engine : IDisposable
     internal Scene SceneForNewObjects => buildTarget ?? ActiveScene;
     Scene? buildTarget;
 
-    public T AddSystem<T>(T system) where T : EngineSystem
+    T Add<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
         systems.Add(system);

@@ -4,7 +4,8 @@ namespace Keepfall.Platform.Core;
 public sealed class FrameClock
 {
     public const float DefaultFixedDeltaTime = 0.02f;
-    const int MaxStepsPerFrame = 8;
+    /// <summary>After a long frame the game falls behind rather than spending the next frames catching up.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
 
     float timeScale = 1f;
     double accumulator;
@@ -47,7 +48,7 @@ public sealed class FrameClock
     {
         // Tiny slack so 1/60 s frames at scale 1 give the expected step counts despite rounding.
         if (accumulator + 1e-9 < FixedDeltaTime) return false;
-        if (taken >= MaxStepsPerFrame)
+        if (taken >= MaxFixedStepsPerFrame)
         {
             accumulator = 0;
             return false;

@@ -4,11 +4,17 @@ namespace Keepfall.Platform.Hosting;
 
 /// <summary>
 /// Looks for a display before the window opens: raylib's InitWindow without one kills the process
-/// natively, so we fail first with a sentence instead.
+/// natively, so we fail first with a sentence instead. The check's X connection stays open for the
+/// life of the process: Xvfb resets when its last client leaves, and a reset between the check and
+/// the window's own connection (or between two windows of a test run) makes that connection fail.
 /// </summary>
 public static partial class DisplayCheck
 {
     public const string Hint = "run with --headless to play without a window";
+
+    static readonly Lock Gate = new();
+    static nint held;
+    static string? heldName;
 
     /// <summary>Null when a window can be opened here; otherwise one line saying why not.</summary>
     public static string? Problem()
@@ -56,14 +62,30 @@ public static partial class DisplayCheck
         return null;
     }
 
+    /// <summary>Whether this process holds a connection to the X server (on X11 after a successful check).</summary>
+    public static bool HoldsConnection
+    {
+        get
+        {
+            lock (Gate) return held != 0;
+        }
+    }
+
     static bool? TryOpenX(string display)
     {
         try
         {
-            nint handle = XOpenDisplay(display);
-            if (handle == 0) return false;
-            _ = XCloseDisplay(handle);
-            return true;
+            lock (Gate)
+            {
+                if (held != 0 && heldName == display) return true;
+                nint handle = XOpenDisplay(display);
+                if (handle == 0) return false;
+                // A connection to another display is no longer needed; the new one keeps its server up.
+                if (held != 0) _ = XCloseDisplay(held);
+                held = handle;
+                heldName = display;
+                return true;
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -9,7 +9,7 @@ namespace Keepfall.Platform.Hosting;
 /// <summary>
 /// Times every frame from the start of one to the start of the next (presenting included) and counts what it
 /// allocated and drew, per scene; feeds the F3 overlay and the --frame-stats report.
-/// Add it before the drawing layer: its draw hook then marks where the update ends and drawing begins.
+/// The engine registers it before the drawing layer, so its draw hook marks where the update ends and drawing begins.
 /// </summary>
 public sealed class FrameStats : EngineSystem
 {
@@ -33,7 +33,7 @@ public sealed class FrameStats : EngineSystem
     /// <summary>The F3 overlay is shown.</summary>
     public bool OverlayVisible { get; set; }
 
-    public static FrameStats? For(Engine engine) => engine.GetSystem<FrameStats>();
+    public static FrameStats For(Engine engine) => engine.Stats;
 
     public IReadOnlyList<SceneFrameStats> Scenes => scenes;
 
@@ -68,7 +68,7 @@ public sealed class FrameStats : EngineSystem
         {
             double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             double update = drawStart > frameStart ? Stopwatch.GetElapsedTime(frameStart, drawStart).TotalMilliseconds : ms;
-            var render = RenderSystem.For(Engine)?.Stats ?? default;
+            var render = RenderSystem.For(Engine).Stats;
             current.Add(ms, update, allocated - allocatedAtStart, render.DrawCalls, render.ShadowDrawCalls);
             history[historyNext] = (float)ms;
             updateHistory[historyNext] = (float)update;
@@ -115,7 +115,7 @@ public sealed class FrameStats : EngineSystem
             using var stream = File.Create(path);
             using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             json.WriteStartObject();
-            json.WriteString("host", Engine.Host.ToString().ToLowerInvariant());
+            json.WriteString("host", Engine.Backends.Name);
             json.WriteNumber("startToFirstFrameMs", Math.Round(StartToFirstFrameMs, 1));
             json.WriteNumber("warmUpFrames", WarmUpFrames);
             json.WriteStartArray("scenes");

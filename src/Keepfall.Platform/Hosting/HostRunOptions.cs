@@ -26,7 +26,4 @@ public sealed class HostRunOptions
 
     /// <summary>Runs once the frames are over, while the engine (and window) still live: state dumps.</summary>
     public Action<Engine>? AtExit { get; init; }
-
-    /// <summary>Window size, fullscreen and the F11 choice.</summary>
-    public Settings? Settings { get; init; }
 }

@@ -5,7 +5,8 @@ namespace Keepfall.Platform.Hosting;
 /// <summary>glibc heap tuning for the software GL driver.</summary>
 internal static partial class NativeHeap
 {
-    const int M_TRIM_THRESHOLD = -1;
+    // glibc's M_TRIM_THRESHOLD.
+    const int TrimThresholdParameter = -1;
     const int TrimThreshold = 256 * 1024 * 1024;
 
     /// <summary>
@@ -15,7 +16,7 @@ internal static partial class NativeHeap
     public static void KeepTrimmedMemory()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { _ = Mallopt(M_TRIM_THRESHOLD, TrimThreshold); }
+        try { _ = Mallopt(TrimThresholdParameter, TrimThreshold); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc (musl): nothing to tune.

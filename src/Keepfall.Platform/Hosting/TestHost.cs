@@ -3,18 +3,21 @@ using Keepfall.Platform.Core;
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>
-/// The headless engine in-process for tests: a fixed virtual frame, exact "n seconds later".
+/// The engine in-process for tests, one frame at a time on the virtual clock: exact "n seconds later".
+/// Window tests give it the window's size as their input source.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
-    public const double FrameTime = 1.0 / 60.0;
+    public const double FrameTime = VirtualFrameTimer.FrameTime;
 
     readonly List<string> logLines = new();
     readonly Action<string> listener;
+    readonly FrameDriver driver;
 
-    public TestHost(Engine engine)
+    public TestHost(Engine engine, IInputSource? input = null)
     {
         Engine = engine;
+        driver = new FrameDriver(engine, new VirtualFrameTimer(), input ?? NoInputSource.Instance);
         listener = line => { lock (logLines) logLines.Add(line); };
         Log.AddListener(listener);
     }
@@ -33,8 +36,7 @@ public sealed class TestHost : IDisposable
     {
         Engine.MakeCurrent();
         BeforeFrame?.Invoke(this);
-        Engine.Input.Update((float)FrameTime);
-        Engine.Frame(FrameTime);
+        driver.Step();
     }
 
     public void Frames(int n)

@@ -10,5 +10,6 @@ public enum InputAction
     Run,
     Jump,
     Attack,
+    Throw,
     Count,
 }

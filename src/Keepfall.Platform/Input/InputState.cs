@@ -232,7 +232,6 @@ public sealed class InputState
         "Jump" => keys[(int)Key.Space] || pad[(int)GamepadButton.South],
         "Fire1" => Mouse(0) || keys[(int)Key.LeftControl],
         "Fire2" => Mouse(1) || keys[(int)Key.LeftAlt],
-        "Throw" => keys[(int)Key.F] || pad[(int)GamepadButton.West],
         _ => false,
     };
 
@@ -241,7 +240,6 @@ public sealed class InputState
         "Jump" => keysDown[(int)Key.Space] || padDown[(int)GamepadButton.South],
         "Fire1" => GetMouseButtonDown(MouseButton.Left) || keysDown[(int)Key.LeftControl],
         "Fire2" => GetMouseButtonDown(MouseButton.Right) || keysDown[(int)Key.LeftAlt],
-        "Throw" => keysDown[(int)Key.F] || padDown[(int)GamepadButton.West],
         _ => false,
     };
 
@@ -250,7 +248,6 @@ public sealed class InputState
         "Jump" => keysUp[(int)Key.Space] || padUp[(int)GamepadButton.South],
         "Fire1" => GetMouseButtonUp(MouseButton.Left) || keysUp[(int)Key.LeftControl],
         "Fire2" => GetMouseButtonUp(MouseButton.Right) || keysUp[(int)Key.LeftAlt],
-        "Throw" => keysUp[(int)Key.F] || padUp[(int)GamepadButton.West],
         _ => false,
     };
 

@@ -21,6 +21,7 @@ public sealed class KeyBindings
         Key.LeftShift, Key.RightShift,
         Key.Space, Key.None,
         Key.LeftControl, Key.None,
+        Key.R, Key.None,
     };
 
     readonly Key[] keys = (Key[])Defaults.Clone();

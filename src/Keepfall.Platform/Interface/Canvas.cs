@@ -14,12 +14,16 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
 
     public int sortOrder;
+
+    /// <summary>Grows and shrinks with the player's interface size (the in-level HUD); full screens keep their fit.</summary>
+    public bool followsInterfaceScale;
     public Vector2 referenceResolution = DefaultReferenceResolution;
 
     internal long Sequence;
 
-    /// <summary>Window pixels per reference pixel, times the player's interface scale.</summary>
-    public float Scale => ScaleFor(SceneObject.Engine.Input.ScreenSize, referenceResolution) * (SceneObject.Engine.GetSystem<InterfaceSystem>()?.UserScale ?? 1f);
+    /// <summary>Window pixels per reference pixel, times the player's interface size where the canvas follows it.</summary>
+    public float Scale => ScaleFor(SceneObject.Engine.Input.ScreenSize, referenceResolution)
+        * (followsInterfaceScale ? SceneObject.Engine.GetSystem<InterfaceSystem>()?.UserScale ?? 1f : 1f);
 
     /// <summary>The whole window.</summary>
     public ScreenRect Rect
@@ -38,5 +42,5 @@ public sealed class Canvas : Component
     }
 
     protected internal override void OnEnabled() => InterfaceSystem.For(SceneObject.Engine).Add(this);
-    protected internal override void OnDisabled() => SceneObject.Engine.GetSystem<InterfaceSystem>()?.Remove(this);
+    protected internal override void OnDisabled() => SceneObject.Engine.Interface.Remove(this);
 }

@@ -6,8 +6,8 @@ namespace Keepfall.Platform.Interface;
 
 /// <summary>
 /// Lays out every canvas, routes the pointer to the topmost control under it, and draws the widgets
-/// followed by the immediate-mode pass. In a window the drawing layer calls <see cref="DrawScreen"/>
-/// inside its frame; headless, the same pass runs from the draw hook with a painter that draws nothing.
+/// followed by the immediate-mode pass. The drawing back end calls <see cref="DrawScreen"/> inside its
+/// frame, with the painter the host picked (headless, one that draws nothing).
 /// </summary>
 public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 {
@@ -16,7 +16,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     readonly List<Canvas> canvases = new(8);
     readonly List<Widget> widgets = new(256);
     readonly NullPainter nullPainter = new();
-    RaylibInterfacePainter? windowPainter;
+    IInterfacePainter? screenPainter;
     IInterfacePainter? drawing;
     long sequence;
 
@@ -25,7 +25,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     public const float MinUserScale = 0.8f;
     public const float MaxUserScale = 1.25f;
 
-    /// <summary>The player's interface size over the fit to the window, <see cref="MinUserScale"/> to <see cref="MaxUserScale"/>.</summary>
+    /// <summary>The player's size for the canvases that follow it (the in-level HUD), over their fit to the window.</summary>
     public float UserScale
     {
         get => userScale;
@@ -34,15 +34,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     float userScale = 1f;
 
-    /// <summary>Gets the engine's interface layer, creating and registering it on first use.</summary>
-    public static InterfaceSystem For(Engine engine)
-    {
-        var system = engine.GetSystem<InterfaceSystem>();
-        if (system != null) return system;
-        system = engine.AddSystem(new InterfaceSystem());
-        engine.AddScreenPass(system);
-        return system;
-    }
+    public static InterfaceSystem For(Engine engine) => engine.Interface;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -72,10 +64,10 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     public NullPainter HeadlessPainter => nullPainter;
 
     /// <summary>
-    /// The painter for screen passes of their own (the test ads), with the interface's fonts:
-    /// the window's in a window host, the headless one elsewhere. Use it inside the drawing layer's 2D pass.
+    /// The painter the host picked, for the interface and for screen passes of their own (the test ads),
+    /// made on first use. Use it inside the drawing back end's 2D pass.
     /// </summary>
-    public IInterfacePainter ScreenPainter => Engine.Host == HostKind.Window ? (windowPainter ??= new RaylibInterfacePainter()) : nullPainter;
+    public IInterfacePainter ScreenPainter => screenPainter ??= Engine.Backends.Painter();
 
     internal void Add(Canvas canvas)
     {
@@ -91,21 +83,8 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         ProcessPointer(Engine.Input);
     }
 
-    public override void OnDraw()
-    {
-        if (Engine.Host == HostKind.Window && HasWindowDrawer()) return;
-        RunPass(nullPainter);
-    }
-
-    /// <summary>Called by the drawing layer between BeginDrawing and EndDrawing.</summary>
-    public void DrawScreen()
-    {
-        if (Engine.Host == HostKind.Window)
-        {
-            RunPass(ScreenPainter);
-        }
-        else RunPass(nullPainter);
-    }
+    /// <summary>Called by the drawing back end between the start and the end of its frame.</summary>
+    public void DrawScreen() => RunPass(ScreenPainter);
 
     void RunPass(IInterfacePainter painter)
     {
@@ -123,14 +102,6 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
             Engine.RunInterfacePass();
         }
         finally { drawing = null; }
-    }
-
-    bool HasWindowDrawer()
-    {
-        var systems = Engine.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i] is IWindowDrawer) return true;
-        return false;
     }
 
     /// <summary>Lays out every shown canvas and lists its visible widgets in drawing order.</summary>
@@ -286,7 +257,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     public void Dispose()
     {
-        windowPainter?.Dispose();
-        windowPainter = null;
+        (screenPainter as IDisposable)?.Dispose();
+        screenPainter = null;
     }
 }

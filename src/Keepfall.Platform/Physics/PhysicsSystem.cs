@@ -11,7 +11,6 @@ namespace Keepfall.Platform.Physics;
 /// <summary>
 /// The engine's physics: one Jitter2 world, stepped single-threaded and deterministically on each fixed step.
 /// Transforms and bodies stay in step both ways; triggers and contacts are raised after each step.
-/// Created by the first body or collider of an engine.
 /// </summary>
 public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
@@ -50,8 +49,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         sweepPost = SweepPost;
     }
 
-    /// <summary>The engine's physics, created on first use.</summary>
-    public static PhysicsSystem For(Engine engine) => engine.GetSystem<PhysicsSystem>() ?? engine.AddSystem(new PhysicsSystem());
+    public static PhysicsSystem For(Engine engine) => engine.Physics;
 
     public Vector3 Gravity
     {

@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Rendering;
 /// Draws the scene from the main camera, then the screen passes, then serves screenshot requests.
 /// With a window it draws with raylib; headless and in tests it prepares the same frame and draws nothing.
 /// </summary>
-public sealed class RenderSystem : EngineSystem, IWindowDrawer
+public sealed class RenderSystem : EngineSystem
 {
     readonly StaticBatcher batcher = new();
     readonly DynamicBatcher dynamic = new();
@@ -33,7 +33,7 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
     /// <summary>This frame's merged moving renderers; each is drawn when Visible (main pass) or InLight (shadow pass).</summary>
     public IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
 
-    public static RenderSystem? For(Engine engine) => engine.GetSystem<RenderSystem>();
+    public static RenderSystem For(Engine engine) => engine.Rendering;
 
     // The frame being drawn, ready for the back end.
     public Camera? Camera { get; private set; }
@@ -70,29 +70,22 @@ public sealed class RenderSystem : EngineSystem, IWindowDrawer
 
     public override void OnDraw()
     {
-        if (backend == null)
+        backend ??= Engine.Backends.Drawing(Engine);
+        if (backend != null)
         {
-            if (Engine.Host == HostKind.Window && RaylibBackend.RaylibRenderBackend.WindowReady)
-                backend = new RaylibBackend.RaylibRenderBackend(Engine);
-            else
-            {
-                if (Engine.Host == HostKind.Window && !reportedNoWindow)
-                {
-                    reportedNoWindow = true;
-                    Log.Write("No window is open yet; frames are not drawn until one is.");
-                }
-                if (Engine.Host != HostKind.Window) backend = new HeadlessRenderBackend();
-                else
-                {
-                    headless.DrawFrame(this);
-                    return;
-                }
-            }
+            backend.DrawFrame(this);
+            return;
         }
-        backend.DrawFrame(this);
+        if (!reportedNoWindow)
+        {
+            reportedNoWindow = true;
+            Log.Write("No window is open yet; frames are not drawn until one is.");
+        }
+        waiting.DrawFrame(this);
     }
 
-    readonly HeadlessRenderBackend headless = new();
+    // Prepares the frames while the real back end cannot be made yet; the screen passes wait for it.
+    readonly HeadlessRenderBackend waiting = new(runScreenPasses: false);
 
     /// <summary>Culls and sorts this frame's draws for a window of the given aspect; false without a main camera.</summary>
     public bool PrepareFrame(float aspect)

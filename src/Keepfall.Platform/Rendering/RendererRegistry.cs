@@ -20,7 +20,7 @@ public sealed class RendererRegistry : EngineSystem
     /// <summary>Bumped when the set of renderers changes, so back ends can rebuild batches.</summary>
     public int Version { get; private set; }
 
-    public static RendererRegistry For(Engine engine) => engine.GetSystem<RendererRegistry>() ?? engine.AddSystem(new RendererRegistry());
+    public static RendererRegistry For(Engine engine) => engine.Renderers;
 
     internal void Add(MeshRenderer r)
     {

@@ -30,9 +30,9 @@ public static class Tween
     }
 
     /// <summary>Stops the object's moves without their callbacks; returns how many.</summary>
-    public static int Kill(SceneObject obj) => obj.Engine.GetSystem<TweenSystem>()?.Kill(obj) ?? 0;
+    public static int Kill(SceneObject obj) => obj.Engine.Tweens.Kill(obj);
 
-    public static bool IsMoving(SceneObject obj) => obj.Engine.GetSystem<TweenSystem>()?.IsMoving(obj) ?? false;
+    public static bool IsMoving(SceneObject obj) => obj.Engine.Tweens.IsMoving(obj);
 
     static float Component(System.Numerics.Vector2 v, TweenAxis axis) => axis == TweenAxis.X ? v.X : v.Y;
 

@@ -14,7 +14,7 @@ public sealed class TweenSystem : EngineSystem
     readonly Stack<MoveTween> pool = new(16);
     readonly List<Action> finished = new(8);
 
-    public static TweenSystem For(Engine engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
+    public static TweenSystem For(Engine engine) => engine.Tweens;
 
     /// <summary>Moves running now.</summary>
     public int Count

@@ -74,7 +74,7 @@ public static class GameBoot
             HoldTimeWhilePaused = settings.GetBool("app.holdTimeWhenUnfocused", true),
             OpensAddresses = !options.Headless,
         };
-        var engine = KeepfallGame.CreateEngine(options.Headless ? HostKind.Headless : HostKind.Window, app);
+        var engine = KeepfallGame.CreateEngine(options.Headless ? HostBackends.Headless : HostBackends.Window, app);
         engine.Preferences = preferences;
         engine.Settings = settings;
         Frontend.PlayerOptions.Apply(engine);
@@ -100,7 +100,6 @@ public static class GameBoot
             Seconds = options.Seconds,
             Script = script,
             ScreenshotAtExit = options.Screenshot,
-            Settings = settings,
             Start = e => e.LoadSceneNow((int)GameContants.SceneNames.MainMenu),
             AfterFirstFrame = target is int scene ? _ => GoToScene(scene, options.Level) : null,
             AtExit = e =>

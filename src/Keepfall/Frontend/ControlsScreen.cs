@@ -36,6 +36,7 @@ public sealed class ControlsScreen : Component
         InputAction.Run => "Run",
         InputAction.Jump => "Jump",
         InputAction.Attack => "Attack",
+        InputAction.Throw => "Throw a star",
         _ => action.ToString(),
     };
 

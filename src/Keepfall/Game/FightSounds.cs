@@ -4,6 +4,7 @@ using Keepfall.Frontend;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Game;
@@ -32,6 +33,7 @@ public sealed class FightSounds : Component
     const float RunStride = 1.25f;
     const float RunSpeed = 3.5f;
 
+    /// <summary>The ground where none is found under a step, or it has no material that says.</summary>
     public FootstepSurface surface = FootstepSurface.Grass;
 
     /// <summary>The torches whose fire is heard (the dungeon's); none in a scene without them.</summary>
@@ -40,6 +42,7 @@ public sealed class FightSounds : Component
     readonly AudioSource[] voices = new AudioSource[Voices];
     readonly double[] startedAt = new double[Voices];
     readonly Dictionary<Character, Tracker> tracked = new();
+    readonly Dictionary<Collider, FootstepSurface> grounds = new();
     readonly Action<CombatEvent> onCombat;
     AudioSource? torchSource;
     uint random = 0x2545F491u;
@@ -100,12 +103,28 @@ public sealed class FightSounds : Component
             if (t.Stride >= stride)
             {
                 t.Stride -= stride;
-                var steps = surface == FootstepSurface.Stone ? WorldAudio.StepStone : WorldAudio.StepGrass;
+                var steps = SurfaceUnder(pos) == FootstepSurface.Stone ? WorldAudio.StepStone : WorldAudio.StepGrass;
                 Play(Pick(steps), speed > RunSpeed ? RunStepVolume : StepVolume, 0.9f + 0.2f * Random01(), pos);
             }
         }
         else t.Stride = MathF.Min(t.Stride, WalkStride * 0.5f);
         tracked[c] = t;
+    }
+
+    /// <summary>What the ground under a step is made of: grass fields and hills, or stone, wood and the rest.</summary>
+    FootstepSurface SurfaceUnder(Vector3 at)
+    {
+        if (!Physics.Raycast(at + new Vector3(0, 0.4f, 0), -Vector3.UnitY, out var hit, 1.2f, CharacterLayers.EnvironmentMask) || hit.Collider == null)
+            return surface;
+        if (grounds.TryGetValue(hit.Collider, out var known)) return known;
+        // A floor's collider hangs below the drawn plane, so look at its parent too.
+        var renderer = hit.Collider.GetComponent<MeshRenderer>() ?? hit.Collider.Transform.Parent?.SceneObject.GetComponent<MeshRenderer>();
+        string? material = renderer?.SharedMaterial?.Name;
+        var found = material == null ? surface
+            : material is "Grass" or "Hill" ? FootstepSurface.Grass
+            : FootstepSurface.Stone;
+        grounds[hit.Collider] = found;
+        return found;
     }
 
     void OnCombat(CombatEvent e)

@@ -52,7 +52,7 @@ public static partial class HeroAnimators
         var move = l.AddState("TreeM", MoveTree("MoveTree", HeroClips.Idle, HeroClips.Run, HeroClips.RunBack, HeroClips.StrafeLeft, HeroClips.StrafeRight), "MoveTree", "MoveTree");
         var walk = l.AddState("TreeW", MoveTree("WalkTree", HeroClips.Idle, HeroClips.Walk, HeroClips.WalkBack, HeroClips.WalkLeft, HeroClips.WalkRight), "WalkTree", "WalkTree");
         var sprint = l.AddState("TreeS", MoveTree("SprintTree", HeroClips.Idle, HeroClips.Sprint, HeroClips.RunBack, HeroClips.StrafeLeft, HeroClips.StrafeRight), "SprintTree", "SprintTree");
-        var sneak = l.AddState("TreeSn", MoveTree("SneakTree", HeroClips.SneakIdle, HeroClips.Sneak, HeroClips.SneakBack, HeroClips.Sneak, HeroClips.Sneak), "SneakTree", "SneakTree");
+        var sneak = l.AddState("TreeSn", MoveTree("SneakTree", HeroClips.SneakIdle, HeroClips.Sneak, HeroClips.SneakBack, HeroClips.WalkLeft, HeroClips.WalkRight), "SneakTree", "SneakTree");
         var balance = l.AddState("TreeB", new BlendTree("BalanceTree", "AxisY").Add(0f, HeroClips.BalanceIdle).Add(1f, HeroClips.BalanceWalk), "Balance", "Balance");
         l.DefaultState = move;
 
@@ -233,11 +233,7 @@ public static partial class HeroAnimators
         }
     }
 
-    /// <summary>A movement tree by the forward axis, idle in the middle; sideways clips are kept for a wider tree.</summary>
-    static BlendTree MoveTree(string name, AnimationClip idle, AnimationClip forward, AnimationClip back, AnimationClip left, AnimationClip right)
-    {
-        _ = left;
-        _ = right;
-        return new BlendTree(name, "AxisY").Add(-1f, back).Add(0f, idle).Add(1f, forward);
-    }
+    /// <summary>A movement tree over both axes: idle in the middle, forward, back and the side steps around it.</summary>
+    static BlendTree2D MoveTree(string name, AnimationClip idle, AnimationClip forward, AnimationClip back, AnimationClip left, AnimationClip right) =>
+        new BlendTree2D(name, "AxisX", "AxisY").Add(0f, 0f, idle).Add(0f, 1f, forward).Add(0f, -1f, back).Add(-1f, 0f, left).Add(1f, 0f, right);
 }

@@ -11,6 +11,9 @@ public static class ControlsScreenBuilder
 {
     public const int SortOrder = 40;
 
+    // Rows of key buttons 40 high, close enough that every action and the fixed keys fit the column.
+    const int RowStep = 42;
+
     public static ControlsScreen Build()
     {
         var canvas = Canvas("ControlsCanvas", SortOrder);
@@ -29,13 +32,13 @@ public static class ControlsScreenBuilder
         for (int a = 0; a < (int)InputAction.Count; a++)
         {
             var action = (InputAction)a;
-            float y = 58 + a * 46;
+            float y = 58 + a * RowStep;
             Label(keys, "Caption_" + action, ControlsScreen.Caption(action), RectLayout.Anchored(V(0, 0), V(220, 40), V(24, y)), Theme.BodySize * 0.85f, Theme.TextLight, align: HorizontalAlign.Left);
             for (int slot = 0; slot < KeyBindings.KeysPerAction; slot++)
                 buttons.Add(KeyButton(keys, $"RebindKey_{action}_{slot}", RectLayout.Anchored(V(0, 0), V(150, 40), V(245 + slot * 160, y))));
         }
         controls.keyButtons = buttons.ToArray();
-        Fixed(keys, "FixedKeys", "Pause, back: Escape      Fullscreen: F11", 58 + (int)InputAction.Count * 46 + 8);
+        Fixed(keys, "FixedKeys", "Pause, back: Escape      Fullscreen: F11", 58 + (int)InputAction.Count * RowStep + 2);
 
         var side = Panel(panel, "PointerColumn", RectLayout.Anchored(V(1, 0), V(380, 432), V(-24, 80)), Theme.Stone.WithAlpha(0.35f), 2, 10, Theme.GoldDark);
         Heading(side, "MouseHeading", "Mouse", 360);

@@ -63,6 +63,7 @@ public static class GamePlayScene
         var follow = camera.GetComponent<ThirdPersonCamera>();
         if (follow != null) follow.Yaw = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].StartYaw;
         var hud = HudBuilder.Build(camera, player);
+        ThrowingStar.Equip(player, hud, hud.GetComponent<Platform.Interface.Canvas>()!);
         CutSceneBuilder.Build(hud, camera, MissionLevels.Points);
         loaderObject.Add(new MissionAutopilot { player = player, loader = loader });
     }

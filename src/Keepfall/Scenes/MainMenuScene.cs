@@ -76,12 +76,13 @@ public static class MainMenuScene
 
     static void BuildOptions(SceneObject screen, ControlsScreen controls)
     {
-        var panel = Panel(Slot(screen, "OptionsSlot", V(500, 440), V(290, 92)), "Options", RectLayout.Centered(V(500, 440)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
+        // As tall as the menu column beside it.
+        var panel = Panel(Slot(screen, "OptionsSlot", V(500, 472), V(290, 90)), "Options", RectLayout.Centered(V(500, 472)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
         panel.Add(new DialogAnimation());
         Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 44), V(0, 12)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
         var options = new MenuOptions();
-        float y = 66;
-        const float Row = 50;
+        float y = 72;
+        const float Row = 56;
         // The switch of each sound is the sound service's; the slider beside it is the master level.
         options.musicToggle = Toggle(panel, "ToggleMusicVolum", "Music", RectLayout.Anchored(V(0, 0), V(170, 36), V(24, y)), true, options.ToggleMusic);
         options.musicVolumeSlider = Slider(panel, "SetMusicVolume", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0, 100, true, options.SetMusicVolume, MenuOptions.Percent);
@@ -92,14 +93,13 @@ public static class MainMenuScene
         RowCaption(panel, "SensitivityCaption", "Mouse speed", y);
         options.sensitivitySlider = Slider(panel, "SetMouseSensitivity", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)), 0.2f, 3f, false, options.SetMouseSensitivity, MenuOptions.Times);
         y += Row;
-        RowCaption(panel, "InterfaceScaleCaption", "Interface size", y);
+        RowCaption(panel, "InterfaceScaleCaption", "HUD size", y);
         options.interfaceScaleSlider = Slider(panel, "SetInterfaceScale", RectLayout.Anchored(V(0, 0), V(210, 30), V(196, y + 3)),
             PlayerOptions.MinInterfaceScale, PlayerOptions.MaxInterfaceScale, true, options.SetInterfaceScale, MenuOptions.Percent);
         y += Row;
         options.invertLookToggle = Toggle(panel, "ToggleInvertLook", "Invert look", RectLayout.Anchored(V(0, 0), V(200, 36), V(24, y)), false, options.ToggleInvertLook);
         options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(200, 36), V(260, y)), false, options.ToggleFullscreen);
-        y += Row + 8;
-        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 0), V(300, 52), V(0, y)), controls.ShowControls, color: Theme.GoldDark);
+        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(320, 56), V(0, -24)), controls.ShowControls, color: Theme.GoldDark);
         panel.Add(options);
     }
 

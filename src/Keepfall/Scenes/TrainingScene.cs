@@ -227,7 +227,8 @@ public static class TrainingScene
         float tile = ProceduralTextures.StoneTileMetres)
     {
         var o = new SceneObject(name, parent);
-        o.Transform.SetPositionAndRotation(centre, Transform.FromEuler(euler));
+        o.Transform.LocalPosition = centre;
+        o.Transform.LocalRotation = Transform.FromEuler(euler);
         o.Add(new MeshRenderer { Mesh = MeshBuilder.Box(size, tile, name), SharedMaterial = material, IsStatic = true });
         return o;
     }

@@ -4,6 +4,7 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
@@ -85,15 +86,12 @@ public class AdWindowTests
     public void Every_test_ad_kind_is_drawn_with_its_tag_countdown_and_close_button_and_takes_the_mouse()
     {
         Log.ToConsole = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "ads");
+        Assert.True(RaylibWindow.TryOpen(1280, 720, "ads", out var reason), reason);
         // The engine goes first: its painter's fonts need the window to unload.
-        var host = new TestHost();
+        var host = new TestHost(new Engine(backends: HostBackends.WindowTest));
         try
         {
             var networks = AdNetworks.Install(host.Engine, new AdNetworkSettings(), new AdNetworkSettings(), AdClockMode.Virtual);
-            host.Engine.Host = HostKind.Window;
             host.Engine.Input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var screen = host.Engine.Input.ScreenSize;
             // The HUD's pause button, under the ad's close button.
@@ -228,7 +226,7 @@ public class AdWindowTests
         finally
         {
             host.Dispose();
-            Raylib.CloseWindow();
+            RaylibWindow.Close();
         }
     }
 }

@@ -49,13 +49,12 @@ public class AudioSourceTests
     }
 
     [Theory]
-    [InlineData(HostKind.Test)]
-    [InlineData(HostKind.Window)]
-    public void No_audio_is_reported_once_and_sources_keep_their_state(HostKind kind)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_audio_is_reported_once_and_sources_keep_their_state(bool window)
     {
         Log.ToConsole = false;
-        using var host = new TestHost();
-        host.Engine.Host = kind;
+        using var host = new TestHost(new Engine(backends: window ? HostBackends.Window : HostBackends.Headless));
         host.Engine.AudioDisabled = true;
         var a = new SceneObject("a").Add(new AudioSource { Clip = OneSecond, Loop = true });
         var b = new SceneObject("b").Add(new AudioSource { Clip = OneSecond });

@@ -55,4 +55,78 @@ public class ThirdPersonCameraTests
         host.Frames(3);
         Assert.True(cam.Transform.Position.Z > -1.8f, $"camera at {cam.Transform.Position}");
     }
+
+    static ThirdPersonCamera Follow(bool locked = false)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camObj.Add(new Camera());
+        return camObj.Add(new ThirdPersonCamera { isLocked = locked });
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_mouse_reading_after_a_start_or_a_return_of_focus_does_not_turn_the_view(bool afterFocus)
+    {
+        using var host = CharacterArena.Host();
+        CharacterFactory.CreatePlayer(Vector3.Zero);
+        var cam = Follow();
+        host.Frames(2);
+        if (afterFocus)
+        {
+            host.Engine.Input.AddMouseDelta(new Vector2(4, 0));
+            host.Frames(2);
+            host.Engine.Input.HasFocus = false;
+            host.Frames(2);
+            host.Engine.Input.HasFocus = true;
+        }
+        float yaw = cam.Yaw;
+        // Where the pointer happens to be comes in as one big jump.
+        host.BeforeFrame = h => h.Engine.Input.AddMouseDelta(new Vector2(600, 300));
+        host.Frame();
+        host.BeforeFrame = null;
+        Assert.Equal(yaw, cam.Yaw, 3);
+
+        host.BeforeFrame = h => h.Engine.Input.AddMouseDelta(new Vector2(5, 0));
+        host.Frame();
+        Assert.NotEqual(yaw, cam.Yaw, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Pitch_stops_where_the_horizon_is_still_in_view(float direction)
+    {
+        using var host = CharacterArena.Host();
+        CharacterFactory.CreatePlayer(Vector3.Zero);
+        var cam = Follow();
+        var view = cam.GetComponent<Camera>()!;
+        host.Frames(2);
+        host.BeforeFrame = h => h.Engine.Input.AddMouseDelta(new Vector2(0, 40 * direction));
+        host.Advance(1);
+        Assert.InRange(cam.Pitch, cam.MinPitch, cam.MaxPitch);
+        Assert.Equal(direction > 0 ? cam.MaxPitch : cam.MinPitch, cam.Pitch, 3);
+        Assert.True(MathF.Abs(cam.Pitch) < view.fieldOfView * 0.5f, $"pitch {cam.Pitch} puts the horizon out of a {view.fieldOfView} degree view");
+    }
+
+    [Fact]
+    public void Pushed_close_the_camera_rises_over_the_shoulder_and_fades_the_player_then_restores_it()
+    {
+        using var host = CharacterArena.Host();
+        var wall = CharacterArena.Box("Wall", new Vector3(0, 2, -1.1f), new Vector3(10, 4, 0.4f));
+        var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        var cam = Follow(locked: true);
+        host.Frames(5);
+        Assert.True(cam.Closeness > 0.5f, $"closeness {cam.Closeness}");
+        var local = player.Transform.InverseTransformPoint(cam.Transform.Position);
+        Assert.True(local.X > 0.15f, $"the camera did not move over the right shoulder: {local}");
+        Assert.True(local.Y > cam.PivotHeight, $"the camera did not rise: {local}");
+        Assert.InRange(cam.TargetOpacity, 0f, 0.7f);
+        Assert.All(player.Skeleton!.Materials, m => Assert.True(m.Color.A < 1f));
+
+        wall.Transform.Position = new Vector3(0, 2, -30f);
+        host.Advance(1.5);
+        Assert.Equal(0f, cam.Closeness, 2);
+        Assert.All(player.Skeleton.Materials, m => Assert.Equal(1f, m.Color.A));
+    }
 }

@@ -27,7 +27,6 @@ public class HostTests
         Assert.Equal(0, code);
         Assert.Equal(expectedFrames, ran);
         Assert.Equal(1, firstFrameCalls);
-        Assert.Equal(HostKind.Headless, engine.Host);
     }
 
     [Fact]
@@ -43,8 +42,8 @@ public class HostTests
             AtExit = e => { ran = e.Clock.FrameCount; pending = e.PendingScreenshotCount; },
         });
         Assert.Equal(4, ran);
-        // Nothing draws in this engine, so the request is still waiting for a drawing layer.
-        Assert.Equal(1, pending);
+        // The headless drawing back end took the request (and logged that it draws nothing).
+        Assert.Equal(0, pending);
     }
 
     [Theory]

@@ -1,44 +1,39 @@
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Tests.Interface;
 
 /// <summary>
-/// A raylib window for interface tests that draws a frame as the drawing layer does, minus the 3D:
-/// begin, clear, every screen pass in order, then a screenshot of the finished frame.
+/// A raylib window for interface tests: the engine's own frames, drawn by the window's back ends
+/// (no camera, so a black screen under the screen passes), read back after the frame.
 /// </summary>
 internal sealed class WindowHarness : IDisposable
 {
     public WindowHarness(int width, int height)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "Keepfall interface test");
-        Host = new TestHost(new Engine { Host = HostKind.Window });
-        Host.Engine.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Assert.True(RaylibWindow.TryOpen(width, height, "Keepfall interface test", out var reason, hidden: true), reason);
+        Host = new TestHost(new Engine(backends: HostBackends.WindowTest), new WindowSizeInputSource());
     }
 
     public TestHost Host { get; }
 
-    /// <summary>Runs an engine frame, draws it, and returns the colours of the finished frame.</summary>
-    public unsafe Raylib_cs.Image DrawFrame(string? savePng = null)
+    /// <summary>Runs an engine frame, drawn and saved, and returns the colours of the finished frame.</summary>
+    public Raylib_cs.Image DrawFrame(string? savePng = null)
     {
+        string path = savePng ?? Path.Combine(Path.GetTempPath(), $"keepfall-harness-{Environment.ProcessId}.png");
+        if (File.Exists(path)) File.Delete(path);
+        Host.Engine.RequestScreenshot(path);
         Host.Frame();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(0, 0, 0, 255));
-        var passes = Host.Engine.ScreenPasses;
-        for (int i = 0; i < passes.Count; i++) passes[i].DrawScreen();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        if (savePng != null) Raylib.ExportImage(image, savePng);
+        var image = Raylib.LoadImage(path);
+        if (savePng == null) File.Delete(path);
         return image;
     }
 
     public void Dispose()
     {
         Host.Dispose();
-        Raylib.CloseWindow();
+        RaylibWindow.Close();
     }
 }

@@ -11,7 +11,7 @@ public class RenderSystemTests
     {
         Log.ToConsole = false;
         var host = new TestHost();
-        var system = host.Engine.AddSystem(new RenderSystem());
+        var system = RenderSystem.For(host.Engine);
         var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.Add(new Camera());
         return (host, system, cam);
     }

@@ -62,10 +62,13 @@ public class FightSoundsTests
     }
 
     [Fact]
-    public void The_dungeon_torches_crackle_under_the_effects_master_level()
+    public void The_dungeon_rings_with_stone_steps_and_its_torches_crackle_under_the_effects_master_level()
     {
         using var rig = Level(GameContants.SceneNames.DungeonMode);
         var sounds = rig.Component<FightSounds>();
+        Walk(rig, 1);
+        // The arena is paved: steps ring on stone.
+        Assert.StartsWith("StepStone", sounds.LastClip!.Name, StringComparison.Ordinal);
         var torch = sounds.TorchSource!;
         Assert.Equal(15, sounds.torches.Length);
         Assert.True(torch.IsPlaying && torch.Loop);
@@ -77,5 +80,42 @@ public class FightSoundsTests
         SoundManager.soundManager!.ToggleSoundVolum();
         rig.Host.Frame();
         Assert.False(torch.IsPlaying);
+    }
+
+    [Fact]
+    public void Following_steps_and_swings_makes_no_garbage()
+    {
+        using var rig = Level(GameContants.SceneNames.DungeonMode);
+        var sounds = rig.Component<FightSounds>();
+        var input = rig.Engine.Input;
+        int frame = 0;
+        // Walking round the arena, swinging every half second.
+        void Frame()
+        {
+            frame++;
+            input.SetKey(Key.W, true);
+            input.SetKey(Key.D, frame % 240 < 60);
+            input.SetKey(Key.LeftControl, frame % 30 == 0);
+            rig.Host.Frame();
+        }
+        for (int i = 0; i < 120; i++) Frame();
+        int played = sounds.Played;
+        long with = LeastOverWindows(Frame, 120);
+        Assert.True(sounds.Played > played + 10, "the walk and the swings were heard");
+        sounds.SceneObject.SetActive(false);
+        long without = LeastOverWindows(Frame, 120);
+        Assert.InRange(with - without, long.MinValue, 0);
+    }
+
+    static long LeastOverWindows(Action frame, int frames)
+    {
+        long least = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
@@ -30,12 +31,8 @@ public sealed class FrontendWindowTests : IDisposable
 
     static void Frames(Engine engine, int n)
     {
-        for (int i = 0; i < n; i++)
-        {
-            engine.Input.ScreenSize = RaylibWindow.Size;
-            engine.Input.Update(1f / 60f);
-            engine.Frame(1.0 / 60.0);
-        }
+        var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
+        for (int i = 0; i < n; i++) driver.Step();
     }
 
     Texture2D Shoot(Engine engine, string name)
@@ -62,7 +59,7 @@ public sealed class FrontendWindowTests : IDisposable
     [WindowFact]
     public void The_level_selection_shows_mission_one_open_and_the_rest_under_padlocks()
     {
-        using var engine = KeepfallGame.CreateEngine(HostKind.Window);
+        using var engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
         // No sound card on test machines; the silent back end keeps native audio out of the test process.
         engine.AudioDisabled = true;
         // No test ads over the screens under test.
@@ -91,9 +88,7 @@ public sealed class FrontendWindowTests : IDisposable
         var catalog = new SceneCatalog();
         catalog.Add(1, "Slow", SlowScene);
         catalog.Add(3, "Loading", LoadingScene.Build);
-        using var engine = new Engine(catalog) { Host = HostKind.Window, AudioDisabled = true };
-        engine.AddSystem(new RenderSystem());
-        Platform.Interface.InterfaceSystem.For(engine);
+        using var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         GameContants.currentScene = 1;
         engine.LoadSceneNow(3);
         Frames(engine, 3);

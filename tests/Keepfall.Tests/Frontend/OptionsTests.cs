@@ -66,6 +66,8 @@ public class OptionsTests
             Assert.Equal((0.4f, 0.7f), (audio.MusicVolume, audio.EffectsVolume));
             Assert.Equal((1.8f, true), (input.LookSensitivity, input.InvertLook));
             Assert.Equal(1.1f, InterfaceSystem.For(rig.Engine).UserScale, 4);
+            // The size is the in-level HUD's; full screens such as the menu keep their fit to the window.
+            Assert.Equal(1f, rig.Find("MenuCanvas").GetComponent<Canvas>()!.Scale);
             Assert.Equal(Key.F, input.Bindings.Get(InputAction.Jump, 0));
             var sm = SoundManager.soundManager!;
             Assert.Equal((1f, 1f, true, true), (sm.musicVol, sm.soundVol, sm.isMusicOnOff(), sm.isSoundOnOff()));

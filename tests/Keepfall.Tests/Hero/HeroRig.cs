@@ -17,7 +17,7 @@ internal sealed class HeroRig : IDisposable
     public HeroRig(Action<HeroCtrl>? setUp = null)
     {
         Log.ToConsole = false;
-        Engine = KeepfallGame.CreateEngine(HostKind.Test);
+        Engine = KeepfallGame.CreateEngine();
         Engine.Catalog.Add(SceneIndex, "HeroTest", _ =>
         {
             var floor = new SceneObject("Floor");

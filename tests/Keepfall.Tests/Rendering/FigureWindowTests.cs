@@ -2,6 +2,7 @@ using System.Numerics;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Color = Keepfall.Platform.Rendering.Color;
@@ -49,24 +50,18 @@ public sealed class FigureWindowTests : IDisposable
             cam.Transform.LookAt(new Vector3(0, lookHeight, 0));
             cam.Add(new Camera { backgroundColor = new Color(0.2f, 0.22f, 0.26f), fieldOfView = 60f });
         });
-        var engine = new Engine(catalog) { Host = HostKind.Window, AudioDisabled = true };
-        engine.AddSystem(new RenderSystem());
+        var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         engine.LoadSceneNow(0);
         return engine;
     }
 
     static Texture2D Shoot(Engine engine, string path, int frames)
     {
-        engine.Input.ScreenSize = RaylibWindow.Size;
-        for (int i = 0; i < frames; i++)
-        {
-            engine.Input.Update(1f / 60f);
-            engine.Frame(1.0 / 60.0);
-        }
+        var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
+        for (int i = 0; i < frames; i++) driver.Step();
         if (File.Exists(path)) File.Delete(path);
         engine.RequestScreenshot(path);
-        engine.Input.Update(1f / 60f);
-        engine.Frame(1.0 / 60.0);
+        driver.Step();
         return ImageFiles.LoadPng(path);
     }
 

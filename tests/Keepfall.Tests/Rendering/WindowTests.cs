@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
@@ -28,16 +29,11 @@ public sealed class WindowTests : IDisposable
     /// <summary>Runs frames in the window, then one more that is saved, and reads the picture back.</summary>
     static Texture2D Shoot(Engine engine, string path, int frames)
     {
-        engine.Input.ScreenSize = RaylibWindow.Size;
-        for (int i = 0; i < frames; i++)
-        {
-            engine.Input.Update(1f / 60f);
-            engine.Frame(1.0 / 60.0);
-        }
+        var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
+        for (int i = 0; i < frames; i++) driver.Step();
         if (File.Exists(path)) File.Delete(path);
         engine.RequestScreenshot(path);
-        engine.Input.Update(1f / 60f);
-        engine.Frame(1.0 / 60.0);
+        driver.Step();
         return ImageFiles.LoadPng(path);
     }
 
@@ -61,13 +57,13 @@ public sealed class WindowTests : IDisposable
         Open();
         var path = Path.Combine(dir, "showcase.png");
         Texture2D shot;
-        using (var engine = KeepfallGame.CreateEngine(HostKind.Window))
+        using (var engine = KeepfallGame.CreateEngine(HostBackends.WindowTest))
         {
             // No sound card on test machines: keep native audio out of the test process.
             engine.AudioDisabled = true;
             engine.LoadSceneNow(ShowcaseScene.BuildIndex);
             shot = Shoot(engine, path, 30);
-            var stats = RenderSystem.For(engine)!.Stats;
+            var stats = RenderSystem.For(engine).Stats;
             Assert.True(stats.ShadowsDrawn, "the sun's shadow map was not drawn");
             // Static walls, towers and crates are merged: far fewer draws than objects.
             Assert.InRange(stats.DrawCalls, 1, 120);
@@ -133,8 +129,7 @@ public sealed class WindowTests : IDisposable
         });
 
         var path = Path.Combine(dir, "orientation.png");
-        using var engine = new Engine(catalog) { Host = HostKind.Window, AudioDisabled = true };
-        engine.AddSystem(new RenderSystem());
+        using var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         engine.LoadSceneNow(0);
         var shot = Shoot(engine, path, 2);
 

@@ -12,7 +12,7 @@ internal sealed class ShowcaseRig : IDisposable
     {
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
-        Engine = KeepfallGame.CreateEngine(HostKind.Test);
+        Engine = KeepfallGame.CreateEngine();
         Host = new TestHost(Engine);
         Engine.LoadSceneNow(ShowcaseScene.BuildIndex);
         Host.Frame();

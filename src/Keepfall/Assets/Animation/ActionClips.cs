@@ -25,24 +25,26 @@ public static class ActionClips
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.1f, 25f), K(0.5f, 5f)))
         .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.1f, 20f), K(0.5f, 5f)));
 
-    /// <summary>Knees give, the body topples backward and lies on its back, feet forward.</summary>
+    /// <summary>Knees give, the body topples backward, arms reaching out, and comes to rest on its back, arms along the body.</summary>
     public static readonly AnimationClip Death = new AnimationClip("Death", 1.6f)
     {
         HipsCurve = new Vector3Curve(
-            (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.12f, -0.05f)), (1.1f, new Vector3(0, -0.82f, -0.45f)), (1.6f, new Vector3(0, -0.83f, -0.5f)))
+            (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.12f, -0.05f)), (1.1f, new Vector3(0, -0.84f, -0.45f)), (1.6f, new Vector3(0, -0.84f, -0.5f)))
         { Smooth = true },
     }
-        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f), K(0.3f, -8f), K(1.1f, -88f), K(1.6f, -90f)))
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.3f, 15f), K(1.1f, 0f), K(1.6f, 0f)))
-        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f), K(0.3f, 20f), K(1.1f, -15f), K(1.3f, 5f), K(1.6f, 0f, 25f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.3f, -40f), K(0.8f, -45f), K(1.3f, -10f), K(1.6f, -8f, z: -8f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.3f, -35f), K(0.8f, -40f), K(1.3f, -20f), K(1.6f, -18f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f), K(0.3f, -8f), K(1.1f, -88f), K(1.25f, -84f), K(1.6f, -88f, 6f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.3f, 15f), K(1.1f, 0f), K(1.6f, 0f, 8f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f), K(0.3f, 20f), K(1.1f, -15f), K(1.3f, 5f), K(1.6f, 6f, 30f, 8f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.3f, -40f), K(0.8f, -45f), K(1.3f, -6f), K(1.6f, -4f, z: -8f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.3f, -35f), K(0.8f, -40f), K(1.3f, -20f), K(1.6f, -18f, z: 9f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.3f, 55f), K(0.8f, 65f), K(1.3f, 10f), K(1.6f, 8f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.3f, 50f), K(0.8f, 60f), K(1.3f, 30f), K(1.6f, 28f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 0f, z: -6f), K(0.5f, -60f, z: -40f), K(1.2f, -40f, z: -85f), K(1.6f, -35f, z: -80f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.5f, -60f, z: 40f), K(1.2f, -40f, z: 85f), K(1.6f, -35f, z: 80f)))
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -12f), K(0.5f, -50f), K(1.6f, -20f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.5f, -50f), K(1.6f, -30f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.3f, 50f), K(0.8f, 60f), K(1.3f, 34f), K(1.6f, 32f)))
+        .SetBoneCurve(HumanBodyBones.LeftFoot, Curve(K(0f, 0f), K(1.1f, 20f), K(1.6f, 40f, -18f)))
+        .SetBoneCurve(HumanBodyBones.RightFoot, Curve(K(0f, 0f), K(1.1f, 20f), K(1.6f, 35f, 20f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 0f, z: -6f), K(0.5f, -45f, z: -35f), K(1.2f, -10f, z: -30f), K(1.6f, 4f, z: -22f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.5f, -45f, z: 35f), K(1.2f, -10f, z: 30f), K(1.6f, 4f, z: 24f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -12f), K(0.5f, -50f), K(1.6f, -25f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.5f, -50f), K(1.6f, -35f)));
 
     /// <summary>Hanging by the hands above the head, legs dangling.</summary>
     public static readonly AnimationClip Hang = new("Hang", 2f, loop: true) { PoseFunction = HangPose };

@@ -30,7 +30,7 @@ public static class CombatClips
 
     /// <summary>Left hook.</summary>
     public static readonly AnimationClip Punch2 = Clip("Punch2", 0.55f)
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.15f, -35f, z: -70f), K(0.3f, -82f, z: -35f), K(0.55f, -50f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.15f, -40f, z: -48f), K(0.3f, -82f, z: -30f), K(0.55f, -50f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.15f, -90f), K(0.3f, -95f), K(0.55f, -115f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -5f), K(0.15f, 0f, -18f), K(0.3f, 4f, 32f), K(0.55f, 0f, -5f)))
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -45f, z: 10f)))
@@ -62,7 +62,7 @@ public static class CombatClips
 
     /// <summary>Forehand: high on the right down across to the left.</summary>
     public static readonly AnimationClip Slash1 = Clip("Slash1", 0.6f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -60f, z: 40f), K(0.12f, -140f, z: 50f), K(0.32f, -50f, z: -25f), K(0.6f, -40f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -60f, z: 40f), K(0.12f, -140f, z: 40f), K(0.32f, -50f, z: -25f), K(0.6f, -40f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.12f, -40f), K(0.32f, -10f), K(0.6f, -50f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 20f), K(0.12f, -5f, 25f), K(0.32f, 8f, -30f), K(0.6f, 0f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftUpperArm)
@@ -70,7 +70,7 @@ public static class CombatClips
 
     /// <summary>Backhand: from across the body out to the right.</summary>
     public static readonly AnimationClip Slash2 = Clip("Slash2", 0.6f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -50f, z: -20f), K(0.14f, -75f, z: -60f), K(0.34f, -80f, z: 60f), K(0.6f, -40f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -50f, z: -20f), K(0.14f, -75f, z: -60f), K(0.34f, -80f, z: 46f), K(0.6f, -40f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -50f), K(0.14f, -90f), K(0.34f, -8f), K(0.6f, -50f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.14f, 0f, -35f), K(0.34f, 5f, 30f), K(0.6f, 0f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftUpperArm)

@@ -41,8 +41,10 @@ public static class LocomotionClips
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.12f, -45f), K(0.25f, 5f), K(0.7f, -35f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.12f, 80f), K(0.25f, 10f), K(0.7f, 80f)))
         .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.12f, 80f), K(0.25f, 15f), K(0.7f, 65f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 10f, z: -8f), K(0.12f, 40f, z: -15f), K(0.3f, -160f, z: -10f), K(0.7f, -100f, z: -30f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 10f, z: 8f), K(0.12f, 40f, z: 15f), K(0.3f, -160f, z: 10f), K(0.7f, -100f, z: 30f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 10f, z: -8f), K(0.12f, 40f, z: -15f), K(0.3f, -150f, z: -12f), K(0.7f, -55f, z: -25f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 10f, z: 8f), K(0.12f, 40f, z: 15f), K(0.3f, -150f, z: 12f), K(0.7f, -55f, z: 25f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -12f), K(0.3f, -20f), K(0.7f, -60f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.3f, -20f), K(0.7f, -60f)))
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.12f, 25f), K(0.3f, -5f), K(0.7f, 10f)));
 
     public static readonly AnimationClip Fall = new("Fall", 0.9f, loop: true) { PoseFunction = FallPose };
@@ -82,7 +84,7 @@ public static class LocomotionClips
     }
 
     /// <summary>A walking or running cycle at <paramref name="phase"/> (0 to 1): the left leg leads at a quarter.</summary>
-    static void Gait(float phase, Pose p, float legSwing, float kneeLift, float armSwing, float elbow, float lean, float bob)
+    internal static void Gait(float phase, Pose p, float legSwing, float kneeLift, float armSwing, float elbow, float lean, float bob)
     {
         float a = phase * Tau;
         float s = MathF.Sin(a);
@@ -115,10 +117,11 @@ public static class LocomotionClips
         float s = MathF.Sin(a);
         p.Set(HumanBodyBones.Spine, -8f);
         p.Set(HumanBodyBones.Head, -10f);
-        p.Set(HumanBodyBones.LeftUpperArm, -20f + 25f * s, 0f, -75f + 15f * MathF.Cos(a));
-        p.Set(HumanBodyBones.RightUpperArm, -20f - 25f * s, 0f, 75f - 15f * MathF.Cos(a));
-        p.Set(HumanBodyBones.LeftLowerArm, -30f);
-        p.Set(HumanBodyBones.RightLowerArm, -30f);
+        // Arms up and forward for balance, elbows bent; never thrown out flat.
+        p.Set(HumanBodyBones.LeftUpperArm, -50f + 20f * s, 0f, -35f + 8f * MathF.Cos(a));
+        p.Set(HumanBodyBones.RightUpperArm, -50f - 20f * s, 0f, 35f - 8f * MathF.Cos(a));
+        p.Set(HumanBodyBones.LeftLowerArm, -55f);
+        p.Set(HumanBodyBones.RightLowerArm, -55f);
         p.Set(HumanBodyBones.LeftUpperLeg, -30f - 15f * s);
         p.Set(HumanBodyBones.RightUpperLeg, -10f + 15f * s);
         p.Set(HumanBodyBones.LeftLowerLeg, 50f + 10f * s);

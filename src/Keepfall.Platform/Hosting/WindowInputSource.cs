@@ -1,0 +1,70 @@
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
+using Raylib_cs;
+
+namespace Keepfall.Platform.Hosting;
+
+/// <summary>
+/// The window's devices and its chores before each frame: closing, F11 and the wanted window mode,
+/// focus (app paused and resumed), the cursor.
+/// </summary>
+public sealed class WindowInputSource : IInputSource
+{
+    readonly RaylibInput devices = new();
+    readonly bool scripted;
+    bool focused;
+    bool cursorVisible = true;
+
+    /// <param name="scripted">A script owns the keys and pointer; real ones would release its held keys every frame.</param>
+    public WindowInputSource(bool scripted)
+    {
+        this.scripted = scripted;
+        focused = Raylib.IsWindowFocused();
+    }
+
+    public bool Poll(Engine engine)
+    {
+        if (Raylib.WindowShouldClose())
+        {
+            engine.App.Quit();
+            return false;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.Fullscreen = !engine.App.Fullscreen;
+        // The game's options panel and F11 both set the wanted mode; the window follows it.
+        if (engine.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen(engine);
+
+        // Xvfb without a window manager reports focus on every frame: react only to a change.
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.Input.HasFocus = focused;
+            if (!focused) engine.Input.ReleaseAll();
+            engine.SetAppPaused(!focused);
+        }
+
+        if (engine.App.CursorVisible != cursorVisible)
+        {
+            cursorVisible = engine.App.CursorVisible;
+            if (cursorVisible) Raylib.EnableCursor();
+            else Raylib.DisableCursor();
+            devices.ForgetPointer();
+        }
+
+        if (scripted) RaylibInput.PollScreenSize(engine.Input);
+        else if (focused) devices.Poll(engine.Input);
+        return true;
+    }
+
+    static void ToggleFullscreen(Engine engine)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        bool on = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (engine.Settings is { } settings)
+        {
+            settings.Set("window.fullscreen", on);
+            settings.Save();
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Keepfall.Platform.Core;
+using Raylib_cs;
+
+namespace Keepfall.Platform.Hosting;
+
+/// <summary>
+/// Opens raylib's window for the window host, window tests and benchmarks: display checked and held
+/// open first, heap tuned, and raylib's log watched for the errors after which its start would crash.
+/// </summary>
+public static unsafe class WindowStart
+{
+    /// <summary>Exit code when the window cannot be opened.</summary>
+    public const int NoWindowExitCode = 1;
+
+    static TextWriter error = Console.Error;
+    static volatile bool starting;
+    static bool callbackSet;
+
+    /// <summary>Opens the window; false after one line on <paramref name="errorWriter"/> when it cannot be opened.</summary>
+    public static bool Open(int width, int height, string title, ConfigFlags flags, TextWriter? errorWriter = null)
+    {
+        error = errorWriter ?? Console.Error;
+        string? problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            return false;
+        }
+        NativeHeap.KeepTrimmedMemory();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!callbackSet)
+        {
+            Raylib.SetTraceLogCallback(&OnRaylibLog);
+            callbackSet = true;
+        }
+        Raylib.SetConfigFlags(flags);
+        starting = true;
+        try { Raylib.InitWindow(width, height, title); }
+        finally { starting = false; }
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine($"The window could not be opened; {DisplayCheck.Hint}.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// GLFW errors that raylib logs and then carries on from into a native crash when they come during
+    /// the start: no display (65550) or no GLX on it (65542).
+    /// </summary>
+    public static bool IsFatalStartError(string message) =>
+        message.StartsWith("GLFW: Error: 65550", StringComparison.Ordinal) || message.StartsWith("GLFW: Error: 65542", StringComparison.Ordinal);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        string message = Logging.GetLogMessage((nint)text, (nint)args);
+        string prefix = (TraceLogLevel)level switch
+        {
+            TraceLogLevel.Error or TraceLogLevel.Fatal => "ERROR: ",
+            TraceLogLevel.Warning => "WARNING: ",
+            _ => "INFO: ",
+        };
+        Console.Error.WriteLine(prefix + message);
+        if (!starting || !IsFatalStartError(message)) return;
+        // Raylib would go on into a segmentation fault: leave first, saying why.
+        string line = $"The window could not be opened ({message}); {DisplayCheck.Hint}.";
+        error.WriteLine(line);
+        if (error != Console.Error) Console.Error.WriteLine(line);
+        error.Flush();
+        Console.Error.Flush();
+        Log.CloseFile();
+        Environment.Exit(NoWindowExitCode);
+    }
+}

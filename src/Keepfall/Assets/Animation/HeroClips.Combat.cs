@@ -1,0 +1,188 @@
+using System.Numerics;
+using Keepfall.Platform.Animation;
+using static Keepfall.Assets.Animation.ClipKeys;
+
+namespace Keepfall.Assets.Animation;
+
+/// <summary>Unarmed and sword chains, the three ways of shooting, and how each weapon is held while moving.</summary>
+public static partial class HeroClips
+{
+    static readonly Vector3Curve GuardLeftArm = Curve(K(0f, -50f, z: -10f));
+    static readonly Vector3Curve GuardLeftForearm = Curve(K(0f, -115f));
+
+    /// <summary>Feet apart, left foot forward, knees soft; strikes keep to this stance.</summary>
+    static AnimationClip Stance(AnimationClip clip) => clip
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -18f, z: -4f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 18f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 12f, z: 4f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 16f)))
+        .SetBoneCurve(HumanBodyBones.RightFoot, Curve(K(0f, -12f)));
+
+    /// <summary>A strike that steps into the blow: the root slides forward by <paramref name="lunge"/> up to <paramref name="at"/>.</summary>
+    static AnimationClip Strike(string name, float length, float lunge, float at) => Stance(new AnimationClip(name, length)
+    {
+        RootMotion = true,
+        RootCurve = Curve(K(0f, 0f), K(at, 0f, 0f, lunge), K(length, 0f, 0f, lunge)),
+        HipsCurve = Vector3Curve.Constant(new Vector3(0, -0.06f, 0)),
+    });
+
+    public static readonly AnimationClip Punch1 = CombatClips.Punch1;
+    public static readonly AnimationClip Punch2 = CombatClips.Punch2;
+    public static readonly AnimationClip Kick1 = CombatClips.Kick;
+
+    /// <summary>A left roundhouse: the hips turn through and the shin swings round at head height.</summary>
+    public static readonly AnimationClip Kick2 = new AnimationClip("Kick2", 0.8f)
+    {
+        RootMotion = true,
+        RootCurve = Curve(K(0f, 0f), K(0.3f, 0f, 0f, 0.25f), K(0.8f, 0f, 0f, 0.3f)),
+        HipsCurve = Curve(K(0f, 0f, -0.03f), K(0.3f, 0f, 0.02f), K(0.8f, 0f, -0.03f)),
+    }
+        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f), K(0.3f, 0f, 55f, 15f), K(0.5f, 0f, 40f, 10f), K(0.8f, 0f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -10f), K(0.18f, -60f, z: -20f), K(0.32f, -85f, z: -70f), K(0.5f, -50f, z: -40f), K(0.8f, -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 15f), K(0.18f, 110f), K(0.32f, 10f), K(0.5f, 70f), K(0.8f, 15f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 10f), K(0.3f, 0f, z: 6f), K(0.8f, 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 15f), K(0.3f, 10f), K(0.8f, 15f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.32f, -10f, -30f, -15f), K(0.8f, 5f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f), K(0.32f, 5f, 30f), K(0.8f, 0f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.32f, -30f, z: -45f), K(0.8f, -50f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.32f, -70f), K(0.8f, -115f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -45f, z: 10f), K(0.32f, -60f, z: 20f), K(0.8f, -45f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -110f), K(0.32f, -120f), K(0.8f, -110f)));
+
+    /// <summary>Left chain 1: forehand from high right down across to the left.</summary>
+    public static readonly AnimationClip Slash1 = Strike("Slash1", 0.6f, 0.35f, 0.3f)
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 30f), K(0.14f, -150f, z: 45f), K(0.32f, -55f, z: -30f), K(0.6f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.14f, -45f), K(0.32f, -10f), K(0.6f, -55f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 15f), K(0.14f, -5f, 30f), K(0.32f, 10f, -35f), K(0.6f, 0f, 0f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+
+    /// <summary>Left chain 2: backhand out to the right, turning the hips with it.</summary>
+    public static readonly AnimationClip Slash2 = Strike("Slash2", 0.6f, 0.35f, 0.3f)
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -50f, z: -25f), K(0.14f, -80f, z: -60f), K(0.34f, -80f, z: 60f), K(0.6f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.14f, -95f), K(0.34f, -8f), K(0.6f, -55f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -15f), K(0.14f, 0f, -40f), K(0.34f, 5f, 35f), K(0.6f, 0f, 0f)))
+        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f, -10f), K(0.34f, 0f, 15f), K(0.6f, 0f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+
+    /// <summary>Left chain finisher: a leap into a two-handed overhead chop.</summary>
+    public static readonly AnimationClip Slash25 = Stance(new AnimationClip("Slash2.5", 0.9f)
+    {
+        RootMotion = true,
+        RootCurve = Curve(K(0f, 0f), K(0.45f, 0f, 0f, 0.9f), K(0.9f, 0f, 0f, 0.95f)),
+        HipsCurve = Curve(K(0f, 0f, -0.06f), K(0.22f, 0f, 0.12f), K(0.45f, 0f, -0.2f), K(0.9f, 0f, -0.06f)),
+    })
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.25f, -175f, z: 8f), K(0.45f, -35f, z: 5f), K(0.9f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.25f, -70f), K(0.45f, -5f), K(0.9f, -55f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.25f, -170f, z: -8f), K(0.45f, -45f, z: -5f), K(0.9f, -50f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.25f, -70f), K(0.45f, -10f), K(0.9f, -115f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.25f, -15f), K(0.45f, 32f), K(0.9f, 5f)));
+
+    /// <summary>Right chain 1: a low sweep from the right across the knees.</summary>
+    public static readonly AnimationClip Slash3 = Strike("Slash3", 0.65f, 0.3f, 0.3f)
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 20f), K(0.16f, -40f, z: 70f), K(0.36f, -70f, z: -35f), K(0.65f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -20f), K(0.36f, -5f), K(0.65f, -55f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.16f, 15f, 30f), K(0.36f, 25f, -35f), K(0.65f, 5f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+
+    /// <summary>Right chain 2: a rising cut from low left to high right.</summary>
+    public static readonly AnimationClip Slash4 = Strike("Slash4", 0.65f, 0.3f, 0.3f)
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: -20f), K(0.16f, -10f, z: -45f), K(0.36f, -165f, z: 40f), K(0.65f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -70f), K(0.36f, -15f), K(0.65f, -55f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.16f, 10f, -35f), K(0.36f, -10f, 30f), K(0.65f, 0f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+
+    /// <summary>Right chain finisher: a long lunge with a straight thrust.</summary>
+    public static readonly AnimationClip Slash5 = new AnimationClip("Slash5", 0.8f)
+    {
+        RootMotion = true,
+        RootCurve = Curve(K(0f, 0f), K(0.35f, 0f, 0f, 1.1f), K(0.8f, 0f, 0f, 1.15f)),
+        HipsCurve = Curve(K(0f, 0f, -0.05f), K(0.35f, 0f, -0.22f), K(0.8f, 0f, -0.06f)),
+    }
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -18f), K(0.35f, -70f), K(0.8f, -18f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 18f), K(0.35f, 80f), K(0.8f, 18f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 12f), K(0.35f, 35f), K(0.8f, 12f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 16f), K(0.35f, 30f), K(0.8f, 16f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.18f, -30f, z: 20f), K(0.35f, -95f, z: 5f), K(0.8f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.18f, -120f), K(0.35f, -5f), K(0.8f, -55f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.18f, -5f, 20f), K(0.35f, 20f, -10f), K(0.8f, 5f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.35f, 20f, z: -35f), K(0.8f, -50f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.35f, -30f), K(0.8f, -115f)));
+
+    /// <summary>
+    /// Bow: side-on, bow arm out, the string drawn to the cheek, loosed at 55 % (the arrow leaves), then a new arrow
+    /// from the quiver. Loops while the button is held.
+    /// </summary>
+    public static readonly AnimationClip BowShoot = new AnimationClip("BowShoot", 1.2f, loop: true)
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f, 55f), K(1.2f, 0f, 55f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 10f), K(0.66f, -2f, 10f), K(0.75f, 0f, 10f), K(1.2f, 0f, 10f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f, -60f), K(1.2f, 0f, -60f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -80f, -60f, -10f), K(1.2f, -80f, -60f, -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -5f), K(1.2f, -5f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -70f, -40f, 10f), K(0.2f, -85f, -55f, 20f), K(0.6f, -90f, 10f, 60f), K(0.66f, -85f, 20f, 55f),
+            K(0.85f, -20f, 0f, 30f), K(1.0f, -40f, -20f, 15f), K(1.2f, -70f, -40f, 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -30f), K(0.2f, -40f), K(0.6f, -140f), K(0.66f, -120f), K(0.85f, -110f), K(1.2f, -30f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -10f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 5f, z: 12f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)));
+
+    /// <summary>Rifle: shouldered, cheek to the stock; a shot kicks the shoulder back at 55 %.</summary>
+    public static readonly AnimationClip RifleShoot = new AnimationClip("RifleShoot", 0.5f, loop: true)
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 4f, 20f), K(0.27f, 4f, 20f), K(0.31f, -4f, 22f), K(0.5f, 4f, 20f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 10f, -18f), K(0.5f, 10f, -18f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -55f, -10f, 45f), K(0.27f, -55f, -10f, 45f), K(0.31f, -65f, -10f, 48f), K(0.5f, -55f, -10f, 45f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f, 35f), K(0.27f, -60f, 35f), K(0.31f, -72f, 35f), K(0.5f, -60f, 35f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -75f, 20f, 10f), K(0.5f, -75f, 20f, 10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -55f), K(0.5f, -55f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -15f, z: -8f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 8f, z: 8f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 14f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)));
+
+    /// <summary>Pistol: both hands out in front, the muzzle flips up at each shot (55 %).</summary>
+    public static readonly AnimationClip PistolShoot = new AnimationClip("PistolShoot", 0.45f, loop: true)
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 3f), K(0.45f, 3f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 4f), K(0.45f, 4f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -88f, 0f, 8f), K(0.24f, -88f, 0f, 8f), K(0.28f, -105f, 0f, 8f), K(0.45f, -88f, 0f, 8f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -4f), K(0.24f, -4f), K(0.28f, -18f), K(0.45f, -4f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -80f, 0f, 22f), K(0.24f, -80f, 0f, 22f), K(0.28f, -95f, 0f, 22f), K(0.45f, -80f, 0f, 22f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -25f), K(0.45f, -25f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -12f, z: -6f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 6f, z: 6f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 12f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)));
+
+    /// <summary>Sword drawn: blade up before the chest, free hand at the ready.</summary>
+    public static readonly AnimationClip SwordHold = Hold("SwordHold",
+        right: (new Vector3(-30f, 0f, 12f), -62f), left: (new Vector3(-20f, 0f, -12f), -50f), chest: 0f);
+
+    /// <summary>Bow drawn: held upright at the left side.</summary>
+    public static readonly AnimationClip BowHold = Hold("BowHold",
+        right: (new Vector3(-8f, 0f, 8f), -25f), left: (new Vector3(-22f, 0f, -14f), -70f), chest: 0f);
+
+    /// <summary>Rifle drawn: at the low ready across the body.</summary>
+    public static readonly AnimationClip RifleHold = Hold("RifleHold",
+        right: (new Vector3(-18f, 0f, 14f), -55f), left: (new Vector3(-48f, 0f, 22f), -62f), chest: -8f);
+
+    /// <summary>Pistol drawn: muzzle low, in front of the hip.</summary>
+    public static readonly AnimationClip PistolHold = Hold("PistolHold",
+        right: (new Vector3(-22f, 0f, 10f), -48f), left: (new Vector3(-10f, 0f, -10f), -40f), chest: 0f);
+
+    static AnimationClip Hold(string name, (Vector3 Arm, float Elbow) right, (Vector3 Arm, float Elbow) left, float chest) =>
+        new(name, 2f, loop: true)
+        {
+            PoseFunction = (t, p) =>
+            {
+                float b = MathF.Sin(t / 2f * Tau);
+                p.Set(HumanBodyBones.Chest, -1f * b, chest);
+                p.Set(HumanBodyBones.RightUpperArm, right.Arm.X + 2f * b, right.Arm.Y, right.Arm.Z);
+                p.Set(HumanBodyBones.RightLowerArm, right.Elbow);
+                p.Set(HumanBodyBones.LeftUpperArm, left.Arm.X - 2f * b, left.Arm.Y, left.Arm.Z);
+                p.Set(HumanBodyBones.LeftLowerArm, left.Elbow);
+            },
+        };
+}
