@@ -2,7 +2,6 @@ using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Tests.Audio;
