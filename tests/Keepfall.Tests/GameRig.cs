@@ -79,5 +79,7 @@ internal sealed class GameRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        // A run that unlocked missions must not leave them unlocked for the next test's boot.
+        GameContants.ResetForNewRun();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Animation;
@@ -45,13 +44,15 @@ public sealed class HumanoidSkeleton : Component
 
     readonly List<Material> materials = new(16);
 
-    static Mesh? cone, smallSphere, smallCapsule, band;
+    static Mesh? cone, smallSphere, smallCapsule, band, bodySphere, bodyCapsule;
     static Mesh Cone => cone ??= MeshBuilder.Cone(0.5f, 1f, 12, "HumanoidCone");
 
     // Small parts get coarse meshes: the batcher moves every vertex on the CPU each frame.
-    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 10, 7, "HumanoidSmallSphere");
-    static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 10, 3, "HumanoidSmallCapsule");
-    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 14, "HumanoidBand");
+    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 6, "HumanoidSmallSphere");
+    static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidSmallCapsule");
+    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 12, "HumanoidBand");
+    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 16, 10, "HumanoidSphere");
+    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 12, 4, "HumanoidCapsule");
 
     /// <summary>Builds the bones and their drawing under <paramref name="root"/> and adds the skeleton component to it.</summary>
     public static HumanoidSkeleton Build(SceneObject root, HumanoidLook? look = null)
@@ -207,8 +208,8 @@ public sealed class HumanoidSkeleton : Component
         part.Transform.LocalRotation = toOwner * Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * ToRad, eulerDegrees.X * ToRad, eulerDegrees.Z * ToRad);
         bool small = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < 0.13f;
         if (mesh == Mesh.Cylinder) mesh = Band;
-        else if (small && mesh == Mesh.Sphere) mesh = SmallSphere;
-        else if (small && mesh == Mesh.Capsule) mesh = SmallCapsule;
+        else if (mesh == Mesh.Sphere) mesh = small ? SmallSphere : BodySphere;
+        else if (mesh == Mesh.Capsule) mesh = small ? SmallCapsule : BodyCapsule;
         part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Characters;
@@ -23,6 +22,8 @@ public sealed class ImpactEffects : Component
     public static readonly Material DustMaterial = new("Dust", new Color(0.62f, 0.55f, 0.47f));
     public static readonly Material BloodMaterial = new("Blood", new Color(0.55f, 0.05f, 0.04f)) { Lit = false };
 
+    static readonly Material[] sparkSet = { SparkMaterial }, dustSet = { DustMaterial }, bloodSet = { BloodMaterial };
+
     /// <summary>Pieces in flight now.</summary>
     public int ActiveCount { get; private set; }
 
@@ -39,7 +40,7 @@ public sealed class ImpactEffects : Component
         for (int i = 0; i < PoolSize; i++)
         {
             var o = new SceneObject(SceneObject.Engine, "piece", Transform);
-            var r = o.Add(new MeshRenderer { Mesh = Mesh.Cube, SharedMaterial = SparkMaterial, CastShadows = false, ReceiveShadows = false });
+            var r = o.Add(new MeshRenderer { Mesh = Mesh.Cube, SharedMaterials = sparkSet, CastShadows = false, ReceiveShadows = false });
             r.Enabled = false;
             renderers[i] = r;
         }
@@ -81,7 +82,9 @@ public sealed class ImpactEffects : Component
         if (pieces[i].Life <= 0f) ActiveCount++;
         pieces[i] = new Piece(at, velocity, life, life, size, spark, gravity, floorY + 0.02f);
         var r = renderers[i];
-        r.SharedMaterial = spark ? SparkMaterial : blood ? BloodMaterial : DustMaterial;
+        // One array per kind, so a burst allocates nothing.
+        var set = spark ? sparkSet : blood ? bloodSet : dustSet;
+        if (!ReferenceEquals(r.SharedMaterials, set)) r.SharedMaterials = set;
         r.Enabled = true;
         Place(i);
     }

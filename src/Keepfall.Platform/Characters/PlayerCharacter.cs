@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
@@ -99,6 +98,8 @@ public sealed class PlayerCharacter : Character
     protected internal override void OnStart()
     {
         ArenaCentre ??= Transform.Position;
+        // The scene's sparks are made now, not in the middle of the first blow.
+        _ = Roster.Effects;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
         canvas.Add(new Canvas { sortOrder = -10, followsInterfaceScale = true });
         OverheadHealthBars.Create(canvas.Transform);

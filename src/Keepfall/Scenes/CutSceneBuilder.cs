@@ -18,7 +18,7 @@ public static class CutSceneBuilder
 {
     public const string ControllerName = "CutSceneController";
     public const string CaptionBoxState = "Open";
-    public static readonly Vector2 CaptionBoxSize = new(1000, 118);
+    public static readonly Vector2 CaptionBoxSize = new(940, 100);
 
     /// <summary>Builds the controller over the scene's HUD and game camera; <paramref name="sights"/> holds each mission's points.</summary>
     public static CutSceneController Build(HUD hud, Camera gameCamera, IReadOnlyList<LevelPoints> sights)
@@ -106,7 +106,7 @@ public static class CutSceneBuilder
         }, black);
         bottom.GetComponent<Panel>()!.raycastTarget = false;
 
-        var box = Panel(canvas, "cutSceneDialog", RectLayout.Anchored(V(0.5f, 1), Vector2.Zero, V(0, -CutSceneFlights.LetterboxHeight - 22)),
+        var box = Panel(canvas, "cutSceneDialog", RectLayout.Anchored(V(0.5f, 1), Vector2.Zero, V(0, -CutSceneFlights.LetterboxHeight - 14)),
             new Color(0.05f, 0.04f, 0.035f, 0.78f), 2, 10, Theme.GoldDark);
         box.GetComponent<Panel>()!.raycastTarget = false;
         var boxAnimator = box.Add(new Animator { runtimeAnimatorController = CaptionBoxAnimation() });
@@ -114,7 +114,7 @@ public static class CutSceneBuilder
         box.Add(new ReplayOnShow { state = CaptionBoxState });
         box.SetActive(false);
         controller.cutSceneDialog = box;
-        controller.cutSceneTxt = Label(box, "cutSceneTxt", "", RectLayout.Stretch(20), 28f, Theme.TextLight, align: HorizontalAlign.Left, shadow: true);
+        controller.cutSceneTxt = Label(box, "cutSceneTxt", "", RectLayout.Stretch(18), 27f, Theme.TextLight, align: HorizontalAlign.Left, shadow: true);
 
         var skip = Button(canvas, "skipBtn", "Skip", RectLayout.Anchored(V(1, 1), V(128, 44), V(-28, -10)), controller.SkipCutScene,
             Theme.BodySize, Theme.Stone.WithAlpha(0.85f), Theme.GoldBright);

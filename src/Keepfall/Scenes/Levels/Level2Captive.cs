@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using static Keepfall.Scenes.Levels.MissionCastle;
 
@@ -34,7 +33,7 @@ public static class Level2Captive
         for (int i = 0; i < e.Length - 1; i++) level.Guard(e[i], 200f, sensor: 7f);
         var captain = level.Guard(e[^1], 270f, sensor: 7f, look: Looks.Captain, name: CaptainName);
         captain.MaxHealth = 160f;
-        level.Captive(FriendName, Cell, 270f, null, out var zone);
+        level.Captive(FriendName, Cell, 270f, Looks.Friend, out var zone);
         var door = level.CellBars("CellA", CellA.X, CellA.Y, zone);
         level.CellBars("CellB", CellB.X, CellB.Y, null);
         captain.Died += door.Open;

@@ -22,7 +22,7 @@ public static class Level5RoyalGate
     public static Template Template() => new("Level5RoyalGate", parent =>
     {
         var level = new LevelBuilder("Level5RoyalGate", parent);
-        foreach (var p in Points.Enemies) level.Guard(p, 180f, sensor: 5f, look: Looks.Captain);
+        foreach (var p in Points.Enemies) level.Guard(p, 180f, sensor: 5f, look: Looks.RoyalGuard);
         level.CheckPoints(Points.CheckPoints);
         return level.Root;
     });

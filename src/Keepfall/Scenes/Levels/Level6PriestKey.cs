@@ -32,7 +32,7 @@ public static class Level6PriestKey
         var level = new LevelBuilder("Level6PriestKey", parent, ItemTemplates.PrisonKey(0));
         var e = Points.Enemies;
         level.Carrier(0, e[0], 270f, sensor: 7f, look: Looks.Captain);
-        for (int i = 1; i < e.Length; i++) level.Guard(e[i], 200f, sensor: 6.5f);
+        for (int i = 1; i < e.Length; i++) level.Guard(e[i], 200f, sensor: 6.5f, look: i % 3 == 0 ? Looks.RoyalGuard : null);
         level.Captive(PriestName, Cell, 270f, Looks.Priest, out var zone);
         level.CellBars("CellA", CellA.X, CellA.Y, null);
         var door = level.CellBars("CellB", CellB.X, CellB.Y, zone);

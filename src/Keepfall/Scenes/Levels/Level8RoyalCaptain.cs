@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using static Keepfall.Scenes.Levels.MissionCastle;
 
@@ -20,7 +19,7 @@ public static class Level8RoyalCaptain
     {
         var level = new LevelBuilder("Level8RoyalCaptain", parent);
         var boss = level.Guard(Points.Enemies[0], 180f, sensor: 9f, look: Looks.RoyalCaptain, name: BossName);
-        Bosses.Make(boss, health: 320f, damage: 16f, cooldown: 0.95f, stagger: 34f);
+        Bosses.Make(boss, health: 420f, damage: 18f, cooldown: 0.9f, stagger: 34f);
         level.CheckPoints(Points.CheckPoints);
         return level.Root;
     });

@@ -19,7 +19,7 @@ public static class Level9King
     {
         var level = new LevelBuilder("Level9King", parent);
         var king = level.Guard(Points.Enemies[0], 180f, sensor: 10f, look: Looks.King, name: BossName);
-        Bosses.Make(king, health: 420f, damage: 19f, cooldown: 0.9f, stagger: 36f);
+        Bosses.Make(king, health: 520f, damage: 20f, cooldown: 0.9f, stagger: 36f);
         level.CheckPoints(Points.CheckPoints);
         return level.Root;
     });

@@ -57,6 +57,7 @@ public static class MissionCastle
         public readonly Material Red = Cloth(new Color(0.7f, 0.1f, 0.1f));
         public readonly Material Blue = Cloth(new Color(0.14f, 0.24f, 0.62f));
         public readonly Material Flame = LevelKit.Flame();
+        public readonly Material Hay = new("Hay", new Color(0.86f, 0.72f, 0.38f), ProceduralTextures.Grass) { MainTextureScale = new Vector2(0.5f, 0.5f) };
         public readonly Material Hill = new("Hill", new Color(0.55f, 0.68f, 0.45f), ProceduralTextures.Grass) { MainTextureScale = new Vector2(4, 4) };
     }
 
@@ -385,6 +386,46 @@ public static class MissionCastle
         Torch(dressing, new Vector3(-GateHalfWidth - 2.9f, 3.2f, -outer - 1.0f), -Vector3.UnitZ, m.DarkWood, m.Flame);
         Torch(dressing, new Vector3(GateHalfWidth + 2.9f, 3.2f, -outer - 1.0f), -Vector3.UnitZ, m.DarkWood, m.Flame);
         Block("Gate_Banner", dressing, new Vector3(-8f, 3.6f, -outer - 0.05f), new Vector3(1.4f, 2.8f, 0.05f), m.Red, solid: false);
+
+        // The guards' camp before the gate and two market stalls in the outer ward.
+        var tent = MeshBuilder.Cone(2.2f, 3f, 14, "Tent");
+        void Tent(Vector3 at, Material cloth)
+        {
+            var t = new SceneObject("Tent", dressing);
+            t.Transform.Position = at + new Vector3(0, 1.5f, 0);
+            t.Add(new MeshRenderer { Mesh = tent, SharedMaterial = cloth, IsStatic = true });
+            t.Add(new CapsuleCollider { Radius = 1.6f, Height = 3.2f });
+            Block("Tent_Pole", dressing, at + new Vector3(0, 3.3f, 0), new Vector3(0.08f, 0.8f, 0.08f), m.DarkWood, solid: false);
+        }
+        Tent(new Vector3(-11f, 0, -40f), m.Red);
+        Tent(new Vector3(11.5f, 0, -42f), m.Blue);
+        Tent(new Vector3(-16f, 0, -45f), m.Blue);
+        var fire = new SceneObject("Campfire", dressing);
+        fire.Transform.Position = new Vector3(8f, 0.25f, -35f);
+        fire.Transform.LocalScale = new Vector3(0.7f, 0.5f, 0.7f);
+        fire.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = m.Flame, CastShadows = false });
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.PI * 2f / 5f;
+            Block("Firewood", dressing, new Vector3(8f + MathF.Sin(a) * 0.45f, 0.1f, -35f + MathF.Cos(a) * 0.45f), new Vector3(0.12f, 0.12f, 0.8f), m.DarkWood, a * 180f / MathF.PI, solid: false);
+        }
+        Block("Weapon_Rack", dressing, new Vector3(-8f, 0.8f, -36.5f), new Vector3(2f, 0.12f, 0.12f), m.DarkWood);
+        for (int i = 0; i < 4; i++)
+            Block("Spear", dressing, new Vector3(-8.8f + i * 0.5f, 1.1f, -36.4f), new Vector3(0.05f, 2.2f, 0.05f), m.Iron, solid: false);
+        Block("Hay", dressing, new Vector3(5.5f, 0.45f, -28.5f), new Vector3(1.6f, 0.9f, 1f), m.Hay);
+        Block("Hay", dressing, new Vector3(6.2f, 1.2f, -28.6f), new Vector3(1.2f, 0.6f, 0.9f), m.Hay, 10f);
+
+        void Stall(Vector3 at, Material cloth)
+        {
+            Block("Stall_Counter", dressing, at + new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1f), m.Wood);
+            foreach (var (x, z) in new[] { (-1.2f, -0.6f), (1.2f, -0.6f), (-1.2f, 0.9f), (1.2f, 0.9f) })
+                Block("Stall_Post", dressing, at + new Vector3(x, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), m.DarkWood, solid: false);
+            Block("Stall_Awning", dressing, at + new Vector3(0, 2.5f, 0.15f), new Vector3(2.8f, 0.08f, 1.9f), cloth, solid: false);
+            Block("Stall_Goods", dressing, at + new Vector3(-0.6f, 1.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), m.Hay, solid: false);
+            Block("Stall_Goods", dressing, at + new Vector3(0.5f, 1.15f, 0.1f), new Vector3(0.4f, 0.3f, 0.4f), m.Red, solid: false);
+        }
+        Stall(new Vector3(-15f, 0, -18.5f), m.Blue);
+        Stall(new Vector3(8f, 0, -20.5f), m.Red);
         Block("Gate_Banner", dressing, new Vector3(8f, 3.6f, -outer - 0.05f), new Vector3(1.4f, 2.8f, 0.05f), m.Blue, solid: false);
     }
 }
