@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>Draws a mesh with its materials at its object's transform while enabled and active.</summary>

@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>The renderers and cameras that are active and enabled, kept per engine for the drawing back ends.</summary>

@@ -6,7 +6,6 @@ using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
-using Keepfall.Tests.Rendering;
 
 namespace Keepfall.Tests.Frontend;
 

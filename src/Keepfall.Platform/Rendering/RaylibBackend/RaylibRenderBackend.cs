@@ -1,9 +1,7 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Keepfall.Platform.Rendering.RaylibBackend;
