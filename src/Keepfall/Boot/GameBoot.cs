@@ -78,6 +78,7 @@ public static class GameBoot
         engine.Preferences = preferences;
         engine.Settings = settings;
         Frontend.PlayerOptions.Apply(engine);
+        KeepfallGame.ApplyRenderSettings(engine);
         engine.Autopilot = options.Autopilot;
         engine.Services.Set(adsSettings);
         engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
