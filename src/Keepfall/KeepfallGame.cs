@@ -36,7 +36,7 @@ public static class KeepfallGame
     public const string RenderShadowsKey = "render.shadows";
 
     /// <summary>Chosen by measurement under the software renderer: see the README's performance table.</summary>
-    public const float DefaultRenderScale = 0.75f;
+    public const float DefaultRenderScale = 1f;
 
     /// <summary>Puts the settings' drawing quality into the engine's drawing layer.</summary>
     public static void ApplyRenderSettings(Engine engine)

@@ -79,6 +79,8 @@ public static class GameBoot
         engine.Settings = settings;
         Frontend.PlayerOptions.Apply(engine);
         KeepfallGame.ApplyRenderSettings(engine);
+        // Nobody looks at a headless run's frames.
+        if (options.Headless) engine.Rendering.Settings.PrepareUndrawnFrames = false;
         engine.Autopilot = options.Autopilot;
         engine.Services.Set(adsSettings);
         engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
