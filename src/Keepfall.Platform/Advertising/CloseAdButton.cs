@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>The close button of a full-screen test ad ("CloseAd"), clickable by scripts and tests.</summary>

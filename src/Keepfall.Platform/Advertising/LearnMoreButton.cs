@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>The "Learn more" button of the secondary network's test ads; a press counts as a click on the ad.</summary>

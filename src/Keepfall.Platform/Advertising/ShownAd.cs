@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>A full-screen test ad on screen, counting down on unscaled time.</summary>

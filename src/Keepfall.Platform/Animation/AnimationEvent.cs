@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Animation;
 
 /// <summary>A call made when a playing clip passes <see cref="Time"/> seconds; the argument is the animated object.</summary>

@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Animation;
 
 /// <summary>Advances every active animator and clip player once per frame, after the routines.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Animation;
 
 /// <summary>Parameter values by hash, name or index, and their damped changes.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Animation;
 
 /// <summary>Layer weights, the state each layer plays, cross-fades and state lookups.</summary>

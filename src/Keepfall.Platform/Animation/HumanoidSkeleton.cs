@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Animation;

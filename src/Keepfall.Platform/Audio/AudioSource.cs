@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Audio;
 
 /// <summary>Plays one clip at a time. Disabling or deactivating it stops it.</summary>

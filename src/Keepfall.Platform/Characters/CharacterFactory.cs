@@ -1,6 +1,5 @@
 using System.Numerics;
 using Keepfall.Platform.Animation;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Characters;
 

@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
 
 namespace Keepfall.Platform.Characters;

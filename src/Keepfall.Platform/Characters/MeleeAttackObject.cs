@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Characters;
 
 /// <summary>Carries the damage record of a weapon (a thrown star) for whatever it hits.</summary>

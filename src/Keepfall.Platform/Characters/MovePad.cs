@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using Keys = Keepfall.Platform.Input.Input;

@@ -1,7 +1,3 @@
-using System.Collections;
-using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
-
 namespace Keepfall.Platform.Core;
 
 /// <summary>Objects joining the engine, waking, enabling and moving between scenes.</summary>

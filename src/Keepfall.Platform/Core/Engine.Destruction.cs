@@ -1,7 +1,3 @@
-using System.Collections;
-using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
-
 namespace Keepfall.Platform.Core;
 
 /// <summary>Destroying objects and components at the end of the frame.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
-
 namespace Keepfall.Platform.Core;
 
 /// <summary>The frame: inputs, fixed steps, frame callbacks, routines, animation, after-frame, drawing.</summary>

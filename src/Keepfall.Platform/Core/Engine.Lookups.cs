@@ -1,7 +1,3 @@
-using System.Collections;
-using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
-
 namespace Keepfall.Platform.Core;
 
 /// <summary>Finding objects by name, tag and component type.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
-
 namespace Keepfall.Platform.Core;
 
 /// <summary>Loading scenes at once or in the background, and switching to them.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Audio;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 

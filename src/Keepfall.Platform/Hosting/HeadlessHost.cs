@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>No window: fixed 1/60 s virtual frames, as fast as they run.</summary>

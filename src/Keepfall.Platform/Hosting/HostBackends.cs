@@ -1,5 +1,4 @@
 using Keepfall.Platform.Audio;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
@@ -49,7 +48,7 @@ public sealed class HostBackends
 
     public override string ToString() => Name;
 
-    static IRenderBackend? OpenWindowDrawing(Engine engine) => RaylibRenderBackend.WindowReady ? new RaylibRenderBackend(engine) : null;
+    static RaylibRenderBackend? OpenWindowDrawing(Engine engine) => RaylibRenderBackend.WindowReady ? new RaylibRenderBackend(engine) : null;
 
     static IAudioBackend OpenAudioDevice()
     {

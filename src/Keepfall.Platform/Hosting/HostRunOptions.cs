@@ -1,6 +1,4 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
-using Keepfall.Platform.Storage;
 
 namespace Keepfall.Platform.Hosting;
 

@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>What a host reads into the engine's input state before each frame.</summary>

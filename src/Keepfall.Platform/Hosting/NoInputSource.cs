@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>No devices: input comes only from scripts and tests, straight into the input state.</summary>

@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Hosting;

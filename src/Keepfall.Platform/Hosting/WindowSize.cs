@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>The window size asked for, kept between the smallest the interface lays out in and the screen.</summary>

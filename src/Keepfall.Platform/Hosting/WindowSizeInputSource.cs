@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Platform.Hosting;

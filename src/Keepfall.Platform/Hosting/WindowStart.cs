@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Keepfall.Platform.Core;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Hosting;

@@ -9,6 +9,8 @@ namespace Keepfall.Platform.Input;
 /// </summary>
 public sealed class KeyBindings
 {
+    static readonly char[] WordSeparators = [' ', ','];
+
     public const int KeysPerAction = 2;
     const int ActionCount = (int)InputAction.Count;
 
@@ -117,7 +119,7 @@ public sealed class KeyBindings
             var action = (InputAction)a;
             string? text = lookup(action);
             if (text == null) continue;
-            var words = text.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var words = text.Split(WordSeparators, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (words.Length == 0) return $"{action} has no key";
             if (words.Length > KeysPerAction) return $"{action} has more than {KeysPerAction} keys";
             for (int s = 0; s < KeysPerAction; s++)

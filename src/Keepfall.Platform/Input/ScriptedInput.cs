@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Input;
 

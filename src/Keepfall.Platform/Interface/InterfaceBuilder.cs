@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Interface;
 
 /// <summary>Shorthand for scenes that build their screens in code, in the shared look.</summary>

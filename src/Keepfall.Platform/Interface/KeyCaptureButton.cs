@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 

@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Interface;
@@ -9,6 +8,9 @@ namespace Keepfall.Platform.Interface;
 /// </summary>
 internal sealed unsafe class RaylibFontSet : IDisposable
 {
+    // Dashes, quotes, bullet, ellipsis, arrows, tick, cross and star beyond Latin-1.
+    static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605];
+
     static readonly int[] Sizes = { 16, 24, 36, 56 };
     const int TableSize = 0x2800;
     static bool fallbackReported;
@@ -82,7 +84,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         var list = new List<int>(400);
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605 });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

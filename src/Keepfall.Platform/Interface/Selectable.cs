@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Interface;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Interface;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Physics;
 

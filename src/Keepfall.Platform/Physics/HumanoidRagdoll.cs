@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 using Keepfall.Platform.Animation;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Physics;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Physics;
 

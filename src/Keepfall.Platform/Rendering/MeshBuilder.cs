@@ -188,7 +188,8 @@ public static class MeshBuilder
         var v = new[] { new Vector3(-w, -h, 0), new Vector3(w, -h, 0), new Vector3(w, h, 0), new Vector3(-w, h, 0) };
         var n = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
         var uv = new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) };
-        return new Mesh(name, v, n, uv, new[] { 0, 2, 1, 0, 3, 2 });
+        int[] triangles = [0, 2, 1, 0, 3, 2];
+        return new Mesh(name, v, n, uv, triangles);
     }
 
     /// <summary>Smooth normals from the triangles (for generated terrain and shapes).</summary>

@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>A scene's lighting; the last one enabled is the one drawn. Without one, defaults apply.</summary>

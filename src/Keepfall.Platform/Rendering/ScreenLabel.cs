@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Rendering;
 

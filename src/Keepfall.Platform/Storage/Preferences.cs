@@ -1,5 +1,3 @@
-using Keepfall.Platform.Core;
-
 namespace Keepfall.Platform.Storage;
 
 /// <summary>Game code's view of the running engine's stored preferences.</summary>

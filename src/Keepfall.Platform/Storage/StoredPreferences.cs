@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Keepfall.Platform.Core;
 
 namespace Keepfall.Platform.Storage;
 

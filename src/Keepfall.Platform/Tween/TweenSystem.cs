@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 
 namespace Keepfall.Platform.Tween;

@@ -17,7 +17,7 @@ public sealed class AdsSettings
     public const string DefaultRewardedId = "kestrel-test-rewarded";
     public const string DefaultAppOpenId = "kestrel-test-app-open";
 
-    /// <summary>What <see cref="AdsServiceObject"/> builds scene 0's service with: the engine's, or the defaults.</summary>
+    /// <summary>What <see cref="Scenes.AdsServiceObject"/> builds scene 0's service with: the engine's, or the defaults.</summary>
     public static AdsSettings For(Engine engine) => engine.Services.GetOrAdd(static () => new AdsSettings());
 
     /// <summary>The ads-enabled switch; "--ads off" clears it.</summary>

@@ -22,11 +22,16 @@ public sealed class MenuOptions : Component
     public Slider? interfaceScaleSlider;
 
     bool dirty;
+    bool effectsHeld;
 
     protected override void OnStart() => Refresh();
 
     protected override void OnFrame()
     {
+        // Letting go of the effects level clicks at it, so the player hears what was chosen.
+        bool held = Dragging(effectsVolumeSlider);
+        if (effectsHeld && !held && SoundManager.soundManager is { } sound) Click(sound);
+        effectsHeld = held;
         // F11 changes the window mode behind the panel's back.
         if (fullscreenToggle != null && fullscreenToggle.isOn != App.Fullscreen) fullscreenToggle.isOn = App.Fullscreen;
         if (dirty && !Dragging(musicVolumeSlider) && !Dragging(effectsVolumeSlider) && !Dragging(sensitivitySlider) && !Dragging(interfaceScaleSlider))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
@@ -25,6 +26,7 @@ public static class PlayerOptions
     public const int MaxInterfaceScale = 125;
 
     public const string BadBindingsLine = "Key bindings in settings.json are not valid ({0}); using the default keys.";
+    static readonly CompositeFormat BadBindingsFormat = CompositeFormat.Parse(BadBindingsLine);
 
     /// <summary>Every key with its default; the game's settings take them in.</summary>
     public static IReadOnlyDictionary<string, object> DefaultSettings { get; } = BuildDefaults();
@@ -71,7 +73,7 @@ public static class PlayerOptions
         if (problem != null)
         {
             input.Bindings.ResetToDefaults();
-            Log.Write(string.Format(CultureInfo.InvariantCulture, BadBindingsLine, problem));
+            Log.Write(string.Format(CultureInfo.InvariantCulture, BadBindingsFormat, problem));
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class CutSceneCamera : Component
     public Transform? focus;
     public float clearance = 0.4f;
 
+    /// <summary>How far below the focus the camera aims, as a share of its distance: the subject sits above the captions.</summary>
+    public float aimBelow = 0.1f;
+
     /// <summary>How far the camera may draw in from its flight, as a share of the way to the focus (eased).</summary>
     float pulled;
 
@@ -44,6 +47,6 @@ public sealed class CutSceneCamera : Component
         flownAt = flown;
         placedAt = at;
         placed = true;
-        Transform.LookAt(target);
+        Transform.LookAt(target - Vector3.UnitY * (Vector3.Distance(at, target) * aimBelow));
     }
 }

@@ -42,9 +42,9 @@ public static class ControlsScreenBuilder
 
         var side = Panel(panel, "PointerColumn", RectLayout.Anchored(V(1, 0), V(380, 432), V(-24, 80)), Theme.Stone.WithAlpha(0.35f), 2, 10, Theme.GoldDark);
         Heading(side, "MouseHeading", "Mouse", 360);
-        Rows(side, "MouseRows", 52, ("Look around", "move the mouse"), ("Attack", "left button"), ("Buttons on screen", "left button"));
-        Heading(side, "GamepadHeading", "Gamepad", 360, 180);
-        Rows(side, "GamepadRows", 220, ("Move", "left stick"), ("Look around", "right stick"), ("Jump", "A / cross"), ("Attack", "X / square"),
+        Rows(side, "MouseRows", 50, ("Look around", "move the mouse"), ("Attack", "left button"), ("Buttons on screen", "left button"));
+        Heading(side, "GamepadHeading", "Gamepad", 360, 164);
+        Rows(side, "GamepadRows", 202, ("Move", "left stick"), ("Look around", "right stick"), ("Jump", "A / cross"), ("Attack", "X / square"), ("Throw a star", "Y / triangle"),
             ("Run", "left shoulder"), ("Pause, back", "B / circle"));
 
         controls.statusTxt = Label(panel, "statusTxt", ControlsScreen.IdleStatus, RectLayout.Anchored(V(0, 1), V(560, 44), V(28, -24)), Theme.BodySize * 0.75f, Theme.Parchment, align: HorizontalAlign.Left);
@@ -67,7 +67,7 @@ public static class ControlsScreenBuilder
         var group = Group(parent, name, RectLayout.Stretch());
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = top + i * 34;
+            float y = top + i * 31;
             Label(group, "Action_" + i, rows[i].Action, RectLayout.Anchored(V(0, 0), V(170, 30), V(24, y)), Theme.SmallSize * 1.15f, Theme.TextLight, align: HorizontalAlign.Left);
             Label(group, "Input_" + i, rows[i].Input, RectLayout.Anchored(V(0, 0), V(170, 30), V(196, y)), Theme.SmallSize * 1.15f, Theme.GoldBright, bold: true, align: HorizontalAlign.Left);
         }

@@ -18,7 +18,9 @@ public static class CutSceneBuilder
 {
     public const string ControllerName = "CutSceneController";
     public const string CaptionBoxState = "Open";
-    public static readonly Vector2 CaptionBoxSize = new(1000, 118);
+    public const string CaptionBoxCloseState = "Close";
+    public const float CaptionBoxCloseTime = 0.25f;
+    public static readonly Vector2 CaptionBoxSize = new(940, 100);
 
     /// <summary>Builds the controller over the scene's HUD and game camera; <paramref name="sights"/> holds each mission's points.</summary>
     public static CutSceneController Build(HUD hud, Camera gameCamera, IReadOnlyList<LevelPoints> sights)
@@ -106,7 +108,7 @@ public static class CutSceneBuilder
         }, black);
         bottom.GetComponent<Panel>()!.raycastTarget = false;
 
-        var box = Panel(canvas, "cutSceneDialog", RectLayout.Anchored(V(0.5f, 1), Vector2.Zero, V(0, -CutSceneFlights.LetterboxHeight - 22)),
+        var box = Panel(canvas, "cutSceneDialog", RectLayout.Anchored(V(0.5f, 1), Vector2.Zero, V(0, -CutSceneFlights.LetterboxHeight - 14)),
             new Color(0.05f, 0.04f, 0.035f, 0.78f), 2, 10, Theme.GoldDark);
         box.GetComponent<Panel>()!.raycastTarget = false;
         var boxAnimator = box.Add(new Animator { runtimeAnimatorController = CaptionBoxAnimation() });
@@ -114,7 +116,7 @@ public static class CutSceneBuilder
         box.Add(new ReplayOnShow { state = CaptionBoxState });
         box.SetActive(false);
         controller.cutSceneDialog = box;
-        controller.cutSceneTxt = Label(box, "cutSceneTxt", "", RectLayout.Stretch(20), 28f, Theme.TextLight, align: HorizontalAlign.Left, shadow: true);
+        controller.cutSceneTxt = Label(box, "cutSceneTxt", "", RectLayout.Stretch(18), 27f, Theme.TextLight, align: HorizontalAlign.Left, shadow: true);
 
         var skip = Button(canvas, "skipBtn", "Skip", RectLayout.Anchored(V(1, 1), V(128, 44), V(-28, -10)), controller.SkipCutScene,
             Theme.BodySize, Theme.Stone.WithAlpha(0.85f), Theme.GoldBright);
@@ -122,7 +124,10 @@ public static class CutSceneBuilder
         controller.skipBtn = skip.SceneObject;
     }
 
-    /// <summary>The caption box opens as a thin gold line that widens, then grows to its height.</summary>
+    /// <summary>
+    /// The caption box opens as a thin gold line that widens, then grows to its height; it closes the same way
+    /// backwards, in time for the moment the controller hides it.
+    /// </summary>
     static AnimatorController CaptionBoxAnimation()
     {
         var w = CaptionBoxSize.X;
@@ -131,8 +136,13 @@ public static class CutSceneBuilder
             .AddCurve("", TransformProperty.RectSize, new Vector3Curve(
                 (0f, new Vector3(60, 4, 0)), (0.16f, new Vector3(w * 0.96f, 4, 0)), (0.3f, new Vector3(w, h * 1.04f, 0)), (0.4f, new Vector3(w, h, 0)))
             { Smooth = true });
+        var close = new AnimationClip("CaptionBoxClose", CaptionBoxCloseTime)
+            .AddCurve("", TransformProperty.RectSize, new Vector3Curve(
+                (0f, new Vector3(w, h, 0)), (0.12f, new Vector3(w, 4, 0)), (CaptionBoxCloseTime, new Vector3(60, 4, 0))));
         var controller = new AnimatorController("CaptionBox");
-        controller.AddLayer("Base Layer").AddState(CaptionBoxState, open);
+        var layer = controller.AddLayer("Base Layer");
+        layer.AddState(CaptionBoxState, open);
+        layer.AddState(CaptionBoxCloseState, close);
         return controller;
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Keepfall.Assets.Icons;
 using Keepfall.Frontend;
 using Keepfall.Game;

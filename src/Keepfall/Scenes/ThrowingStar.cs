@@ -72,7 +72,16 @@ public static class ThrowingStar
             shurikenTxt = StarTextures.Looks,
             radius = Radius * 0.7f,
         });
-        model.Add(new StarSpin { weapon = weapon });
+        // A faint streak behind the star, so the eye can follow it at speed; it goes when the star strikes.
+        var trail = new SceneObject("starTrail", root.Transform);
+        trail.Transform.LocalPosition = new Vector3(0, 0, -0.75f);
+        trail.Add(new MeshRenderer
+        {
+            Mesh = MeshBuilder.Box(new Vector3(0.05f, 0.012f, 1.2f), "Star trail"),
+            SharedMaterial = new Material("Star trail", new Color(0.95f, 0.97f, 1f, 0.35f)) { Lit = false },
+            CastShadows = false,
+        });
+        model.Add(new StarSpin { weapon = weapon, trail = trail });
         return root;
     });
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
-using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;

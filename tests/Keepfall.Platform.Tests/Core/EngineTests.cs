@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;

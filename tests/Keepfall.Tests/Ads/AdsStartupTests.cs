@@ -1,5 +1,4 @@
 using Keepfall.Ads;
-using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Scenes;

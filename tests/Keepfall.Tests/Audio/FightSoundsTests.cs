@@ -2,7 +2,6 @@ using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 
 namespace Keepfall.Tests.Audio;
@@ -80,6 +79,18 @@ public class FightSoundsTests
         SoundManager.soundManager!.ToggleSoundVolum();
         rig.Host.Frame();
         Assert.False(torch.IsPlaying);
+    }
+
+    [Fact]
+    public void The_training_yards_hero_is_heard_walking_on_the_trodden_earth()
+    {
+        using var rig = new GameRig(scene: Scenes.TrainingScene.BuildIndex);
+        var sounds = rig.Component<FightSounds>();
+        rig.Host.Advance(0.5);
+        int before = sounds.Played;
+        Walk(rig, 2);
+        Assert.InRange(sounds.Played - before, 3, 8);
+        Assert.StartsWith("StepGrass", sounds.LastClip!.Name, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -90,6 +90,7 @@ public class MixBalanceTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void A_blow_exchanged_over_the_mission_music_never_clips()
     {
         var music = GameAudio.GamePlayMusic.Samples;

@@ -6,7 +6,6 @@ using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
-using Keepfall.Tests.Rendering;
 
 namespace Keepfall.Tests.Frontend;
 
@@ -80,6 +79,38 @@ public sealed class FrontendWindowTests : IDisposable
             Assert.True(Fraction(shot, cx - 20, 340, cx + 20, 378, Gold) > 0.15f, $"mission {level + 1} shows a padlock");
         }
         Assert.True(Fraction(shot, 215, 340, 265, 378, Gold) < 0.02f, "mission 1 has no padlock");
+    }
+
+    static bool Red(Color c) => c.R > 0.45f && c.G < 0.3f && c.B < 0.3f;
+
+    [WindowFact]
+    public void The_options_show_their_levels_and_the_controls_mark_a_refused_key_in_red()
+    {
+        using var engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
+        engine.AudioDisabled = true;
+        engine.Services.Set(new AdsSettings { isDaySkipped = false });
+        engine.LoadSceneNow(0);
+        Frames(engine, 150);
+        engine.Find("SetMusicVolume")!.GetComponent<Platform.Interface.Slider>()!.SetValue(25);
+        Frames(engine, 2);
+        var options = Shoot(engine, "options.png");
+        // The music track (x 877..1085 at y 303) is gold up to a quarter of the way, dark after.
+        Assert.True(Fraction(options, 885, 300, 915, 306, Gold) > 0.5f, "the filled part of the music slider is gold");
+        Assert.True(Fraction(options, 1000, 300, 1060, 306, Gold) < 0.1f, "the rest of it is not");
+
+        engine.Find("ShowControls")!.GetComponent<IClickable>()!.ScriptClick();
+        Frames(engine, 2);
+        engine.Find("RebindKey_Jump_0")!.GetComponent<IClickable>()!.ScriptClick();
+        Frames(engine, 1);
+        engine.Input.SetKey(Platform.Input.Key.W, true);
+        Frames(engine, 1);
+        engine.Input.SetKey(Platform.Input.Key.W, false);
+        Frames(engine, 1);
+        var controls = Shoot(engine, "controls.png");
+        // The Jump row's key button (x 390..538, y 409..446) turns red; its neighbours stay stone.
+        Assert.True(Fraction(controls, 400, 414, 430, 441, Red) > 0.6f, "the refused key is marked red");
+        Assert.True(Fraction(controls, 560, 414, 590, 441, Red) < 0.05f, "the spare beside it is not");
+        Assert.True(Fraction(controls, 150, 600, 500, 622, Red) > 0.02f, "the reason is written in red below");
     }
 
     [WindowFact]

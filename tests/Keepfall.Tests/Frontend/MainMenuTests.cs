@@ -1,6 +1,5 @@
 using Keepfall.Ads;
 using Keepfall.Frontend;
-using Keepfall.Game;
 using Keepfall.Platform.Core;
 using static Keepfall.Game.GameContants;
 

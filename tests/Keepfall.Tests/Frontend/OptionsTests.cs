@@ -156,4 +156,18 @@ public class OptionsTests
         rig.PressBack();
         Assert.False(hud.levelPausedDialog.ActiveSelf);
     }
+
+    [Fact]
+    public void A_new_key_drives_the_player_and_the_old_one_no_longer_does()
+    {
+        using var rig = new GameRig();
+        rig.LoadThroughLoading((int)GameContants.SceneNames.DungeonMode, settle: 4);
+        rig.Click("HideObjectiveDialog");
+        var player = rig.Component<Platform.Characters.PlayerCharacter>();
+        Assert.Equal(BindResult.Bound, rig.Engine.Input.Bindings.TryBind(InputAction.Attack, 0, Key.K, out _));
+        Tap(rig, Key.LeftControl);
+        Assert.False(player.Combo.IsAttacking);
+        Tap(rig, Key.K);
+        Assert.True(player.Combo.IsAttacking);
+    }
 }

@@ -1,6 +1,4 @@
-using Keepfall.Game;
 using Keepfall.Platform.Characters;
-using Keepfall.Platform.Core;
 using Keepfall.Scenes;
 using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;

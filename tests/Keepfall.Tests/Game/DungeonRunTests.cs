@@ -1,9 +1,8 @@
-using Keepfall.Boot;
-using Keepfall.Game;
 using Keepfall.Tests.Boot;
 
 namespace Keepfall.Tests.Game;
 
+[Trait("Category", "Slow")]
 public class DungeonRunTests
 {
     [Fact]

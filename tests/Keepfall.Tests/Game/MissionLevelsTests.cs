@@ -1,7 +1,6 @@
 using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
-using Keepfall.Platform.Core;
 using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
 using InputKey = Keepfall.Platform.Input.Key;

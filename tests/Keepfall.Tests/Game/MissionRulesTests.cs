@@ -2,7 +2,6 @@ using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
-using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Game;

@@ -9,7 +9,7 @@ using Keepfall.Scenes.Training;
 
 namespace Keepfall.Tests.Hero;
 
-/// <summary>The hero alone on a flat floor, on the virtual clock; <paramref name="setUp"/> changes its designer values before it starts.</summary>
+/// <summary>The hero alone on a flat floor, on the virtual clock; the set-up changes its designer values before it starts.</summary>
 internal sealed class HeroRig : IDisposable
 {
     const int SceneIndex = 90;

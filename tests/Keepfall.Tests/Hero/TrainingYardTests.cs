@@ -35,6 +35,8 @@ public sealed class TrainingYardTests
         Assert.Equal("Base", hero.GetProperty("baseState").GetString());
         Assert.Equal("None", hero.GetProperty("climbState").GetString());
         Assert.True(hero.GetProperty("grounded").GetBoolean());
+        Assert.Equal("Orbit", hero.GetProperty("camState").GetString());
+        Assert.Equal(70f, hero.GetProperty("fieldOfView").GetSingle());
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Keepfall.Game;
-using Keepfall.Platform.Physics;
 using Keepfall.Scenes;
 using Keepfall.Scenes.Showcase;
 

@@ -5,6 +5,7 @@ namespace Keepfall.Tests.Showcase;
 public sealed class ShowcaseSceneTests
 {
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_courtyard_builds_and_runs_ten_seconds_with_its_walker_and_crates_and_no_error()
     {
         using var rig = new ShowcaseRig();

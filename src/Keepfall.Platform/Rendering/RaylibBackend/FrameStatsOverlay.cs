@@ -1,4 +1,3 @@
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using Keepfall.Platform.Core;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 

@@ -34,7 +34,7 @@ public static class TileableNoise
         return sum / total;
     }
 
-    /// <summary>Like <see cref="Fractal"/> but with separate cell counts across and down (streaks, grain).</summary>
+    /// <summary>Like <see cref="Fractal(float, float, int, int, int)"/> but with separate cell counts across and down (streaks, grain).</summary>
     public static float Fractal(float u, float v, int cellsU, int cellsV, int octaves, int seed)
     {
         float sum = 0, weight = 0.5f, total = 0;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using static Keepfall.Scenes.Levels.MissionCastle;
 
