@@ -184,7 +184,12 @@ public class CombatFeedbackTests
         Assert.Equal(player.MaxHealth, player.Health);
         Assert.True(Vector3.Distance(enemyAt, enemy.Transform.Position) < 0.01f, "the enemy came on under the hold");
 
+        // A second holder keeps the hold when the first lets go.
+        var other = new object();
+        ControlHold.For(host.Engine).HoldWhile(other, () => true);
         held = false;
+        Assert.True(ControlHold.IsHeldIn(host.Engine));
+        ControlHold.For(host.Engine).Release(other);
         host.Advance(0.5);
         Assert.True(player.Transform.Position.Z > 0.3f);
         ControlHold.For(host.Engine).Release(this);
