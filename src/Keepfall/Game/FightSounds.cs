@@ -211,7 +211,7 @@ public sealed class FightSounds : Component
 
     Vector3 Listener()
     {
-        var cam = Camera.main;
+        var cam = Camera.Main;
         return cam != null ? cam.Transform.Position : Transform.Position;
     }
 

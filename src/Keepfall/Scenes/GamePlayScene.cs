@@ -59,7 +59,7 @@ public static class GamePlayScene
         player.ArenaCentre = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].Goal;
 
         var camera = GameCamera.Build(player);
-        camera.backgroundColor = MissionCastle.Sky;
+        camera.BackgroundColor = MissionCastle.Sky;
         var follow = camera.GetComponent<ThirdPersonCamera>();
         if (follow != null) follow.Yaw = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].StartYaw;
         var hud = HudBuilder.Build(camera, player);
