@@ -36,12 +36,15 @@ public sealed class FightSounds : Component
     /// <summary>The ground where none is found under a step, or it has no material that says.</summary>
     public FootstepSurface surface = FootstepSurface.Grass;
 
+    /// <summary>Figures that walk without being characters of the fight (the training yard's hero): their steps are heard too.</summary>
+    public Transform[] walkers = Array.Empty<Transform>();
+
     /// <summary>The torches whose fire is heard (the dungeon's); none in a scene without them.</summary>
     public Transform[] torches = Array.Empty<Transform>();
 
     readonly AudioSource[] voices = new AudioSource[Voices];
     readonly double[] startedAt = new double[Voices];
-    readonly Dictionary<Character, Tracker> tracked = new();
+    readonly Dictionary<Transform, Tracker> tracked = new();
     readonly Dictionary<Collider, FootstepSurface> grounds = new();
     readonly Action<CombatEvent> onCombat;
     AudioSource? torchSource;
@@ -78,24 +81,33 @@ public sealed class FightSounds : Component
         float dt = Clock.DeltaTime;
         now += Clock.UnscaledDeltaTime;
         var roster = CharacterRoster.For(SceneObject.Engine).Characters;
-        for (int i = 0; i < roster.Count; i++) Follow(roster[i], dt);
+        for (int i = 0; i < roster.Count; i++)
+        {
+            var c = roster[i];
+            Follow(c.Transform, !c.IsDead && c.Motor.IsGrounded, dt);
+        }
+        for (int i = 0; i < walkers.Length; i++)
+        {
+            var w = walkers[i];
+            if (w != null && w.SceneObject.ActiveInHierarchy) Follow(w, GroundBelow(w.Position, out _), dt);
+        }
         UpdateTorches();
     }
 
-    // Steps are heard from how far each character moved; the fight itself comes through the roster's events.
-    void Follow(Character c, float dt)
+    // Steps are heard from how far each one moved on the ground; the fight itself comes through the roster's events.
+    void Follow(Transform who, bool grounded, float dt)
     {
-        var pos = c.Transform.Position;
-        if (!tracked.TryGetValue(c, out var t))
+        var pos = who.Position;
+        if (!tracked.TryGetValue(who, out var t))
         {
-            tracked[c] = new Tracker { Position = pos };
+            tracked[who] = new Tracker { Position = pos };
             return;
         }
         var moved = pos - t.Position;
         moved.Y = 0;
         t.Position = pos;
         float distance = moved.Length();
-        if (!c.IsDead && c.Motor.IsGrounded && dt > 0f && distance > 0.01f * dt && distance < 2f)
+        if (grounded && dt > 0f && distance > 0.01f * dt && distance < 2f)
         {
             float speed = distance / dt;
             t.Stride += distance;
@@ -108,10 +120,14 @@ public sealed class FightSounds : Component
             }
         }
         else t.Stride = MathF.Min(t.Stride, WalkStride * 0.5f);
-        tracked[c] = t;
+        tracked[who] = t;
     }
 
-    /// <summary>What the ground under a step is made of: grass fields and hills, or stone, wood and the rest.</summary>
+    /// <summary>Is there ground right under the feet (a walker without a mover of ours)?</summary>
+    static bool GroundBelow(Vector3 feet, out RaycastHit hit) =>
+        Physics.Raycast(feet + new Vector3(0, 0.4f, 0), -Vector3.UnitY, out hit, 0.65f, CharacterLayers.EnvironmentMask) && hit.Collider != null;
+
+    /// <summary>What the ground under a step is made of: grass, hills and trodden earth are soft; stone, wood and the rest ring.</summary>
     FootstepSurface SurfaceUnder(Vector3 at)
     {
         if (!Physics.Raycast(at + new Vector3(0, 0.4f, 0), -Vector3.UnitY, out var hit, 1.2f, CharacterLayers.EnvironmentMask) || hit.Collider == null)
@@ -121,7 +137,7 @@ public sealed class FightSounds : Component
         var renderer = hit.Collider.GetComponent<MeshRenderer>() ?? hit.Collider.Transform.Parent?.SceneObject.GetComponent<MeshRenderer>();
         string? material = renderer?.SharedMaterial?.Name;
         var found = material == null ? surface
-            : material is "Grass" or "Hill" ? FootstepSurface.Grass
+            : material is "Grass" or "Hill" or "Trodden earth" ? FootstepSurface.Grass
             : FootstepSurface.Stone;
         grounds[hit.Collider] = found;
         return found;

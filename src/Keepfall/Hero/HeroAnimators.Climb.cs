@@ -22,21 +22,30 @@ public static partial class HeroAnimators
         var shimmy = l.AddState("Shimmy", new BlendTree("ShimmyTree", "AxisX").Add(-1f, ActionClips.Shimmy).Add(0f, ActionClips.Hang).Add(1f, ActionClips.Shimmy), "Hang", "Hang");
         var endL = l.AddState("EndL", ActionClips.Hang, "Hang", "Hang");
         var endR = l.AddState("EndR", ActionClips.Hang, "Hang", "Hang");
-        var overhang = l.AddState("Overhang", ActionClips.Hang, "Hang", "Oh");
+        var overhang = l.AddState("Overhang", ClimbClips.OverhangSwing, "Hang", "Oh");
         var top = l.AddState("PullUp", ActionClips.PullUp, "Top", "Top");
         top.CountsPastEnd = true;
-        var wall = l.AddState("ClimbTree", new BlendTree("WallTree", "AxisY").Add(-1f, ActionClips.Hang).Add(0f, ActionClips.Hang).Add(1f, ActionClips.Hang), "Wall", "Wall");
-        var cornerL = l.AddState("Left", ActionClips.Shimmy, "Corner", "Corner");
-        var cornerR = l.AddState("Right", ActionClips.Shimmy, "Corner", "Corner");
+        var wall = l.AddState("ClimbTree", new BlendTree("WallTree", "AxisY").Add(-1f, ClimbClips.WallClimb).Add(0f, ActionClips.Hang).Add(1f, ClimbClips.WallClimb), "Wall", "Wall");
+        var cornerL = l.AddState("Left", ClimbClips.CornerLeft, "Corner", "Corner");
+        var cornerR = l.AddState("Right", ClimbClips.CornerRight, "Corner", "Corner");
         var jumpOff = l.AddState("Off", LocomotionClips.Jump, "Jump", "Jump");
         l.DefaultState = hang;
 
-        foreach (var (bool_, name) in new[] { ("Climb", "Up"), ("ClimbShort", "UpShort"), ("ClimbDown", "Down"), ("ClimbDownShort", "DownShort") })
+        // A ledge found from the hang: a short gathering (tagged "Pre", the approach waits for it), then the reach
+        // while the approach carries the hero over. The reach ends when the approach has lowered its bool.
+        foreach (var (bool_, name, gather) in new[]
+                 {
+                     ("Climb", "Up", ClimbClips.GatherUp), ("ClimbShort", "UpShort", ClimbClips.GatherUpShort),
+                     ("ClimbDown", "Down", ClimbClips.GatherDown), ("ClimbDownShort", "DownShort", ClimbClips.GatherDownShort),
+                 })
         {
-            var pre = l.AddState(name, ActionClips.Hang, "Pre", "Pre");
-            l.AddAnyStateTransition(pre).If(bool_).Blend(0.1f);
+            var pre = l.AddState(name, gather, "Pre", "Pre");
+            var reach = l.AddState(name + "Reach", ClimbClips.Reach, "Reach", "Reach");
+            foreach (var from in new[] { hang, shimmy, endL, endR, wall })
+                from.AddTransition(pre).If(bool_).Blend(0.1f);
+            pre.AddTransition(reach).AtExitTime(1f).Blend(0.08f);
             pre.AddTransition(hang).IfNot(bool_).Blend(0.15f);
-            pre.AddTransition(hang).AtExitTime(1f).Blend(0.15f);
+            reach.AddTransition(hang).IfNot(bool_).Blend(0.15f);
         }
         l.AddAnyStateTransition(top).If("Top").Blend(0.1f);
         l.AddAnyStateTransition(jumpOff).If("Jump").Blend(0.1f);

@@ -13,7 +13,7 @@ public static partial class HeroAnimators
         c.AddBool("Jump");
 
         var l = c.AddLayer("Base Layer");
-        var hover = l.AddState("FlyTree", new BlendTree("FlyTree", "AxisY").Add(0f, LocomotionClips.Fall).Add(1f, LocomotionClips.Fall), "Fly", "Fly");
+        var hover = l.AddState("FlyTree", new BlendTree("FlyTree", "AxisY").Add(0f, SwimFlyClips.Hover).Add(1f, SwimFlyClips.Flight), "Fly", "Fly");
         var ground = l.AddState("Stand", LocomotionClips.Idle, "Fly", "FlyGround");
         l.DefaultState = hover;
         hover.AddTransition(ground).If("Grounded").Blend(0.3f);

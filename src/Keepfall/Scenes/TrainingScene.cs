@@ -44,6 +44,7 @@ public static class TrainingScene
         TrainingCourse.Build(root);
 
         var hero = HeroFigure.Build(TrainingLayout.HeroStart);
+        new SceneObject("FightSounds", root).Add(new Game.FightSounds { walkers = new[] { hero.Transform } });
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = TrainingLayout.HeroStart + new Vector3(0f, 2.2f, -5f);

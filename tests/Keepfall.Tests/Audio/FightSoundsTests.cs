@@ -82,6 +82,18 @@ public class FightSoundsTests
     }
 
     [Fact]
+    public void The_training_yards_hero_is_heard_walking_on_the_trodden_earth()
+    {
+        using var rig = new GameRig(scene: Scenes.TrainingScene.BuildIndex);
+        var sounds = rig.Component<FightSounds>();
+        rig.Host.Advance(0.5);
+        int before = sounds.Played;
+        Walk(rig, 2);
+        Assert.InRange(sounds.Played - before, 3, 8);
+        Assert.StartsWith("StepGrass", sounds.LastClip!.Name, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Following_steps_and_swings_makes_no_garbage()
     {
         using var rig = Level(GameContants.SceneNames.DungeonMode);

@@ -1,0 +1,114 @@
+using Keepfall.Platform.Animation;
+
+namespace Keepfall.Assets.Animation;
+
+/// <summary>The hero in water and in the air: treading water, swimming strokes, diving, hovering and flying.</summary>
+public static class SwimFlyClips
+{
+    const float Tau = MathF.PI * 2f;
+
+    /// <summary>Upright in the water, hands sculling and legs cycling slowly.</summary>
+    public static readonly AnimationClip Tread = new("Tread", 1.6f, loop: true) { PoseFunction = TreadPose };
+
+    /// <summary>Breaststroke at the surface: arms sweep out and back, the legs kick together.</summary>
+    public static readonly AnimationClip Breaststroke = new("Breaststroke", 1.2f, loop: true) { PoseFunction = BreaststrokePose };
+
+    /// <summary>Under water: arms reach ahead and pull through, legs flutter; the body's pitch comes from the dive turn.</summary>
+    public static readonly AnimationClip DiveStroke = new("DiveStroke", 1f, loop: true) { PoseFunction = DivePose };
+
+    /// <summary>Hanging in the air, arms out for balance, legs loose.</summary>
+    public static readonly AnimationClip Hover = new("Hover", 2f, loop: true) { PoseFunction = HoverPose };
+
+    /// <summary>Flying forward: one fist ahead, the body laid out, legs together behind.</summary>
+    public static readonly AnimationClip Flight = new("Flight", 1.5f, loop: true) { PoseFunction = FlightPose };
+
+    static void TreadPose(float t, Pose p)
+    {
+        float a = t / 1.6f * Tau;
+        float s = MathF.Sin(a), c = MathF.Cos(a);
+        p.Set(HumanBodyBones.LeftUpperArm, -40f, 0f, -55f + 15f * s);
+        p.Set(HumanBodyBones.RightUpperArm, -40f, 0f, 55f - 15f * s);
+        p.Set(HumanBodyBones.LeftLowerArm, -50f + 10f * c);
+        p.Set(HumanBodyBones.RightLowerArm, -50f - 10f * c);
+        p.Set(HumanBodyBones.LeftUpperLeg, -30f - 20f * s);
+        p.Set(HumanBodyBones.RightUpperLeg, -30f + 20f * s);
+        p.Set(HumanBodyBones.LeftLowerLeg, 50f + 25f * c);
+        p.Set(HumanBodyBones.RightLowerLeg, 50f - 25f * c);
+        p.Set(HumanBodyBones.LeftFoot, 25f);
+        p.Set(HumanBodyBones.RightFoot, 25f);
+        p.Set(HumanBodyBones.Head, -8f);
+    }
+
+    static void BreaststrokePose(float t, Pose p)
+    {
+        float a = t / 1.2f * Tau;
+        float sweep = 0.5f - 0.5f * MathF.Cos(a);
+        float kick = MathF.Max(0f, MathF.Sin(a - 1.2f));
+        // Leaning into the stroke: the hips tip the body forward over the water.
+        p.Set(HumanBodyBones.Hips, 55f);
+        p.Set(HumanBodyBones.Head, -45f);
+        p.Set(HumanBodyBones.LeftUpperArm, -160f + 80f * sweep, 0f, -15f - 45f * sweep);
+        p.Set(HumanBodyBones.RightUpperArm, -160f + 80f * sweep, 0f, 15f + 45f * sweep);
+        p.Set(HumanBodyBones.LeftLowerArm, -10f - 60f * sweep);
+        p.Set(HumanBodyBones.RightLowerArm, -10f - 60f * sweep);
+        p.Set(HumanBodyBones.LeftUpperLeg, -35f * kick, 0f, -20f * kick);
+        p.Set(HumanBodyBones.RightUpperLeg, -35f * kick, 0f, 20f * kick);
+        p.Set(HumanBodyBones.LeftLowerLeg, 10f + 80f * kick);
+        p.Set(HumanBodyBones.RightLowerLeg, 10f + 80f * kick);
+        p.Set(HumanBodyBones.LeftFoot, 40f);
+        p.Set(HumanBodyBones.RightFoot, 40f);
+    }
+
+    static void DivePose(float t, Pose p)
+    {
+        float a = t * Tau;
+        float pull = 0.5f - 0.5f * MathF.Cos(a);
+        float flutter = MathF.Sin(2f * a);
+        p.Set(HumanBodyBones.Head, -30f);
+        p.Set(HumanBodyBones.LeftUpperArm, -175f + 120f * pull, 0f, -10f - 20f * pull);
+        p.Set(HumanBodyBones.RightUpperArm, -175f + 120f * pull, 0f, 10f + 20f * pull);
+        p.Set(HumanBodyBones.LeftLowerArm, -10f - 30f * pull);
+        p.Set(HumanBodyBones.RightLowerArm, -10f - 30f * pull);
+        p.Set(HumanBodyBones.LeftUpperLeg, 5f + 18f * flutter);
+        p.Set(HumanBodyBones.RightUpperLeg, 5f - 18f * flutter);
+        p.Set(HumanBodyBones.LeftLowerLeg, 20f + 15f * MathF.Max(0f, flutter));
+        p.Set(HumanBodyBones.RightLowerLeg, 20f + 15f * MathF.Max(0f, -flutter));
+        p.Set(HumanBodyBones.LeftFoot, 45f);
+        p.Set(HumanBodyBones.RightFoot, 45f);
+    }
+
+    static void HoverPose(float t, Pose p)
+    {
+        float s = MathF.Sin(t / 2f * Tau);
+        p.Set(HumanBodyBones.LeftUpperArm, -15f, 0f, -60f + 6f * s);
+        p.Set(HumanBodyBones.RightUpperArm, -15f, 0f, 60f - 6f * s);
+        p.Set(HumanBodyBones.LeftLowerArm, -25f);
+        p.Set(HumanBodyBones.RightLowerArm, -25f);
+        p.Set(HumanBodyBones.LeftUpperLeg, -12f + 5f * s);
+        p.Set(HumanBodyBones.RightUpperLeg, 4f - 5f * s);
+        p.Set(HumanBodyBones.LeftLowerLeg, 30f);
+        p.Set(HumanBodyBones.RightLowerLeg, 18f);
+        p.Set(HumanBodyBones.LeftFoot, 35f);
+        p.Set(HumanBodyBones.RightFoot, 35f);
+        p.Set(HumanBodyBones.Head, 5f);
+        p.HipsOffset = new System.Numerics.Vector3(0f, 0.05f * s, 0f);
+    }
+
+    static void FlightPose(float t, Pose p)
+    {
+        float s = MathF.Sin(t / 1.5f * Tau);
+        // Laid out forward from the hips, right fist leading, left arm along the side.
+        p.Set(HumanBodyBones.Hips, 70f);
+        p.Set(HumanBodyBones.Head, -60f);
+        p.Set(HumanBodyBones.RightUpperArm, -170f, 0f, 5f);
+        p.Set(HumanBodyBones.RightLowerArm, -5f);
+        p.Set(HumanBodyBones.LeftUpperArm, 15f, 0f, -12f + 3f * s);
+        p.Set(HumanBodyBones.LeftLowerArm, -10f);
+        p.Set(HumanBodyBones.LeftUpperLeg, 8f + 3f * s);
+        p.Set(HumanBodyBones.RightUpperLeg, 2f - 3f * s);
+        p.Set(HumanBodyBones.LeftLowerLeg, 12f);
+        p.Set(HumanBodyBones.RightLowerLeg, 25f);
+        p.Set(HumanBodyBones.LeftFoot, 40f);
+        p.Set(HumanBodyBones.RightFoot, 40f);
+    }
+}
