@@ -138,10 +138,10 @@ public class CutSceneTests
         Assert.True(rig.Host.RunUntil(() => c.currentTextID == 1, 4));
         float hold = CutSceneFlights.DisplayTime(c.cutSceneTexts[0, 0]);
         rig.Host.Advance(hold - 0.4);
-        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.sizeDelta);
+        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.SizeDelta);
         rig.Host.Advance(0.3);
         Assert.True(c.cutSceneDialog.ActiveSelf);
-        Assert.True(rect.sizeDelta.Y < 10f, $"{rect.sizeDelta}");
+        Assert.True(rect.SizeDelta.Y < 10f, $"{rect.SizeDelta}");
         rig.Host.Advance(0.15);
         Assert.False(c.cutSceneDialog.ActiveSelf);
     }
