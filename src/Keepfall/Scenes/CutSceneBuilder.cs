@@ -95,32 +95,18 @@ public static class CutSceneBuilder
         var black = new Color(0.01f, 0.01f, 0.012f);
         var top = Panel(canvas, "letterboxTop", new RectLayout
         {
-<<<<<<< HEAD
             AnchorMin = V(0, 0),
             AnchorMax = V(1, 0),
             Pivot = V(0.5f, 0),
-            SizeDelta = V(0, CutSceneFlights.LetterboxHeight),
-=======
-            anchorMin = V(0, 0),
-            anchorMax = V(1, 0),
-            pivot = V(0.5f, 0),
-            sizeDelta = Vector2.Zero,
->>>>>>> main
+            SizeDelta = Vector2.Zero,
         }, black);
         top.GetComponent<Panel>()!.RaycastTarget = false;
         var bottom = Panel(canvas, "letterboxBottom", new RectLayout
         {
-<<<<<<< HEAD
             AnchorMin = V(0, 1),
             AnchorMax = V(1, 1),
             Pivot = V(0.5f, 1),
-            SizeDelta = V(0, CutSceneFlights.LetterboxHeight),
-=======
-            anchorMin = V(0, 1),
-            anchorMax = V(1, 1),
-            pivot = V(0.5f, 1),
-            sizeDelta = Vector2.Zero,
->>>>>>> main
+            SizeDelta = Vector2.Zero,
         }, black);
         bottom.GetComponent<Panel>()!.RaycastTarget = false;
 
