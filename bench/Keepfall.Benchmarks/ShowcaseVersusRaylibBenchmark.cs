@@ -9,6 +9,7 @@ using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
 using Raylib_cs;
+using Camera = Keepfall.Platform.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
@@ -132,8 +133,8 @@ public unsafe class ShowcaseVersusRaylibBenchmark
     void FitSun(Camera camera, float aspect, LightingSettings lighting)
     {
         var t = camera.Transform;
-        float near = camera.nearClipPlane, far = MathF.Min(camera.farClipPlane, lighting.ShadowDistance);
-        float tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f), tanX = tanY * aspect, k = tanX * tanX + tanY * tanY;
+        float near = camera.NearClipPlane, far = MathF.Min(camera.FarClipPlane, lighting.ShadowDistance);
+        float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), tanX = tanY * aspect, k = tanX * tanX + tanY * tanY;
         float c = MathF.Min(far, (far + near) * (1f + k) * 0.5f);
         float radius = MathF.Ceiling(MathF.Sqrt(k * far * far + (far - c) * (far - c)));
         var center = t.Position + t.Forward * c;
