@@ -52,7 +52,7 @@ public static partial class HeroAnimators
         var move = l.AddState("TreeM", MoveTree("MoveTree", HeroClips.Idle, HeroClips.Run, HeroClips.RunBack, HeroClips.StrafeLeft, HeroClips.StrafeRight), "MoveTree", "MoveTree");
         var walk = l.AddState("TreeW", MoveTree("WalkTree", HeroClips.Idle, HeroClips.Walk, HeroClips.WalkBack, HeroClips.WalkLeft, HeroClips.WalkRight), "WalkTree", "WalkTree");
         var sprint = l.AddState("TreeS", MoveTree("SprintTree", HeroClips.Idle, HeroClips.Sprint, HeroClips.RunBack, HeroClips.StrafeLeft, HeroClips.StrafeRight), "SprintTree", "SprintTree");
-        var sneak = l.AddState("TreeSn", MoveTree("SneakTree", HeroClips.SneakIdle, HeroClips.Sneak, HeroClips.SneakBack, HeroClips.WalkLeft, HeroClips.WalkRight), "SneakTree", "SneakTree");
+        var sneak = l.AddState("TreeSn", MoveTree("SneakTree", HeroClips.SneakIdle, HeroClips.Sneak, HeroClips.SneakBack, HeroClips.SneakLeft, HeroClips.SneakRight), "SneakTree", "SneakTree");
         var balance = l.AddState("TreeB", new BlendTree("BalanceTree", "AxisY").Add(0f, HeroClips.BalanceIdle).Add(1f, HeroClips.BalanceWalk), "Balance", "Balance");
         l.DefaultState = move;
 

@@ -185,7 +185,7 @@ public sealed partial class HeroCtrl : Component
     {
         lastStepFrame = Clock.FrameCount;
         SampleInput();
-        if (a == null) return;
+        if (a == null || a.IsDestroyed) return;
 
         float centre = col != null ? col.Center.Y : 0f;
         grounded = Physics.Raycast(hero.Position + hero.Up * centre, -hero.Up, out groundHit, groundedDistance, groundLayers);

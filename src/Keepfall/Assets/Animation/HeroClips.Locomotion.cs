@@ -56,6 +56,22 @@ public static partial class HeroClips
         PoseFunction = static (t, p) => Crouch(1f - t / 1.4f, p, 0.8f),
     };
 
+    public static readonly AnimationClip SneakLeft = CrouchStep("SneakLeft", -1f);
+    public static readonly AnimationClip SneakRight = CrouchStep("SneakRight", 1f);
+
+    static AnimationClip CrouchStep(string name, float side) => new(name, 1.3f, loop: true)
+    {
+        RootMotion = true,
+        RootVelocity = new Vector3(0.75f * side, 0, 0),
+        PoseFunction = (t, p) =>
+        {
+            Crouch(t / 1.3f, p, 0.5f);
+            float s = MathF.Sin(t / 1.3f * Tau);
+            p.Set(HumanBodyBones.LeftUpperLeg, -55f, 0f, -6f - 14f * s * side);
+            p.Set(HumanBodyBones.RightUpperLeg, -55f, 0f, 6f - 14f * s * side);
+        },
+    };
+
     /// <summary>On a beam: arms held out and down for balance, small careful steps.</summary>
     public static readonly AnimationClip BalanceIdle = new("BalanceIdle", 2f, loop: true) { PoseFunction = static (t, p) => Balance(t / 2f, p, 0f) };
 

@@ -57,18 +57,19 @@ public static class HeroFigure
             },
             weapons = new HeroCtrl.Weapons
             {
-                sword_Hand = Model("sword_Hand", right, WeaponModels.Sword, Vector3.Zero, Vector3.Zero),
+                sword_Hand = Model("sword_Hand", right, WeaponModels.Sword, Vector3.Zero, Quaternion.Identity),
                 // Sheathed at the left hip, hilt forward, blade down and back.
-                sword_Holster = Model("sword_Holster", hips, WeaponModels.Sword, new Vector3(-0.2f, 0.02f, 0.09f), new Vector3(118f, 0f, 0f)),
-                bow_Hand = Model("bow_Hand", left, WeaponModels.Bow, Vector3.Zero, Vector3.Zero),
-                // Slung across the back.
-                bow_Holster = Model("bow_Holster", chest, WeaponModels.Bow, new Vector3(0f, 0.26f, -0.26f), new Vector3(0f, 90f, 50f)),
-                bow_Quiver = Model("bow_Quiver", chest, WeaponModels.Quiver, new Vector3(0.1f, 0.12f, -0.2f), new Vector3(-12f, 0f, -22f)),
-                rifle_Hand = Model("rifle_Hand", right, WeaponModels.Rifle, Vector3.Zero, Vector3.Zero),
-                rifle_Holster = Model("rifle_Holster", chest, WeaponModels.Rifle, new Vector3(0f, 0.16f, -0.24f), new Vector3(-90f, 0f, -40f)),
-                pistol_Hand = Model("pistol_Hand", right, WeaponModels.Pistol, Vector3.Zero, Vector3.Zero),
+                sword_Holster = Model("sword_Holster", hips, WeaponModels.Sword, new Vector3(-0.2f, 0.02f, 0.09f), Turn(120f, 0f)),
+                bow_Hand = Model("bow_Hand", left, WeaponModels.Bow, Vector3.Zero, Quaternion.Identity),
+                // Slung across the back from the left shoulder, tips away from the body.
+                bow_Holster = Model("bow_Holster", chest, WeaponModels.Bow, new Vector3(0f, 0.12f, -0.16f), Turn(-90f, 40f)),
+                bow_Quiver = Model("bow_Quiver", chest, WeaponModels.Quiver, new Vector3(0.1f, 0.14f, -0.21f), Turn(0f, -20f)),
+                rifle_Hand = Model("rifle_Hand", right, WeaponModels.Rifle, Vector3.Zero, Quaternion.Identity),
+                // On the back, muzzle up over the right shoulder.
+                rifle_Holster = Model("rifle_Holster", chest, WeaponModels.Rifle, new Vector3(0f, 0.05f, -0.2f), Turn(180f, -30f)),
+                pistol_Hand = Model("pistol_Hand", right, WeaponModels.Pistol, Vector3.Zero, Quaternion.Identity),
                 // In a holster on the right thigh, muzzle down.
-                pistol_Holster = Model("pistol_Holster", hips, WeaponModels.Pistol, new Vector3(0.2f, -0.04f, 0.02f), new Vector3(-180f, 0f, 0f)),
+                pistol_Holster = Model("pistol_Holster", hips, WeaponModels.Pistol, new Vector3(0.19f, -0.02f, 0.0f), Turn(-15f, 0f)),
             },
         };
         obj.Add(ctrl);
@@ -76,14 +77,18 @@ public static class HeroFigure
     }
 
     /// <summary>A weapon model on a bone; hidden until the weapon cycle shows it.</summary>
-    static SceneObject Model(string name, Transform bone, Mesh mesh, Vector3 position, Vector3 euler)
+    /// <summary>A pitch about the figure's right axis, then a lean about its forward axis, in degrees.</summary>
+    static Quaternion Turn(float pitch, float lean) =>
+        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+
+    static SceneObject Model(string name, Transform bone, Mesh mesh, Vector3 position, Quaternion rotation)
     {
         var o = new SceneObject(name, bone) { Layer = bone.SceneObject.Layer };
         // Placed in the figure's axes; the hips have axes of their own.
         var figure = bone.SceneObject.GetComponentInParent<HumanoidSkeleton>()!.Transform;
         var boneAxes = Quaternion.Inverse(Quaternion.Inverse(figure.Rotation) * bone.Rotation);
         o.Transform.LocalPosition = Vector3.Transform(position, boneAxes);
-        o.Transform.LocalRotation = boneAxes * Transform.FromEuler(euler);
+        o.Transform.LocalRotation = boneAxes * rotation;
         o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = WeaponMaterial, Enabled = false });
         return o;
     }
