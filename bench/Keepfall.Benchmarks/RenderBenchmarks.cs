@@ -129,7 +129,7 @@ public unsafe class RenderBenchmarks
         }
         directMeshes = direct.Select(d => meshes[d.Mesh]).ToArray();
         directMaterial = Raylib.LoadMaterialDefault();
-        litShader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        litShader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.LitFragment);
         SetLitUniforms(litShader);
         var eye = new Vector3(0, 9, -6);
         view = Matrix4x4.CreateLookAt(eye, new Vector3(0, 0, 22), Vector3.UnitY);

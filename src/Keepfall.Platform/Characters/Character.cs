@@ -293,7 +293,10 @@ public abstract class Character : Component
     {
         var materials = Skeleton?.Materials;
         if (materials == null) return;
+        // A few steps of glow, so figures flashing at once share their batched draws.
+        k = MathF.Ceiling(k * 4f) / 4f;
         var glow = k > 0f ? FlashColor * (0.85f * k * k) : Color.Black;
+        if (materials.Count > 0 && materials[0].Emission == glow) return;
         for (int i = 0; i < materials.Count; i++) materials[i].Emission = glow;
     }
 

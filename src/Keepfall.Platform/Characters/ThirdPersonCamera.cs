@@ -129,7 +129,9 @@ public sealed class ThirdPersonCamera : Component
         Transform.Position = placed ? Vector3.Lerp(Transform.Position, DesiredPosition, MathF.Max(k, distance < Distance ? 1f : 0f)) : DesiredPosition;
         Transform.LookAt(view);
         placed = true;
-        Fade(target, 1f - (1f - CloseOpacity) * Closeness);
+        // The view rises first; the figure fades only once the camera is really on top of it.
+        float fade = Math.Clamp((Closeness - 0.35f) / 0.65f, 0f, 1f);
+        Fade(target, 1f - (1f - CloseOpacity) * fade * fade * (3f - 2f * fade));
     }
 
     /// <summary>

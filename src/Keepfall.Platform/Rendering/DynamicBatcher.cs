@@ -19,7 +19,7 @@ public sealed class DynamicBatcher
     /// <summary>Whether this renderer's draw with <paramref name="material"/> may be merged with others.</summary>
     public static bool CanBatch(MeshRenderer r, Material material) =>
         !r.IsStatic && r.Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxMeshVertices
-        && mesh.Colors == null && !r.HasOwnMaterials && material.Color.A >= 1f;
+        && mesh.Colors == null && !r.HasOwnMaterials && material.Color.A >= 1f && r.Flash.A <= 0f;
 
     public void Begin() => active.Clear();
 

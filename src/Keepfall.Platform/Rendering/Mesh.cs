@@ -27,6 +27,13 @@ public sealed class Mesh
     public int[] Indices { get; }
     public Color[]? Colors { get; }
     public Bounds Bounds { get; private set; }
+
+    /// <summary>
+    /// Light baked into each vertex of static geometry: rgb the torches' light, w the index of the torch that gives
+    /// the most (its flicker is applied when drawing). Null for meshes that are not static batches.
+    /// </summary>
+    public Vector4[]? BakedLight { get; internal set; }
+
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Bumped when vertex data changes so the back end re-uploads.</summary>

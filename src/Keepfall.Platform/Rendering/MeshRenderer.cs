@@ -78,6 +78,12 @@ public sealed class MeshRenderer : Component
     /// <summary>True once the renderer made its own material copies: they change on their own (scrolling water), so they are drawn alone.</summary>
     public bool HasOwnMaterials => ownCopies;
 
+    /// <summary>
+    /// A colour laid over the lit surface, alpha saying how much (0 none, 1 the flat colour): a struck figure's flash.
+    /// A renderer with a flash draws alone, outside dynamic batches.
+    /// </summary>
+    public Color Flash { get; set; } = new(1f, 1f, 1f, 0f);
+
     public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 
     /// <summary>Drawing order key for the back end, which keeps its own list of live renderers.</summary>

@@ -12,4 +12,10 @@ public struct RenderStats
     /// <summary>Renderer draws (one per material) merged into dynamic batches.</summary>
     public int DynamicBatched;
     public bool ShadowsDrawn;
+
+    /// <summary>Point lights that reached the shaders.</summary>
+    public int PointLights;
+
+    /// <summary>The static shadow map was drawn this frame (once per scene, or after static geometry changed).</summary>
+    public bool StaticShadowsDrawn;
 }

@@ -17,6 +17,14 @@ public sealed class RenderSystem : EngineSystem
     readonly Action<Mesh> release;
     IRenderBackend? backend;
     int batchedVersion = -1;
+    int batchedLights = -1;
+    readonly List<Vector4> lightSpheres = new();
+    readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
+    readonly float[] flicker = new float[TorchBake.MaxLights];
+
+    /// <summary>Each baked light's brightness now against its baked brightness, by the index baked into the vertices.</summary>
+    public ReadOnlySpan<float> BakedLightFlicker => flicker.AsSpan(0, bakedLights.Count);
+    int shadowsFitVersion;
     bool reportedNoWindow;
     RenderStats stats;
 
@@ -46,9 +54,45 @@ public sealed class RenderSystem : EngineSystem
     public Matrix4x4 LightView { get; private set; }
     public Matrix4x4 LightProjection { get; private set; }
 
-    /// <summary>World size of one shadow-map texel and the light's depth range, for the depth bias.</summary>
+    readonly List<Bounds> casterGroups = new(32);
+    readonly List<MovingShadowPatch> patches = new(32);
+    readonly Vector3[] patchCorners = new Vector3[16];
+    Bounds casterBounds;
+    bool anyCasterBounds;
+
+    /// <summary>Where the moving things' shadows fall this frame, group by group: the overlay draws only there.</summary>
+    public IReadOnlyList<MovingShadowPatch> MovingShadowPatches => patches;
+
+    /// <summary>World size of one texel of the moving things' shadow map and its depth range, for the depth bias.</summary>
     public float ShadowTexelWorld { get; private set; }
     public float ShadowDepthRange { get; private set; }
+
+    /// <summary>Point lights sent to the shaders this frame: at most this many, the nearest to the camera.</summary>
+    public const int MaxPointLights = 16;
+
+    readonly Vector4[] lightPositions = new Vector4[MaxPointLights];
+    readonly Vector3[] lightColors = new Vector3[MaxPointLights];
+    readonly float[] lightDistances = new float[MaxPointLights];
+
+    /// <summary>This frame's point lights: xyz the position, w the range.</summary>
+    public ReadOnlySpan<Vector4> LightPositions => lightPositions.AsSpan(0, LightCount);
+
+    /// <summary>This frame's point light colours times their (flickering) brightness.</summary>
+    public ReadOnlySpan<Vector3> LightColors => lightColors.AsSpan(0, LightCount);
+    public int LightCount { get; private set; }
+
+    /// <summary>
+    /// The sun's view of all static geometry, drawn once into its own shadow map whenever this number changes
+    /// (static geometry or the sun's direction changed); moving things have a small map of their own each frame.
+    /// </summary>
+    public int StaticShadowVersion { get; private set; }
+    public bool StaticShadowsOn { get; private set; }
+    public Matrix4x4 StaticLightView { get; private set; }
+    public Matrix4x4 StaticLightProjection { get; private set; }
+    public float StaticShadowTexelWorld { get; private set; }
+    public float StaticShadowDepthRange { get; private set; }
+    Vector3 staticSunDirection;
+    bool staticShadowsAsked;
 
     public IReadOnlyList<DrawItem> Opaque => opaque;
     public IReadOnlyList<DrawItem> Transparent => transparent;
@@ -95,10 +139,18 @@ public sealed class RenderSystem : EngineSystem
         stats = default;
         dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
-        if (registry.StaticVersion != batchedVersion)
+        // Torches light static geometry per vertex, baked: their scene's big surfaces are cut into a grid for them.
+        int lightCount = registry.PointLights.Count;
+        if (registry.StaticVersion != batchedVersion || lightCount != batchedLights)
         {
-            batcher.Rebuild(registry.Renderers, release);
+            lightSpheres.Clear();
+            var pointLights = registry.PointLights;
+            for (int i = 0; i < pointLights.Count; i++) lightSpheres.Add(new Vector4(pointLights[i].Transform.Position, pointLights[i].Range));
+            batcher.Rebuild(registry.Renderers, release, lightSpheres);
+            TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
             batchedVersion = registry.StaticVersion;
+            batchedLights = lightCount;
+            shadowsFitVersion++;
         }
         stats.StaticBatches = batcher.Batches.Count;
 
@@ -119,17 +171,20 @@ public sealed class RenderSystem : EngineSystem
         if (ShadowsOn) lightFrustum = FitLight(camera, t, aspect);
 
         var batches = batcher.Batches;
+        UpdateStaticShadows(batches);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             var bounds = b.Bounds;
-            if (frustum.Intersects(bounds)) Add(b.Mesh, b.Material, Matrix4x4.Identity, b.ReceiveShadows, bounds.Center);
+            if (frustum.Intersects(bounds)) Add(b.Mesh, b.Material, Matrix4x4.Identity, b.ReceiveShadows, bounds, isStatic: true);
             else stats.Culled++;
-            if (ShadowsOn && b.CastShadows && lightFrustum.Intersects(bounds))
-                casters.Add(new DrawItem(b.Mesh, b.Material, Matrix4x4.Identity, false, 0));
         }
+        GatherLights(registry.PointLights, frustum);
 
         bool merge = Settings.DynamicBatching;
+        casterGroups.Clear();
+        patches.Clear();
+        anyCasterBounds = false;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -151,30 +206,38 @@ public sealed class RenderSystem : EngineSystem
                     if (visible || casts)
                     {
                         dynamic.Add(r, mat, world, bounds, visible, casts, r.CastShadows);
+                        if (casts) AddCaster(bounds);
                         stats.DynamicBatched++;
                     }
                     continue;
                 }
-                if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds.Center);
-                if (casts && mat.Color.A >= 1f) casters.Add(new DrawItem(mesh, mat, world, false, 0));
+                if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds, isStatic: false, r.Flash);
+                if (casts && mat.Color.A >= 1f)
+                {
+                    casters.Add(new DrawItem(mesh, mat, world, false, 0));
+                    AddCaster(bounds);
+                }
             }
         }
         stats.DynamicBatches = dynamic.Batches.Count;
+        if (ShadowsOn && AnyShadowCaster && anyCasterBounds) FitMovingShadows();
         // Nearest first lets the depth test skip shading what is hidden behind.
         if (opaque.Count > 1) opaque.Sort(NearestFirst);
         if (transparent.Count > 1) transparent.Sort(FarthestFirst);
         return true;
     }
 
-    void Add(Mesh mesh, Material material, Matrix4x4 world, bool receive, Vector3 center)
+    void Add(Mesh mesh, Material material, Matrix4x4 world, bool receive, in Bounds bounds, bool isStatic, Color flash = default)
     {
-        float d = Vector3.Distance(center, ViewPosition);
-        var item = new DrawItem(mesh, material, world, receive, d);
+        // The nearest point of the box, so a long wall the camera stands beside sorts before what it hides.
+        var nearest = Vector3.Clamp(ViewPosition, bounds.Min, bounds.Max);
+        float d = Vector3.Distance(nearest, ViewPosition);
+        var item = new DrawItem(mesh, material, world, receive, d, isStatic, flash);
         if (material.Color.A < 1f) transparent.Add(item);
         else opaque.Add(item);
     }
 
-    /// <summary>Fits the sun's orthographic camera around the near part of the view, snapped to whole texels so shadows do not crawl.</summary>
+    /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)
     {
         float near = camera.nearClipPlane;
@@ -200,12 +263,184 @@ public sealed class RenderSystem : EngineSystem
 
         float reach = radius + Settings.ShadowCasterReach;
         var eye = center - dir * reach;
-        LightView = Matrix4x4.CreateLookAt(eye, center, up);
-        float depthFar = reach + radius;
-        LightProjection = ClipMatrices.Orthographic(radius, radius, 0.5f, depthFar);
-        ShadowTexelWorld = texel;
-        ShadowDepthRange = depthFar - 0.5f;
-        return Frustum.FromViewProjection(LightView * LightProjection);
+        var view = Matrix4x4.CreateLookAt(eye, center, up);
+        var projection = ClipMatrices.Orthographic(radius, radius, 0.5f, reach + radius);
+        return Frustum.FromViewProjection(view * projection);
+    }
+
+    /// <summary>Fits the moving things' shadow map tightly around this frame's casters, reaching far behind them for the ground.</summary>
+    void FitMovingShadows()
+    {
+        int size = Math.Max(64, Settings.MovingShadowMapSize);
+        // Whole metres of half size and texel-snapped centres keep the shadows of things standing still from crawling.
+        var fit = LightFit.Around(casterBounds, Lighting.SunDirection, size, margin: 0.5f, behind: Settings.ShadowCasterReach, roundTo: 1f);
+        LightView = fit.View;
+        LightProjection = fit.Projection;
+        ShadowTexelWorld = fit.TexelWorld;
+        ShadowDepthRange = fit.DepthRange;
+
+        MergeTouching(casterGroups);
+        for (int i = 0; i < casterGroups.Count; i++) patches.Add(Patch(casterGroups[i]));
+        // Overlapping patches would darken their overlap twice.
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < patches.Count && !merged; i++)
+                for (int j = i + 1; j < patches.Count && !merged; j++)
+                {
+                    if (!Overlap(patches[i].ScreenRect, patches[j].ScreenRect)) continue;
+                    patches[i] = new MovingShadowPatch(patches[i].Footprint.Encapsulate(patches[j].Footprint), Union(patches[i].ScreenRect, patches[j].ScreenRect));
+                    patches.RemoveAt(j);
+                    merged = true;
+                }
+        }
+    }
+
+    void AddCaster(in Bounds bounds)
+    {
+        casterBounds = anyCasterBounds ? casterBounds.Encapsulate(bounds) : bounds;
+        anyCasterBounds = true;
+        var grown = new Bounds(bounds.Center, bounds.Extents + new Vector3(0.75f));
+        for (int i = 0; i < casterGroups.Count; i++)
+            if (casterGroups[i].Intersects(grown))
+            {
+                casterGroups[i] = casterGroups[i].Encapsulate(bounds);
+                return;
+            }
+        casterGroups.Add(bounds);
+    }
+
+    static void MergeTouching(List<Bounds> groups)
+    {
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < groups.Count && !merged; i++)
+                for (int j = i + 1; j < groups.Count && !merged; j++)
+                {
+                    if (!groups[i].Intersects(groups[j])) continue;
+                    groups[i] = groups[i].Encapsulate(groups[j]);
+                    groups.RemoveAt(j);
+                    merged = true;
+                }
+        }
+    }
+
+    /// <summary>A group's shadow footprint down to the lowest static ground, and its box on screen clipped at the near plane.</summary>
+    MovingShadowPatch Patch(in Bounds group)
+    {
+        var dir = Lighting.SunDirection;
+        var c = patchCorners;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 16; i++)
+        {
+            var p = group.Center + group.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            if (i >= 8) p += dir * MathF.Min(40f, MathF.Max(0f, p.Y - staticFloor) / MathF.Max(-dir.Y, 0.2f));
+            c[i] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var viewProjection = View * Projection;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        const float nearW = 0.05f;
+        for (int i = 0; i < 16; i++)
+        {
+            var a = Vector4.Transform(new Vector4(c[i], 1f), viewProjection);
+            if (a.W > nearW) Extend(a, ref lo, ref hi);
+            // Where the box's hull crosses the near plane, for corners behind the camera.
+            for (int j = i + 1; j < 16; j++)
+            {
+                var b = Vector4.Transform(new Vector4(c[j], 1f), viewProjection);
+                if ((a.W > nearW) == (b.W > nearW)) continue;
+                Extend(Vector4.Lerp(a, b, (nearW - a.W) / (b.W - a.W)), ref lo, ref hi);
+            }
+        }
+        var footprint = Bounds.FromMinMax(min - new Vector3(0.5f), max + new Vector3(0.5f));
+        if (lo.X > hi.X) return new MovingShadowPatch(footprint, default);
+        lo = Vector2.Clamp((lo + Vector2.One) * 0.5f - new Vector2(0.01f), Vector2.Zero, Vector2.One);
+        hi = Vector2.Clamp((hi + Vector2.One) * 0.5f + new Vector2(0.01f), Vector2.Zero, Vector2.One);
+        return new MovingShadowPatch(footprint, new Vector4(lo, hi.X - lo.X, hi.Y - lo.Y));
+
+        static void Extend(Vector4 clip, ref Vector2 lo, ref Vector2 hi)
+        {
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            lo = Vector2.Min(lo, ndc);
+            hi = Vector2.Max(hi, ndc);
+        }
+    }
+
+    static bool Overlap(Vector4 a, Vector4 b) => a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
+
+    static Vector4 Union(Vector4 a, Vector4 b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new Vector4(x, y, MathF.Max(a.X + a.Z, b.X + b.Z) - x, MathF.Max(a.Y + a.W, b.Y + b.W) - y);
+    }
+
+    float staticFloor;
+
+    void UpdateStaticShadows(IReadOnlyList<StaticBatch> batches)
+    {
+        bool asked = ShadowsOn;
+        if (asked == staticShadowsAsked && staticSunDirection == Lighting.SunDirection && batchedVersionForShadows == shadowsFitVersion) return;
+        staticShadowsAsked = asked;
+        staticSunDirection = Lighting.SunDirection;
+        batchedVersionForShadows = shadowsFitVersion;
+        StaticShadowVersion++;
+        var all = default(Bounds);
+        bool anyCaster = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            all = i == 0 ? batches[i].Bounds : all.Encapsulate(batches[i].Bounds);
+            anyCaster |= batches[i].CastShadows;
+        }
+        StaticShadowsOn = asked && anyCaster;
+        staticFloor = batches.Count > 0 ? all.Min.Y : 0f;
+        if (!StaticShadowsOn) return;
+        var fit = LightFit.Around(all, Lighting.SunDirection, Math.Max(64, Settings.ShadowMapSize), margin: 1f, behind: 1f, roundTo: 0f);
+        StaticLightView = fit.View;
+        StaticLightProjection = fit.Projection;
+        StaticShadowTexelWorld = fit.TexelWorld;
+        StaticShadowDepthRange = fit.DepthRange;
+    }
+
+    int batchedVersionForShadows = -1;
+
+    /// <summary>Picks the point lights nearest the camera that can reach what is in view, with this moment's flicker.</summary>
+    void GatherLights(IReadOnlyList<PointLight> lights, in Frustum frustum)
+    {
+        LightCount = 0;
+        float time = (float)Engine.Clock.Time;
+        for (int i = 0; i < bakedLights.Count; i++)
+        {
+            var b = bakedLights[i];
+            flicker[i] = b.Intensity > 0 ? b.IntensityAt(time) / b.Intensity : 0f;
+        }
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var p = l.Transform.Position;
+            float range = MathF.Max(0.1f, l.Range);
+            if (!frustum.Intersects(new Bounds(p, new Vector3(range)))) continue;
+            float d = Vector3.DistanceSquared(p, ViewPosition);
+            int at = LightCount;
+            if (at == MaxPointLights)
+            {
+                // Full: replace the farthest if this one is nearer.
+                int far = 0;
+                for (int k = 1; k < at; k++) if (lightDistances[k] > lightDistances[far]) far = k;
+                if (lightDistances[far] <= d) continue;
+                at = far;
+            }
+            else LightCount++;
+            lightDistances[at] = d;
+            lightPositions[at] = new Vector4(p, range);
+            var c = l.Color;
+            lightColors[at] = new Vector3(c.R, c.G, c.B) * l.IntensityAt(time);
+        }
+        stats.PointLights = LightCount;
     }
 
     internal void CountDraw(bool shadowPass)
@@ -215,6 +450,8 @@ public sealed class RenderSystem : EngineSystem
     }
 
     internal void MarkShadowsDrawn() => stats.ShadowsDrawn = true;
+
+    internal void MarkStaticShadowsDrawn() => stats.StaticShadowsDrawn = true;
 
     public override void OnShutdown()
     {

@@ -7,10 +7,12 @@ public sealed class RendererRegistry : EngineSystem
     readonly List<Camera> cameras = new(4);
     readonly List<ScreenLabel> labels = new(8);
     readonly List<SceneLighting> lightings = new(2);
+    readonly List<PointLight> pointLights = new(16);
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<ScreenLabel> Labels => labels;
+    public IReadOnlyList<PointLight> PointLights => pointLights;
 
     /// <summary>The scene's lighting: the last one enabled, or null for the defaults.</summary>
     public SceneLighting? Lighting => lightings.Count > 0 ? lightings[^1] : null;
@@ -57,6 +59,8 @@ public sealed class RendererRegistry : EngineSystem
     internal void Remove(ScreenLabel l) => labels.Remove(l);
     internal void Add(SceneLighting l) => lightings.Add(l);
     internal void Remove(SceneLighting l) => lightings.Remove(l);
+    internal void Add(PointLight l) => pointLights.Add(l);
+    internal void Remove(PointLight l) => pointLights.Remove(l);
 
     /// <summary>The camera that draws: of the active ones whose object is tagged "MainCamera", the first with the greatest depth.</summary>
     public Camera? MainCamera

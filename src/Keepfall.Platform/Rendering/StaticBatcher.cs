@@ -16,12 +16,25 @@ public sealed class StaticBatcher
 
     readonly List<StaticBatch> batches = new();
     readonly Dictionary<Key, Builder> open = new();
+    readonly GridSlicer slicer = new(SliceSpacing);
+    readonly List<GridSlicer.Corner> sliced = new();
+
+    /// <summary>Metres between the vertices that light evaluated per vertex (torches) lands on.</summary>
+    public const float SliceSpacing = 2f;
+
+    /// <summary>Meshes larger than this (in world metres) are cut along the grid when <see cref="Rebuild"/> is asked to.</summary>
+    public const float SliceAbove = 3f;
 
     public IReadOnlyList<StaticBatch> Batches => batches;
 
-    /// <summary>Rebuilds all batches from the static renderers; old batch meshes go to <paramref name="release"/>.</summary>
-    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release)
+    /// <summary>
+    /// Rebuilds all batches from the static renderers; old batch meshes go to <paramref name="release"/>.
+    /// Large triangles within reach of one of the <paramref name="lights"/> (xyz the centre, w the reach) are cut
+    /// into a grid of small ones, so the light baked per vertex has places to land.
+    /// </summary>
+    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release, IReadOnlyList<Vector4>? lights = null)
     {
+        this.lights = lights;
         if (release != null)
             foreach (var b in batches) release(b.Mesh);
         batches.Clear();
@@ -31,25 +44,87 @@ public sealed class StaticBatcher
             var r = renderers[i];
             if (!r.IsStatic || r.Mesh == null || r.Mesh.Vertices.Length == 0) continue;
             var world = r.Transform.LocalToWorld;
-            var center = r.Mesh.Bounds.Transformed(world).Center;
+            var worldBounds = r.Mesh.Bounds.Transformed(world);
+            var center = worldBounds.Center;
+            var size = worldBounds.Size;
+            bool cut = lights is { Count: > 0 } && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove && NearLight(worldBounds);
+            if (cut) Slice(r.Mesh, world);
             int cx = (int)MathF.Floor(center.X / CellSize), cz = (int)MathF.Floor(center.Z / CellSize);
             var mats = r.SharedMaterials;
             for (int m = 0; m < mats.Length; m++)
             {
                 var key = new Key(mats[m], r.CastShadows, r.ReceiveShadows, cx, cz);
                 if (!open.TryGetValue(key, out var builder)) open[key] = builder = new Builder();
-                if (builder.VertexCount + r.Mesh.Vertices.Length > MaxVertices && builder.VertexCount > 0)
+                int adds = cut ? sliced.Count : r.Mesh.Vertices.Length;
+                if (builder.VertexCount + adds > MaxVertices && builder.VertexCount > 0)
                 {
                     batches.Add(builder.Finish(key, batches.Count));
                     open[key] = builder = new Builder();
                 }
-                builder.Append(r.Mesh, world);
+                if (cut) builder.Append(sliced, r.Mesh.Colors != null);
+                else builder.Append(r.Mesh, world);
             }
         }
         foreach (var (key, builder) in open)
             if (builder.VertexCount > 0) batches.Add(builder.Finish(key, batches.Count));
         open.Clear();
     }
+
+    IReadOnlyList<Vector4>? lights;
+
+    bool NearLight(in Bounds b)
+    {
+        for (int i = 0; i < lights!.Count; i++)
+        {
+            var l = lights[i];
+            var p = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) < l.W * l.W) return true;
+        }
+        return false;
+    }
+
+    void Slice(Mesh mesh, Matrix4x4 world)
+    {
+        sliced.Clear();
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        bool flip = world.GetDeterminant() < 0;
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            int i0 = idx[i], i1 = flip ? idx[i + 2] : idx[i + 1], i2 = flip ? idx[i + 1] : idx[i + 2];
+            var a = At(i0);
+            var b = At(i1);
+            var c = At(i2);
+            // Far from every light a triangle stays whole: the sun and sky need no extra vertices.
+            var box = Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
+            if (NearLight(box)) slicer.Slice(a, b, c, Emit);
+            else
+            {
+                sliced.Add(a);
+                sliced.Add(b);
+                sliced.Add(c);
+            }
+        }
+
+        GridSlicer.Corner At(int v)
+        {
+            var nn = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
+            return new GridSlicer.Corner(
+                Vector3.Transform(mesh.Vertices[v], world),
+                nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY,
+                mesh.UVs[v],
+                mesh.Colors?[v] ?? Color.White);
+        }
+    }
+
+    Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner>? emitCache;
+    Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner> Emit => emitCache ??= (a, b, c) =>
+    {
+        sliced.Add(a);
+        sliced.Add(b);
+        sliced.Add(c);
+    };
 
     readonly record struct Key(Material Material, bool Cast, bool Receive, int CellX, int CellZ);
 
@@ -96,6 +171,33 @@ public sealed class StaticBatcher
                 idx.Add(b + src[i]);
                 idx.Add(b + (flip ? src[i + 2] : src[i + 1]));
                 idx.Add(b + (flip ? src[i + 1] : src[i + 2]));
+            }
+            renderers++;
+        }
+
+        readonly Dictionary<GridSlicer.Corner, int> shared = new();
+
+        /// <summary>World-space triangles, three corners each, from the grid slicer; equal corners become one vertex.</summary>
+        public void Append(List<GridSlicer.Corner> corners, bool hasColors)
+        {
+            if (hasColors && !anyColors)
+            {
+                for (int i = 0; i < v.Count; i++) colors.Add(Color.White);
+                anyColors = true;
+            }
+            shared.Clear();
+            foreach (var c in corners)
+            {
+                if (!shared.TryGetValue(c, out int at))
+                {
+                    at = v.Count;
+                    shared[c] = at;
+                    v.Add(c.Position);
+                    n.Add(c.Normal);
+                    uv.Add(c.UV);
+                    if (anyColors) colors.Add(c.Color);
+                }
+                idx.Add(at);
             }
             renderers++;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Assets.Audio;
 using Keepfall.Frontend;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
@@ -36,7 +37,7 @@ public sealed class FightSounds : Component
     /// <summary>The ground where none is found under a step, or it has no material that says.</summary>
     public FootstepSurface surface = FootstepSurface.Grass;
 
-    /// <summary>Figures that walk without being characters of the fight (the training yard's hero): their steps are heard too.</summary>
+    /// <summary>Figures that are not characters of the fight (the training yard's hero): their steps and strikes are heard too.</summary>
     public Transform[] walkers = Array.Empty<Transform>();
 
     /// <summary>The torches whose fire is heard (the dungeon's); none in a scene without them.</summary>
@@ -56,6 +57,7 @@ public sealed class FightSounds : Component
     {
         public Vector3 Position;
         public float Stride;
+        public int State;
     }
 
     /// <summary>What is heard and how often (tests).</summary>
@@ -89,7 +91,9 @@ public sealed class FightSounds : Component
         for (int i = 0; i < walkers.Length; i++)
         {
             var w = walkers[i];
-            if (w != null && w.SceneObject.ActiveInHierarchy) Follow(w, GroundBelow(w.Position, out _), dt);
+            if (w == null || !w.SceneObject.ActiveInHierarchy) continue;
+            Follow(w, GroundBelow(w.Position, out _), dt);
+            SwingOf(w);
         }
         UpdateTorches();
     }
@@ -121,6 +125,22 @@ public sealed class FightSounds : Component
         }
         else t.Stride = MathF.Min(t.Stride, WalkStride * 0.5f);
         tracked[who] = t;
+    }
+
+    static readonly int Attack1Tag = Animator.StringToHash("Attack1");
+    static readonly int Attack2Tag = Animator.StringToHash("Attack2");
+
+    /// <summary>A walker's strike is heard when its animator enters a state tagged as an attack.</summary>
+    void SwingOf(Transform walker)
+    {
+        var animator = walker.SceneObject.GetComponent<Animator>();
+        if (animator == null || !tracked.TryGetValue(walker, out var t)) return;
+        var state = animator.GetCurrentAnimatorStateInfo(0);
+        bool attack = state.tagHash != 0 && (state.tagHash == Attack1Tag || state.tagHash == Attack2Tag);
+        int current = attack ? state.fullPathHash : 0;
+        if (attack && current != t.State) Play(Pick(WorldAudio.Swing), SwingVolume, 0.9f + 0.2f * Random01(), walker.Position + new Vector3(0, 1.3f, 0));
+        t.State = current;
+        tracked[walker] = t;
     }
 
     /// <summary>Is there ground right under the feet (a walker without a mover of ours)?</summary>
@@ -212,10 +232,11 @@ public sealed class FightSounds : Component
     }
 
     /// <summary>The sound service's effects switch and level: effects off means no fight sounds either.</summary>
-    static float EffectsLevel()
+    float EffectsLevel()
     {
         var sound = SoundManager.soundManager;
-        if (sound == null || sound.IsDestroyed) return 1f;
+        // A scene started on its own (tests, a direct start) has no service; one left by an earlier engine does not count.
+        if (sound == null || sound.IsDestroyed || sound.SceneObject.Engine != SceneObject.Engine) return 1f;
         return sound.isSoundON ? sound.soundVol : 0f;
     }
 

@@ -18,6 +18,8 @@ public static class CutSceneBuilder
 {
     public const string ControllerName = "CutSceneController";
     public const string CaptionBoxState = "Open";
+    public const string CaptionBoxCloseState = "Close";
+    public const float CaptionBoxCloseTime = 0.25f;
     public static readonly Vector2 CaptionBoxSize = new(940, 100);
 
     /// <summary>Builds the controller over the scene's HUD and game camera; <paramref name="sights"/> holds each mission's points.</summary>
@@ -122,7 +124,10 @@ public static class CutSceneBuilder
         controller.skipBtn = skip.SceneObject;
     }
 
-    /// <summary>The caption box opens as a thin gold line that widens, then grows to its height.</summary>
+    /// <summary>
+    /// The caption box opens as a thin gold line that widens, then grows to its height; it closes the same way
+    /// backwards, in time for the moment the controller hides it.
+    /// </summary>
     static AnimatorController CaptionBoxAnimation()
     {
         var w = CaptionBoxSize.X;
@@ -131,8 +136,13 @@ public static class CutSceneBuilder
             .AddCurve("", TransformProperty.RectSize, new Vector3Curve(
                 (0f, new Vector3(60, 4, 0)), (0.16f, new Vector3(w * 0.96f, 4, 0)), (0.3f, new Vector3(w, h * 1.04f, 0)), (0.4f, new Vector3(w, h, 0)))
             { Smooth = true });
+        var close = new AnimationClip("CaptionBoxClose", CaptionBoxCloseTime)
+            .AddCurve("", TransformProperty.RectSize, new Vector3Curve(
+                (0f, new Vector3(w, h, 0)), (0.12f, new Vector3(w, 4, 0)), (CaptionBoxCloseTime, new Vector3(60, 4, 0))));
         var controller = new AnimatorController("CaptionBox");
-        controller.AddLayer("Base Layer").AddState(CaptionBoxState, open);
+        var layer = controller.AddLayer("Base Layer");
+        layer.AddState(CaptionBoxState, open);
+        layer.AddState(CaptionBoxCloseState, close);
         return controller;
     }
 

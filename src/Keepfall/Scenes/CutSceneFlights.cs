@@ -27,7 +27,7 @@ public static class CutSceneFlights
     {
         new[] { Subject.Castle, Subject.Enemies, Subject.Player },
         new[] { Subject.Castle, Subject.Way, Subject.Enemies },
-        new[] { Subject.Player, Subject.Enemies, Subject.Goal },
+        new[] { Subject.Player, Subject.Goal, Subject.Boss },
         new[] { Subject.Player, Subject.Goal },
         new[] { Subject.Enemies, Subject.Castle },
         new[] { Subject.Castle, Subject.Enemies },
@@ -67,10 +67,19 @@ public static class CutSceneFlights
             if (caption.Length == 0) continue;
             float hold = DisplayTime(caption);
             clip.AddEvent(at, o => o.GetComponent<CutSceneController>()?.showNextCutSceneText(hold));
+            clip.AddEvent(at + hold - CutSceneBuilder.CaptionBoxCloseTime, CloseCaptionBox);
             at += hold + Gap;
         }
         clip.AddEvent(end, o => o.GetComponent<CutSceneController>()?.SkipCutScene());
         return clip;
+    }
+
+    /// <summary>Plays the caption box's closing while it is still up, so it has shut by the time the controller hides it.</summary>
+    static void CloseCaptionBox(Platform.Core.SceneObject controllerObject)
+    {
+        var box = controllerObject.GetComponent<CutSceneController>()?.cutSceneDialog;
+        if (box == null || !box.ActiveSelf) return;
+        box.GetComponent<Animator>()?.Play(CutSceneBuilder.CaptionBoxCloseState, 0, 0f);
     }
 
     /// <summary>Seconds from the start of the cut scene's clip to its skip.</summary>
@@ -101,7 +110,7 @@ public static class CutSceneFlights
             if (caption.Length == 0) continue;
             var subject = subjects[Math.Min(k, subjects.Length - 1)];
             float hold = DisplayTime(caption);
-            Frame(subject, s, centre, extent, out var f, out float size, out float side);
+            Frame(subject, s, BossOf(level, s), centre, extent, out var f, out float size, out float side);
             side = Unwrap(side, yaw);
             float d = Math.Clamp(1.5f * size + 5f, 5f, 34f), h = Math.Clamp(0.55f * size + 2.4f, 2.2f, 20f);
             // Alternate the drift so consecutive shots swing opposite ways.
@@ -119,7 +128,10 @@ public static class CutSceneFlights
         return anchors.ToArray();
     }
 
-    static void Frame(Subject subject, LevelPoints s, Vector3 centre, float extent, out Vector3 focus, out float size, out float yaw)
+    /// <summary>The enemy a caption singles out: the captain in mission 2 stands last, the key's carrier and the lone bosses first.</summary>
+    static int BossOf(int level, LevelPoints s) => level == 2 ? s.Enemies.Length - 1 : 0;
+
+    static void Frame(Subject subject, LevelPoints s, int boss, Vector3 centre, float extent, out Vector3 focus, out float size, out float yaw)
     {
         var up = Vector3.UnitY;
         switch (subject)
@@ -129,7 +141,7 @@ public static class CutSceneFlights
                 yaw = YawOf(s.Start - focus) + 20f;
                 return;
             case Subject.Boss when s.Enemies.Length > 0:
-                focus = Nearest(s.Enemies, s.Goal) + up * 1.3f;
+                focus = s.Enemies[Math.Clamp(boss, 0, s.Enemies.Length - 1)] + up * 1.3f;
                 size = 1.5f;
                 yaw = YawOf(s.Start - focus) - 15f;
                 return;
@@ -182,13 +194,6 @@ public static class CutSceneFlights
         return c;
     }
 
-    static Vector3 Nearest(Vector3[] points, Vector3 to)
-    {
-        var best = points[0];
-        foreach (var p in points)
-            if (Vector3.DistanceSquared(p, to) < Vector3.DistanceSquared(best, to)) best = p;
-        return best;
-    }
 
     static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
@@ -210,15 +215,9 @@ public static class CutSceneFlights
         float t0 = a[i].Time, t1 = a[i + 1].Time;
         float u = t1 > t0 ? Math.Clamp((t - t0) / (t1 - t0), 0f, 1f) : 1f;
         focus = Hermite(a, i, u, x => x.Focus);
-        float yaw = Hermite(a, i, u, x => new Vector3(x.Yaw, x.Distance, x.Height), out var rest);
-        float rad = yaw * MathF.PI / 180f;
-        camera = focus + new Vector3(MathF.Sin(rad) * rest.Y, rest.Z, MathF.Cos(rad) * rest.Y);
-    }
-
-    static float Hermite(Anchor[] a, int i, float u, Func<Anchor, Vector3> value, out Vector3 v)
-    {
-        v = Hermite(a, i, u, value);
-        return v.X;
+        var orbit = Hermite(a, i, u, x => new Vector3(x.Yaw, x.Distance, x.Height));
+        float rad = orbit.X * MathF.PI / 180f;
+        camera = focus + new Vector3(MathF.Sin(rad) * orbit.Y, orbit.Z, MathF.Cos(rad) * orbit.Y);
     }
 
     /// <summary>

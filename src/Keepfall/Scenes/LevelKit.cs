@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Assets.Textures;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
@@ -47,16 +48,43 @@ public static class LevelKit
         return o;
     }
 
-    /// <summary>A wall torch: a wooden stick and an unlit, glowing flame.</summary>
+    static readonly Material FlameCore = new("Flame core", new Color(1f, 0.92f, 0.55f)) { Lit = false, Emission = new Color(0.3f, 0.25f, 0.1f) };
+    static readonly Mesh FlameShape = MeshBuilder.Cone(0.5f, 1f, 10, "Flame");
+
+    /// <summary>A wall torch: a wooden stick and a wavering flame that lights the walls and floor around it.</summary>
     public static void Torch(Transform? parent, Vector3 at, Vector3 outward, Material wood, Material flame)
     {
         var stick = new SceneObject("Torch", parent);
         stick.Transform.Position = at + outward * 0.25f;
         stick.Transform.LocalScale = new Vector3(0.09f, 0.35f, 0.09f);
         stick.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = wood, IsStatic = true });
+        TorchFire(parent, at + outward * 0.25f + new Vector3(0, 0.5f, 0), new Vector3(0.22f, 0.34f, 0.22f), flame);
+    }
+
+    /// <summary>
+    /// A torch's fire at <paramref name="at"/>: an orange flame round a bright core, wavering, with a flickering
+    /// light just in front of it.
+    /// </summary>
+    public static SceneObject TorchFire(Transform? parent, Vector3 at, Vector3 size, Material flame)
+    {
         var fire = new SceneObject("Flame", parent);
-        fire.Transform.Position = at + outward * 0.25f + new Vector3(0, 0.5f, 0);
-        fire.Transform.LocalScale = new Vector3(0.22f, 0.34f, 0.22f);
+        fire.Transform.Position = at;
+        fire.Transform.LocalScale = size;
+        // A seed from the place, so each torch wavers on its own and the same way every run.
+        float phase = MathF.Abs(at.X * 12.9898f + at.Y * 4.1414f + at.Z * 78.233f) % 10f;
         fire.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = flame, CastShadows = false });
+        fire.Add(new TorchFlame { baseScale = size, phase = phase });
+        var tongue = new SceneObject("FlameTongue", fire.Transform);
+        tongue.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        tongue.Transform.LocalScale = new Vector3(0.8f, 1.1f, 0.8f);
+        tongue.Add(new MeshRenderer { Mesh = FlameShape, SharedMaterial = flame, CastShadows = false });
+        var core = new SceneObject("FlameCore", fire.Transform);
+        core.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
+        core.Transform.LocalScale = new Vector3(0.55f, 0.6f, 0.55f);
+        core.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = FlameCore, CastShadows = false });
+        var light = new SceneObject("TorchLight", parent);
+        light.Transform.Position = at + new Vector3(0, 0.15f, 0);
+        light.Add(new PointLight { Color = new Color(1f, 0.58f, 0.26f), Intensity = 2.2f, Range = 8f, Flicker = 0.3f, Phase = phase });
+        return fire;
     }
 }

@@ -325,13 +325,12 @@ public static class ShowcaseScene
     {
         var torches = new SceneObject("Torches", castle).Transform;
         var stick = MeshBuilder.Cylinder(0.06f, 0.6f, 8, "Torch stick");
-        var flame = MeshBuilder.Sphere(0.5f, 12, 8, "Flame");
         void Torch(Vector3 wallPoint, Vector3 outward)
         {
             var p = wallPoint + outward * 0.25f;
             Block("Torch bracket", torches, wallPoint + outward * 0.12f + new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.12f, 0.12f) + Vector3.Abs(outward) * 0.14f, m.Iron, tile: 1f);
             Shape("Torch stick", torches, p, stick, m.DarkWood);
-            Shape("Torch flame", torches, p + new Vector3(0, 0.42f, 0), flame, m.Flame, new Vector3(0.22f, 0.38f, 0.22f));
+            LevelKit.TorchFire(torches, p + new Vector3(0, 0.42f, 0), new Vector3(0.22f, 0.38f, 0.22f), m.Flame);
         }
         float outerFace = -WallHalf - WallThickness * 0.5f - 0.6f;
         Torch(new Vector3(-GateWidth * 0.5f - 1.2f, 3f, outerFace - 0.0f), -Vector3.UnitZ);

@@ -82,7 +82,7 @@ public class FightSoundsTests
     }
 
     [Fact]
-    public void The_training_yards_hero_is_heard_walking_on_the_trodden_earth()
+    public void The_training_yards_hero_is_heard_walking_on_the_trodden_earth_and_punching()
     {
         using var rig = new GameRig(scene: Scenes.TrainingScene.BuildIndex);
         var sounds = rig.Component<FightSounds>();
@@ -91,6 +91,11 @@ public class FightSoundsTests
         Walk(rig, 2);
         Assert.InRange(sounds.Played - before, 3, 8);
         Assert.StartsWith("StepGrass", sounds.LastClip!.Name, StringComparison.Ordinal);
+
+        rig.Host.Advance(0.5);
+        rig.Engine.Input.SetMouseButton(MouseButton.Left, true);
+        Assert.True(rig.Host.RunUntil(() => sounds.LastClip!.Name.StartsWith("Swing", StringComparison.Ordinal), 2), "a punch swings");
+        rig.Engine.Input.SetMouseButton(MouseButton.Left, false);
     }
 
     [Fact]

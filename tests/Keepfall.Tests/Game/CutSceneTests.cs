@@ -130,6 +130,23 @@ public class CutSceneTests
     }
 
     [Fact]
+    public void In_a_flight_the_caption_box_plays_its_closing_just_before_the_controller_hides_it()
+    {
+        using var rig = Mission(0);
+        var c = rig.Component<CutSceneController>();
+        var rect = c.cutSceneDialog.GetComponent<Platform.Interface.RectLayout>()!;
+        Assert.True(rig.Host.RunUntil(() => c.currentTextID == 1, 4));
+        float hold = CutSceneFlights.DisplayTime(c.cutSceneTexts[0, 0]);
+        rig.Host.Advance(hold - 0.4);
+        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.sizeDelta);
+        rig.Host.Advance(0.3);
+        Assert.True(c.cutSceneDialog.ActiveSelf);
+        Assert.True(rect.sizeDelta.Y < 10f, $"{rect.sizeDelta}");
+        rig.Host.Advance(0.15);
+        Assert.False(c.cutSceneDialog.ActiveSelf);
+    }
+
+    [Fact]
     public void A_skip_during_a_caption_restores_the_far_plane_and_asks_for_the_objective_two_tenths_of_a_second_later()
     {
         using var rig = Mission(0);

@@ -76,6 +76,20 @@ public class ThrowingStarTests
         Assert.Equal(second.MaxHealth, second.Health);
     }
 
+    [Fact]
+    public void Something_tagged_enemy_without_an_ai_spends_the_star_without_damage_and_the_star_stays_its_lifetime()
+    {
+        using var r = new Range();
+        var dummy = new SceneObject("Dummy") { Tag = EnemyAI.EnemyTag, Layer = CharacterLayers.Enemy };
+        dummy.Transform.Position = Range.Origin + new Vector3(0, 1, 12);
+        dummy.Add(new BoxCollider { Size = new Vector3(1, 2, 0.5f) });
+        var star = r.Throw();
+        Assert.True(r.Rig.Host.RunUntil(() => star.isCollide, 2));
+        Assert.Equal(10f, star.DestroyTime);
+        r.Rig.Host.Advance(5);
+        Assert.False(Gone(star));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.2f)]

@@ -103,4 +103,72 @@ public sealed class FigureWindowTests : IDisposable
         var shot = Shoot(engine, Path.Combine(dir, "figures-close.png"), 20);
         Assert.Equal(Width, shot.Width);
     }
+
+    [WindowFact]
+    public void A_landed_blow_flashes_the_struck_figure_and_throws_sparks_and_the_dead_lie_low()
+    {
+        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall figures", out var reason), reason);
+        var catalog = new SceneCatalog();
+        PlayerCharacter? player = null;
+        EnemyAI? enemy = null;
+        catalog.Add(0, "Blow", _ =>
+        {
+            var light = new SceneObject("Light").Add(new SceneLighting());
+            light.Settings.SunDirection = new Vector3(-0.4f, -0.8f, 0.45f);
+            light.Settings.FogDensity = 0;
+            var floor = new SceneObject("Floor");
+            floor.Add(new MeshRenderer { Mesh = Mesh.Plane, SharedMaterial = new Material("Ground", new Color(0.42f, 0.4f, 0.36f)) });
+            floor.Add(new Platform.Physics.BoxCollider { Size = new Vector3(10, 0.02f, 10), Center = new Vector3(0, -0.01f, 0) });
+            player = CharacterFactory.CreatePlayer(new Vector3(0, 0, 0), yawDegrees: 90f);
+            enemy = CharacterFactory.CreateEnemy(new Vector3(1.2f, 0, 0), yawDegrees: -90f);
+            var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+            cam.Transform.Position = new Vector3(0.6f, 1.5f, -3.4f);
+            cam.Transform.LookAt(new Vector3(0.6f, 1.1f, 0));
+            cam.Add(new Camera { backgroundColor = new Color(0.2f, 0.22f, 0.26f), fieldOfView = 60f });
+        });
+        using var engine = new Engine(catalog, backends: HostBackends.WindowTest);
+        engine.LoadSceneNow(0);
+        var before = Shoot(engine, Path.Combine(dir, "blow-before.png"), 10);
+        var view = engine.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
+        var chest = view.WorldToScreenPoint(enemy!.Transform.Position + new Vector3(0, 1.25f, 0));
+
+        player!.PressAttack();
+        for (int i = 0; i < 60 && enemy.Health >= enemy.MaxHealth; i++)
+        {
+            engine.Input.Update(1f / 60f);
+            engine.Frame(1.0 / 60.0);
+        }
+        Assert.True(enemy.Health < enemy.MaxHealth, "the jab did not land");
+        var during = Shoot(engine, Path.Combine(dir, "blow-during.png"), 0);
+        float Mean(Texture2D t) => MeanLuma(t, (int)chest.X - 30, (int)chest.Y - 60, (int)chest.X + 30, (int)chest.Y + 60);
+        Assert.True(Mean(during) > Mean(before) + 0.05f, $"no flash: {Mean(before)} before, {Mean(during)} during the blow");
+        int hot = 0;
+        for (int y = (int)chest.Y - 120; y < chest.Y + 120; y++)
+            for (int x = (int)chest.X - 160; x < chest.X + 160; x++)
+            {
+                var c = during.GetPixel(x, y);
+                if (c.R > 0.9f && c.G > 0.7f && c.B < 0.6f) hot++;
+            }
+        Assert.True(hot > 12, $"only {hot} spark pixels about the blow");
+
+        enemy.Kill();
+        var dead = Shoot(engine, Path.Combine(dir, "blow-dead.png"), 120);
+        var top = view.WorldToScreenPoint(enemy.Transform.Position + new Vector3(0, 0.6f, 0));
+        Assert.Equal(Width, dead.Width);
+        Assert.True(top.Y > 0);
+    }
+
+    static float MeanLuma(Texture2D t, int x0, int y0, int x1, int y1)
+    {
+        float sum = 0;
+        int n = 0;
+        for (int y = Math.Max(y0, 0); y < Math.Min(y1, t.Height); y++)
+            for (int x = Math.Max(x0, 0); x < Math.Min(x1, t.Width); x++)
+            {
+                var c = t.GetPixel(x, y);
+                sum += 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+                n++;
+            }
+        return n > 0 ? sum / n : 0f;
+    }
 }

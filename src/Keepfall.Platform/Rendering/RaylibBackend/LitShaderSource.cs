@@ -1,9 +1,17 @@
 namespace Keepfall.Platform.Rendering.RaylibBackend;
 
-/// <summary>Our GLSL 330 programs: the lit surface shader and the depth-only shadow shader.</summary>
+/// <summary>
+/// Our GLSL 330 programs. Static geometry draws with the baked shader: its light (sun, sky, torches), fog and shadow
+/// bias are worked out per vertex and handed on in as few values as possible, since the software rasterizer pays
+/// for every value it interpolates; a pixel then costs a texture read and the shadow lookups. Moving things draw
+/// with the lit shader: sun light, highlights and bump maps per pixel. Both read two shadow maps: static
+/// geometry's, drawn once, and the moving things', drawn each frame around them only.
+/// </summary>
 internal static class LitShaderSource
 {
-    public const string Vertex = """
+    public const int MaxLights = RenderSystem.MaxPointLights;
+
+    const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -13,65 +21,218 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
+        uniform mat4 staticLightVP;
+        uniform mat4 movingLightVP;
         uniform vec4 mainTexST;
-        uniform vec4 bumpTexST;
-
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec2 fragBumpCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec4 fragLightPos;
-
-        void main()
-        {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
-            fragBumpCoord = vertexTexCoord * bumpTexST.xy + bumpTexST.zw;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            fragLightPos = lightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec2 fragBumpCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec4 fragLightPos;
-
-        uniform sampler2D texture0;
-        uniform sampler2D texture2;
-        uniform sampler2D shadowMap;
-        uniform vec4 colDiffuse;
-
-        uniform vec3 emission;
-        uniform float glossiness;
-        uniform float lit;
-        uniform float useBump;
-        uniform float receiveShadows;
+        uniform float staticBias;
+        uniform float movingBias;
 
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
+        uniform vec4 lightPos[16];
+        uniform vec3 lightColor[16];
+        uniform int lightCount;
+        uniform float lit;
 
-        uniform float shadowsOn;
-        uniform float shadowTexel;
-        uniform float shadowBias;
+        out vec2 fragTexCoord;
+        out vec3 fragStaticPos;
+        out vec3 fragMovingPos;
+
+        vec3 skyAt(vec3 n) { return mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5); }
+
+        // Sky and torch light at a vertex.
+        vec3 ambientAt(vec3 p, vec3 n)
+        {
+            vec3 light = skyAt(n);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPos[i].xyz - p;
+                float d2 = dot(toLight, toLight);
+                float r = lightPos[i].w;
+                float fade = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
+                // A little light wraps round, so a torch's own wall and the floor under it glow too.
+                float facing = max(dot(n, toLight * inversesqrt(max(d2, 1e-4))), 0.0) * 0.8 + 0.2;
+                light += lightColor[i] * (fade * fade * facing);
+            }
+            return light;
+        }
+
+        // Shadow map coordinates, the depth pulled toward the sun by about a texel and a half, more on slopes.
+        void shadowCoordinates(vec4 world, float ndl)
+        {
+            float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.15);
+            float grow = 1.0 + min(slope, 6.0);
+            vec4 sp = staticLightVP * world;
+            fragStaticPos = sp.xyz / sp.w * 0.5 + 0.5;
+            fragStaticPos.z -= staticBias * grow;
+            vec4 mp = movingLightVP * world;
+            fragMovingPos = mp.xyz / mp.w * 0.5 + 0.5;
+            fragMovingPos.z -= movingBias * grow;
+        }
+        """;
+
+    public const string BakedVertex = VertexCommon + """
+
+        // The overlay draws the same triangles again and must land on exactly the same depths.
+        invariant gl_Position;
+        // The torches' light baked into the vertex (rgb) and the torch whose flicker it follows (w).
+        in vec4 vertexTangent;
+        uniform float flicker[64];
+        out vec4 fragLightFog;
+        out vec4 fragSunAlpha;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            float ndl = max(dot(n, -sunDirection), 0.0);
+            shadowCoordinates(world, ndl);
+            float fog = 1.0 - exp(-fogDensity * length(viewPos - world.xyz));
+            if (lit > 0.5)
+            {
+                vec3 torches = vertexTangent.rgb * flicker[int(vertexTangent.w)];
+                fragLightFog = vec4(vertexColor.rgb * (skyAt(n) + torches), fog);
+                fragSunAlpha = vec4(vertexColor.rgb * sunColor * ndl, vertexColor.a);
+            }
+            else
+            {
+                fragLightFog = vec4(vertexColor.rgb, fog);
+                fragSunAlpha = vec4(0.0, 0.0, 0.0, vertexColor.a);
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitVertex = VertexCommon + """
+
+        uniform vec4 bumpTexST;
+
+        out vec3 fragPosition;
+        out vec2 fragBumpCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragAmbientFog;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
+            fragBumpCoord = vertexTexCoord * bumpTexST.xy + bumpTexST.zw;
+            fragNormal = n;
+            fragColor = vertexColor;
+            shadowCoordinates(world, max(dot(n, -sunDirection), 0.0));
+            fragAmbientFog = vec4(ambientAt(world.xyz, n), 1.0 - exp(-fogDensity * length(viewPos - world.xyz)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentCommon = """
+        #version 330
+        #define MOVING_SHADOWS 1
+        in vec2 fragTexCoord;
+        in vec3 fragStaticPos;
+        in vec3 fragMovingPos;
+
+        uniform sampler2D texture0;
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingShadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float lit;
+        uniform vec3 fogColor;
+        uniform vec4 flash;
+        uniform float staticShadows;
+        uniform float movingShadows;
+        uniform float staticTexel;
+        uniform float movingTexel;
         uniform float shadowStrength;
-        uniform float shadowDistance;
+        uniform float receiveShadows;
 
         out vec4 finalColor;
+
+        // The sampler compares four texels with the depth and blends them: the edge fades over a texel.
+        float softShadow(sampler2DShadow map, vec3 p, float texel)
+        {
+            return texture(map, vec3(p.xy, min(p.z, 1.0)));
+        }
+
+        bool inside(vec3 p) { return p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z > 0.0; }
+
+        // How much sunlight reaches this point past static geometry: 1 in full sun, 1 - shadowStrength in full shadow.
+        float staticVisibility()
+        {
+            if (receiveShadows < 0.5 || staticShadows < 0.5 || !inside(fragStaticPos)) return 1.0;
+            return 1.0 - shadowStrength * (1.0 - softShadow(shadowMap, fragStaticPos, staticTexel));
+        }
+
+        // The same past moving things too; every lookup costs, so the baked shader leaves this to the overlay.
+        float sunVisibility()
+        {
+            if (receiveShadows < 0.5) return 1.0;
+            float vis = 1.0;
+            if (staticShadows > 0.5 && inside(fragStaticPos)) vis = softShadow(shadowMap, fragStaticPos, staticTexel);
+        #if MOVING_SHADOWS
+            if (movingShadows > 0.5 && inside(fragMovingPos)) vis = min(vis, softShadow(movingShadowMap, fragMovingPos, movingTexel));
+        #endif
+            return 1.0 - shadowStrength * (1.0 - vis);
+        }
+        """;
+
+    public const string BakedFragment = FragmentCommon + """
+
+        in vec4 fragLightFog;
+        in vec4 fragSunAlpha;
+
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 light = fragLightFog.rgb;
+            // Faces turned from the sun skip the shadow lookups.
+            if (fragSunAlpha.r + fragSunAlpha.g + fragSunAlpha.b > 0.001) light += fragSunAlpha.rgb * staticVisibility();
+            vec3 color = mix(tex.rgb * light + emission, flash.rgb, flash.a);
+            finalColor = vec4(mix(color, fogColor, fragLightFog.a), tex.a * fragSunAlpha.a);
+        }
+        """;
+
+    /// <summary>
+    /// Drawn over static geometry near moving things only (a scissor box round their shadows), multiplying what is
+    /// there: the share of light their shadows take away, on top of the static shadow already drawn.
+    /// </summary>
+    public const string OverlayFragment = FragmentCommon + """
+
+        in vec4 fragLightFog;
+        in vec4 fragSunAlpha;
+
+        void main()
+        {
+            vec3 before = fragLightFog.rgb + fragSunAlpha.rgb * staticVisibility();
+            vec3 after = fragLightFog.rgb + fragSunAlpha.rgb * sunVisibility();
+            vec3 factor = after / max(before, vec3(1e-4));
+            finalColor = vec4(mix(factor, vec3(1.0), fragLightFog.a), 1.0);
+        }
+        """;
+
+    public const string LitFragment = FragmentCommon + """
+
+        in vec3 fragPosition;
+        in vec2 fragBumpCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragAmbientFog;
+
+        uniform sampler2D texture2;
+        uniform float glossiness;
+        uniform float useBump;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 viewPos;
 
         // Tangent frame from screen-space derivatives, so meshes need no tangents; the sign check keeps it
         // right under our mirrored projection.
@@ -93,51 +254,31 @@ internal static class LitShaderSource
             return normalize(mat3(t * invmax * s, b * invmax * s, n) * m);
         }
 
-        float sunVisibility(float ndl, float dist)
-        {
-            if (shadowsOn < 0.5 || receiveShadows < 0.5) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.15);
-            float bias = shadowBias * (1.0 + min(slope, 6.0));
-            float sum = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    sum += p.z - bias > textureLod(shadowMap, p.xy + vec2(x, y) * shadowTexel, 0.0).r ? 0.0 : 1.0;
-            sum /= 9.0;
-            float fade = clamp((dist - shadowDistance * 0.8) / (shadowDistance * 0.2), 0.0, 1.0);
-            return mix(1.0 - shadowStrength * (1.0 - sum), 1.0, fade);
-        }
-
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 toView = viewPos - fragPosition;
-            float dist = length(toView);
-            vec3 color;
+            vec3 color = base.rgb;
             if (lit > 0.5)
             {
-                vec3 n = normalize(fragNormal);
-                if (useBump > 0.5) n = bumped(n, fragPosition, fragBumpCoord);
+                vec3 geometric = normalize(fragNormal);
+                vec3 n = useBump > 0.5 ? bumped(geometric, fragPosition, fragBumpCoord) : geometric;
                 vec3 l = -sunDirection;
                 float ndl = max(dot(n, l), 0.0);
-                // Faces turned from the sun skip the shadow lookups.
-                float sun = ndl > 0.0 ? ndl * sunVisibility(max(dot(normalize(fragNormal), l), 0.0), dist) : 0.0;
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                color = base.rgb * (ambient + sunColor * sun);
+                float sun = ndl > 0.0 ? ndl * sunVisibility() : 0.0;
+                color = base.rgb * (fragAmbientFog.rgb + sunColor * sun);
                 if (glossiness > 0.0)
                 {
-                    vec3 h = normalize(l + toView / max(dist, 1e-4));
-                    float highlight = pow(max(dot(n, h), 0.0), mix(8.0, 96.0, glossiness)) * glossiness * 0.6;
-                    color += sunColor * highlight * sun;
+                    vec3 h = normalize(l + normalize(viewPos - fragPosition));
+                    color += sunColor * (pow(max(dot(n, h), 0.0), mix(8.0, 96.0, glossiness)) * glossiness * 0.6 * sun);
                 }
             }
-            else color = base.rgb;
-            color += emission;
-            float fog = 1.0 - exp(-fogDensity * dist);
-            finalColor = vec4(mix(color, fogColor, fog), base.a);
+            color = mix(color + emission, flash.rgb, flash.a);
+            finalColor = vec4(mix(color, fogColor, fragAmbientFog.a), base.a);
         }
         """;
+
+    /// <summary>The lit shader for what lies clear of the moving things' shadows: one shadow lookup fewer per pixel.</summary>
+    public static string LitFragmentStaticShadows => LitFragment.Replace("#define MOVING_SHADOWS 1", "#define MOVING_SHADOWS 0");
 
     public const string DepthVertex = """
         #version 330

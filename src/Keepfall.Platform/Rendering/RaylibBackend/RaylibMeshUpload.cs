@@ -61,6 +61,7 @@ internal static unsafe class RaylibMeshUpload
         m.AllocNormals();
         m.AllocIndices();
         if (mesh.Colors != null) m.AllocColors();
+        if (mesh.BakedLight != null) m.AllocTangents();
         var v = m.VerticesAs<float>();
         var n = m.NormalsAs<float>();
         var uv = m.TexCoordsAs<float>();
@@ -81,6 +82,16 @@ internal static unsafe class RaylibMeshUpload
             {
                 var col = mesh.Colors[source[i]];
                 c[i * 4] = col.R8; c[i * 4 + 1] = col.G8; c[i * 4 + 2] = col.B8; c[i * 4 + 3] = col.A8;
+            }
+        }
+        if (mesh.BakedLight is { } baked)
+        {
+            // Tangents carry the baked light: static geometry's shader has no bump maps to use them for.
+            var tg = m.TangentsAs<float>();
+            for (int i = 0; i < vertexCount; i++)
+            {
+                var l = baked[source[i]];
+                tg[i * 4] = l.X; tg[i * 4 + 1] = l.Y; tg[i * 4 + 2] = l.Z; tg[i * 4 + 3] = l.W;
             }
         }
         var ix = m.IndicesAs<ushort>();

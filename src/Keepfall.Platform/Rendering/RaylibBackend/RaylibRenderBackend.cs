@@ -6,10 +6,15 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Keepfall.Platform.Rendering.RaylibBackend;
 
-/// <summary>Draws prepared frames with raylib: a sun shadow map, our lit shader, then the screen passes.</summary>
+/// <summary>
+/// Draws prepared frames with raylib: the static shadow map once per scene, the moving things' shadow map,
+/// the 3D pass (static geometry with the baked shader, moving things with the lit one), maybe at a lower
+/// resolution scaled up, then the screen passes at full resolution.
+/// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     const int ShadowMapSlot = (int)MaterialMapIndex.Occlusion;
+    const int MovingShadowSlot = (int)MaterialMapIndex.Emission;
     const int BumpSlot = (int)MaterialMapIndex.Normal;
 
     readonly Engine engine;
@@ -17,14 +22,24 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly List<RlTexture> textures = new(32);
     readonly List<RaylibDynamicMesh> dynamicMeshes = new(16);
     readonly RaylibLabelPass labels;
+    readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
+    readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
+    readonly float[] flicker = new float[TorchBake.MaxLights];
     RlMaterial lit;
+    RlMaterial baked;
+    RlMaterial overlay;
+    RlMaterial litClear;
     RlMaterial depth;
     bool litValid;
     bool shadowsValid;
-    uint shadowFbo;
-    uint shadowDepthTex;
-    int shadowSize;
-    Locations loc;
+    ShadowTarget staticMap;
+    ShadowTarget movingMap;
+    int drawnStaticShadows = -1;
+    RenderTexture2D scaled;
+    Locations litLoc;
+    Locations bakedLoc;
+    Locations overlayLoc;
+    Locations litClearLoc;
 
     public RaylibRenderBackend(Engine engine)
     {
@@ -39,47 +54,79 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     void LoadShaders()
     {
-        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        var litShader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.LitFragment);
+        var bakedShader = Raylib.LoadShaderFromMemory(LitShaderSource.BakedVertex, LitShaderSource.BakedFragment);
+        var overlayShader = Raylib.LoadShaderFromMemory(LitShaderSource.BakedVertex, LitShaderSource.OverlayFragment);
+        var litClearShader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.LitFragmentStaticShadows);
+        litClear = Raylib.LoadMaterialDefault();
         lit = Raylib.LoadMaterialDefault();
-        litValid = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        baked = Raylib.LoadMaterialDefault();
+        overlay = Raylib.LoadMaterialDefault();
+        litValid = Valid(litShader) && Valid(bakedShader) && Valid(overlayShader) && Valid(litClearShader);
         if (litValid)
         {
-            lit.Shader = shader;
-            loc = new Locations(shader);
-            shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
-            shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "texture2");
+            lit.Shader = litShader;
+            baked.Shader = bakedShader;
+            overlay.Shader = overlayShader;
+            litLoc = new Locations(litShader);
+            bakedLoc = new Locations(bakedShader);
+            overlayLoc = new Locations(overlayShader);
+            litClear.Shader = litClearShader;
+            litClearLoc = new Locations(litClearShader);
+            foreach (var shader in new[] { litShader, bakedShader, overlayShader, litClearShader })
+            {
+                shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
+                shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(shader, "movingShadowMap");
+            }
+            litShader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(litShader, "texture2");
+            litClearShader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(litClearShader, "texture2");
         }
-        else Log.Write("The lighting shader did not compile; drawing unlit with raylib's default shader.");
+        else Log.Write("The lighting shaders did not compile; drawing unlit with raylib's default shader.");
 
         var depthShader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         depth = Raylib.LoadMaterialDefault();
-        shadowsValid = litValid && Raylib.IsShaderValid(depthShader) && depthShader.Id != Rlgl.GetShaderIdDefault();
+        shadowsValid = litValid && Valid(depthShader);
         if (shadowsValid) depth.Shader = depthShader;
         else if (litValid) Log.Write("The shadow shader did not compile; drawing without shadows.");
     }
 
-    bool EnsureShadowMap(int size)
+    static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>A depth-only framebuffer the sun draws into.</summary>
+    struct ShadowTarget
+    {
+        public uint Fbo;
+        public uint Texture;
+        public int Size;
+
+        public readonly RlTexture AsTexture => new() { Id = Texture, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    bool Ensure(ref ShadowTarget target, int size)
     {
         if (!shadowsValid) return false;
-        if (shadowFbo != 0 && shadowSize == size) return true;
-        if (shadowFbo != 0)
-        {
-            Rlgl.UnloadFramebuffer(shadowFbo);
-            shadowFbo = 0;
-        }
-        shadowFbo = Rlgl.LoadFramebuffer();
-        shadowDepthTex = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(shadowFbo, shadowDepthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(shadowFbo))
+        if (target.Fbo != 0 && target.Size == size) return true;
+        Unload(ref target);
+        target.Fbo = Rlgl.LoadFramebuffer();
+        target.Texture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(target.Fbo, target.Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Fbo))
         {
             Log.Write("The shadow map framebuffer is incomplete; drawing without shadows.");
-            Rlgl.UnloadFramebuffer(shadowFbo);
-            shadowFbo = 0;
+            Unload(ref target);
             shadowsValid = false;
             return false;
         }
-        shadowSize = size;
+        target.Size = size;
+        GlDepthCompare.TryEnable(target.Texture);
         return true;
+    }
+
+    static void Unload(ref ShadowTarget target)
+    {
+        if (target.Fbo != 0) Rlgl.UnloadFramebuffer(target.Fbo);
+        if (target.Texture != 0) Rlgl.UnloadTexture(target.Texture);
+        target = default;
     }
 
     public void DrawFrame(RenderSystem system)
@@ -91,10 +138,33 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (!hasCamera) Raylib.ClearBackground(ToRl(Rendering.Color.Black));
         else
         {
-            bool shadows = system.ShadowsOn && system.AnyShadowCaster && EnsureShadowMap(Math.Max(64, system.Settings.ShadowMapSize));
-            if (shadows) ShadowPass(system, w, h);
+            var settings = system.Settings;
+            bool staticShadows = system.StaticShadowsOn && Ensure(ref staticMap, Math.Max(64, settings.ShadowMapSize));
+            if (staticShadows && drawnStaticShadows != system.StaticShadowVersion)
+            {
+                StaticShadowPass(system);
+                drawnStaticShadows = system.StaticShadowVersion;
+            }
+            bool moving = system.ShadowsOn && system.AnyShadowCaster && Ensure(ref movingMap, Math.Max(64, settings.MovingShadowMapSize));
+            if (moving) MovingShadowPass(system);
+
+            int sw = w, sh = h;
+            bool scale = settings.ResolutionScale < 0.999f;
+            if (scale)
+            {
+                sw = Math.Max(1, (int)(w * settings.ResolutionScale));
+                sh = Math.Max(1, (int)(h * settings.ResolutionScale));
+                EnsureScaled(sw, sh);
+                Raylib.BeginTextureMode(scaled);
+            }
             Raylib.ClearBackground(ToRl(system.Background));
-            MainPass(system, shadows);
+            MainPass(system, staticShadows, moving, sw, sh);
+            if (scale)
+            {
+                Raylib.EndTextureMode();
+                // Render textures come out upside down: a negative source height flips them back.
+                Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            }
         }
         var passes = engine.ScreenPasses;
         for (int i = 0; i < passes.Count; i++)
@@ -106,19 +176,61 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.EndDrawing();
     }
 
-    void ShadowPass(RenderSystem system, int w, int h)
+    void EnsureScaled(int width, int height)
+    {
+        if (scaled.Id != 0 && scaled.Texture.Width == width && scaled.Texture.Height == height) return;
+        if (scaled.Id != 0) Raylib.UnloadRenderTexture(scaled);
+        scaled = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
+    }
+
+    void BeginShadowPass(in ShadowTarget target, Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.EnableFramebuffer(shadowFbo);
-        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
+        Rlgl.EnableFramebuffer(target.Fbo);
+        Rlgl.Viewport(0, 0, target.Size, target.Size);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(system.LightProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(system.LightView));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         // Thin walls and banners cast from both sides.
         Rlgl.DisableBackfaceCulling();
+    }
+
+    void EndShadowPass(Matrix4x4 savedProjection, Matrix4x4 savedView)
+    {
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    void StaticShadowPass(RenderSystem system)
+    {
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        BeginShadowPass(staticMap, system.StaticLightView, system.StaticLightProjection);
+        var batches = system.StaticBatches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (!batches[i].CastShadows) continue;
+            var parts = Upload(batches[i].Mesh).Parts;
+            for (int p = 0; p < parts.Length; p++)
+            {
+                Raylib.DrawMesh(parts[p], depth, Matrix4x4.Identity);
+                system.CountDraw(shadowPass: true);
+            }
+        }
+        EndShadowPass(savedProjection, savedView);
+        system.MarkStaticShadowsDrawn();
+    }
+
+    void MovingShadowPass(RenderSystem system)
+    {
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        BeginShadowPass(movingMap, system.LightView, system.LightProjection);
         var casters = system.ShadowCasters;
         for (int i = 0; i < casters.Count; i++)
         {
@@ -139,35 +251,33 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.DrawMesh(Handle(b).Current, depth, Matrix4x4.Identity);
             system.CountDraw(shadowPass: true);
         }
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        EndShadowPass(savedProjection, savedView);
         system.MarkShadowsDrawn();
     }
 
-    void MainPass(RenderSystem system, bool shadows)
+    void MainPass(RenderSystem system, bool staticShadows, bool moving, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(system.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(system.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         // The mirrored projection turns outward-wound triangles clockwise on screen.
         Rlgl.SetCullFace(0);
-        SetFrameUniforms(system, shadows);
+        SetFrameUniforms(system, staticShadows, moving);
 
         var opaque = system.Opaque;
         for (int i = 0; i < opaque.Count; i++) Draw(system, opaque[i]);
+        if (moving && litValid) MovingShadowOverlay(system, width, height);
         var dynamic = system.DynamicBatches;
         for (int i = 0; i < dynamic.Count; i++)
         {
             var b = dynamic[i];
             if (!b.Visible) continue;
-            SetMaterial(b.Material, b.ReceiveShadows);
+            SetMaterial(lit, litLoc, b.Material, b.ReceiveShadows, default);
             Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
             system.CountDraw(shadowPass: false);
         }
@@ -185,13 +295,87 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    void SetFrameUniforms(RenderSystem system, bool shadows)
+    /// <summary>Static geometry under the moving things' shadows, drawn again inside the scissor box round each group.</summary>
+    void MovingShadowOverlay(RenderSystem system, int width, int height)
     {
-        lit.Maps[ShadowMapSlot].Texture = shadows
-            ? new RlTexture { Id = shadowDepthTex, Width = shadowSize, Height = shadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale }
-            : default;
+        var patches = system.MovingShadowPatches;
+        var opaque = system.Opaque;
+        bool begun = false;
+        for (int k = 0; k < patches.Count; k++)
+        {
+            var rect = patches[k].ScreenRect;
+            int x = (int)(rect.X * width), y = (int)(rect.Y * height);
+            int w = (int)MathF.Ceiling(rect.Z * width) + 1, h = (int)MathF.Ceiling(rect.W * height) + 1;
+            if (rect.Z <= 0 || rect.W <= 0) continue;
+            var footprint = patches[k].Footprint;
+            bool scissored = false;
+            for (int i = 0; i < opaque.Count; i++)
+            {
+                var item = opaque[i];
+                if (!item.Static || !item.ReceiveShadows || !item.Material.Lit || !item.Mesh.Bounds.Intersects(footprint)) continue;
+                if (!begun)
+                {
+                    begun = true;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableScissorTest();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetBlendFactors(GlDstColor, GlZero, GlFuncAdd);
+                    Rlgl.SetBlendMode(BlendMode.Custom);
+                }
+                if (!scissored)
+                {
+                    scissored = true;
+                    Rlgl.Scissor(x, y, w, h);
+                }
+                SetMaterial(overlay, overlayLoc, item.Material, true, default);
+                var parts = Upload(item.Mesh).Parts;
+                for (int p = 0; p < parts.Length; p++)
+                {
+                    Raylib.DrawMesh(parts[p], overlay, Matrix4x4.Identity);
+                    system.CountDraw(shadowPass: false);
+                }
+            }
+        }
+        if (!begun) return;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableScissorTest();
+    }
+
+    bool UnderMovingShadow(RenderSystem system, in Bounds bounds)
+    {
+        var patches = system.MovingShadowPatches;
+        for (int i = 0; i < patches.Count; i++)
+            if (patches[i].Footprint.Intersects(bounds)) return true;
+        return false;
+    }
+
+    const int GlDstColor = 0x0306, GlZero = 0, GlFuncAdd = 0x8006;
+
+    void SetFrameUniforms(RenderSystem system, bool staticShadows, bool moving)
+    {
+        var none = default(RlTexture);
+        for (int m = 0; m < 4; m++)
+        {
+            var material = m == 0 ? lit : m == 1 ? baked : m == 2 ? overlay : litClear;
+            material.Maps[ShadowMapSlot].Texture = staticShadows ? staticMap.AsTexture : none;
+            material.Maps[MovingShadowSlot].Texture = moving ? movingMap.AsTexture : none;
+        }
         if (!litValid) return;
-        var s = lit.Shader;
+        int count = system.LightCount;
+        system.LightPositions.CopyTo(lightPositions);
+        system.LightColors.CopyTo(lightColors);
+        var bakedFlicker = system.BakedLightFlicker;
+        bakedFlicker.CopyTo(flicker);
+        if (bakedFlicker.Length == 0) flicker[0] = 0f;
+        SetFrame(lit.Shader, litLoc, system, staticShadows, moving, count);
+        SetFrame(baked.Shader, bakedLoc, system, staticShadows, moving, count);
+        SetFrame(overlay.Shader, overlayLoc, system, staticShadows, moving, count);
+        SetFrame(litClear.Shader, litClearLoc, system, staticShadows, moving, count);
+    }
+
+    void SetFrame(Shader s, in Locations loc, RenderSystem system, bool staticShadows, bool moving, int lights)
+    {
         var l = system.Lighting;
         SetVec3(s, loc.SunDirection, l.SunDirection);
         SetVec3(s, loc.SunColor, Rgb(l.SunColor) * l.SunIntensity);
@@ -200,26 +384,45 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetVec3(s, loc.FogColor, Rgb(system.FogColor));
         SetFloat(s, loc.FogDensity, l.FogDensity);
         SetVec3(s, loc.ViewPos, system.ViewPosition);
-        SetFloat(s, loc.ShadowsOn, shadows ? 1f : 0f);
-        if (shadows)
+        Raylib.SetShaderValue(s, loc.LightCount, lights, ShaderUniformDataType.Int);
+        if (lights > 0)
         {
-            Raylib.SetShaderValueMatrix(s, loc.LightVP, Matrix4x4.Transpose(system.LightView * system.LightProjection));
-            SetFloat(s, loc.ShadowTexel, 1f / shadowSize);
+            fixed (Vector4* p = lightPositions) Raylib.SetShaderValueV(s, loc.LightPos, p, ShaderUniformDataType.Vec4, lights);
+            fixed (Vector3* c = lightColors) Raylib.SetShaderValueV(s, loc.LightColor, c, ShaderUniformDataType.Vec3, lights);
+        }
+        if (loc.Flicker >= 0)
+            fixed (float* f = flicker) Raylib.SetShaderValueV(s, loc.Flicker, f, ShaderUniformDataType.Float, Math.Max(1, system.BakedLightFlicker.Length));
+        SetFloat(s, loc.StaticShadows, staticShadows ? 1f : 0f);
+        SetFloat(s, loc.MovingShadows, moving ? 1f : 0f);
+        SetFloat(s, loc.ShadowStrength, l.ShadowStrength);
+        if (staticShadows)
+        {
+            Raylib.SetShaderValueMatrix(s, loc.StaticLightVP, Matrix4x4.Transpose(system.StaticLightView * system.StaticLightProjection));
+            SetFloat(s, loc.StaticTexel, 1f / staticMap.Size);
             // About one and a half texels of depth, grown with the slope in the shader.
-            SetFloat(s, loc.ShadowBias, system.ShadowTexelWorld * 1.5f / system.ShadowDepthRange);
-            SetFloat(s, loc.ShadowStrength, l.ShadowStrength);
-            SetFloat(s, loc.ShadowDistance, l.ShadowDistance);
+            SetFloat(s, loc.StaticBias, system.StaticShadowTexelWorld * 1.5f / system.StaticShadowDepthRange);
+        }
+        if (moving)
+        {
+            Raylib.SetShaderValueMatrix(s, loc.MovingLightVP, Matrix4x4.Transpose(system.LightView * system.LightProjection));
+            SetFloat(s, loc.MovingTexel, 1f / movingMap.Size);
+            SetFloat(s, loc.MovingBias, system.ShadowTexelWorld * 1.5f / system.ShadowDepthRange);
         }
     }
 
     void Draw(RenderSystem system, in DrawItem item)
     {
-        SetMaterial(item.Material, item.ReceiveShadows);
+        RlMaterial material;
+        Locations loc;
+        if (item.Static && litValid) (material, loc) = (baked, bakedLoc);
+        else if (litValid && !UnderMovingShadow(system, item.Mesh.Bounds.Transformed(item.World))) (material, loc) = (litClear, litClearLoc);
+        else (material, loc) = (lit, litLoc);
+        SetMaterial(material, loc, item.Material, item.ReceiveShadows, item.Flash);
         var parts = Upload(item.Mesh).Parts;
         var world = Matrix4x4.Transpose(item.World);
         for (int p = 0; p < parts.Length; p++)
         {
-            Raylib.DrawMesh(parts[p], lit, world);
+            Raylib.DrawMesh(parts[p], material, world);
             system.CountDraw(shadowPass: false);
         }
     }
@@ -238,31 +441,31 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         return fresh;
     }
 
-    void SetMaterial(Material m, bool receiveShadows)
+    void SetMaterial(RlMaterial target, in Locations loc, Material m, bool receiveShadows, Rendering.Color flash)
     {
         var main = m.MainTexture ?? Texture2D.WhiteTexture;
-        lit.Maps[0].Texture = Upload(main);
-        lit.Maps[0].Color = ToRl(m.Color);
-        if (litValid)
+        target.Maps[0].Texture = Upload(main);
+        target.Maps[0].Color = ToRl(m.Color);
+        if (!litValid) return;
+        var s = target.Shader;
+        var scale = m.MainTextureScale;
+        var offset = m.MainTextureOffset;
+        SetVec4(s, loc.MainTexST, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        SetVec3(s, loc.Emission, Rgb(m.Emission));
+        SetFloat(s, loc.Lit, m.Lit ? 1f : 0f);
+        SetFloat(s, loc.ReceiveShadows, receiveShadows ? 1f : 0f);
+        SetVec4(s, loc.Flash, new Vector4(flash.R, flash.G, flash.B, flash.A));
+        if (loc.UseBump < 0) return;
+        var bump = m.GetTexture(Material.BumpMap);
+        target.Maps[BumpSlot].Texture = bump != null ? Upload(bump) : default;
+        if (bump != null)
         {
-            var s = lit.Shader;
-            var bump = m.GetTexture(Material.BumpMap);
-            lit.Maps[BumpSlot].Texture = bump != null ? Upload(bump) : default;
-            var scale = m.MainTextureScale;
-            var offset = m.MainTextureOffset;
-            SetVec4(s, loc.MainTexST, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
-            if (bump != null)
-            {
-                var bs = m.GetTextureScale(Material.BumpMap);
-                var bo = m.GetTextureOffset(Material.BumpMap);
-                SetVec4(s, loc.BumpTexST, new Vector4(bs.X, bs.Y, bo.X, bo.Y));
-            }
-            SetFloat(s, loc.UseBump, bump != null ? 1f : 0f);
-            SetVec3(s, loc.Emission, Rgb(m.Emission));
-            SetFloat(s, loc.Glossiness, m.Glossiness);
-            SetFloat(s, loc.Lit, m.Lit ? 1f : 0f);
-            SetFloat(s, loc.ReceiveShadows, receiveShadows ? 1f : 0f);
+            var bs = m.GetTextureScale(Material.BumpMap);
+            var bo = m.GetTextureOffset(Material.BumpMap);
+            SetVec4(s, loc.BumpTexST, new Vector4(bs.X, bs.Y, bo.X, bo.Y));
         }
+        SetFloat(s, loc.UseBump, bump != null ? 1f : 0f);
+        SetFloat(s, loc.Glossiness, m.Glossiness);
     }
 
     RaylibMeshHandle Upload(Mesh mesh)
@@ -337,8 +540,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         dynamicMeshes.Clear();
         foreach (var t in textures) Raylib.UnloadTexture(t);
         textures.Clear();
-        if (shadowFbo != 0) Rlgl.UnloadFramebuffer(shadowFbo);
-        shadowFbo = 0;
+        Unload(ref staticMap);
+        Unload(ref movingMap);
+        if (scaled.Id != 0) Raylib.UnloadRenderTexture(scaled);
+        scaled = default;
         labels.Dispose();
     }
 
@@ -351,8 +556,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly struct Locations
     {
         public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, ViewPos;
-        public readonly int ShadowsOn, LightVP, ShadowTexel, ShadowBias, ShadowStrength, ShadowDistance;
-        public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows;
+        public readonly int LightPos, LightColor, LightCount, Flicker;
+        public readonly int StaticShadows, MovingShadows, StaticLightVP, MovingLightVP, StaticTexel, MovingTexel, StaticBias, MovingBias, ShadowStrength;
+        public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows, Flash;
 
         public Locations(Shader s)
         {
@@ -363,12 +569,19 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogDensity = Raylib.GetShaderLocation(s, "fogDensity");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-            ShadowsOn = Raylib.GetShaderLocation(s, "shadowsOn");
-            LightVP = Raylib.GetShaderLocation(s, "lightVP");
-            ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
-            ShadowBias = Raylib.GetShaderLocation(s, "shadowBias");
+            LightPos = Raylib.GetShaderLocation(s, "lightPos");
+            LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            LightCount = Raylib.GetShaderLocation(s, "lightCount");
+            Flicker = Raylib.GetShaderLocation(s, "flicker");
+            StaticShadows = Raylib.GetShaderLocation(s, "staticShadows");
+            MovingShadows = Raylib.GetShaderLocation(s, "movingShadows");
+            StaticLightVP = Raylib.GetShaderLocation(s, "staticLightVP");
+            MovingLightVP = Raylib.GetShaderLocation(s, "movingLightVP");
+            StaticTexel = Raylib.GetShaderLocation(s, "staticTexel");
+            MovingTexel = Raylib.GetShaderLocation(s, "movingTexel");
+            StaticBias = Raylib.GetShaderLocation(s, "staticBias");
+            MovingBias = Raylib.GetShaderLocation(s, "movingBias");
             ShadowStrength = Raylib.GetShaderLocation(s, "shadowStrength");
-            ShadowDistance = Raylib.GetShaderLocation(s, "shadowDistance");
             MainTexST = Raylib.GetShaderLocation(s, "mainTexST");
             BumpTexST = Raylib.GetShaderLocation(s, "bumpTexST");
             UseBump = Raylib.GetShaderLocation(s, "useBump");
@@ -376,6 +589,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Glossiness = Raylib.GetShaderLocation(s, "glossiness");
             Lit = Raylib.GetShaderLocation(s, "lit");
             ReceiveShadows = Raylib.GetShaderLocation(s, "receiveShadows");
+            Flash = Raylib.GetShaderLocation(s, "flash");
         }
     }
 }

@@ -23,7 +23,7 @@ public static class ItemTemplates
     static readonly Material Seal = new("Seal", new Color(0.65f, 0.08f, 0.08f)) { Glossiness = 0.4f };
     static readonly Material Gold = new("Gold", new Color(0.9f, 0.7f, 0.22f)) { Glossiness = 0.8f, Emission = new Color(0.12f, 0.08f, 0.0f) };
     static readonly Material ChestWood = LevelKit.Wood(new Color(0.6f, 0.38f, 0.22f));
-    static readonly Material Glow = new("Pick-up glow", new Color(1f, 0.9f, 0.5f, 0.55f)) { Lit = false, Emission = new Color(0.9f, 0.7f, 0.3f) };
+    static readonly Material Glow = new("Pick-up glow", new Color(1f, 0.85f, 0.35f, 0.3f)) { Lit = false, Emission = new Color(0.9f, 0.7f, 0.3f) };
 
     static readonly AnimationClip Idle = new AnimationClip("Idle", 4f, loop: true)
         .AddCurve(ModelName, TransformProperty.Rotation, new Vector3Curve((0f, Vector3.Zero), (2f, new Vector3(0, 180, 0)), (4f, new Vector3(0, 360, 0))))
@@ -32,7 +32,7 @@ public static class ItemTemplates
     static readonly AnimationClip Activate = new AnimationClip(ItemController.ActivateClip, 0.8f)
         .AddCurve(ModelName, TransformProperty.Position, Vector3Curve.Linear(0.8f, new Vector3(0, 0.4f, 0), new Vector3(0, 1.8f, 0)))
         .AddCurve(ModelName, TransformProperty.Scale, new Vector3Curve((0f, Vector3.One), (0.3f, new Vector3(1.3f)), (0.8f, Vector3.Zero)))
-        .AddCurve(EffectName, TransformProperty.Scale, new Vector3Curve((0f, new Vector3(0.2f)), (0.4f, new Vector3(2.2f)), (0.8f, Vector3.Zero)));
+        .AddCurve(EffectName, TransformProperty.Scale, new Vector3Curve((0f, new Vector3(0.2f)), (0.35f, new Vector3(1.3f)), (0.8f, Vector3.Zero)));
 
     public static Template MagnaCarta(int itemID) => new("MagnaCarta", parent => Item("MagnaCarta", parent, itemID, model =>
     {
