@@ -151,7 +151,7 @@ public sealed class HumanoidSkeleton : Component
         // Broad at the shoulders, narrow at the waist: a tapered chest reads as a body, not a barrel.
         Part(chest, Mesh.Capsule, new Vector3(0, 0.11f, 0), new Vector3(0.39f * bulk, 0.15f, 0.22f), tunic);
         Part(chest, Mesh.Sphere, new Vector3(0, 0.19f, 0), new Vector3(0.44f * bulk, 0.1f, 0.2f), tunic);
-        if (armour != null) Part(chest, Mesh.Sphere, new Vector3(0, 0.12f, 0.008f), new Vector3(0.38f * bulk, 0.3f, 0.235f), armour);
+        if (armour != null) Part(chest, Mesh.Sphere, new Vector3(0, 0.13f, 0.012f), new Vector3(0.4f * bulk, 0.33f, 0.25f), armour);
         if (cape != null)
         {
             Part(chest, Mesh.Cube, new Vector3(0, -0.18f, -0.15f), new Vector3(0.44f * bulk, 0.78f, 0.025f), cape, new Vector3(12f, 0, 0));

@@ -37,6 +37,8 @@ public sealed class InputState
     float scrollDelta;
     object? captureOwner;
     bool edgesHidden;
+    bool hasFocus = true;
+    bool pointerAway;
     float lookSensitivity = 1f;
     object? backClaimant;
     bool backHidden;
@@ -54,7 +56,16 @@ public sealed class InputState
     public float ScrollDelta => Blocked ? 0f : scrollDelta;
     public Vector2 LeftStick => Blocked ? Vector2.Zero : leftStick;
     public Vector2 RightStick => Blocked ? Vector2.Zero : rightStick;
-    public bool HasFocus { get; set; } = true;
+    public bool HasFocus
+    {
+        get => hasFocus;
+        set
+        {
+            // The pointer went on moving while the window was away: its first reading back is not a flick.
+            if (value && !hasFocus) pointerAway = true;
+            hasFocus = value;
+        }
+    }
 
     /// <summary>The keys of the player's actions in the missions and the dungeon.</summary>
     public KeyBindings Bindings { get; } = new();
@@ -103,7 +114,8 @@ public sealed class InputState
     /// <summary>Moves the pointer; the delta of the frame accumulates.</summary>
     public void SetMousePosition(Vector2 position, bool countAsDelta = true)
     {
-        if (countAsDelta) mouseDelta += position - mousePosition;
+        if (countAsDelta && !pointerAway) mouseDelta += position - mousePosition;
+        pointerAway = false;
         mousePosition = position;
     }
 

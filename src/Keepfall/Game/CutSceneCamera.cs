@@ -1,17 +1,21 @@
 using System.Numerics;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
+using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Game;
 
 /// <summary>
 /// The cut-scene camera's aim: its flight moves the camera and a focus point, and the camera looks at the focus.
 /// When a wall stands between the two the camera draws in in front of it, and eases back out once the view is clear.
+/// The camera draws only while the flight's animator plays; before it the game camera shows the level.
 /// </summary>
 public sealed class CutSceneCamera : Component
 {
     public Transform? focus;
+    public Animator? flight;
     public float clearance = 0.4f;
 
     /// <summary>How far below the focus the camera aims, as a share of its distance: the subject sits above the captions.</summary>
@@ -26,6 +30,8 @@ public sealed class CutSceneCamera : Component
 
     protected override void OnAfterFrame()
     {
+        var own = GetComponent<Camera>();
+        if (own != null && flight != null) own.Enabled = flight.Enabled;
         if (focus == null) return;
         var target = focus.Position;
         var flown = Transform.Position;

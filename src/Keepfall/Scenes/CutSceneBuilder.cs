@@ -53,13 +53,15 @@ public static class CutSceneBuilder
             layer.DefaultState!.AddTransition(state).If(parameter).Blend(0f);
             controller.cutScenes[level] = camera;
         }
-        // The first pose of this mission's flight, so the 2 seconds before it starts already look over the level.
+        // The first pose of this mission's flight, ready for the frame it starts.
         int current = Math.Clamp(GameContants.currentLevel, 0, controller.cutScenes.Length - 1);
         var first = layer.FindState("Level" + current)!.Motion as AnimationClip;
         if (first != null) StartPose(first, camera.Transform, focus.Transform);
 
         var animator = obj.Add(new Animator { runtimeAnimatorController = flights });
         animator.Enabled = false;
+        camera.GetComponent<CutSceneCamera>()!.flight = animator;
+        camera.GetComponent<Camera>()!.Enabled = false;
 
         BuildInterface(obj, controller);
         controller.otherControls = OtherControls(hud);
@@ -96,7 +98,7 @@ public static class CutSceneBuilder
             anchorMin = V(0, 0),
             anchorMax = V(1, 0),
             pivot = V(0.5f, 0),
-            sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
+            sizeDelta = Vector2.Zero,
         }, black);
         top.GetComponent<Panel>()!.raycastTarget = false;
         var bottom = Panel(canvas, "letterboxBottom", new RectLayout
@@ -104,7 +106,7 @@ public static class CutSceneBuilder
             anchorMin = V(0, 1),
             anchorMax = V(1, 1),
             pivot = V(0.5f, 1),
-            sizeDelta = V(0, CutSceneFlights.LetterboxHeight),
+            sizeDelta = Vector2.Zero,
         }, black);
         bottom.GetComponent<Panel>()!.raycastTarget = false;
 

@@ -57,7 +57,8 @@ public static class CutSceneFlights
         }
         clip.AddCurve(CameraPath, TransformProperty.Position, new Vector3Curve(cam) { Smooth = true });
         clip.AddCurve(FocusPath, TransformProperty.Position, new Vector3Curve(focus) { Smooth = true });
-        var bar = new Vector3Curve((0f, new Vector3(0, LetterboxHeight, 0)), (end - 0.7f, new Vector3(0, LetterboxHeight, 0)), (end, Vector3.Zero));
+        // The bars slide in as the flight begins and out as it ends.
+        var bar = new Vector3Curve((0f, Vector3.Zero), (0.5f, new Vector3(0, LetterboxHeight, 0)), (end - 0.7f, new Vector3(0, LetterboxHeight, 0)), (end, Vector3.Zero));
         clip.AddCurve(LetterboxTopPath, TransformProperty.RectSize, bar);
         clip.AddCurve(LetterboxBottomPath, TransformProperty.RectSize, bar);
 

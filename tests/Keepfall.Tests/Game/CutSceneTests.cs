@@ -187,6 +187,8 @@ public class CutSceneTests
         var hud = rig.Component<HUD>();
         Assert.False(c.skipBtn.ActiveSelf);
         Assert.True(hud.userControls[0]!.ActiveSelf);
+        // Before the flight the game camera shows the level.
+        Assert.Same(c.mainCamera, registry.MainCamera);
         rig.Host.Advance(2.0);
         Assert.True(c.skipBtn.ActiveSelf);
         Assert.True(c.GetComponent<Animator>()!.Enabled);
