@@ -56,10 +56,10 @@ public static partial class HeroAnimators
         var balance = l.AddState("TreeB", new BlendTree("BalanceTree", "AxisY").Add(0f, HeroClips.BalanceIdle).Add(1f, HeroClips.BalanceWalk), "Balance", "Balance");
         l.DefaultState = move;
 
-        var jump = l.AddState("JumpUp", HeroClips.Jump, "Jump", "Jump");
-        var inAir = l.AddState("InAir", HeroClips.InAir, "Air", "InAir");
+        var jump = l.AddState("JumpUp", Carry("JumpTree", HeroClips.Jump, HeroClips.JumpForward), "Jump", "Jump");
+        var inAir = l.AddState("InAir", Carry("AirTree", HeroClips.InAir, HeroClips.InAirForward), "Air", "InAir");
         var falling = l.AddState("Falling", HeroClips.Falling, "Air", "Fall");
-        var land = l.AddState("Land", HeroClips.Land, "Land", "Land");
+        var land = l.AddState("Land", Carry("LandTree", HeroClips.Land, HeroClips.LandForward), "Land", "Land");
         var vaultLow = l.AddState("Low", HeroClips.VaultLow, "Vault", "LedgeJump");
         var vaultHigh = l.AddState("High", HeroClips.VaultHigh, "Vault", "LedgeJump");
         var runL = l.AddState("RunL", HeroClips.WallRunL, "WallRun", "WallRun");
@@ -232,6 +232,10 @@ public static partial class HeroAnimators
             hold.AddTransition(empty).If("Attack2").Blend(0.1f);
         }
     }
+
+    /// <summary>In place with no forward input, carried forward with it.</summary>
+    static BlendTree Carry(string name, AnimationClip still, AnimationClip forward) =>
+        new BlendTree(name, "AxisY").Add(0f, still).Add(1f, forward);
 
     /// <summary>A movement tree over both axes: idle in the middle, forward, back and the side steps around it.</summary>
     static BlendTree2D MoveTree(string name, AnimationClip idle, AnimationClip forward, AnimationClip back, AnimationClip left, AnimationClip right) =>

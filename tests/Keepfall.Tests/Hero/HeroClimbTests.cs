@@ -113,9 +113,9 @@ public sealed class HeroClimbTests
         rig.Host.Advance(0.3);
         rig.Tap(Key.E);
         Assert.Equal(ClimbState.Top, rig.Hero.climbState);
-        Assert.True(rig.Host.RunUntil(() => rig.Hero.st.IsTag("Top") && rig.Hero.st.normalizedTime > 0.5f, 3));
+        Assert.True(rig.Host.RunUntil(() => rig.Hero.st.IsTag("Top") && rig.Hero.st.NormalizedTime > 0.5f, 3));
         Assert.True(rig.Hero.rb!.IsKinematic);
-        Assert.True(rig.Host.RunUntil(() => rig.Hero.st.normalizedTime > 0.65f, 3));
+        Assert.True(rig.Host.RunUntil(() => rig.Hero.st.NormalizedTime > 0.65f, 3));
         Assert.False(rig.Hero.rb.IsKinematic);
         Assert.True(rig.Host.RunUntil(() => rig.Hero.baseState == BaseState.Base, 3));
         rig.Host.Advance(1);

@@ -20,6 +20,13 @@ public static partial class HeroClips
     public static readonly AnimationClip Jump = LocomotionClips.Jump;
     public static readonly AnimationClip Land = LocomotionClips.Land;
 
+    static AnimationClip Carried(AnimationClip clip, float speed) => new(clip.Name + "Forward", clip.Length, clip.Loop)
+    {
+        RootMotion = true,
+        RootVelocity = new Vector3(0, 0, speed),
+        PoseFunction = (t, p) => clip.Sample(t, p),
+    };
+
     public static readonly AnimationClip WalkBack = new("WalkBack", 1.2f, loop: true)
     {
         RootMotion = true,
@@ -87,6 +94,11 @@ public static partial class HeroClips
 
     /// <summary>A long fall: arms and legs flail. Tagged "Fall", so the hero goes limp past 40 % of it.</summary>
     public static readonly AnimationClip Falling = new("Falling", 1f) { PoseFunction = FallingPose };
+
+    // The same jump, air and landing carried forward: a running hero keeps going through the air.
+    public static readonly AnimationClip JumpForward = Carried(Jump, 3.4f);
+    public static readonly AnimationClip InAirForward = Carried(InAir, 3f);
+    public static readonly AnimationClip LandForward = Carried(Land, 2.6f);
 
     /// <summary>A hop over a low wall, a hand planted on it.</summary>
     public static readonly AnimationClip VaultLow = new AnimationClip("VaultLow", 0.8f)
