@@ -30,7 +30,7 @@ public class AnimationBenchmarks
                 var foot = a.GetIKPosition(AvatarIKGoal.LeftFoot);
                 a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, 1f);
                 a.SetIKPosition(AvatarIKGoal.LeftFoot, foot + new Vector3(0, 0.05f, 0));
-                a.bodyPosition -= new Vector3(0, 0.03f, 0);
+                a.BodyPosition -= new Vector3(0, 0.03f, 0);
             }
             else
             {
@@ -67,7 +67,7 @@ public class AnimationBenchmarks
             var obj = new SceneObject(engine, "figure" + i, null);
             obj.Transform.Position = new Vector3(i * 2f, 0, 0);
             HumanoidSkeleton.Build(obj);
-            animators[i] = obj.Add(new Animator { runtimeAnimatorController = controller, applyRootMotion = true });
+            animators[i] = obj.Add(new Animator { RuntimeAnimatorController = controller, ApplyRootMotion = true });
             obj.Add(new Planter { Target = new Vector3(i * 2f, 1.6f, 10f) });
         }
         for (int i = 0; i < 600; i++) Frame();

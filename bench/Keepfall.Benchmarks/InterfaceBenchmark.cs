@@ -29,7 +29,7 @@ public class InterfaceBenchmark
             {
                 var at = new Vector2(10 + i % 5 * 250, 10 + i / 5 * 140);
                 var panel = InterfaceBuilder.Panel(canvas, "panel" + i, RectLayout.Anchored(Vector2.Zero, new Vector2(240, 130), at),
-                    new Panel { cornerRadius = Theme.CornerRadius, borderWidth = Theme.BorderWidth });
+                    new Panel { CornerRadius = Theme.CornerRadius, BorderWidth = Theme.BorderWidth });
                 InterfaceBuilder.Text(panel, "text", RectLayout.Anchored(new Vector2(0.5f, 0), new Vector2(220, 70), new Vector2(0, 5)),
                     "Climb the north wall and open the gate for the others", Theme.SmallSize);
                 for (int b = 0; b < 3; b++)

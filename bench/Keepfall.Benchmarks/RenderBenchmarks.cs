@@ -62,7 +62,7 @@ public unsafe class RenderBenchmarks
             var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             cam.Transform.Position = new Vector3(0, 9, -6);
             cam.Transform.LookAt(new Vector3(0, 0, 22));
-            cam.Add(new Camera { backgroundColor = new Color(0.55f, 0.7f, 0.9f) });
+            cam.Add(new Camera { BackgroundColor = new Color(0.55f, 0.7f, 0.9f) });
         });
         return catalog;
     }

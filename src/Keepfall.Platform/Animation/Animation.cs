@@ -16,15 +16,15 @@ public sealed class Animation : Component
     float fadeLength;
     bool playing;
 
-    /// <summary>The clip played on start when <see cref="playAutomatically"/> is set.</summary>
-    public AnimationClip? clip { get; set; }
+    /// <summary>The clip played on start when <see cref="PlayAutomatically"/> is set.</summary>
+    public AnimationClip? Clip { get; set; }
 
-    public bool playAutomatically { get; set; } = true;
+    public bool PlayAutomatically { get; set; } = true;
 
     /// <summary>Overrides each clip's own wrap mode unless left at Default.</summary>
-    public WrapMode wrapMode { get; set; }
+    public WrapMode WrapMode { get; set; }
 
-    public bool isPlaying => playing;
+    public bool IsPlayingAny => playing;
 
     public AnimationClip? Current => current;
 
@@ -41,10 +41,10 @@ public sealed class Animation : Component
 
     protected internal override void OnStart()
     {
-        if (playAutomatically && clip != null)
+        if (PlayAutomatically && Clip != null)
         {
-            if (!clips.ContainsValue(clip)) AddClip(clip);
-            Start(clip, 0f);
+            if (!clips.ContainsValue(Clip)) AddClip(Clip);
+            Start(Clip, 0f);
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class Animation : Component
     protected internal override void OnDisabled() => AnimationSystem.For(SceneObject.Engine).Remove(this);
 
     /// <summary>Plays the default clip from its start.</summary>
-    public bool Play() => clip != null && Play(clip.Name);
+    public bool Play() => Clip != null && Play(Clip.Name);
 
     /// <summary>Plays a clip from its start at once; false when there is no clip by that name.</summary>
     public bool Play(string name)
@@ -91,7 +91,7 @@ public sealed class Animation : Component
 
     WrapMode ModeOf(AnimationClip c)
     {
-        var m = wrapMode != WrapMode.Default ? wrapMode : c.WrapMode;
+        var m = WrapMode != WrapMode.Default ? WrapMode : c.WrapMode;
         return m != WrapMode.Default ? m : c.Loop ? WrapMode.Loop : WrapMode.Once;
     }
 

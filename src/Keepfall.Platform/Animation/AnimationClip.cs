@@ -176,7 +176,7 @@ public sealed class AnimationClip : Motion
                     var rect = t.SceneObject.GetComponent<Interface.RectLayout>();
                     if (rect == null) break;
                     var size = new Vector2(v.X, v.Y);
-                    rect.sizeDelta = weight >= 1f ? size : Vector2.Lerp(rect.sizeDelta, size, weight);
+                    rect.SizeDelta = weight >= 1f ? size : Vector2.Lerp(rect.SizeDelta, size, weight);
                     break;
             }
         }

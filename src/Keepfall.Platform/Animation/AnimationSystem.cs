@@ -49,7 +49,7 @@ public sealed class AnimationSystem : EngineSystem
             {
                 var a = animators[i];
                 if (a == null) continue;
-                try { a.Evaluate(dt, visible == null || a.cullingMode == AnimatorCullingMode.AlwaysAnimate || visible(a)); }
+                try { a.Evaluate(dt, visible == null || a.CullingMode == AnimatorCullingMode.AlwaysAnimate || visible(a)); }
                 catch (Exception e) { Log.Write($"{a}: {e}"); }
             }
         }

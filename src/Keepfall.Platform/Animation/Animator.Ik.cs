@@ -12,13 +12,13 @@ public sealed partial class Animator
     float lookAtWeight, lookAtBody, lookAtHead, lookAtClamp;
 
     /// <summary>The hips' world position; set it in the IK pass to move the body before the limbs are solved.</summary>
-    public Vector3 bodyPosition
+    public Vector3 BodyPosition
     {
         get => bodyPos;
         set { bodyPos = value; bodyMoved = true; }
     }
 
-    public Quaternion bodyRotation
+    public Quaternion BodyRotation
     {
         get => bodyRot;
         set { bodyRot = value; bodyMoved = true; }

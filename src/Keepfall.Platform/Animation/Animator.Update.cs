@@ -12,23 +12,23 @@ public sealed partial class Animator
     internal void Evaluate(float deltaTime, bool visible)
     {
         if (controller == null) return;
-        if (!visible && cullingMode == AnimatorCullingMode.CullCompletely) return;
+        if (!visible && CullingMode == AnimatorCullingMode.CullCompletely) return;
         EnsureSceneBound();
-        float dt = deltaTime * speed;
+        float dt = deltaTime * Speed;
         var rootPos = Vector3.Zero;
         float rootYaw = 0f;
         for (int i = 0; i < layers.Length; i++) Advance(layers[i], dt, i == 0, ref rootPos, ref rootYaw);
 
-        bool posed = visible || cullingMode == AnimatorCullingMode.AlwaysAnimate;
+        bool posed = visible || CullingMode == AnimatorCullingMode.AlwaysAnimate;
         if (posed)
         {
             ApplyCurves();
             if (Skeleton != null) ApplyPose();
         }
 
-        deltaPosition = rootPos == Vector3.Zero ? Vector3.Zero : Vector3.Transform(rootPos, Transform.Rotation);
-        deltaRotation = rootYaw == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, rootYaw * (MathF.PI / 180f));
-        if (applyRootMotion) DeliverRootMotion();
+        DeltaPosition = rootPos == Vector3.Zero ? Vector3.Zero : Vector3.Transform(rootPos, Transform.Rotation);
+        DeltaRotation = rootYaw == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, rootYaw * (MathF.PI / 180f));
+        if (ApplyRootMotion) DeliverRootMotion();
 
         if (posed) RunIk();
     }
@@ -215,7 +215,7 @@ public sealed partial class Animator
             catch (Exception e) { Log.Write($"{c}: {e}"); }
         }
         if (handled) return;
-        if (deltaPosition != Vector3.Zero) Transform.Position += deltaPosition;
-        if (deltaRotation != Quaternion.Identity) Transform.Rotation *= deltaRotation;
+        if (DeltaPosition != Vector3.Zero) Transform.Position += DeltaPosition;
+        if (DeltaRotation != Quaternion.Identity) Transform.Rotation *= DeltaRotation;
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class Animator : Component
     bool sceneBound;
 
     /// <summary>The controller being played. Installing one starts every layer at its default state with default parameters.</summary>
-    public AnimatorController? runtimeAnimatorController
+    public AnimatorController? RuntimeAnimatorController
     {
         get => controller;
         set
@@ -30,22 +30,22 @@ public sealed partial class Animator : Component
     }
 
     /// <summary>Playback rate of every layer.</summary>
-    public float speed { get; set; } = 1f;
+    public float Speed { get; set; } = 1f;
 
-    public AnimatorCullingMode cullingMode { get; set; }
+    public AnimatorCullingMode CullingMode { get; set; }
 
     /// <summary>Root motion moves the object (or goes to its components' root-motion callbacks).</summary>
-    public bool applyRootMotion { get; set; }
+    public bool ApplyRootMotion { get; set; }
 
     /// <summary>World-space root displacement of the last update.</summary>
-    public Vector3 deltaPosition { get; private set; }
+    public Vector3 DeltaPosition { get; private set; }
 
     /// <summary>Root turn of the last update, in the object's own space: rotation = rotation * deltaRotation.</summary>
-    public Quaternion deltaRotation { get; private set; } = Quaternion.Identity;
+    public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
 
-    public int layerCount => layers.Length;
-    public int parameterCount => types.Length;
-    public bool isHuman => Skeleton != null;
+    public int LayerCount => layers.Length;
+    public int ParameterCount => types.Length;
+    public bool IsHuman => Skeleton != null;
 
     public HumanoidSkeleton? Skeleton { get; private set; }
 
@@ -100,8 +100,8 @@ public sealed partial class Animator : Component
         for (int i = 0; i < layers.Length; i++) layers[i] = new AnimatorLayerState(c.Layers[i]);
         curveTargets.Clear();
         sceneBound = false;
-        deltaPosition = Vector3.Zero;
-        deltaRotation = Quaternion.Identity;
+        DeltaPosition = Vector3.Zero;
+        DeltaRotation = Quaternion.Identity;
     }
 
     /// <summary>Finds the skeleton and the transforms the controller's curves drive; again after the hierarchy changed.</summary>

@@ -137,7 +137,7 @@ public abstract class Character : Component
         // of a character carried below it (a companion riding along switched off).
         Skeleton = GetComponent<HumanoidSkeleton>() ?? HumanoidSkeleton.Build(SceneObject, Look);
         Animator = GetComponent<Animator>() ?? SceneObject.Add(new Animator());
-        Animator.runtimeAnimatorController ??= CharacterAnimations.Controller;
+        Animator.RuntimeAnimatorController ??= CharacterAnimations.Controller;
     }
 
     protected internal override void OnEnabled() => Roster.Add(this);
@@ -184,7 +184,7 @@ public abstract class Character : Component
     void PlayReaction(string? name)
     {
         var a = Animator;
-        var controller = a?.runtimeAnimatorController;
+        var controller = a?.RuntimeAnimatorController;
         if (a == null || controller == null || controller.Layers.Count == 0) return;
         var state = name == null ? null : controller.Layers[0].FindState(name);
         a.CrossFade(state != null ? name! : CharacterAnimations.Hit, 0.05f, 0);
@@ -273,7 +273,7 @@ public abstract class Character : Component
         hitStop -= dt;
         if (hitStop > 0f) return true;
         hitStop = 0f;
-        if (Animator != null) Animator.speed = heldAnimatorSpeed;
+        if (Animator != null) Animator.Speed = heldAnimatorSpeed;
         return false;
     }
 
@@ -283,8 +283,8 @@ public abstract class Character : Component
         if (HitStopTime <= 0f) return;
         if (hitStop <= 0f && Animator != null)
         {
-            heldAnimatorSpeed = Animator.speed;
-            Animator.speed = 0f;
+            heldAnimatorSpeed = Animator.Speed;
+            Animator.Speed = 0f;
         }
         hitStop = MathF.Max(hitStop, HitStopTime);
     }

@@ -3,31 +3,38 @@ namespace Keepfall.Platform.Characters;
 /// <summary>
 /// Holds the fight while the game shows a dialog: the player's keys and mouse then act on neither the player
 /// nor the third-person camera, and the enemies and companions stand where they are. The one switch every
-/// reader of player input asks. The game says when to hold through <see cref="HoldWhile"/>.
+/// reader of player input asks. Each part of the game that may hold (the HUD's dialogs, a cut scene) says when
+/// through <see cref="HoldWhile"/>; the fight holds while any of them does.
 /// </summary>
 public sealed class ControlHold : EngineSystem
 {
-    Func<bool>? condition;
-    object? owner;
+    readonly List<(object Owner, Func<bool> Condition)> holds = new(4);
 
     public static ControlHold For(Engine engine) => engine.ControlHold;
 
-    /// <summary>Held now: the game's condition holds.</summary>
-    public bool IsHeld => condition != null && condition();
+    /// <summary>Held now: some owner's condition holds.</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            for (int i = 0; i < holds.Count; i++)
+                if (holds[i].Condition()) return true;
+            return false;
+        }
+    }
 
     /// <summary>Holds whenever <paramref name="while"/> answers true, until <see cref="Release"/> by the same owner.</summary>
     public void HoldWhile(object owner, Func<bool> @while)
     {
-        this.owner = owner;
-        condition = @while;
+        Release(owner);
+        holds.Add((owner, @while));
     }
 
-    /// <summary>Lets go, if <paramref name="owner"/> is the one that holds.</summary>
+    /// <summary>Drops the hold of <paramref name="owner"/>; the others stay.</summary>
     public void Release(object owner)
     {
-        if (!ReferenceEquals(this.owner, owner)) return;
-        this.owner = null;
-        condition = null;
+        for (int i = holds.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(holds[i].Owner, owner)) holds.RemoveAt(i);
     }
 
     /// <summary>Whether player input is held in <paramref name="engine"/>.</summary>

@@ -10,12 +10,12 @@ public sealed class HealthBar : Widget
     float trail = 1f;
 
     public Character? Character;
-    public Color fillColor = Theme.Blood;
-    public Color trailColor = Theme.ParchmentDark;
-    public Color backColor = Theme.StoneDark;
-    public Color edgeColor = Theme.Gold;
+    public Color FillColor = Theme.Blood;
+    public Color TrailColor = Theme.ParchmentDark;
+    public Color BackColor = Theme.StoneDark;
+    public Color EdgeColor = Theme.Gold;
 
-    public HealthBar() => raycastTarget = false;
+    public HealthBar() => RaycastTarget = false;
 
     /// <summary>The bar in the top-left corner of <paramref name="parent"/>'s canvas, bound to <paramref name="character"/>.</summary>
     public static HealthBar Create(Transform parent, Character character)
@@ -36,10 +36,10 @@ public sealed class HealthBar : Widget
         var r = Rect;
         float f = Math.Clamp(Character?.HealthFraction ?? 0f, 0f, 1f);
         float radius = 4f * Scale;
-        painter.FillRect(r, backColor, radius);
+        painter.FillRect(r, BackColor, radius);
         var inner = r.Inset(2f * Scale);
-        if (trail > f) painter.FillRect(inner with { Width = inner.Width * trail }, trailColor, radius);
-        if (f > 0f) painter.FillRect(inner with { Width = inner.Width * f }, fillColor, radius);
-        painter.StrokeRect(r, edgeColor, 2f * Scale, radius);
+        if (trail > f) painter.FillRect(inner with { Width = inner.Width * trail }, TrailColor, radius);
+        if (f > 0f) painter.FillRect(inner with { Width = inner.Width * f }, FillColor, radius);
+        painter.StrokeRect(r, EdgeColor, 2f * Scale, radius);
     }
 }

@@ -28,7 +28,7 @@ public sealed class LockOnMarkerDisplay : Component
     protected internal override void OnAfterFrame()
     {
         var target = Player != null && !Player.IsDestroyed ? Player.LockOnTarget : null;
-        var cam = Camera.main;
+        var cam = Camera.Main;
         IsShown = false;
         if (target != null && cam != null)
         {
@@ -40,15 +40,15 @@ public sealed class LockOnMarkerDisplay : Component
                 IsShown = true;
             }
         }
-        if (Image != null) Image.color = IsShown ? Tint : Color.Clear;
+        if (Image != null) Image.Color = IsShown ? Tint : Color.Clear;
     }
 
     /// <summary>The framework's marker: a gold ring; instances are named "<paramref name="name"/>(Clone)".</summary>
     public static Template CreateTemplate(string name) => new(name, parent =>
     {
         var o = new SceneObject(Engine.Current, name, parent);
-        o.Add(new RectLayout { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, pivot = RectLayout.Center, sizeDelta = new Vector2(40, 40) });
-        o.Add(new Image { texture = ring ??= MakeRing(), color = Color.Clear, raycastTarget = false });
+        o.Add(new RectLayout { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = RectLayout.Center, SizeDelta = new Vector2(40, 40) });
+        o.Add(new Image { Texture = ring ??= MakeRing(), Color = Color.Clear, RaycastTarget = false });
         o.Add(new LockOnMarkerDisplay());
         return o;
     });

@@ -27,13 +27,13 @@ public sealed class MeleePanelDisplay : Component
     public void Show(string weaponName)
     {
         WeaponName = weaponName;
-        if (Label != null) Label.text = weaponName;
+        if (Label != null) Label.Content = weaponName;
         if (Icon != null)
         {
             var texture = IconFor(weaponName);
-            Icon.texture = texture;
+            Icon.Texture = texture;
             // Without a picture the slot shows a plain plate rather than a bare square.
-            Icon.color = texture != null ? Color.White : Color.Clear;
+            Icon.Color = texture != null ? Color.White : Color.Clear;
         }
     }
 
@@ -43,18 +43,18 @@ public sealed class MeleePanelDisplay : Component
         var engine = Engine.Current;
         var root = new SceneObject(engine, name, parent);
         root.Add(RectLayout.Anchored(new Vector2(1, 0), new Vector2(200, 64), new Vector2(-24, 24)));
-        root.Add(new Panel { color = Theme.Stone.WithAlpha(0.85f), cornerRadius = 8f, borderWidth = 2f, raycastTarget = false });
+        root.Add(new Panel { Color = Theme.Stone.WithAlpha(0.85f), CornerRadius = 8f, BorderWidth = 2f, RaycastTarget = false });
 
         var icon = new SceneObject(engine, "meleeIcon", root.Transform);
         icon.Add(RectLayout.Anchored(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(10, 0)));
-        icon.Add(new Panel { color = Theme.StoneLight, cornerRadius = 6f, borderColor = Theme.GoldDark, borderWidth = 2f, raycastTarget = false });
+        icon.Add(new Panel { Color = Theme.StoneLight, CornerRadius = 6f, BorderColor = Theme.GoldDark, BorderWidth = 2f, RaycastTarget = false });
         var glyph = new SceneObject(engine, "meleeGlyph", icon.Transform);
         glyph.Add(RectLayout.Centered(new Vector2(38, 38)));
-        var picture = glyph.Add(new Image { color = Color.Clear, raycastTarget = false });
+        var picture = glyph.Add(new Image { Color = Color.Clear, RaycastTarget = false });
 
         var label = new SceneObject(engine, "meleeName", root.Transform);
-        label.Add(new RectLayout { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 1), pivot = new Vector2(0, 0.5f), anchoredPosition = new Vector2(64, 0), sizeDelta = new Vector2(-72, 0) });
-        var text = label.Add(new Text { text = "", fontSize = Theme.BodySize, horizontalAlign = HorizontalAlign.Left, shadow = true });
+        label.Add(new RectLayout { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0, 0.5f), AnchoredPosition = new Vector2(64, 0), SizeDelta = new Vector2(-72, 0) });
+        var text = label.Add(new Text { Content = "", FontSize = Theme.BodySize, HorizontalAlign = HorizontalAlign.Left, Shadow = true });
 
         root.Add(new MeleePanelDisplay { Label = text, Icon = picture });
         return root;

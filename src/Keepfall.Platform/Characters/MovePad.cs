@@ -9,15 +9,15 @@ namespace Keepfall.Platform.Characters;
 public sealed class MovePad : Selectable
 {
     public PlayerCharacter? Player;
-    public Color knobColor = Theme.GoldBright.WithAlpha(0.8f);
+    public Color KnobColor = Theme.GoldBright.WithAlpha(0.8f);
 
     /// <summary>Deflection, -1 to 1 on each axis, y up the screen (forward).</summary>
     public Vector2 Value { get; private set; }
 
     public MovePad()
     {
-        cornerRadius = 90f;
-        color = Theme.StoneDark.WithAlpha(0.55f);
+        CornerRadius = 90f;
+        Color = Theme.StoneDark.WithAlpha(0.55f);
     }
 
     protected override void OnClick() { }
@@ -49,6 +49,6 @@ public sealed class MovePad : Selectable
         DrawBackground(painter, r);
         float knob = r.Width * 0.36f;
         var at = r.Center + new Vector2(Value.X, -Value.Y) * (r.Width * 0.5f - knob * 0.5f);
-        painter.FillRect(new ScreenRect(at.X - knob * 0.5f, at.Y - knob * 0.5f, knob, knob), knobColor, knob * 0.5f);
+        painter.FillRect(new ScreenRect(at.X - knob * 0.5f, at.Y - knob * 0.5f, knob, knob), KnobColor, knob * 0.5f);
     }
 }

@@ -10,11 +10,11 @@ public sealed class OverheadHealthBars : Widget
     public float Range = 25f;
     public float HeadHeight = 2.02f;
     public Vector2 Size = new(84, 11);
-    public Color fillColor = Theme.Blood;
-    public Color backColor = Theme.StoneDark.WithAlpha(0.85f);
-    public Color edgeColor = new(0f, 0f, 0f, 0.9f);
+    public Color FillColor = Theme.Blood;
+    public Color BackColor = Theme.StoneDark.WithAlpha(0.85f);
+    public Color EdgeColor = new(0f, 0f, 0f, 0.9f);
 
-    public OverheadHealthBars() => raycastTarget = false;
+    public OverheadHealthBars() => RaycastTarget = false;
 
     public static OverheadHealthBars Create(Transform parent)
     {
@@ -26,7 +26,7 @@ public sealed class OverheadHealthBars : Widget
     protected internal override void Draw(IInterfacePainter painter)
     {
         if (!painter.Draws) return;
-        var cam = Camera.main;
+        var cam = Camera.Main;
         if (cam == null) return;
         var camPos = cam.Transform.Position;
         var all = CharacterRoster.For(SceneObject.Engine).Characters;
@@ -40,10 +40,10 @@ public sealed class OverheadHealthBars : Widget
             var s = cam.WorldToScreenPoint(head);
             if (s.Z < 0.3f) continue;
             var r = new ScreenRect(s.X - w * 0.5f, s.Y - h, w, h);
-            painter.FillRect(r, backColor, 2f * Scale);
+            painter.FillRect(r, BackColor, 2f * Scale);
             var inner = r.Inset(1f * Scale);
-            painter.FillRect(inner with { Width = inner.Width * c.HealthFraction }, fillColor, 2f * Scale);
-            painter.StrokeRect(r, edgeColor, 1.5f * Scale, 2f * Scale);
+            painter.FillRect(inner with { Width = inner.Width * c.HealthFraction }, FillColor, 2f * Scale);
+            painter.StrokeRect(r, EdgeColor, 1.5f * Scale, 2f * Scale);
         }
     }
 }

@@ -101,7 +101,7 @@ public sealed class PlayerCharacter : Character
         // The scene's sparks are made now, not in the middle of the first blow.
         _ = Roster.Effects;
         canvas = new SceneObject(SceneObject.Engine, CanvasName);
-        canvas.Add(new Canvas { sortOrder = -10, followsInterfaceScale = true });
+        canvas.Add(new Canvas { SortOrder = -10, FollowsInterfaceScale = true });
         OverheadHealthBars.Create(canvas.Transform);
         HealthBar = HealthBar.Create(canvas.Transform, this);
         MeleePanel = (MeleePanelTemplate ?? MeleePanelDisplay.CreateTemplate(MeleePanelTemplateName)).Instantiate(canvas.Transform);
@@ -192,7 +192,7 @@ public sealed class PlayerCharacter : Character
         var axes = Keys.MoveAxes + PadInput;
         if (axes.LengthSquared() > 1f) axes = Vector2.Normalize(axes);
 
-        var cam = Camera.main;
+        var cam = Camera.Main;
         var forward = cam != null ? cam.Transform.Forward : Vector3.UnitZ;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Transform.Forward;
@@ -200,7 +200,7 @@ public sealed class PlayerCharacter : Character
         move = forward * axes.Y + right * axes.X;
 
         var follow = cam?.GetComponent<ThirdPersonCamera>();
-        if (follow != null && follow.isLocked)
+        if (follow != null && follow.IsLocked)
         {
             float turn = Keys.LookAxes.X * MouseTurn;
             if (turn != 0f) Transform.Rotate(new Vector3(0, turn, 0), worldSpace: true);

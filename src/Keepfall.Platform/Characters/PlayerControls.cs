@@ -48,9 +48,9 @@ public static class PlayerControls
     {
         var o = new SceneObject(engine, name, parent);
         o.Add(RectLayout.Anchored(new Vector2(1, 1), size, position));
-        o.Add(new Button { cornerRadius = size.X * 0.5f, color = Theme.Stone.WithAlpha(0.8f) });
+        o.Add(new Button { CornerRadius = size.X * 0.5f, Color = Theme.Stone.WithAlpha(0.8f) });
         var label = new SceneObject(engine, name + "Label", o.Transform);
-        label.Add(new Text { text = caption, fontSize = Theme.BodySize, bold = true, shadow = true });
+        label.Add(new Text { Content = caption, FontSize = Theme.BodySize, Bold = true, Shadow = true });
         return o;
     }
 }

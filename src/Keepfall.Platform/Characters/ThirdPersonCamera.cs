@@ -4,7 +4,7 @@ using Keys = Keepfall.Platform.Input.Input;
 namespace Keepfall.Platform.Characters;
 
 /// <summary>
-/// Follows the player from behind and above. The mouse orbits it unless <see cref="isLocked"/>, which holds it
+/// Follows the player from behind and above. The mouse orbits it unless <see cref="IsLocked"/>, which holds it
 /// at a fixed angle behind the player. A sphere cast keeps it out of walls; pushed close, it rises over the
 /// right shoulder and fades the player's figure rather than filling the view with the back of the head.
 /// The first mouse movement after a start or a return of focus only sets where the pointer is.
@@ -19,7 +19,7 @@ public sealed class ThirdPersonCamera : Component
     Character? faded;
 
     /// <summary>The HUD's camera-lock flag: locked = fixed angle behind the player, no mouse orbit.</summary>
-    public bool isLocked;
+    public bool IsLocked;
 
     /// <summary>Whom to follow; the object tagged "Player" when not set.</summary>
     public Transform? Target;
@@ -88,7 +88,7 @@ public sealed class ThirdPersonCamera : Component
         hadFocus = input.HasFocus;
         bool held = ControlHold.IsHeldIn(SceneObject.Engine);
 
-        if (isLocked)
+        if (IsLocked)
         {
             float follow = 1f - MathF.Exp(-Smoothing * 0.8f * dt);
             Yaw += WrapDegrees(targetYaw - Yaw) * (placed ? follow : 1f);

@@ -12,17 +12,17 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
 
-    public int sortOrder;
+    public int SortOrder;
 
     /// <summary>Grows and shrinks with the player's interface size (the in-level HUD); full screens keep their fit.</summary>
-    public bool followsInterfaceScale;
-    public Vector2 referenceResolution = DefaultReferenceResolution;
+    public bool FollowsInterfaceScale;
+    public Vector2 ReferenceResolution = DefaultReferenceResolution;
 
     internal long Sequence;
 
     /// <summary>Window pixels per reference pixel, times the player's interface size where the canvas follows it.</summary>
-    public float Scale => ScaleFor(SceneObject.Engine.Input.ScreenSize, referenceResolution)
-        * (followsInterfaceScale ? SceneObject.Engine.GetSystem<InterfaceSystem>()?.UserScale ?? 1f : 1f);
+    public float Scale => ScaleFor(SceneObject.Engine.Input.ScreenSize, ReferenceResolution)
+        * (FollowsInterfaceScale ? SceneObject.Engine.GetSystem<InterfaceSystem>()?.UserScale ?? 1f : 1f);
 
     /// <summary>The whole window.</summary>
     public ScreenRect Rect

@@ -5,20 +5,20 @@ namespace Keepfall.Platform.Interface;
 /// <summary>A texture (or a solid colour without one), tinted, optionally keeping the texture's aspect.</summary>
 public sealed class Image : Widget
 {
-    public Texture2D? texture;
-    public Color color = Color.White;
-    public bool preserveAspect;
+    public Texture2D? Texture;
+    public Color Color = Color.White;
+    public bool PreserveAspect;
 
     protected internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
-        if (texture == null)
+        if (Texture == null)
         {
-            if (color.A > 0) painter.FillRect(r, color);
+            if (Color.A > 0) painter.FillRect(r, Color);
             return;
         }
-        if (preserveAspect) r = Fit(r, texture.Width, texture.Height);
-        painter.DrawTexture(texture, r, color);
+        if (PreserveAspect) r = Fit(r, Texture.Width, Texture.Height);
+        painter.DrawTexture(Texture, r, Color);
     }
 
     /// <summary>The largest rectangle of the texture's aspect centred inside <paramref name="r"/>.</summary>

@@ -163,7 +163,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         }
     }
 
-    static bool Before(Canvas a, Canvas b) => a.sortOrder < b.sortOrder || (a.sortOrder == b.sortOrder && a.Sequence < b.Sequence);
+    static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
 
     /// <summary>The topmost visible widget under a point that takes the pointer.</summary>
     public Widget? HitTest(Vector2 point)
@@ -171,7 +171,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
-            if (w.raycastTarget && w.Rect.Contains(point)) return w;
+            if (w.RaycastTarget && w.Rect.Contains(point)) return w;
         }
         return null;
     }

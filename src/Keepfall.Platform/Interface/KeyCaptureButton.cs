@@ -10,17 +10,17 @@ namespace Keepfall.Platform.Interface;
 /// </summary>
 public sealed class KeyCaptureButton : Selectable
 {
-    public Key key;
+    public Key Key;
 
     /// <summary>Shows the key, "Press a key" while waiting.</summary>
-    public Text? label;
+    public Text? Label;
 
-    public string listeningCaption = "Press a key";
-    public Color listeningColor = Theme.GoldDark;
-    public Color refusedColor = Theme.Blood;
+    public string ListeningCaption = "Press a key";
+    public Color ListeningColor = Theme.GoldDark;
+    public Color RefusedColor = Theme.Blood;
 
     /// <summary>Seconds of real time the refusal mark stays.</summary>
-    public float refusedSeconds = 2.5f;
+    public float RefusedSeconds = 2.5f;
 
     /// <summary>Null to take the key, or why it is refused (shown by the owner; the button turns red).</summary>
     public Func<Key, string?>? Accept;
@@ -41,7 +41,7 @@ public sealed class KeyCaptureButton : Selectable
     /// <summary>Shows a key without asking anyone (bindings loaded or reset).</summary>
     public void Show(Key value)
     {
-        key = value;
+        Key = value;
         refusedLeft = 0f;
         ShowCaption();
     }
@@ -71,19 +71,19 @@ public sealed class KeyCaptureButton : Selectable
         string? refusal = Accept?.Invoke(pressed);
         if (refusal == null)
         {
-            key = pressed;
+            Key = pressed;
             ShowCaption();
             KeyChosen?.Invoke(pressed);
             return;
         }
         refusedKey = pressed;
-        refusedLeft = refusedSeconds;
+        refusedLeft = RefusedSeconds;
         ShowCaption();
         KeyRefused?.Invoke(pressed, refusal);
     }
 
     /// <summary>Rings the button for a moment (the holder of a refused key).</summary>
-    public void Highlight() => highlightLeft = refusedSeconds;
+    public void Highlight() => highlightLeft = RefusedSeconds;
 
     protected internal override void OnStart() => ShowCaption();
 
@@ -109,20 +109,20 @@ public sealed class KeyCaptureButton : Selectable
 
     void ShowCaption()
     {
-        if (label == null) return;
-        label.text = IsListening ? listeningCaption : KeyBindings.DisplayName(IsMarkedRefused ? refusedKey : key);
+        if (Label == null) return;
+        Label.Content = IsListening ? ListeningCaption : KeyBindings.DisplayName(IsMarkedRefused ? refusedKey : Key);
     }
 
     protected internal override void Draw(IInterfacePainter painter)
     {
-        var keep = color;
-        if (IsListening) color = listeningColor;
-        else if (IsMarkedRefused) color = refusedColor;
+        var keep = Color;
+        if (IsListening) Color = ListeningColor;
+        else if (IsMarkedRefused) Color = RefusedColor;
         DrawBackground(painter, Rect);
-        color = keep;
+        Color = keep;
         if (IsMarkedRefused && !IsListening)
-            painter.StrokeRect(Rect.Inset(-2f * Scale), refusedColor, MathF.Max(2f, 2f * Scale), cornerRadius * Scale);
+            painter.StrokeRect(Rect.Inset(-2f * Scale), RefusedColor, MathF.Max(2f, 2f * Scale), CornerRadius * Scale);
         else if (highlightLeft > 0f)
-            painter.StrokeRect(Rect.Inset(-2f * Scale), Theme.GoldBright, MathF.Max(2f, 2f * Scale), cornerRadius * Scale);
+            painter.StrokeRect(Rect.Inset(-2f * Scale), Theme.GoldBright, MathF.Max(2f, 2f * Scale), CornerRadius * Scale);
     }
 }

@@ -5,16 +5,16 @@ namespace Keepfall.Platform.Interface;
 /// <summary>A filled rectangle: colour or texture, rounded corners and a border as wanted.</summary>
 public sealed class Panel : Widget
 {
-    public Color color = Theme.Stone;
-    public Texture2D? texture;
+    public Color Color = Theme.Stone;
+    public Texture2D? Texture;
     /// <summary>Reference pixels; 0 for square corners.</summary>
-    public float cornerRadius;
-    public Color borderColor = Theme.Gold;
+    public float CornerRadius;
+    public Color BorderColor = Theme.Gold;
     /// <summary>Reference pixels; 0 for no border.</summary>
-    public float borderWidth;
+    public float BorderWidth;
 
     protected internal override void Draw(IInterfacePainter painter) =>
-        PaintBox(painter, Rect, Scale, color, texture, cornerRadius, borderColor, borderWidth);
+        PaintBox(painter, Rect, Scale, Color, Texture, CornerRadius, BorderColor, BorderWidth);
 
     /// <summary>The box look that panels and controls share: fill, a faint inner bevel, the border.</summary>
     internal static void PaintBox(IInterfacePainter painter, in ScreenRect rect, float scale, Color fill, Texture2D? texture, float cornerRadius, Color border, float borderWidth)

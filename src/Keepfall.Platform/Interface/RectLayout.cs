@@ -5,7 +5,7 @@ namespace Keepfall.Platform.Interface;
 /// <summary>
 /// Where a widget sits inside its parent's rectangle. One convention throughout: window pixels,
 /// origin top-left, y down. Anchors and pivot run from (0, 0) = top-left to (1, 1) = bottom-right;
-/// <see cref="anchoredPosition"/> (y down) and <see cref="sizeDelta"/> are reference pixels (1280x720),
+/// <see cref="AnchoredPosition"/> (y down) and <see cref="SizeDelta"/> are reference pixels (1280x720),
 /// scaled by the canvas. Anchors apart stretch with the parent; anchors together pin a fixed size.
 /// Use <see cref="ScreenCoordinates"/> for positions measured from the bottom edge.
 /// </summary>
@@ -13,11 +13,11 @@ public sealed class RectLayout : Component
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
-    public Vector2 anchorMin = Center;
-    public Vector2 anchorMax = Center;
-    public Vector2 pivot = Center;
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 AnchorMin = Center;
+    public Vector2 AnchorMax = Center;
+    public Vector2 Pivot = Center;
+    public Vector2 AnchoredPosition;
+    public Vector2 SizeDelta = new(100, 100);
 
     /// <summary>The rectangle in window pixels as of the last layout pass (input and drawing lay out each frame).</summary>
     public ScreenRect Rect { get; internal set; }
@@ -28,19 +28,19 @@ public sealed class RectLayout : Component
     /// <summary>Fills the parent, inset by a margin on every side (reference pixels).</summary>
     public static RectLayout Stretch(float margin = 0) => new()
     {
-        anchorMin = Vector2.Zero,
-        anchorMax = Vector2.One,
-        sizeDelta = new Vector2(-2 * margin, -2 * margin),
+        AnchorMin = Vector2.Zero,
+        AnchorMax = Vector2.One,
+        SizeDelta = new Vector2(-2 * margin, -2 * margin),
     };
 
     /// <summary>A fixed size pinned to a point of the parent; the pivot defaults to the anchor itself.</summary>
     public static RectLayout Anchored(Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null) => new()
     {
-        anchorMin = anchor,
-        anchorMax = anchor,
-        pivot = pivot ?? anchor,
-        sizeDelta = size,
-        anchoredPosition = position,
+        AnchorMin = anchor,
+        AnchorMax = anchor,
+        Pivot = pivot ?? anchor,
+        SizeDelta = size,
+        AnchoredPosition = position,
     };
 
     public static RectLayout Centered(Vector2 size, Vector2 position = default) => Anchored(Center, size, position);
@@ -59,7 +59,7 @@ public sealed class RectLayout : Component
     internal ScreenRect Apply(in ScreenRect parent, float scale)
     {
         Scale = scale;
-        Rect = Compute(parent, scale, anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        Rect = Compute(parent, scale, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
         return Rect;
     }
 
@@ -76,18 +76,18 @@ public sealed class RectLayout : Component
         return Apply(parent, scale);
     }
 
-    /// <summary>The pivot point in window pixels. Setting it moves <see cref="anchoredPosition"/>.</summary>
+    /// <summary>The pivot point in window pixels. Setting it moves <see cref="AnchoredPosition"/>.</summary>
     public Vector2 ScreenPosition
     {
         get
         {
             var r = ComputeRect();
-            return r.Position + r.Size * pivot;
+            return r.Position + r.Size * Pivot;
         }
         set
         {
             ParentFrame(out var parent, out _, out float scale);
-            anchoredPosition = ToAnchored(parent, scale, value);
+            AnchoredPosition = ToAnchored(parent, scale, value);
             Apply(parent, scale);
         }
     }
@@ -99,13 +99,13 @@ public sealed class RectLayout : Component
         {
             ParentFrame(out var parent, out var parentPivot, out float scale);
             var r = Apply(parent, scale);
-            var at = r.Position + r.Size * pivot;
+            var at = r.Position + r.Size * Pivot;
             return (at - (parent.Position + parent.Size * parentPivot)) / scale;
         }
         set
         {
             ParentFrame(out var parent, out var parentPivot, out float scale);
-            anchoredPosition = ToAnchored(parent, scale, parent.Position + parent.Size * parentPivot + value * scale);
+            AnchoredPosition = ToAnchored(parent, scale, parent.Position + parent.Size * parentPivot + value * scale);
             Apply(parent, scale);
         }
     }
@@ -119,9 +119,9 @@ public sealed class RectLayout : Component
 
     Vector2 ToAnchored(in ScreenRect parent, float scale, Vector2 screen)
     {
-        var min = parent.Position + anchorMin * parent.Size;
-        var max = parent.Position + anchorMax * parent.Size;
-        var anchorPivot = min + (max - min) * pivot;
+        var min = parent.Position + AnchorMin * parent.Size;
+        var max = parent.Position + AnchorMax * parent.Size;
+        var anchorPivot = min + (max - min) * Pivot;
         return (screen - anchorPivot) / scale;
     }
 
@@ -141,7 +141,7 @@ public sealed class RectLayout : Component
             if (obj.GetComponent<RectLayout>() is { } layout)
             {
                 rect = layout.ComputeRect();
-                parentPivot = layout.pivot;
+                parentPivot = layout.Pivot;
                 scale = layout.Scale;
                 return;
             }

@@ -8,28 +8,28 @@ namespace Keepfall.Platform.Interface;
 /// </summary>
 public abstract class Selectable : Widget, IClickable
 {
-    public bool interactable = true;
-    public Color color = Theme.Stone;
-    public Texture2D? texture;
-    public float cornerRadius = Theme.CornerRadius;
-    public Color borderColor = Theme.Gold;
-    public float borderWidth = Theme.BorderWidth;
-    public Color normalTint = Theme.NormalTint;
-    public Color hoverTint = Theme.HoverTint;
-    public Color pressedTint = Theme.PressedTint;
-    public Color disabledTint = Theme.DisabledTint;
+    public bool Interactable = true;
+    public Color Color = Theme.Stone;
+    public Texture2D? Texture;
+    public float CornerRadius = Theme.CornerRadius;
+    public Color BorderColor = Theme.Gold;
+    public float BorderWidth = Theme.BorderWidth;
+    public Color NormalTint = Theme.NormalTint;
+    public Color HoverTint = Theme.HoverTint;
+    public Color PressedTint = Theme.PressedTint;
+    public Color DisabledTint = Theme.DisabledTint;
 
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
     /// <summary>Can take a click now: interactable, enabled, and its object shown.</summary>
-    public bool CanClick => interactable && IsActiveAndEnabled;
+    public bool CanClick => Interactable && IsActiveAndEnabled;
 
     public Color CurrentTint =>
-        !interactable ? disabledTint
-        : IsPressed && IsHovered ? pressedTint
-        : IsHovered || IsPressed ? hoverTint
-        : normalTint;
+        !Interactable ? DisabledTint
+        : IsPressed && IsHovered ? PressedTint
+        : IsHovered || IsPressed ? HoverTint
+        : NormalTint;
 
     public bool ScriptClick()
     {
@@ -49,7 +49,7 @@ public abstract class Selectable : Widget, IClickable
     protected void DrawBackground(IInterfacePainter painter, in ScreenRect rect)
     {
         var tint = CurrentTint;
-        var edge = IsHovered && interactable ? Color.Lerp(borderColor, Theme.GoldBright, 0.6f) : borderColor;
-        Panel.PaintBox(painter, rect, Scale, color * tint, texture, cornerRadius, edge * new Color(1, 1, 1, tint.A), borderWidth);
+        var edge = IsHovered && Interactable ? Color.Lerp(BorderColor, Theme.GoldBright, 0.6f) : BorderColor;
+        Panel.PaintBox(painter, rect, Scale, Color * tint, Texture, CornerRadius, edge * new Color(1, 1, 1, tint.A), BorderWidth);
     }
 }

@@ -13,17 +13,17 @@ public sealed class Slider : Selectable
 {
     float value;
 
-    public float minValue;
-    public float maxValue = 1f;
+    public float MinValue;
+    public float MaxValue = 1f;
 
     /// <summary>Steps of 1, as a 0 to 100 volume wants.</summary>
-    public bool wholeNumbers;
+    public bool WholeNumbers;
 
-    public Color fillColor = Theme.Gold;
-    public Color knobColor = Theme.GoldBright;
+    public Color FillColor = Theme.Gold;
+    public Color KnobColor = Theme.GoldBright;
 
     /// <summary>Shows the value, through <see cref="Format"/>.</summary>
-    public Text? valueLabel;
+    public Text? ValueLabel;
 
     /// <summary>The value as the label shows it; a whole number or two decimals when not set.</summary>
     public Func<float, string>? Format;
@@ -33,9 +33,9 @@ public sealed class Slider : Selectable
 
     public Slider()
     {
-        cornerRadius = 6f;
-        color = Theme.StoneDark;
-        borderWidth = 2f;
+        CornerRadius = 6f;
+        Color = Theme.StoneDark;
+        BorderWidth = 2f;
     }
 
     public float Value
@@ -45,7 +45,7 @@ public sealed class Slider : Selectable
     }
 
     /// <summary>Where the value sits between the ends, 0 to 1.</summary>
-    public float NormalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0f;
+    public float NormalizedValue => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
 
     /// <summary>Sets the value within the ends (rounded for whole numbers), raising <see cref="ValueChanged"/> when it changed.</summary>
     public void SetValue(float wanted)
@@ -73,20 +73,20 @@ public sealed class Slider : Selectable
     {
         var track = Track(Rect);
         float t = track.Width > 0 ? Math.Clamp((x - track.X) / track.Width, 0f, 1f) : 0f;
-        return minValue + t * (maxValue - minValue);
+        return MinValue + t * (MaxValue - MinValue);
     }
 
     float Clean(float v)
     {
-        float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
+        float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
         v = float.IsFinite(v) ? Math.Clamp(v, lo, hi) : lo;
-        return wholeNumbers ? MathF.Round(v) : v;
+        return WholeNumbers ? MathF.Round(v) : v;
     }
 
     void ShowValue()
     {
-        if (valueLabel == null) return;
-        valueLabel.text = Format?.Invoke(value) ?? value.ToString(wholeNumbers ? "0" : "0.00", CultureInfo.InvariantCulture);
+        if (ValueLabel == null) return;
+        ValueLabel.Content = Format?.Invoke(value) ?? value.ToString(WholeNumbers ? "0" : "0.00", CultureInfo.InvariantCulture);
     }
 
     protected internal override void OnStart() => ShowValue();
@@ -116,16 +116,16 @@ public sealed class Slider : Selectable
         float barHeight = MathF.Max(4f, r.Height * 0.3f);
         var bar = new ScreenRect(r.X, r.Y + (r.Height - barHeight) * 0.5f, r.Width, barHeight);
         var tint = CurrentTint;
-        Panel.PaintBox(painter, bar, Scale, color * tint, texture, cornerRadius, borderColor * new Color(1, 1, 1, tint.A * 0.6f), borderWidth);
+        Panel.PaintBox(painter, bar, Scale, Color * tint, Texture, CornerRadius, BorderColor * new Color(1, 1, 1, tint.A * 0.6f), BorderWidth);
         var track = Track(r);
         float knobX = track.X + track.Width * NormalizedValue;
-        float inner = MathF.Max(bar.Height - 2f * MathF.Max(1f, borderWidth * Scale), 1f);
+        float inner = MathF.Max(bar.Height - 2f * MathF.Max(1f, BorderWidth * Scale), 1f);
         var fill = new ScreenRect(bar.X + 2f, bar.Y + (bar.Height - inner) * 0.5f, MathF.Max(knobX - bar.X - 2f, 0f), inner);
-        if (fill.Width > 0) painter.FillRect(fill, fillColor * tint, MathF.Min(cornerRadius * Scale, inner * 0.5f));
+        if (fill.Width > 0) painter.FillRect(fill, FillColor * tint, MathF.Min(CornerRadius * Scale, inner * 0.5f));
         float radius = r.Height * 0.42f;
         var centre = new Vector2(knobX, r.Y + r.Height * 0.5f);
         painter.FillCircle(centre + new Vector2(0, 1.5f * Scale), radius, Theme.Shadow);
-        painter.FillCircle(centre, radius, (IsHovered || IsPressed ? Color.Lerp(knobColor, Color.White, 0.25f) : knobColor) * tint);
+        painter.FillCircle(centre, radius, (IsHovered || IsPressed ? Color.Lerp(KnobColor, Color.White, 0.25f) : KnobColor) * tint);
         painter.FillCircle(centre, radius * 0.45f, Theme.GoldDark * tint);
     }
 }

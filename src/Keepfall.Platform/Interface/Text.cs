@@ -11,18 +11,18 @@ public sealed class Text : Widget
 {
     readonly TextLayout layout = new();
 
-    public string text = "";
-    public float fontSize = Theme.BodySize;
-    public bool bold;
-    public Color color = Theme.TextLight;
-    public HorizontalAlign horizontalAlign = HorizontalAlign.Center;
-    public VerticalAlign verticalAlign = VerticalAlign.Middle;
-    public bool wrap = true;
-    public bool shadow;
-    public bool outline;
-    public Color effectColor = Theme.Shadow;
+    public string Content = "";
+    public float FontSize = Theme.BodySize;
+    public bool Bold;
+    public Color Color = Theme.TextLight;
+    public HorizontalAlign HorizontalAlign = HorizontalAlign.Center;
+    public VerticalAlign VerticalAlign = VerticalAlign.Middle;
+    public bool Wrap = true;
+    public bool Shadow;
+    public bool Outline;
+    public Color EffectColor = Theme.Shadow;
 
-    public Text() => raycastTarget = false;
+    public Text() => RaycastTarget = false;
 
     /// <summary>The lines of the last draw (for tests and layout checks).</summary>
     public TextLayout Lines => layout;
@@ -30,17 +30,17 @@ public sealed class Text : Widget
     protected internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
-        layout.Update(text ?? "", fontSize * Scale, bold, r.Width, wrap, painter);
+        layout.Update(Content ?? "", FontSize * Scale, Bold, r.Width, Wrap, painter);
         if (!painter.Draws) return;
         float d = MathF.Max(1f, MathF.Round(1.5f * Scale));
-        if (outline)
+        if (Outline)
         {
-            layout.Draw(painter, r, horizontalAlign, verticalAlign, effectColor, new Vector2(-d, 0));
-            layout.Draw(painter, r, horizontalAlign, verticalAlign, effectColor, new Vector2(d, 0));
-            layout.Draw(painter, r, horizontalAlign, verticalAlign, effectColor, new Vector2(0, -d));
-            layout.Draw(painter, r, horizontalAlign, verticalAlign, effectColor, new Vector2(0, d));
+            layout.Draw(painter, r, HorizontalAlign, VerticalAlign, EffectColor, new Vector2(-d, 0));
+            layout.Draw(painter, r, HorizontalAlign, VerticalAlign, EffectColor, new Vector2(d, 0));
+            layout.Draw(painter, r, HorizontalAlign, VerticalAlign, EffectColor, new Vector2(0, -d));
+            layout.Draw(painter, r, HorizontalAlign, VerticalAlign, EffectColor, new Vector2(0, d));
         }
-        else if (shadow) layout.Draw(painter, r, horizontalAlign, verticalAlign, effectColor, new Vector2(d, d));
-        layout.Draw(painter, r, horizontalAlign, verticalAlign, color);
+        else if (Shadow) layout.Draw(painter, r, HorizontalAlign, VerticalAlign, EffectColor, new Vector2(d, d));
+        layout.Draw(painter, r, HorizontalAlign, VerticalAlign, Color);
     }
 }

@@ -6,31 +6,31 @@ namespace Keepfall.Platform.Interface;
 /// <summary>An on/off box with a check mark at the left of its rectangle; a click flips it.</summary>
 public sealed class Toggle : Selectable
 {
-    public bool isOn;
-    public Color checkColor = Theme.GoldBright;
+    public bool IsOn;
+    public Color CheckColor = Theme.GoldBright;
 
     public event Action<bool>? ValueChanged;
 
-    public Toggle() => cornerRadius = 4f;
+    public Toggle() => CornerRadius = 4f;
 
     /// <summary>Sets the state, raising <see cref="ValueChanged"/> when it changed.</summary>
     public void SetIsOn(bool value)
     {
-        if (isOn == value) return;
-        isOn = value;
+        if (IsOn == value) return;
+        IsOn = value;
         ValueChanged?.Invoke(value);
     }
 
     /// <summary>Shows a state without raising <see cref="ValueChanged"/> (a stored option).</summary>
-    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+    public void SetIsOnWithoutNotify(bool value) => IsOn = value;
 
-    protected override void OnClick() => SetIsOn(!isOn);
+    protected override void OnClick() => SetIsOn(!IsOn);
 
     protected internal override void Draw(IInterfacePainter painter)
     {
         var box = BoxRect(Rect);
         DrawBackground(painter, box);
-        if (isOn) PaintCheck(painter, box, checkColor * CurrentTint);
+        if (IsOn) PaintCheck(painter, box, CheckColor * CurrentTint);
     }
 
     /// <summary>The square box: as tall as the rectangle, at its left.</summary>

@@ -9,7 +9,7 @@ public abstract class Widget : Component, IInterfaceElement
     RectLayout? layout;
 
     /// <summary>Takes the pointer (and so hides what lies beneath it from clicks).</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget = true;
 
     /// <summary>Where the last layout pass put the widget, in window pixels.</summary>
     public ScreenRect Rect { get; internal set; }

@@ -4,22 +4,22 @@ namespace Keepfall.Platform.Rendering;
 
 /// <summary>
 /// A perspective camera. Of the active cameras on objects tagged "MainCamera" the one with the greatest
-/// <see cref="depth"/> draws the scene (the first of them on a tie), so a cut-scene camera can take over for a while.
+/// <see cref="Depth"/> draws the scene (the first of them on a tie), so a cut-scene camera can take over for a while.
 /// </summary>
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
-    public Color backgroundColor = new(0.45f, 0.6f, 0.8f);
+    public float FieldOfView = 60f;
+    public float NearClipPlane = 0.3f;
+    public float FarClipPlane = 1000f;
+    public Color BackgroundColor = new(0.45f, 0.6f, 0.8f);
 
     /// <summary>Drawing priority among the main cameras: greater draws.</summary>
-    public float depth;
+    public float Depth;
 
-    public static Camera? main => Engine.HasCurrent ? RendererRegistry.For(Engine.Current).MainCamera : null;
+    public static Camera? Main => Engine.HasCurrent ? RendererRegistry.For(Engine.Current).MainCamera : null;
 
     /// <summary>Width over height of the window (or 16:9 with none).</summary>
     public float Aspect
@@ -42,7 +42,7 @@ public sealed class Camera : Component
 
     /// <summary>Projection with X mirrored: our world has +X to the right of a camera looking along +Z.</summary>
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(fieldOfView * MathF.PI / 180f, Aspect, nearClipPlane, farClipPlane) * Matrix4x4.CreateScale(-1, 1, 1);
+        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, Aspect, NearClipPlane, FarClipPlane) * Matrix4x4.CreateScale(-1, 1, 1);
 
     /// <summary>A world point to window pixels (origin top-left); Z is the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -62,7 +62,7 @@ public sealed class Camera : Component
         var s = SceneObject.Engine.Input.ScreenSize;
         float nx = pixel.X / s.X * 2f - 1f;
         float ny = 1f - pixel.Y / s.Y * 2f;
-        float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var t = Transform;
         var dir = t.Forward + t.Right * (nx * tan * Aspect) + t.Up * (ny * tan);
         return (t.Position, Vector3.Normalize(dir));

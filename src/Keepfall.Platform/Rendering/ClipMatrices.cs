@@ -31,5 +31,5 @@ public static class ClipMatrices
 
     /// <summary>The camera's projection for the window's aspect.</summary>
     public static Matrix4x4 For(Camera camera, float aspect) =>
-        Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
 }

@@ -164,7 +164,7 @@ public sealed class RenderSystem : EngineSystem
         View = Matrix4x4.CreateLookAt(ViewPosition, ViewPosition + t.Forward, t.Up);
         Projection = ClipMatrices.For(camera, aspect);
         var frustum = Frustum.FromViewProjection(View * Projection);
-        Background = camera.backgroundColor;
+        Background = camera.BackgroundColor;
         FogColor = Lighting.FogColor ?? Background;
         ShadowsOn = Settings.Shadows && Lighting.Shadows;
         var lightFrustum = default(Frustum);
@@ -240,9 +240,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)
     {
-        float near = camera.nearClipPlane;
-        float far = MathF.Max(near + 1f, MathF.Min(camera.farClipPlane, Lighting.ShadowDistance));
-        float tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
+        float near = camera.NearClipPlane;
+        float far = MathF.Max(near + 1f, MathF.Min(camera.FarClipPlane, Lighting.ShadowDistance));
+        float tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), tanX = tanY * aspect;
         float k = tanX * tanX + tanY * tanY;
         // The centre along the view axis that is as far from the near corners as from the far ones.
         float c = MathF.Min(far, (far + near) * (1f + k) * 0.5f);

@@ -71,7 +71,7 @@ public sealed class RendererRegistry : EngineSystem
             for (int i = 0; i < cameras.Count; i++)
             {
                 var c = cameras[i];
-                if (c.Tag == Camera.MainCameraTag && (best == null || c.depth > best.depth)) best = c;
+                if (c.Tag == Camera.MainCameraTag && (best == null || c.Depth > best.Depth)) best = c;
             }
             return best;
         }

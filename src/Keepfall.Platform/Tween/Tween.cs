@@ -15,7 +15,7 @@ public static class Tween
     /// <summary>Jumps the panel to <paramref name="value"/> on the axis, then moves it back to where it was.</summary>
     public static void MoveFrom(RectLayout target, TweenAxis axis, float value, float time, Action? onComplete = null, Ease ease = DefaultEase)
     {
-        float here = Component(target.anchoredPosition, axis);
+        float here = Component(target.AnchoredPosition, axis);
         float there = Component(target.AnchoredPositionFor(Point(target, axis, value)), axis);
         TweenSystem.For(target.SceneObject.Engine).Start(target, axis, there, here, time, ease, onComplete);
     }
@@ -23,7 +23,7 @@ public static class Tween
     /// <summary>Moves the panel from where it is to <paramref name="value"/> on the axis.</summary>
     public static void MoveTo(RectLayout target, TweenAxis axis, float value, float time, Action? onComplete = null, Ease ease = DefaultEase)
     {
-        float here = Component(target.anchoredPosition, axis);
+        float here = Component(target.AnchoredPosition, axis);
         float there = Component(target.AnchoredPositionFor(Point(target, axis, value)), axis);
         TweenSystem.For(target.SceneObject.Engine).Start(target, axis, here, there, time, ease, onComplete);
     }

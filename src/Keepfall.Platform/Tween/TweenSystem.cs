@@ -119,10 +119,10 @@ public sealed class TweenSystem : EngineSystem
 
     static void Set(MoveTween t, float value)
     {
-        var p = t.Target.anchoredPosition;
+        var p = t.Target.AnchoredPosition;
         if (t.Axis == TweenAxis.X) p.X = value;
         else p.Y = value;
-        t.Target.anchoredPosition = p;
+        t.Target.AnchoredPosition = p;
     }
 
     public override void OnObjectDestroyed(SceneObject obj) => Kill(obj, subtree: true);

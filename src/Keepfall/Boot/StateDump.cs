@@ -78,7 +78,7 @@ public static class StateDump
         var view = CameraView(hero.SceneObject) ?? (main != null ? CameraView(main) : null);
         if (view != null) w.WriteString("camState", view);
         else w.WriteNull("camState");
-        if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.fieldOfView);
+        if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
         w.WriteEndObject();
     }
 
@@ -105,7 +105,7 @@ public static class StateDump
         var ui = InterfaceSystem.For(engine);
         ui.Layout();
         foreach (var widget in ui.Widgets)
-            if (widget is Text t) texts.Add(new ShownText(t.Name, t.text ?? ""));
+            if (widget is Text t) texts.Add(new ShownText(t.Name, t.Content ?? ""));
         foreach (var label in RendererRegistry.For(engine).Labels)
             if (label.IsActiveAndEnabled) texts.Add(new ShownText(label.Name, label.Text));
         texts.AddRange(ui.ImmediateTexts);

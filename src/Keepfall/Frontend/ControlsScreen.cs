@@ -116,8 +116,8 @@ public sealed class ControlsScreen : Component
     void Status(string text, Color color)
     {
         if (statusTxt == null) return;
-        statusTxt.text = text;
-        statusTxt.color = color;
+        statusTxt.Content = text;
+        statusTxt.Color = color;
     }
 
     void Save() => PlayerOptions.Save(SceneObject.Engine);

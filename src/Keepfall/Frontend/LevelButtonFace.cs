@@ -21,7 +21,7 @@ public sealed class LevelButtonFace : Component
         if (number != null)
         {
             number.Enabled = !offered;
-            number.color = locked ? Theme.TextMuted.WithAlpha(0.55f) : Theme.GoldBright;
+            number.Color = locked ? Theme.TextMuted.WithAlpha(0.55f) : Theme.GoldBright;
         }
         if (missionName != null) missionName.Enabled = !offered && !locked;
     }

@@ -33,7 +33,7 @@ public sealed class MenuOptions : Component
         if (effectsHeld && !held && SoundManager.soundManager is { } sound) Click(sound);
         effectsHeld = held;
         // F11 changes the window mode behind the panel's back.
-        if (fullscreenToggle != null && fullscreenToggle.isOn != App.Fullscreen) fullscreenToggle.isOn = App.Fullscreen;
+        if (fullscreenToggle != null && fullscreenToggle.IsOn != App.Fullscreen) fullscreenToggle.IsOn = App.Fullscreen;
         if (dirty && !Dragging(musicVolumeSlider) && !Dragging(effectsVolumeSlider) && !Dragging(sensitivitySlider) && !Dragging(interfaceScaleSlider))
             Save();
         // The interface size applies when the slider is let go, so the track does not move under the pointer.

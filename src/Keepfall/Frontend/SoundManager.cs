@@ -88,7 +88,33 @@ public sealed class SoundManager : Component
         };
         // Failure and completion stingers play over silence until the next track starts.
         if ((soundID == 1 || soundID == 2) && musicAudioSource != null) musicAudioSource.Mute = true;
-        StartRoutine(PlaySoundWithDelay(clip, 0, 1, soundVol));
+        // What PlaySoundWithDelay(clip, 0, 1, soundVol) does, on the next frame, without a routine object per
+        // typed character of a caption.
+        pending.Add(new PendingSound(clip, soundVol, Clock.FrameCount));
+    }
+
+    readonly record struct PendingSound(AudioClip? Clip, float Volume, long Frame);
+
+    readonly List<PendingSound> pending = new(8);
+
+    protected override void OnFrame()
+    {
+        if (pending.Count == 0) return;
+        long frame = Clock.FrameCount;
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.Frame >= frame) pending[kept++] = p;
+            else if (soundAudioSource != null)
+            {
+                soundAudioSource.Clip = p.Clip;
+                soundAudioSource.Pitch = 1;
+                soundAudioSource.Volume = p.Volume;
+                soundAudioSource.Play();
+            }
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 
     public IEnumerator<Wait> PlaySoundWithDelay(AudioClip? pAudioClip, float delay, float pitch, float vol)

@@ -95,12 +95,12 @@ public sealed class CutSceneController : Component
 
     IEnumerator<Wait> StartTextAnimation(string str)
     {
-        cutSceneTxt.text = "";
+        cutSceneTxt.Content = "";
         yield return Wait.Seconds(1f);
         for (int i = 0; i < str.Length; i++)
         {
             SoundManager.soundManager?.PlaySound(5);
-            cutSceneTxt.text += str[i];
+            cutSceneTxt.Content += str[i];
             yield return Wait.Seconds(0.05f);
         }
     }
@@ -110,7 +110,7 @@ public sealed class CutSceneController : Component
         SetDialogAnimator(true);
         cutSceneDialog.SetActive(true);
         StartRoutine(HideCutSceneDialog(hideDelay));
-        if (mainCamera != null) mainCamera.farClipPlane = 10f;
+        if (mainCamera != null) mainCamera.FarClipPlane = 10f;
     }
 
     IEnumerator<Wait> HideCutSceneDialog(float delay)
@@ -119,7 +119,7 @@ public sealed class CutSceneController : Component
         SetDialogAnimator(false);
         cutSceneDialog.SetActive(false);
         var rect = cutSceneDialog.GetComponent<RectLayout>();
-        if (rect != null) rect.sizeDelta = default;
+        if (rect != null) rect.SizeDelta = default;
         yield return Wait.Seconds(0.1f);
         cutSceneDialog.SetActive(false);
         if (isCutSceneSkiped)
@@ -132,7 +132,7 @@ public sealed class CutSceneController : Component
 
     public void SkipCutScene()
     {
-        if (mainCamera != null) mainCamera.farClipPlane = 330f;
+        if (mainCamera != null) mainCamera.FarClipPlane = 330f;
         isCutSceneSkiped = true;
         skipBtn.SetActive(false);
         SoundManager.soundManager?.PlaySound(0);

@@ -37,7 +37,7 @@ public sealed class DialogButtonRow : Component
         {
             if ((shown & (1 << i)) == 0) continue;
             var layout = buttons[i].GetComponent<RectLayout>();
-            if (layout != null) layout.anchoredPosition = new Vector2(x, bottom);
+            if (layout != null) layout.AnchoredPosition = new Vector2(x, bottom);
             x += spacing;
         }
     }

@@ -136,8 +136,8 @@ public sealed class FightSounds : Component
         var animator = walker.SceneObject.GetComponent<Animator>();
         if (animator == null || !tracked.TryGetValue(walker, out var t)) return;
         var state = animator.GetCurrentAnimatorStateInfo(0);
-        bool attack = state.tagHash != 0 && (state.tagHash == Attack1Tag || state.tagHash == Attack2Tag);
-        int current = attack ? state.fullPathHash : 0;
+        bool attack = state.TagHash != 0 && (state.TagHash == Attack1Tag || state.TagHash == Attack2Tag);
+        int current = attack ? state.FullPathHash : 0;
         if (attack && current != t.State) Play(Pick(WorldAudio.Swing), SwingVolume, 0.9f + 0.2f * Random01(), walker.Position + new Vector3(0, 1.3f, 0));
         t.State = current;
         tracked[walker] = t;
@@ -248,7 +248,7 @@ public sealed class FightSounds : Component
 
     Vector3 Listener()
     {
-        var cam = Camera.main;
+        var cam = Camera.Main;
         return cam != null ? cam.Transform.Position : Transform.Position;
     }
 

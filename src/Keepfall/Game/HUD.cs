@@ -126,14 +126,14 @@ public sealed class HUD : Component
         levelPausedDialog.SetActive(false);
         rateUSDialog.SetActive(false);
         HideAndShowUserControls(false);
-        objectiveTxt.text = CurrentObjective;
+        objectiveTxt.Content = CurrentObjective;
         levelObjectiveDialog.SetActive(true);
     }
 
     public void HideObjectiveDialog()
     {
         PlaySound(0);
-        if (mainCam != null) mainCam.farClipPlane = 330f;
+        if (mainCam != null) mainCam.FarClipPlane = 330f;
         HideAndShowUserControls(true);
         levelFailedDialog.SetActive(false);
         levelCompleteDialog.SetActive(false);
@@ -202,7 +202,7 @@ public sealed class HUD : Component
 
     public void showLevelRateUsDialog()
     {
-        rateUsTxt.text = rateUsText;
+        rateUsTxt.Content = rateUsText;
         rateUSDialog.SetActive(true);
     }
 
@@ -266,7 +266,7 @@ public sealed class HUD : Component
         PlaySound(0);
         isGPCameraFixed = !isGPCameraFixed;
         var follow = mainCam?.GetComponent<ThirdPersonCamera>();
-        if (follow != null) follow.isLocked = isGPCameraFixed;
+        if (follow != null) follow.IsLocked = isGPCameraFixed;
     }
 
     public void WatchVideoToGetFriendHelp()

@@ -56,7 +56,7 @@ public sealed class ShowcaseWalker : Component
     protected override void OnRootMotion()
     {
         if (animator == null) return;
-        var d = animator.deltaPosition;
+        var d = animator.DeltaPosition;
         Distance += MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         Place();
     }
@@ -76,7 +76,7 @@ public sealed class ShowcaseWalker : Component
         var skel = a?.Skeleton;
         if (a == null || skel == null) return;
 
-        float phase = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        float phase = a.GetCurrentAnimatorStateInfo(0).NormalizedTime;
         LeftPlant = Plant(phase - LeftStance);
         RightPlant = Plant(phase - LeftStance - 0.5f);
 
@@ -92,7 +92,7 @@ public sealed class ShowcaseWalker : Component
             LeftPlant * Lacking(skel, HumanBodyBones.LeftUpperLeg, leftGround + leftNormal * AnkleHeight, drop),
             RightPlant * Lacking(skel, HumanBodyBones.RightUpperLeg, rightGround + rightNormal * AnkleHeight, drop));
         HipsDrop = drop - lacking;
-        if (HipsDrop < 0f) a.bodyPosition += new Vector3(0, HipsDrop, 0);
+        if (HipsDrop < 0f) a.BodyPosition += new Vector3(0, HipsDrop, 0);
 
         var facing = Transform.Rotation;
         Foot(a, AvatarIKGoal.LeftFoot, left, leftGround, leftNormal, LeftPlant, facing);

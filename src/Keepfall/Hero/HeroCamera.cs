@@ -129,7 +129,7 @@ public sealed class HeroCamera : Component
 
     void SetFieldOfView(float degrees)
     {
-        if (lens != null) lens.fieldOfView = degrees;
+        if (lens != null) lens.FieldOfView = degrees;
     }
 
     void IdleOrbit()

@@ -197,7 +197,7 @@ public sealed partial class HeroCtrl
                     climbState = ClimbState.Corner;
                 }
                 // The hands move fast in one half of the shimmy's cycle and slowly in the other.
-                float f = st.normalizedTime - MathF.Floor(st.normalizedTime);
+                float f = st.NormalizedTime - MathF.Floor(st.NormalizedTime);
                 float rate = right ? f < 0.5f ? 0.9f : 0.3f : f < 0.5f ? -0.3f : -0.9f;
                 hero.Translate(Vector3.Normalize(curT!.Right) * (rate * Clock.DeltaTime), worldSpace: true);
             }
@@ -276,7 +276,7 @@ public sealed partial class HeroCtrl
     void PullUp()
     {
         if (!st.IsTag("Top") || a!.IsInTransition(0)) return;
-        float t = st.normalizedTime;
+        float t = st.NormalizedTime;
         if (t > 1f)
         {
             climbState = ClimbState.None;
@@ -304,7 +304,7 @@ public sealed partial class HeroCtrl
         if (curT != null) hero.Rotation = Transform.FromEuler(new Vector3(0f, curT.EulerAngles.Y, 0f));
         curT = null;
         climbState = ClimbState.None;
-        if (animCtrl.baseC != null) a!.runtimeAnimatorController = animCtrl.baseC;
+        if (animCtrl.baseC != null) a!.RuntimeAnimatorController = animCtrl.baseC;
         baseState = BaseState.Base;
         reset = true;
     }

@@ -62,10 +62,10 @@ public sealed partial class HeroCtrl
 
         if (st.IsTag("Jump") || st.IsTag("LedgeJump")) a.SetBool("Jump", false);
         if (st.IsTag("Shoot") && !doAtk1) a.SetBool("Attack1", false);
-        if (((st.IsName("SwordCombo_L.slash1") || st.IsName("SwordCombo_L.slash2")) && st.normalizedTime > 0.4f && !doAtk1)
+        if (((st.IsName("SwordCombo_L.slash1") || st.IsName("SwordCombo_L.slash2")) && st.NormalizedTime > 0.4f && !doAtk1)
             || st.IsName("SwordCombo_L.slash2.5"))
             a.SetBool("Attack1", false);
-        if (((st.IsName("SwordCombo_R.slash3") || st.IsName("SwordCombo_R.slash4")) && st.normalizedTime > 0.4f && !doAtk2)
+        if (((st.IsName("SwordCombo_R.slash3") || st.IsName("SwordCombo_R.slash4")) && st.NormalizedTime > 0.4f && !doAtk2)
             || st.IsName("SwordCombo_R.slash5"))
             a.SetBool("Attack2", false);
 

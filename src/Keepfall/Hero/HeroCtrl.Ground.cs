@@ -21,7 +21,7 @@ public sealed partial class HeroCtrl
         {
             if (st.IsTag("Fall") && a!.Enabled)
             {
-                if (st.normalizedTime > startRagTime && !a.IsInTransition(0)) StartRagdoll();
+                if (st.NormalizedTime > startRagTime && !a.IsInTransition(0)) StartRagdoll();
             }
             else if (startRagdoll) StartRagdoll();
         }
@@ -91,9 +91,9 @@ public sealed partial class HeroCtrl
             a.SetBool("StandUp", false);
         }
 
-        if ((st.IsName("PunchCombo.Punch1") && st.normalizedTime > 0.7f && !doAtk1) || st.IsName("PunchCombo.Punch2"))
+        if ((st.IsName("PunchCombo.Punch1") && st.NormalizedTime > 0.7f && !doAtk1) || st.IsName("PunchCombo.Punch2"))
             a.SetBool("Attack1", false);
-        if ((st.IsName("KickCombo.Kick1") && st.normalizedTime > 0.7f && !doAtk2) || st.IsName("KickCombo.Kick2"))
+        if ((st.IsName("KickCombo.Kick1") && st.NormalizedTime > 0.7f && !doAtk2) || st.IsName("KickCombo.Kick2"))
             a.SetBool("Attack2", false);
 
         ClearEvadesAndWallRuns();
@@ -125,7 +125,7 @@ public sealed partial class HeroCtrl
             a!.SetBool("Jump", true);
             if (animCtrl.fly != null)
             {
-                a.runtimeAnimatorController = animCtrl.fly;
+                a.RuntimeAnimatorController = animCtrl.fly;
                 StartRoutine(JustHolster());
                 baseState = BaseState.Fly;
             }
@@ -136,7 +136,7 @@ public sealed partial class HeroCtrl
             CheckClimb();
             if (climbState != ClimbState.None && animCtrl.climb != null)
             {
-                a!.runtimeAnimatorController = animCtrl.climb;
+                a!.RuntimeAnimatorController = animCtrl.climb;
                 StartRoutine(JustHolster());
                 baseState = BaseState.Climb;
             }

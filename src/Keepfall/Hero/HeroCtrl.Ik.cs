@@ -41,7 +41,7 @@ public sealed partial class HeroCtrl
 
         a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, w);
         a.SetIKPositionWeight(AvatarIKGoal.RightFoot, w);
-        a.bodyPosition -= new Vector3(0f, d * w, 0f);
+        a.BodyPosition -= new Vector3(0f, d * w, 0f);
         a.SetIKPosition(AvatarIKGoal.LeftFoot, leftHit.Point + new Vector3(0f, 0.09f, 0f));
         a.SetIKPosition(AvatarIKGoal.RightFoot, rightHit.Point + new Vector3(0f, 0.09f, 0f));
     }

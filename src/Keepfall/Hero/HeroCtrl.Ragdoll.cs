@@ -54,7 +54,7 @@ public sealed partial class HeroCtrl
     {
         if (a != null)
         {
-            a.cullingMode = AnimatorCullingMode.AlwaysAnimate;
+            a.CullingMode = AnimatorCullingMode.AlwaysAnimate;
             a.Enabled = false;
         }
         var launch = (rb != null ? rb.Velocity : Vector3.Zero) + hero.Forward * v * 2f + hero.Right * h * 2f;
@@ -86,7 +86,7 @@ public sealed partial class HeroCtrl
         if (a != null)
         {
             a.Enabled = true;
-            a.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
+            a.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
             a.SetBool("StandUp", true);
             a.SetInteger("RandomM", s);
         }

@@ -22,7 +22,7 @@ public sealed partial class HeroCtrl
             rb.Velocity = -Vector3.UnitY * 5f;
         }
         if (animCtrl.swim == null || a == null) return;
-        a.runtimeAnimatorController = animCtrl.swim;
+        a.RuntimeAnimatorController = animCtrl.swim;
         StartRoutine(JustHolster());
         baseState = BaseState.Swim;
     }
@@ -34,7 +34,7 @@ public sealed partial class HeroCtrl
         if (rb != null) rb.UseGravity = true;
         if (animCtrl.baseC == null || a == null) return;
         if (rb != null) rb.Drag = baseDrag;
-        a.runtimeAnimatorController = animCtrl.baseC;
+        a.RuntimeAnimatorController = animCtrl.baseC;
         baseState = BaseState.Base;
     }
 
@@ -79,7 +79,7 @@ public sealed partial class HeroCtrl
             if (animCtrl.baseC != null)
             {
                 if (rb != null) rb.Drag = baseDrag;
-                a!.runtimeAnimatorController = animCtrl.baseC;
+                a!.RuntimeAnimatorController = animCtrl.baseC;
                 baseState = BaseState.Base;
             }
         }

@@ -137,9 +137,9 @@ public sealed partial class HeroCtrl : Component
         col = GetComponent<CapsuleCollider>();
         hero = Transform;
         rb = GetComponent<Rigidbody>();
-        if (a != null) a.speed = animSpeed;
+        if (a != null) a.Speed = animSpeed;
         if (rootBone == null) Log.Write(RootBoneMissing);
-        if (a != null && a.layerCount > 1) a.SetLayerWeight(1, 1f);
+        if (a != null && a.LayerCount > 1) a.SetLayerWeight(1, 1f);
         if (rb != null)
         {
             rb.Mass = 3f;
@@ -252,10 +252,10 @@ public sealed partial class HeroCtrl : Component
         if (a == null) return;
         // Only ground and combat follow the animation; the other modes drive the body themselves.
         if (baseState != BaseState.Base && baseState != BaseState.Combat) return;
-        var delta = a.deltaPosition * moveSpeed;
+        var delta = a.DeltaPosition * moveSpeed;
         if (rb != null) rb.Position += delta;
         else hero.Position += delta;
-        hero.Rotation *= a.deltaRotation;
+        hero.Rotation *= a.DeltaRotation;
     }
 
     protected override void OnAfterFrame()

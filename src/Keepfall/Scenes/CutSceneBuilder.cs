@@ -31,11 +31,11 @@ public static class CutSceneBuilder
         var camera = new SceneObject(CutSceneFlights.CameraPath, obj.Transform) { Tag = Camera.MainCameraTag };
         camera.Add(new Camera
         {
-            fieldOfView = 50f,
-            nearClipPlane = 0.3f,
-            farClipPlane = 400f,
-            backgroundColor = gameCamera.backgroundColor,
-            depth = 1f,
+            FieldOfView = 50f,
+            NearClipPlane = 0.3f,
+            FarClipPlane = 400f,
+            BackgroundColor = gameCamera.BackgroundColor,
+            Depth = 1f,
         });
         var focus = new SceneObject(CutSceneFlights.FocusPath, obj.Transform);
         camera.Add(new CutSceneCamera { focus = focus.Transform });
@@ -58,7 +58,7 @@ public static class CutSceneBuilder
         var first = layer.FindState("Level" + current)!.Motion as AnimationClip;
         if (first != null) StartPose(first, camera.Transform, focus.Transform);
 
-        var animator = obj.Add(new Animator { runtimeAnimatorController = flights });
+        var animator = obj.Add(new Animator { RuntimeAnimatorController = flights });
         animator.Enabled = false;
         camera.GetComponent<CutSceneCamera>()!.flight = animator;
         camera.GetComponent<Camera>()!.Enabled = false;
@@ -90,30 +90,30 @@ public static class CutSceneBuilder
     static void BuildInterface(SceneObject obj, CutSceneController controller)
     {
         var canvas = new SceneObject("CutSceneCanvas", obj.Transform);
-        canvas.Add(new Canvas { sortOrder = 20 });
+        canvas.Add(new Canvas { SortOrder = 20 });
 
         var black = new Color(0.01f, 0.01f, 0.012f);
         var top = Panel(canvas, "letterboxTop", new RectLayout
         {
-            anchorMin = V(0, 0),
-            anchorMax = V(1, 0),
-            pivot = V(0.5f, 0),
-            sizeDelta = Vector2.Zero,
+            AnchorMin = V(0, 0),
+            AnchorMax = V(1, 0),
+            Pivot = V(0.5f, 0),
+            SizeDelta = Vector2.Zero,
         }, black);
-        top.GetComponent<Panel>()!.raycastTarget = false;
+        top.GetComponent<Panel>()!.RaycastTarget = false;
         var bottom = Panel(canvas, "letterboxBottom", new RectLayout
         {
-            anchorMin = V(0, 1),
-            anchorMax = V(1, 1),
-            pivot = V(0.5f, 1),
-            sizeDelta = Vector2.Zero,
+            AnchorMin = V(0, 1),
+            AnchorMax = V(1, 1),
+            Pivot = V(0.5f, 1),
+            SizeDelta = Vector2.Zero,
         }, black);
-        bottom.GetComponent<Panel>()!.raycastTarget = false;
+        bottom.GetComponent<Panel>()!.RaycastTarget = false;
 
         var box = Panel(canvas, "cutSceneDialog", RectLayout.Anchored(V(0.5f, 1), Vector2.Zero, V(0, -CutSceneFlights.LetterboxHeight - 14)),
             new Color(0.05f, 0.04f, 0.035f, 0.78f), 2, 10, Theme.GoldDark);
-        box.GetComponent<Panel>()!.raycastTarget = false;
-        var boxAnimator = box.Add(new Animator { runtimeAnimatorController = CaptionBoxAnimation() });
+        box.GetComponent<Panel>()!.RaycastTarget = false;
+        var boxAnimator = box.Add(new Animator { RuntimeAnimatorController = CaptionBoxAnimation() });
         boxAnimator.Enabled = false;
         box.Add(new ReplayOnShow { state = CaptionBoxState });
         box.SetActive(false);

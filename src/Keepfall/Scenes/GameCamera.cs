@@ -12,7 +12,7 @@ public static class GameCamera
     {
         var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         obj.Transform.Position = player.Transform.Position + new Vector3(0, 3, -5);
-        var camera = obj.Add(new Camera { fieldOfView = 60f, nearClipPlane = 0.2f, farClipPlane = 330f, backgroundColor = new Color(0.08f, 0.06f, 0.05f) });
+        var camera = obj.Add(new Camera { FieldOfView = 60f, NearClipPlane = 0.2f, FarClipPlane = 330f, BackgroundColor = new Color(0.08f, 0.06f, 0.05f) });
         obj.Add(new ThirdPersonCamera { Target = player.Transform });
         return camera;
     }

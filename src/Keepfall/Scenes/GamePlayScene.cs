@@ -55,11 +55,11 @@ public static class GamePlayScene
             currentPlayer = player.Transform,
             playerPositionForEachLevel = markers,
         });
-        // Captives follow the player once freed.
+        // With its errands done and no enemy left, the autopilot waits at the mission's goal.
         player.ArenaCentre = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].Goal;
 
         var camera = GameCamera.Build(player);
-        camera.backgroundColor = MissionCastle.Sky;
+        camera.BackgroundColor = MissionCastle.Sky;
         var follow = camera.GetComponent<ThirdPersonCamera>();
         if (follow != null) follow.Yaw = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].StartYaw;
         var hud = HudBuilder.Build(camera, player);

@@ -18,7 +18,7 @@ public static class HudBuilder
     {
         WeaponIcons.Register();
         var canvasObject = Canvas("HUD", sortOrder: 10);
-        canvasObject.GetComponent<Canvas>()!.followsInterfaceScale = true;
+        canvasObject.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
         canvasObject.Tag = PlayerUITag;
         var hud = new HUD { mainCam = mainCam, mPlayer = player.SceneObject };
 

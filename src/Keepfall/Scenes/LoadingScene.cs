@@ -14,7 +14,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Add(new Camera { backgroundColor = Theme.StoneDark });
+        camera.Add(new Camera { BackgroundColor = Theme.StoneDark });
 
         var canvas = Canvas("LoadingCanvas");
         Panel(canvas, "Background", RectLayout.Stretch(), Theme.StoneDark);

@@ -32,7 +32,7 @@ public static class MenuBackdrop
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 2.3f, -7.5f);
         camera.Transform.LookAt(new Vector3(0, 3.6f, 10f));
-        camera.Add(new Camera { fieldOfView = 55f, farClipPlane = 300f, backgroundColor = new Color(0.62f, 0.56f, 0.6f) });
+        camera.Add(new Camera { FieldOfView = 55f, FarClipPlane = 300f, BackgroundColor = new Color(0.62f, 0.56f, 0.6f) });
 
         var grass = new Material("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(24, 24) };
         var ground = new SceneObject("Ground", root);
@@ -102,7 +102,7 @@ public static class MenuBackdrop
         HumanoidSkeleton.Build(o, look);
         var controller = new AnimatorController("Menu figure");
         controller.AddLayer("Base Layer").AddState("Idle", LocomotionClips.Idle);
-        o.Add(new Animator { runtimeAnimatorController = controller });
+        o.Add(new Animator { RuntimeAnimatorController = controller });
         return o;
     }
 }

@@ -61,7 +61,7 @@ public static class ShowcaseLife
     {
         var o = new SceneObject(name, parent);
         HumanoidSkeleton.Build(o, look);
-        o.Add(new Animator { runtimeAnimatorController = WalkController, applyRootMotion = true });
+        o.Add(new Animator { RuntimeAnimatorController = WalkController, ApplyRootMotion = true });
         return o.Add(new ShowcaseWalker { Loop = loop, Distance = distance });
     }
 

@@ -87,7 +87,7 @@ public static class ShowcaseScene
         BuildTorches(castle, m);
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Add(new Camera { backgroundColor = Sky, fieldOfView = 55f, nearClipPlane = 0.3f, farClipPlane = 400f });
+        cameraObject.Add(new Camera { BackgroundColor = Sky, FieldOfView = 55f, NearClipPlane = 0.3f, FarClipPlane = 400f });
         // Just outside the walls and above them: the whole courtyard with its walker and crates, the moat beyond.
         cameraObject.Add(new OrbitingCamera { Center = new Vector3(0, 0, 0), Radius = 31f, Height = 21f, LookHeight = 3f, DegreesPerSecond = 5f, AngleDegrees = 200f });
 

@@ -30,9 +30,9 @@ public static class ThrowingStar
     {
         var button = new SceneObject(ButtonName, canvas.Transform);
         button.Add(RectLayout.Anchored(new Vector2(1, 1), new Vector2(84, 84), new Vector2(-58, -196)));
-        var face = button.Add(new Button { cornerRadius = 42f, color = Theme.Stone.WithAlpha(0.8f) });
+        var face = button.Add(new Button { CornerRadius = 42f, Color = Theme.Stone.WithAlpha(0.8f) });
         var label = new SceneObject(ButtonName + "Label", button.Transform);
-        label.Add(new Text { text = "Star", fontSize = Theme.BodySize * 0.9f, bold = true, shadow = true });
+        label.Add(new Text { Content = "Star", FontSize = Theme.BodySize * 0.9f, Bold = true, Shadow = true });
 
         var thrower = player.SceneObject.Add(new StarThrower { weaponTemplate = Template(), throwButton = button });
         face.Clicked += () => thrower.Throw();
@@ -56,7 +56,7 @@ public static class ThrowingStar
 
         var inner = new SceneObject("starCamera", root.Transform) { Tag = Camera.MainCameraTag };
         inner.Transform.LocalPosition = new Vector3(0, 0.5f, -1.6f);
-        inner.Add(new Camera { fieldOfView = 55f, nearClipPlane = 0.05f, farClipPlane = 300f, depth = 2f });
+        inner.Add(new Camera { FieldOfView = 55f, NearClipPlane = 0.05f, FarClipPlane = 300f, Depth = 2f });
         inner.SetActive(false);
 
         var looks = new[]

@@ -48,7 +48,7 @@ public static class TrainingScene
 
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = TrainingLayout.HeroStart + new Vector3(0f, 2.2f, -5f);
-        cameraObject.Add(new Camera { backgroundColor = Sky, fieldOfView = 60f, nearClipPlane = 0.1f, farClipPlane = 300f });
+        cameraObject.Add(new Camera { BackgroundColor = Sky, FieldOfView = 60f, NearClipPlane = 0.1f, FarClipPlane = 300f });
         TrainingCourse.EquipHero(hero, cameraObject.Transform);
 
         new SceneObject("Caption", root).Add(new ScreenLabel { Text = Caption, Position = new Vector2(1000, 22), FontSize = 28f });

@@ -11,7 +11,7 @@ public static class Ui
     public static SceneObject Canvas(string name, int sortOrder = 0)
     {
         var obj = new SceneObject(name);
-        obj.Add(new Canvas { sortOrder = sortOrder });
+        obj.Add(new Canvas { SortOrder = sortOrder });
         return obj;
     }
 
@@ -28,7 +28,7 @@ public static class Ui
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Add(layout);
-        obj.Add(new Panel { color = color, borderWidth = border, cornerRadius = radius, borderColor = borderColor ?? Theme.Gold });
+        obj.Add(new Panel { Color = color, BorderWidth = border, CornerRadius = radius, BorderColor = borderColor ?? Theme.Gold });
         return obj;
     }
 
@@ -39,12 +39,12 @@ public static class Ui
         obj.Add(layout);
         return obj.Add(new Text
         {
-            text = text,
-            fontSize = size,
-            color = color ?? Theme.TextLight,
-            bold = bold,
-            horizontalAlign = align,
-            shadow = shadow,
+            Content = text,
+            FontSize = size,
+            Color = color ?? Theme.TextLight,
+            Bold = bold,
+            HorizontalAlign = align,
+            Shadow = shadow,
         });
     }
 
@@ -54,7 +54,7 @@ public static class Ui
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Add(layout);
-        var button = obj.Add(new Button { color = color ?? Theme.Stone });
+        var button = obj.Add(new Button { Color = color ?? Theme.Stone });
         if (caption.Length > 0) Label(obj, "Label", caption, RectLayout.Stretch(6), size, textColor, bold: true);
         button.Clicked += onClick;
         return button;
@@ -64,11 +64,11 @@ public static class Ui
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Add(layout);
-        var toggle = obj.Add(new Toggle { isOn = isOn });
+        var toggle = obj.Add(new Toggle { IsOn = isOn });
         var label = Label(obj, "Label", caption, RectLayout.Stretch(), Theme.BodySize, align: HorizontalAlign.Left);
-        label.Layout.anchorMin = new Vector2(0, 0);
-        label.Layout.sizeDelta = new Vector2(-56, 0);
-        label.Layout.anchoredPosition = new Vector2(28, 0);
+        label.Layout.AnchorMin = new Vector2(0, 0);
+        label.Layout.SizeDelta = new Vector2(-56, 0);
+        label.Layout.AnchoredPosition = new Vector2(28, 0);
         toggle.ValueChanged += onChanged;
         return toggle;
     }
@@ -78,9 +78,9 @@ public static class Ui
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Add(layout);
-        var slider = obj.Add(new Slider { minValue = min, maxValue = max, wholeNumbers = wholeNumbers, Format = format });
+        var slider = obj.Add(new Slider { MinValue = min, MaxValue = max, WholeNumbers = wholeNumbers, Format = format });
         var value = Label(obj, "Value", "", RectLayout.Anchored(V(1, 0.5f), V(64, 30), V(74, 0), pivot: V(1, 0.5f)), Theme.BodySize * 0.8f, Theme.GoldBright, bold: true, align: HorizontalAlign.Right);
-        slider.valueLabel = value;
+        slider.ValueLabel = value;
         slider.ValueChanged += onChanged;
         return slider;
     }
@@ -90,8 +90,8 @@ public static class Ui
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Add(layout);
-        var button = obj.Add(new KeyCaptureButton { color = Theme.Stone, cornerRadius = 6f, borderWidth = 2f });
-        button.label = Label(obj, "Label", "", RectLayout.Stretch(4), Theme.BodySize * 0.75f, bold: true);
+        var button = obj.Add(new KeyCaptureButton { Color = Theme.Stone, CornerRadius = 6f, BorderWidth = 2f });
+        button.Label = Label(obj, "Label", "", RectLayout.Stretch(4), Theme.BodySize * 0.75f, bold: true);
         return button;
     }
 
@@ -99,7 +99,7 @@ public static class Ui
     {
         var obj = new SceneObject(name, parent.Transform);
         obj.Add(layout);
-        return obj.Add(new Image { color = color, texture = texture, preserveAspect = texture != null });
+        return obj.Add(new Image { Color = color, Texture = texture, PreserveAspect = texture != null });
     }
 
     public static Vector2 V(float x, float y) => new(x, y);

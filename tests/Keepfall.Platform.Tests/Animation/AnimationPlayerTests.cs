@@ -20,7 +20,7 @@ public class AnimationPlayerTests
         Log.ToConsole = false;
         var host = new TestHost();
         var obj = new SceneObject("item");
-        var player = obj.Add(new ClipPlayer { clip = auto ?? Idle });
+        var player = obj.Add(new ClipPlayer { Clip = auto ?? Idle });
         player.AddClip(Idle);
         player.AddClip(Activate);
         player.AddClip(Spin);
@@ -39,7 +39,7 @@ public class AnimationPlayerTests
         Assert.True(player.IsPlaying("Activate"));
         Assert.Equal(0.5f, obj.Transform.LocalScale.X, 2);
         host.Frames(20);
-        Assert.False(player.isPlaying);
+        Assert.False(player.IsPlayingAny);
         Assert.Equal(Vector3.Zero, obj.Transform.LocalScale);
         Assert.Equal(1f, obj.Transform.LocalPosition.Y, 3);
         Assert.False(player.Play("Missing"));

@@ -21,7 +21,7 @@ public class AnimatorTests
         {
             Log.ToConsole = false;
             Obj = new SceneObject("figure");
-            Anim = Obj.Add(new Animator { runtimeAnimatorController = c });
+            Anim = Obj.Add(new Animator { RuntimeAnimatorController = c });
         }
 
         public AnimatorStateInfo State => Anim.GetCurrentAnimatorStateInfo(0);
@@ -78,7 +78,7 @@ public class AnimatorTests
         Assert.False(f.Anim.GetBool("Hit"));
         f.Host.Frames(30);
         // Not restarted: the trigger was used up by the first transition.
-        Assert.InRange(f.State.normalizedTime, 0.45f, 0.6f);
+        Assert.InRange(f.State.NormalizedTime, 0.45f, 0.6f);
         f.Host.Frames(40);
         Assert.True(f.State.IsName("Idle"));
     }
@@ -107,8 +107,8 @@ public class AnimatorTests
         c.AddLayer("Base Layer").AddState("S", loop ? Loop1 : Once1);
         using var f = new Fixture(c);
         f.Host.Frames(90);
-        Assert.Equal(expected, f.State.normalizedTime, 3);
-        Assert.Equal(1f, f.State.length, 3);
+        Assert.Equal(expected, f.State.NormalizedTime, 3);
+        Assert.Equal(1f, f.State.Length, 3);
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public class AnimatorTests
         f.Host.Frame();
         f.Anim.Play("Hit", 0, 0.25f);
         Assert.True(f.State.IsName("Hit"));
-        Assert.Equal(0.25f, f.State.normalizedTime, 3);
+        Assert.Equal(0.25f, f.State.NormalizedTime, 3);
         f.Anim.SetBool("Walking", true);
         f.Anim.CrossFade("WalkTree.TreeW", 0.25f);
         Assert.True(f.Anim.IsInTransition(0));
@@ -159,14 +159,14 @@ public class AnimatorTests
         using var f = new Fixture(Locomotion());
         f.Anim.Play("WalkTree.TreeW");
         f.Host.Frames(10);
-        f.Anim.runtimeAnimatorController = swim;
+        f.Anim.RuntimeAnimatorController = swim;
         Assert.True(f.State.IsName("Tread"));
         f.Anim.SetBool("Walking", true);
         Assert.False(f.Anim.GetBool("Walking"));
         f.Anim.SetFloat("WaterLevel", 2f);
         f.Host.Frame();
         Assert.True(f.State.IsTag("Dive"));
-        f.Anim.runtimeAnimatorController = Locomotion();
+        f.Anim.RuntimeAnimatorController = Locomotion();
         f.Host.Frame();
         Assert.True(f.State.IsName("Idle"));
     }
@@ -178,7 +178,7 @@ public class AnimatorTests
         protected internal override void OnRootMotion()
         {
             var a = GetComponent<Animator>()!;
-            Moved += a.deltaPosition * 2f;
+            Moved += a.DeltaPosition * 2f;
             Calls++;
         }
     }
@@ -193,7 +193,7 @@ public class AnimatorTests
         c.AddLayer("Base Layer").AddState("Walk", Walk);
         using var f = new Fixture(c);
         f.Obj.Transform.Rotation = Transform.FromEuler(new Vector3(0, 90, 0));
-        f.Anim.applyRootMotion = apply;
+        f.Anim.ApplyRootMotion = apply;
         var taker = handler ? f.Obj.Add(new RootMotionTaker()) : null;
         f.Host.Frames(60);
         var moved = f.Obj.Transform.Position;
@@ -216,12 +216,12 @@ public class AnimatorTests
         var tree = new BlendTree("Move", "Speed").Add(0f, Loop1).Add(0.5f, Walk).Add(1f, run);
         c.AddLayer("Base Layer").AddState("Move", tree);
         using var f = new Fixture(c);
-        f.Anim.applyRootMotion = true;
+        f.Anim.ApplyRootMotion = true;
         f.Anim.SetFloat("Speed", 0.75f);
         f.Host.Frames(60);
         // Walk and run play in step over the blended length (0.75 s), each cycle moving 1.75 units.
         Assert.Equal(1.75f / 0.75f, f.Obj.Transform.Position.Z, 2);
-        Assert.Equal(0.75f, f.State.length, 3);
+        Assert.Equal(0.75f, f.State.Length, 3);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class BlendTree2DTests
         c.AddFloat("AxisY");
         var tree = new BlendTree2D("MoveTree", "AxisX", "AxisY").Add(0, 0, Idle).Add(0, 1, Forward).Add(0, -1, Back).Add(-1, 0, Left).Add(1, 0, Right);
         c.AddLayer("Base Layer").AddState("TreeM", tree);
-        var a = new SceneObject("figure").Add(new Animator { runtimeAnimatorController = c });
+        var a = new SceneObject("figure").Add(new Animator { RuntimeAnimatorController = c });
         a.SetFloat("AxisX", x);
         a.SetFloat("AxisY", y);
         float sum = 0f;
@@ -52,8 +52,8 @@ public class BlendTree2DTests
         var c = new AnimatorController("once");
         var s = c.AddLayer("Base Layer").AddState("PullUp", new AnimationClip("pull", 1f), "Top", "Top");
         s.CountsPastEnd = true;
-        var a = new SceneObject("figure").Add(new Animator { runtimeAnimatorController = c });
+        var a = new SceneObject("figure").Add(new Animator { RuntimeAnimatorController = c });
         host.Frames(90);
-        Assert.Equal(1.5f, a.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+        Assert.Equal(1.5f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 2);
     }
 }

@@ -24,7 +24,7 @@ public class IkTests
             var a = GetComponent<Animator>()!;
             a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, FootWeight);
             a.SetIKPosition(AvatarIKGoal.LeftFoot, LeftFoot);
-            a.bodyPosition -= new Vector3(0, HipsDrop, 0);
+            a.BodyPosition -= new Vector3(0, HipsDrop, 0);
             if (LookAt is { } p)
             {
                 a.SetLookAtPosition(p);
@@ -56,7 +56,7 @@ public class IkTests
         obj.Transform.Position = new Vector3(2, 0, 1);
         obj.Transform.Rotation = Transform.FromEuler(new Vector3(0, 30, 0));
         HumanoidSkeleton.Build(obj);
-        var anim = obj.Add(new Animator { runtimeAnimatorController = c });
+        var anim = obj.Add(new Animator { RuntimeAnimatorController = c });
         var goals = obj.Add(new Goals());
         host.Frames(2);
         return (host, obj, anim, goals);

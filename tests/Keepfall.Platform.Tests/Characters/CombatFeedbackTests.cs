@@ -27,7 +27,7 @@ public class CombatFeedbackTests
         var (host, player, enemy) = Landed();
         using var _ = host;
         Assert.True(enemy.HitStopLeft > 0f && player.HitStopLeft > 0f);
-        Assert.Equal(0f, player.Animator!.speed);
+        Assert.Equal(0f, player.Animator!.Speed);
         var held = enemy.Transform.Position;
         float comboTime = player.Combo.Time;
 
@@ -39,7 +39,7 @@ public class CombatFeedbackTests
 
         // Then both move again and the push carries the struck one back along the blow.
         host.Advance(0.05);
-        Assert.Equal(1f, player.Animator.speed);
+        Assert.Equal(1f, player.Animator.Speed);
         Assert.True(player.Combo.Time > comboTime);
         host.Advance(0.3);
         Assert.InRange(enemy.Transform.Position.Z - held.Z, 0.15f, 1f);
@@ -184,7 +184,12 @@ public class CombatFeedbackTests
         Assert.Equal(player.MaxHealth, player.Health);
         Assert.True(Vector3.Distance(enemyAt, enemy.Transform.Position) < 0.01f, "the enemy came on under the hold");
 
+        // A second holder keeps the hold when the first lets go.
+        var other = new object();
+        ControlHold.For(host.Engine).HoldWhile(other, () => true);
         held = false;
+        Assert.True(ControlHold.IsHeldIn(host.Engine));
+        ControlHold.For(host.Engine).Release(other);
         host.Advance(0.5);
         Assert.True(player.Transform.Position.Z > 0.3f);
         ControlHold.For(host.Engine).Release(this);

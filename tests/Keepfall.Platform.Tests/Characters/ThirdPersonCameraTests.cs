@@ -16,7 +16,7 @@ public class ThirdPersonCameraTests
         var player = CharacterFactory.CreatePlayer(Vector3.Zero, yawDegrees: 90f);
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Add(new Camera());
-        var cam = camObj.Add(new ThirdPersonCamera { isLocked = locked });
+        var cam = camObj.Add(new ThirdPersonCamera { IsLocked = locked });
         host.Frames(2);
         Assert.Equal(90f, cam.Yaw, 2);
 
@@ -51,7 +51,7 @@ public class ThirdPersonCameraTests
         CharacterFactory.CreatePlayer(Vector3.Zero);
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Add(new Camera());
-        var cam = camObj.Add(new ThirdPersonCamera { isLocked = true });
+        var cam = camObj.Add(new ThirdPersonCamera { IsLocked = true });
         host.Frames(3);
         Assert.True(cam.Transform.Position.Z > -1.8f, $"camera at {cam.Transform.Position}");
     }
@@ -60,7 +60,7 @@ public class ThirdPersonCameraTests
     {
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camObj.Add(new Camera());
-        return camObj.Add(new ThirdPersonCamera { isLocked = locked });
+        return camObj.Add(new ThirdPersonCamera { IsLocked = locked });
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class ThirdPersonCameraTests
         host.Advance(1);
         Assert.InRange(cam.Pitch, cam.MinPitch, cam.MaxPitch);
         Assert.Equal(direction > 0 ? cam.MaxPitch : cam.MinPitch, cam.Pitch, 3);
-        Assert.True(MathF.Abs(cam.Pitch) < view.fieldOfView * 0.5f, $"pitch {cam.Pitch} puts the horizon out of a {view.fieldOfView} degree view");
+        Assert.True(MathF.Abs(cam.Pitch) < view.FieldOfView * 0.5f, $"pitch {cam.Pitch} puts the horizon out of a {view.FieldOfView} degree view");
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class LayoutTests
         "stretch margin 10" => RectLayout.Stretch(10),
         "top-left 100x50 at 20,30" => RectLayout.Anchored(Vector2.Zero, new Vector2(100, 50), new Vector2(20, 30)),
         "bottom-right 100x50 at -20,-30" => RectLayout.Anchored(Vector2.One, new Vector2(100, 50), new Vector2(-20, -30)),
-        "top strip 60 high" => new RectLayout { anchorMin = Vector2.Zero, anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(0, 60) },
+        "top strip 60 high" => new RectLayout { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(0, 60) },
         _ => throw new ArgumentException(kind),
     };
 
@@ -63,7 +63,7 @@ public class LayoutTests
         Assert.Equal(new Vector2(640, 360), d.ScreenPosition);
         // y = 100 from the bottom of a 720-pixel window is 620 from the top.
         d.ScreenPosition = new Vector2(200, ScreenCoordinates.FromBottomUpY(100));
-        Assert.Equal(new Vector2(-440, 260), d.anchoredPosition);
+        Assert.Equal(new Vector2(-440, 260), d.AnchoredPosition);
         Assert.Equal(new Vector2(200, 100), ScreenCoordinates.ToBottomUp(d.ScreenPosition));
     }
 

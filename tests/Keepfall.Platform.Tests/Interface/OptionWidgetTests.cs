@@ -20,10 +20,10 @@ public class OptionWidgetTests
             Host.Engine.Input.ScreenSize = new Vector2(1280, 720);
             var canvas = InterfaceBuilder.Canvas("ui");
             // The track spans x 440..840 (the knob's centre 455..825), y 345..375.
-            Slider = InterfaceBuilder.Node(canvas, "SetMusicVolume", RectLayout.Centered(new Vector2(400, 30))).Add(new Slider { minValue = 0, maxValue = 100, wholeNumbers = true });
+            Slider = InterfaceBuilder.Node(canvas, "SetMusicVolume", RectLayout.Centered(new Vector2(400, 30))).Add(new Slider { MinValue = 0, MaxValue = 100, WholeNumbers = true });
             Slider.ValueChanged += Values.Add;
-            KeyButton = InterfaceBuilder.Node(canvas, "RebindKey_Jump_0", RectLayout.Centered(new Vector2(150, 40), new Vector2(0, 200))).Add(new KeyCaptureButton { key = Key.Space });
-            KeyButton.label = InterfaceBuilder.Text(KeyButton, "Label", RectLayout.Stretch(), "");
+            KeyButton = InterfaceBuilder.Node(canvas, "RebindKey_Jump_0", RectLayout.Centered(new Vector2(150, 40), new Vector2(0, 200))).Add(new KeyCaptureButton { Key = Key.Space });
+            KeyButton.Label = InterfaceBuilder.Text(KeyButton, "Label", RectLayout.Stretch(), "");
             Host.Frame();
         }
 
@@ -79,25 +79,25 @@ public class OptionWidgetTests
         var refused = new List<string>();
         b.Accept = k => k == Key.W ? "W is already on Move forward" : null;
         b.KeyRefused += (_, why) => refused.Add(why);
-        Assert.Equal("Space", b.label!.text);
+        Assert.Equal("Space", b.Label!.Content);
 
         Assert.True(b.ScriptClick());
         Assert.True(b.IsListening && input.IsCaptured);
-        Assert.Equal("Press a key", b.label.text);
+        Assert.Equal("Press a key", b.Label.Content);
         s.Tap(Key.W);
         Assert.False(b.IsListening || input.IsCaptured);
         Assert.True(b.IsMarkedRefused);
-        Assert.Equal((Key.Space, "W"), (b.key, b.label.text));
+        Assert.Equal((Key.Space, "W"), (b.Key, b.Label.Content));
         Assert.Equal(new[] { "W is already on Move forward" }, refused);
         // The mark goes after a moment of real time, even with the game all but stopped.
         Clock.TimeScale = 0.001f;
-        s.Host.Advance(b.refusedSeconds + 0.1);
+        s.Host.Advance(b.RefusedSeconds + 0.1);
         Assert.False(b.IsMarkedRefused);
-        Assert.Equal("Space", b.label.text);
+        Assert.Equal("Space", b.Label.Content);
 
         b.ScriptClick();
         s.Tap(Key.F);
-        Assert.Equal((Key.F, "F"), (b.key, b.label.text));
+        Assert.Equal((Key.F, "F"), (b.Key, b.Label.Content));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class OptionWidgetTests
         s.Host.Frame();
         Assert.False(s.KeyButton.IsListening);
         Assert.False(input.BackPressed);
-        Assert.Equal(Key.Space, s.KeyButton.key);
+        Assert.Equal(Key.Space, s.KeyButton.Key);
 
         // Hidden while listening, it lets the input go.
         s.KeyButton.ScriptClick();

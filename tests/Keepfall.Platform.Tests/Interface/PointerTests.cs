@@ -67,7 +67,7 @@ public class PointerTests
         {
             case "hide High": s.High.SceneObject.SetActive(false); break;
             case "disable High": s.High.Enabled = false; break;
-            case "High not interactable": s.High.interactable = false; break;
+            case "High not interactable": s.High.Interactable = false; break;
             case "backdrop on the overlay": InterfaceBuilder.Panel(s.Overlay, "backdrop", RectLayout.Stretch()); break;
             case "hidden backdrop on the overlay": InterfaceBuilder.Panel(s.Overlay, "backdrop", RectLayout.Stretch()).SceneObject.SetActive(false); break;
             case "Low last sibling": s.Low.Transform.SetSiblingIndex(10); break;
@@ -179,7 +179,7 @@ public class PointerTests
             case "object hidden": s.Far.SceneObject.SetActive(false); break;
             case "parent hidden": s.Canvas.SceneObject.SetActive(false); break;
             case "component disabled": s.Far.Enabled = false; break;
-            case "not interactable": s.Far.interactable = false; break;
+            case "not interactable": s.Far.Interactable = false; break;
         }
         IClickable clickable = s.Far;
         Assert.Equal(taken, clickable.ScriptClick());
@@ -196,9 +196,9 @@ public class PointerTests
         s.Host.Frame();
         s.Pointer(new Vector2(30, 30), true);
         s.Pointer(new Vector2(30, 30), false);
-        Assert.True(toggle.isOn);
+        Assert.True(toggle.IsOn);
         Assert.True(toggle.ScriptClick());
-        Assert.False(toggle.isOn);
+        Assert.False(toggle.IsOn);
         toggle.SetIsOn(false);
         Assert.Equal(new[] { true, false }, seen);
     }

@@ -14,14 +14,14 @@ public class WindowDrawTests
     {
         using var window = new WindowHarness(1280, 720);
         var canvas = InterfaceBuilder.Canvas("ui");
-        InterfaceBuilder.Panel(canvas, "backdrop", RectLayout.Stretch(), new Panel { color = Theme.StoneDark });
+        InterfaceBuilder.Panel(canvas, "backdrop", RectLayout.Stretch(), new Panel { Color = Theme.StoneDark });
         var dialog = InterfaceBuilder.Dialog(canvas, "dialog", RectLayout.Centered(new Vector2(640, 400)));
         var title = InterfaceBuilder.Text(dialog, "title", RectLayout.Anchored(new Vector2(0.5f, 0), new Vector2(600, 80), new Vector2(0, 20)), "Level Complete", Theme.HeadingSize);
-        title.color = Theme.Ink;
-        title.bold = true;
+        title.Color = Theme.Ink;
+        title.Bold = true;
         var body = InterfaceBuilder.Text(dialog, "body", RectLayout.Centered(new Vector2(560, 120), new Vector2(0, -10)),
             "Kill all the guards of the east gate before dawn — quietly, or the bells will wake the keep…");
-        body.color = Theme.Ink;
+        body.Color = Theme.Ink;
         InterfaceBuilder.Button(dialog, "nextBtn", RectLayout.Anchored(new Vector2(0.5f, 1), new Vector2(240, 70), new Vector2(0, -30)), "Next");
 
         string png = Path.Combine(Path.GetTempPath(), "keepfall-interface-window.png");

@@ -42,13 +42,13 @@ public class RenderSystemTests
         using var _h = host;
         var registry = RendererRegistry.For(host.Engine);
         var level = new SceneObject("Level camera") { Tag = Camera.MainCameraTag }.Add(new Camera());
-        var untagged = new SceneObject("Untagged camera").Add(new Camera { depth = 5 });
+        var untagged = new SceneObject("Untagged camera").Add(new Camera { Depth = 5 });
         host.Frame();
         Assert.Same(cam, registry.MainCamera);
-        var flight = new SceneObject("Flight camera") { Tag = Camera.MainCameraTag }.Add(new Camera { depth = 1 });
+        var flight = new SceneObject("Flight camera") { Tag = Camera.MainCameraTag }.Add(new Camera { Depth = 1 });
         host.Frame();
         Assert.Same(flight, registry.MainCamera);
-        Assert.Same(flight, Camera.main);
+        Assert.Same(flight, Camera.Main);
         flight.SceneObject.SetActive(false);
         Assert.Same(cam, registry.MainCamera);
         Assert.NotSame(untagged, registry.MainCamera);

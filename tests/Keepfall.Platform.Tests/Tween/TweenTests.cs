@@ -35,15 +35,15 @@ public class TweenTests
         using var f = new Fixture(timeScale);
         // From the right edge: the pivot jumps to x = 1280, which is 640 reference pixels right of centre.
         Platform.Tween.Tween.MoveFrom(f.Panel, TweenAxis.X, ScreenCoordinates.Width, 2f, f.Done);
-        Assert.Equal(new Vector2(640, 0), f.Panel.anchoredPosition);
+        Assert.Equal(new Vector2(640, 0), f.Panel.AnchoredPosition);
         f.Host.Frames(60);
-        Assert.InRange(f.Panel.anchoredPosition.X, 1f, 639f);
-        Assert.Equal(0f, f.Panel.anchoredPosition.Y);
+        Assert.InRange(f.Panel.AnchoredPosition.X, 1f, 639f);
+        Assert.Equal(0f, f.Panel.AnchoredPosition.Y);
         f.Host.Frames(59);
         Assert.Equal(0, f.Completed);
         f.Host.Frame();
         Assert.Equal(1, f.Completed);
-        Assert.Equal(Vector2.Zero, f.Panel.anchoredPosition);
+        Assert.Equal(Vector2.Zero, f.Panel.AnchoredPosition);
         f.Host.Frames(30);
         Assert.Equal(1, f.Completed);
         Assert.Equal(0, TweenSystem.For(f.Host.Engine).Count);

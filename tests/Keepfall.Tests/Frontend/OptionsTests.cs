@@ -75,9 +75,9 @@ public class OptionsTests
             Assert.Equal(1f, sm.musicAudioSource!.Volume);
             Assert.Equal(0.4f, sm.musicAudioSource.OutputVolume, 4);
             Assert.Equal(40f, Widget<Slider>(rig, "SetMusicVolume").Value);
-            Assert.True(Widget<Toggle>(rig, "ToggleMusicVolum").isOn);
-            Assert.True(Widget<Toggle>(rig, "ToggleInvertLook").isOn);
-            Assert.Equal("F", Widget<KeyCaptureButton>(rig, "RebindKey_Jump_0").label!.text);
+            Assert.True(Widget<Toggle>(rig, "ToggleMusicVolum").IsOn);
+            Assert.True(Widget<Toggle>(rig, "ToggleInvertLook").IsOn);
+            Assert.Equal("F", Widget<KeyCaptureButton>(rig, "RebindKey_Jump_0").Label!.Content);
         }
     }
 
@@ -120,7 +120,7 @@ public class OptionsTests
         Tap(rig, Key.W);
         var jump = Widget<KeyCaptureButton>(rig, "RebindKey_Jump_0");
         Assert.True(jump.IsMarkedRefused);
-        Assert.Equal("W is already on Move forward; choose another key.", controls.statusTxt!.text);
+        Assert.Equal("W is already on Move forward; choose another key.", controls.statusTxt!.Content);
         Assert.Equal(Key.Space, rig.Engine.Input.Bindings.Get(InputAction.Jump, 0));
         Assert.Contains("\"input.keys.jump\": \"Space\"", File.ReadAllText(folder.SettingsFile));
 

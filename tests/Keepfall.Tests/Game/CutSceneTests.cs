@@ -23,7 +23,7 @@ public class CutSceneTests
     static CutSceneController Quiet(GameRig rig)
     {
         var controller = rig.Component<CutSceneController>();
-        controller.GetComponent<Animator>()!.runtimeAnimatorController = null;
+        controller.GetComponent<Animator>()!.RuntimeAnimatorController = null;
         return controller;
     }
 
@@ -50,20 +50,20 @@ public class CutSceneTests
 
         // Frames of 1/60 s: the first character at frame 60, then one every 3 frames.
         rig.Host.Frames(59);
-        Assert.Equal("", c.cutSceneTxt.text);
+        Assert.Equal("", c.cutSceneTxt.Content);
         rig.Host.Frame();
-        Assert.Equal("I", c.cutSceneTxt.text);
+        Assert.Equal("I", c.cutSceneTxt.Content);
         rig.Host.Frames(2);
-        Assert.Equal("I", c.cutSceneTxt.text);
+        Assert.Equal("I", c.cutSceneTxt.Content);
         Assert.Same(SoundManager.soundManager!.typingSound, SoundManager.soundManager.soundAudioSource!.Clip);
         rig.Host.Frame();
-        Assert.Equal("It", c.cutSceneTxt.text);
+        Assert.Equal("It", c.cutSceneTxt.Content);
         rig.Host.Frames(3 * 8);
-        Assert.Equal(caption[..10], c.cutSceneTxt.text);
+        Assert.Equal(caption[..10], c.cutSceneTxt.Content);
         rig.Host.Frames(3 * (caption.Length - 11));
-        Assert.Equal(caption[..^1], c.cutSceneTxt.text);
+        Assert.Equal(caption[..^1], c.cutSceneTxt.Content);
         rig.Host.Frames(3);
-        Assert.Equal(caption, c.cutSceneTxt.text);
+        Assert.Equal(caption, c.cutSceneTxt.Content);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class CutSceneTests
         c.currentTextID = column;
         c.showNextCutSceneText(5f);
         rig.Host.Advance(1.1 + 0.05 * expected.Length);
-        Assert.Equal(expected, c.cutSceneTxt.text);
+        Assert.Equal(expected, c.cutSceneTxt.Content);
         Assert.Equal(column + 1, c.currentTextID);
     }
 
@@ -101,14 +101,14 @@ public class CutSceneTests
     {
         using var rig = Mission(0);
         var c = Quiet(rig);
-        c.cutSceneTxt.text = "before";
+        c.cutSceneTxt.Content = "before";
         c.currentTextID = 4;
         c.showNextCutSceneText(3f);
         rig.Host.Advance(1.5);
         Assert.Equal(4, c.currentTextID);
         Assert.False(c.cutSceneDialog.ActiveSelf);
-        Assert.Equal("before", c.cutSceneTxt.text);
-        Assert.Equal(330f, c.mainCamera!.farClipPlane);
+        Assert.Equal("before", c.cutSceneTxt.Content);
+        Assert.Equal(330f, c.mainCamera!.FarClipPlane);
     }
 
     [Fact]
@@ -119,14 +119,14 @@ public class CutSceneTests
         c.showNextCutSceneText(2f);
         rig.Host.Advance(0.5);
         var rect = c.cutSceneDialog.GetComponent<Platform.Interface.RectLayout>()!;
-        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.sizeDelta);
+        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.SizeDelta);
         rig.Host.Advance(1.55);
         Assert.False(c.cutSceneDialog.ActiveSelf);
-        Assert.Equal(System.Numerics.Vector2.Zero, rect.sizeDelta);
+        Assert.Equal(System.Numerics.Vector2.Zero, rect.SizeDelta);
         // Open again: the animation starts over from a thin line.
         c.showNextCutSceneText(2f);
         rig.Host.Frames(2);
-        Assert.True(rect.sizeDelta.Y < 10f);
+        Assert.True(rect.SizeDelta.Y < 10f);
     }
 
     [Fact]
@@ -138,10 +138,10 @@ public class CutSceneTests
         Assert.True(rig.Host.RunUntil(() => c.currentTextID == 1, 4));
         float hold = CutSceneFlights.DisplayTime(c.cutSceneTexts[0, 0]);
         rig.Host.Advance(hold - 0.4);
-        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.sizeDelta);
+        Assert.Equal(CutSceneBuilder.CaptionBoxSize, rect.SizeDelta);
         rig.Host.Advance(0.3);
         Assert.True(c.cutSceneDialog.ActiveSelf);
-        Assert.True(rect.sizeDelta.Y < 10f, $"{rect.sizeDelta}");
+        Assert.True(rect.SizeDelta.Y < 10f, $"{rect.SizeDelta}");
         rig.Host.Advance(0.15);
         Assert.False(c.cutSceneDialog.ActiveSelf);
     }
@@ -155,13 +155,13 @@ public class CutSceneTests
         rig.Host.Advance(2.1);
         Assert.True(c.skipBtn.ActiveSelf);
         c.showNextCutSceneText(6f);
-        Assert.Equal(10f, c.mainCamera!.farClipPlane);
+        Assert.Equal(10f, c.mainCamera!.FarClipPlane);
         rig.Host.Advance(3);
         // The far plane stays short after the box has gone, until the skip.
-        Assert.Equal(10f, c.mainCamera.farClipPlane);
+        Assert.Equal(10f, c.mainCamera.FarClipPlane);
 
         Assert.True(rig.Click("skipBtn"));
-        Assert.Equal(330f, c.mainCamera.farClipPlane);
+        Assert.Equal(330f, c.mainCamera.FarClipPlane);
         Assert.True(c.isCutSceneSkiped);
         Assert.False(c.skipBtn.ActiveSelf);
         Assert.Same(SoundManager.soundManager!.buttonSound, SoundManager.soundManager.soundAudioSource!.Clip);
@@ -174,7 +174,7 @@ public class CutSceneTests
         Assert.Equal(0.2f, Clock.TimeScale);
         Assert.False(c.SceneObject.ActiveSelf);
         Assert.True(rig.Host.RunUntil(() => hud.levelObjectiveDialog.ActiveSelf, 1));
-        Assert.Equal(objectivesText[0], hud.objectiveTxt.text);
+        Assert.Equal(objectivesText[0], hud.objectiveTxt.Content);
         Assert.DoesNotContain(rig.Host.LogLines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
@@ -240,7 +240,7 @@ public class CutSceneTests
         var last = captions.Where(s => s.Length > 0).Last();
         bool typedLast = false;
 
-        rig.Host.BeforeFrame = _ => typedLast |= c.cutSceneTxt.text == last;
+        rig.Host.BeforeFrame = _ => typedLast |= c.cutSceneTxt.Content == last;
         Assert.False(rig.Host.RunUntil(() => hud.levelObjectiveDialog.ActiveSelf || c.isCutSceneSkiped, 2 + length - 0.5));
         Assert.True(rig.Host.RunUntil(() => hud.levelObjectiveDialog.ActiveSelf, 3));
         rig.Host.BeforeFrame = null;
@@ -249,8 +249,8 @@ public class CutSceneTests
         Assert.Equal(NonEmptyCaptions(c, level), c.currentTextID);
         Assert.True(c.isCutSceneSkiped);
         Assert.False(c.SceneObject.ActiveSelf);
-        Assert.Equal(330f, c.mainCamera!.farClipPlane);
-        Assert.Equal(objectivesText[level], hud.objectiveTxt.text);
+        Assert.Equal(330f, c.mainCamera!.FarClipPlane);
+        Assert.Equal(objectivesText[level], hud.objectiveTxt.Content);
         Assert.Same(c.mainCamera, RendererRegistry.For(rig.Engine).MainCamera);
     }
 }

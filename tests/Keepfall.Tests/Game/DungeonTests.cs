@@ -63,7 +63,7 @@ public class DungeonTests
         Assert.False(hud.levelObjectiveDialog.ActiveSelf);
         host.Advance(0.2);
         Assert.True(hud.levelObjectiveDialog.ActiveSelf);
-        Assert.Equal(dungeonModeObjectiveText, hud.objectiveTxt.text);
+        Assert.Equal(dungeonModeObjectiveText, hud.objectiveTxt.Content);
         Assert.Equal(0, Awake(dungeon));
         hud.HideObjectiveDialog();
         Assert.Equal(1, Awake(dungeon));

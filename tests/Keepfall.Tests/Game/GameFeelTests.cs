@@ -65,7 +65,7 @@ public class GameFeelTests
         float[] xs = dialog.Transform.Children
             .Select(c => c.SceneObject)
             .Where(o => o.ActiveSelf && o.GetComponent<Button>() != null)
-            .Select(o => o.GetComponent<RectLayout>()!.anchoredPosition.X)
+            .Select(o => o.GetComponent<RectLayout>()!.AnchoredPosition.X)
             .OrderBy(x => x)
             .ToArray();
         Assert.Equal(2, xs.Length);
@@ -102,8 +102,8 @@ public class GameFeelTests
     {
         using var rig = Dungeon();
         var glyph = rig.Find("meleeGlyph").GetComponent<Image>()!;
-        Assert.Same(WeaponIcons.Fists, glyph.texture);
-        Assert.Equal(1f, glyph.color.A);
+        Assert.Same(WeaponIcons.Fists, glyph.Texture);
+        Assert.Equal(1f, glyph.Color.A);
     }
 
     public static TheoryData<string> Clips()

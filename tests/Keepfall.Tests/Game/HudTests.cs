@@ -75,7 +75,7 @@ public class HudTests
         Assert.Equal(storedLevel == -1 ? unlocked : storedLevel, rig.Stored(PlayPrefNames.UNLOCK_LEVEL));
         Assert.Equal(storedCoins, rig.Stored(PlayPrefNames.COINS_IN_HAND));
         Assert.Equal(rateUs, Shown(rig, "rateUSDialog"));
-        if (rateUs) Assert.Equal(rateUsText, Hud(rig).rateUsTxt.text);
+        if (rateUs) Assert.Equal(rateUsText, Hud(rig).rateUsTxt.Content);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class HudTests
         using var rig = Mission(0);
         rig.Click("ToggleCameraState");
         Assert.True(isGPCameraFixed);
-        Assert.True(Hud(rig).mainCam!.GetComponent<ThirdPersonCamera>()!.isLocked);
+        Assert.True(Hud(rig).mainCam!.GetComponent<ThirdPersonCamera>()!.IsLocked);
         rig.Click("ToggleCameraState");
         Assert.False(isGPCameraFixed);
     }
@@ -208,12 +208,12 @@ public class HudTests
     {
         using var rig = Mission(3, 3);
         SkipToObjective(rig);
-        Assert.Equal(objectivesText[3], Hud(rig).objectiveTxt.text);
+        Assert.Equal(objectivesText[3], Hud(rig).objectiveTxt.Content);
         rig.Click("HideObjectiveDialog");
         Assert.False(Shown(rig, "levelObjectiveDialog"));
         Assert.False(Shown(rig, "dialogPanel"));
         Assert.True(Hud(rig).userControls[0]!.ActiveSelf);
-        Assert.Equal(330f, Hud(rig).mainCam!.farClipPlane);
+        Assert.Equal(330f, Hud(rig).mainCam!.FarClipPlane);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class HeroCameraTests
             Log.ToConsole = false;
             Host = new TestHost();
             var camObj = new SceneObject("Main Camera") { Tag = Platform.Rendering.Camera.MainCameraTag };
-            Lens = camObj.Add(new Camera { fieldOfView = 60f });
+            Lens = camObj.Add(new Camera { FieldOfView = 60f });
             HeroObj = new SceneObject("Hero");
             Ctrl = HeroObj.Add(new HeroCtrl());
             Camera = HeroObj.Add(new HeroCamera { cam = camObj.Transform });
@@ -61,11 +61,11 @@ public class HeroCameraTests
 
         rig.Tap(Key.Alpha1);
         Assert.Equal(CameraState.FirstPerson, rig.Camera.camState);
-        Assert.Equal(80f, rig.Lens.fieldOfView);
+        Assert.Equal(80f, rig.Lens.FieldOfView);
         rig.Host.Frame();
         // The automatic switch leaves the field of view alone.
         Assert.Equal(CameraState.Orbit, rig.Camera.camState);
-        Assert.Equal(80f, rig.Lens.fieldOfView);
+        Assert.Equal(80f, rig.Lens.FieldOfView);
 
         // The mouse turns the orbit view; moving off turns the hero most of the way to the camera's heading.
         rig.Engine.Input.AddMouseDelta(new Vector2(300, 0));
@@ -86,7 +86,7 @@ public class HeroCameraTests
         Assert.Equal(CameraState.FirstPerson, rig.Camera.camState);
         rig.Tap(Key.Alpha2);
         Assert.Equal(CameraState.Orbit, rig.Camera.camState);
-        Assert.Equal(70f, rig.Lens.fieldOfView);
+        Assert.Equal(70f, rig.Lens.FieldOfView);
         // Back from first person the distance starts at the near limit.
         Assert.Equal(rig.Camera.minDistance, rig.Camera.desDist);
     }

@@ -45,7 +45,7 @@ public sealed class HeroCombatTests
         Assert.True(rig.Host.RunUntil(() => !rig.Bool(bool_), 2));
         var st = a.GetCurrentAnimatorStateInfo(0);
         Assert.True(st.IsName(first));
-        Assert.True(st.normalizedTime > 0.4f && st.normalizedTime < 0.5f, $"dropped at {st.normalizedTime}");
+        Assert.True(st.NormalizedTime > 0.4f && st.NormalizedTime < 0.5f, $"dropped at {st.NormalizedTime}");
         Assert.False(rig.Host.RunUntil(() => a.GetCurrentAnimatorStateInfo(0).IsName(second), 1.5));
     }
 

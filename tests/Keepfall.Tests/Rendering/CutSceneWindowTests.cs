@@ -53,7 +53,7 @@ public sealed class CutSceneWindowTests : IDisposable
             driver.Step();
             shot = ImageFiles.LoadPng(path);
             var controller = engine.FindObjectOfType<CutSceneController>()!;
-            typed = controller.cutSceneTxt.text;
+            typed = controller.cutSceneTxt.Content;
             Assert.NotSame(controller.mainCamera, RendererRegistry.For(engine).MainCamera);
         }
         Assert.True(typed.Length > 5, typed);

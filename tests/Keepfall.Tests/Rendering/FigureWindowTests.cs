@@ -42,13 +42,13 @@ public sealed class FigureWindowTests : IDisposable
                 o.Transform.Position = new Vector3((i - (Cast.Length - 1) * 0.5f) * spread, 0, 0);
                 o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
                 HumanoidSkeleton.Build(o, CharacterLooks.Named(Cast[i]));
-                var animator = o.Add(new Animator { runtimeAnimatorController = CharacterAnimations.Controller });
+                var animator = o.Add(new Animator { RuntimeAnimatorController = CharacterAnimations.Controller });
                 animator.SetFloat(CharacterAnimations.Speed, 0f);
             }
             var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             cam.Transform.Position = new Vector3(0, eyeHeight, -distance);
             cam.Transform.LookAt(new Vector3(0, lookHeight, 0));
-            cam.Add(new Camera { backgroundColor = new Color(0.2f, 0.22f, 0.26f), fieldOfView = 60f });
+            cam.Add(new Camera { BackgroundColor = new Color(0.2f, 0.22f, 0.26f), FieldOfView = 60f });
         });
         var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         engine.LoadSceneNow(0);
@@ -124,7 +124,7 @@ public sealed class FigureWindowTests : IDisposable
             var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             cam.Transform.Position = new Vector3(0.6f, 1.5f, -3.4f);
             cam.Transform.LookAt(new Vector3(0.6f, 1.1f, 0));
-            cam.Add(new Camera { backgroundColor = new Color(0.2f, 0.22f, 0.26f), fieldOfView = 60f });
+            cam.Add(new Camera { BackgroundColor = new Color(0.2f, 0.22f, 0.26f), FieldOfView = 60f });
         });
         using var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         engine.LoadSceneNow(0);

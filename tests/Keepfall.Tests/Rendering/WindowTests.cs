@@ -125,7 +125,7 @@ public sealed class WindowTests : IDisposable
             Put("Middle", new Vector3(0, 0, 6), Mesh.Sphere, grey);
             Put("Floor", new Vector3(0, -1.2f, 8), Mesh.Plane, grey);
             var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            cam.Add(new Camera { backgroundColor = Color.Black });
+            cam.Add(new Camera { BackgroundColor = Color.Black });
         });
 
         var path = Path.Combine(dir, "orientation.png");

@@ -72,7 +72,7 @@ public static class ItemTemplates
         model(body.Transform);
         root.Add(new SphereCollider { Radius = 0.9f, Center = new Vector3(0, 0.6f, 0), IsTrigger = true });
         root.Add(new ItemController { itemID = itemID });
-        var animation = root.Add(new Animation { clip = Idle });
+        var animation = root.Add(new Animation { Clip = Idle });
         animation.AddClip(Idle);
         animation.AddClip(Activate);
         return root;

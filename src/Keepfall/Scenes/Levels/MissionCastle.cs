@@ -144,8 +144,9 @@ public static class MissionCastle
     {
         var mid = (a + b) * 0.5f;
         var span = Vector2.Abs(b - a);
-        var size = span.X > span.Y ? new Vector3(span.X, 0.9f, 0.4f) : new Vector3(0.4f, 0.9f, span.Y);
-        Block("Rail", parent, new Vector3(mid.X, WallHeight + 0.45f, mid.Y), size, material);
+        // Higher than a jump: nobody leaves the wall walk for the courtyard it cannot climb back from.
+        var size = span.X > span.Y ? new Vector3(span.X, 1.3f, 0.4f) : new Vector3(0.4f, 1.3f, span.Y);
+        Block("Rail", parent, new Vector3(mid.X, WallHeight + 0.65f, mid.Y), size, material);
     }
 
     /// <summary>Merlons on a wall top from a to b, leaving out a breach around x = <paramref name="gapX"/> when it has a width.</summary>

@@ -33,9 +33,9 @@ public static class HeroFigure
         obj.Add(new CapsuleCollider { Center = new Vector3(0f, 0.95f, 0f), Radius = 0.3f, Height = 1.9f });
         obj.Add(new Animator
         {
-            runtimeAnimatorController = HeroAnimators.Base,
-            applyRootMotion = true,
-            cullingMode = AnimatorCullingMode.AlwaysAnimate,
+            RuntimeAnimatorController = HeroAnimators.Base,
+            ApplyRootMotion = true,
+            CullingMode = AnimatorCullingMode.AlwaysAnimate,
         });
 
         var right = skeleton.GetBone(HumanBodyBones.RightHand);

@@ -71,10 +71,10 @@ public sealed class TrainingDummy : Component
         var a = heroAnimator;
         if (a == null || !a.IsActiveAndEnabled) return;
         var st = a.GetCurrentAnimatorStateInfo(0);
-        float t = st.normalizedTime - MathF.Floor(st.normalizedTime);
-        bool newCycle = st.fullPathHash != lastState || t < lastTime;
+        float t = st.NormalizedTime - MathF.Floor(st.NormalizedTime);
+        bool newCycle = st.FullPathHash != lastState || t < lastTime;
         float from = newCycle ? 0f : lastTime;
-        lastState = st.fullPathHash;
+        lastState = st.FullPathHash;
         lastTime = t;
 
         var hero = a.Transform;

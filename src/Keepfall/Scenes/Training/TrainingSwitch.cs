@@ -54,7 +54,7 @@ public sealed class TrainingSwitch : Component
         {
             var st = heroAnimator.GetCurrentAnimatorStateInfo(0);
             if (!st.IsName(actionState)) workedThisAction = false;
-            else if (heroInside && !workedThisAction && st.normalizedTime >= Reach)
+            else if (heroInside && !workedThisAction && st.NormalizedTime >= Reach)
             {
                 workedThisAction = true;
                 isOn = momentary || !isOn;
