@@ -32,10 +32,10 @@ public sealed class MuzzleFlash : Component
         var a = animator;
         if (a == null || !a.IsActiveAndEnabled) return;
         var st = a.GetCurrentAnimatorStateInfo(0);
-        float t = st.normalizedTime - MathF.Floor(st.normalizedTime);
-        bool newCycle = st.fullPathHash != lastState || t < lastTime;
+        float t = st.NormalizedTime - MathF.Floor(st.NormalizedTime);
+        bool newCycle = st.FullPathHash != lastState || t < lastTime;
         float from = newCycle ? 0f : lastTime;
-        lastState = st.fullPathHash;
+        lastState = st.FullPathHash;
         lastTime = t;
         if (!st.IsTag("Shoot") || from >= shotTime || t < shotTime) return;
         var flash = a.GetBool("Rifle") ? rifleFlash : a.GetBool("Pistol") ? pistolFlash : null;
