@@ -253,9 +253,29 @@ public sealed partial class HeroCtrl : Component
         // Only ground and combat follow the animation; the other modes drive the body themselves.
         if (baseState != BaseState.Base && baseState != BaseState.Combat) return;
         var delta = a.DeltaPosition * moveSpeed;
-        if (rb != null) rb.Position += delta;
+        if (rb != null) rb.Position += StopAtWalls(delta);
         else hero.Position += delta;
         hero.Rotation *= a.DeltaRotation;
+    }
+
+    /// <summary>
+    /// The animation moves the body by setting its position, which would carry it into and through walls:
+    /// the sideways part of the move stops a hair short of whatever the capsule would hit above step height.
+    /// </summary>
+    Vector3 StopAtWalls(Vector3 delta)
+    {
+        if (col == null) return delta;
+        var up = hero.Up;
+        var side = delta - up * Vector3.Dot(delta, up);
+        float length = side.Length();
+        if (length < 1e-6f) return delta;
+        const float Skin = 0.02f, StepHeight = 0.3f;
+        float r = col.Radius * 0.95f;
+        var bottom = hero.Position + up * (r + StepHeight);
+        var top = hero.Position + up * MathF.Max(col.Height - r, r + StepHeight);
+        var dir = side / length;
+        if (!Physics.CapsuleCast(bottom, top, r, dir, out var hit, length + Skin, groundLayers)) return delta;
+        return delta - side + dir * MathF.Max(0f, hit.Distance - Skin);
     }
 
     protected override void OnAfterFrame()

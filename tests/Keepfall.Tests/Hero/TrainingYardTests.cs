@@ -71,4 +71,28 @@ public sealed class TrainingYardTests
         rig.Host.Advance(0.1);
         Assert.NotEqual(before, dummy.Transform.Find("Swing")!.LocalRotation);
     }
+
+    [Fact]
+    public void Each_rifle_shot_flashes_at_the_muzzle_and_the_flash_goes_out()
+    {
+        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        var hero = rig.Component<HeroCtrl>();
+        for (int i = 0; i < 2; i++)
+        {
+            rig.Host.Advance(0.35);
+            rig.Engine.Input.SetKey(Key.Q, true);
+            rig.Host.Frame();
+            rig.Engine.Input.SetKey(Key.Q, false);
+        }
+        Assert.Equal(HeroCtrl.WeaponState.Rifle, hero.weaponState);
+        rig.Engine.Input.SetKey(Key.C, true);
+        rig.Host.Frame();
+        rig.Engine.Input.SetKey(Key.C, false);
+        rig.Host.Advance(0.6);
+        var flash = hero.GetComponent<MuzzleFlash>()!.rifleFlash!;
+        rig.Engine.Input.SetMouseButton(MouseButton.Left, true);
+        Assert.True(rig.Host.RunUntil(() => flash.Enabled, 2));
+        Assert.True(rig.Host.RunUntil(() => !flash.Enabled, 0.2));
+        Assert.True(rig.Host.RunUntil(() => flash.Enabled, 1));
+    }
 }

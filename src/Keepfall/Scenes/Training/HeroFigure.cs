@@ -73,10 +73,26 @@ public static class HeroFigure
             },
         };
         obj.Add(ctrl);
+        obj.Add(new MuzzleFlash
+        {
+            rifleFlash = Flash(ctrl.weapons.rifle_Hand!, new Vector3(0f, -1.0f, 0.08f)),
+            pistolFlash = Flash(ctrl.weapons.pistol_Hand!, new Vector3(0f, -0.31f, 0.08f)),
+        });
         return ctrl;
     }
 
     /// <summary>A weapon model on a bone; hidden until the weapon cycle shows it.</summary>
+    static readonly Material FlashMaterial = new("Muzzle flash", new Color(1f, 0.8f, 0.35f)) { Lit = false, Emission = new Color(1f, 0.6f, 0.2f) };
+
+    /// <summary>A bright blob at a gun's muzzle, in the gun's own space; hidden until a shot.</summary>
+    static MeshRenderer Flash(SceneObject gun, Vector3 muzzle)
+    {
+        var o = new SceneObject(gun.Name + "Flash", gun.Transform) { Layer = gun.Layer };
+        o.Transform.LocalPosition = muzzle;
+        o.Transform.LocalScale = new Vector3(0.09f, 0.16f, 0.09f);
+        return o.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = FlashMaterial, CastShadows = false, Enabled = false });
+    }
+
     /// <summary>A pitch about the figure's right axis, then a lean about its forward axis, in degrees.</summary>
     static Quaternion Turn(float pitch, float lean) =>
         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
