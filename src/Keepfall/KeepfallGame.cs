@@ -18,6 +18,8 @@ public static class KeepfallGame
         ["window.height"] = 720,
         ["window.fullscreen"] = false,
         [Platform.Hosting.WindowHost.MaxFpsSetting] = 0,
+        [RenderScaleKey] = DefaultRenderScale,
+        [RenderShadowsKey] = true,
         ["audio.enabled"] = true,
         ["app.holdTimeWhenUnfocused"] = true,
     };
@@ -29,11 +31,27 @@ public static class KeepfallGame
         Scenes.ShowcaseLife.Install();
     }
 
+    /// <summary>The share of the window's size the 3D pass renders at before it is scaled up; the interface stays sharp.</summary>
+    public const string RenderScaleKey = "render.scale";
+    public const string RenderShadowsKey = "render.shadows";
+
+    /// <summary>Chosen by measurement under the software renderer: see the README's performance table.</summary>
+    public const float DefaultRenderScale = 1f;
+
+    /// <summary>Puts the settings' drawing quality into the engine's drawing layer.</summary>
+    public static void ApplyRenderSettings(Engine engine)
+    {
+        if (engine.Settings is not { } settings) return;
+        engine.Rendering.Settings.ResolutionScale = settings.GetFloat(RenderScaleKey, DefaultRenderScale);
+        engine.Rendering.Settings.Shadows = settings.GetBool(RenderShadowsKey, true);
+    }
+
     /// <summary>The game's engine on the host's back ends (headless when none are given).</summary>
     public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null)
     {
         var engine = new Engine(Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
         Frontend.PlayerOptions.Apply(engine);
+        ApplyRenderSettings(engine);
         return engine;
     }
 }

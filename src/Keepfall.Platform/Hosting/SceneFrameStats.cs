@@ -9,6 +9,7 @@ public sealed class SceneFrameStats
     public const int MaxSamples = 1 << 16;
 
     readonly float[] samples = new float[MaxSamples];
+    readonly int[] frameBytes = new int[MaxSamples];
     int visitFrames;
     int sampleCount;
 
@@ -36,6 +37,33 @@ public sealed class SceneFrameStats
 
     internal void BeginVisit() => visitFrames = 0;
 
+    /// <summary>Bytes per frame over the later half of the kept frames: past a scene's opening (cut scenes, first waves).</summary>
+    public double SteadyBytesPerFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes(out _) / SteadyFrames;
+
+    /// <summary>Frames of that later half that allocated anything.</summary>
+    public int SteadyAllocatingFrames
+    {
+        get
+        {
+            SteadyBytes(out int allocating);
+            return allocating;
+        }
+    }
+
+    int SteadyFrames => sampleCount - sampleCount / 2;
+
+    long SteadyBytes(out int allocating)
+    {
+        long sum = 0;
+        allocating = 0;
+        for (int i = sampleCount / 2; i < sampleCount; i++)
+        {
+            sum += frameBytes[i];
+            if (frameBytes[i] > 0) allocating++;
+        }
+        return sum;
+    }
+
     internal void Add(double ms, double updateMs, long bytes, int draws, int shadowDraws)
     {
         if (++visitFrames <= FrameStats.WarmUpFrames) return;
@@ -47,7 +75,11 @@ public sealed class SceneFrameStats
         MaxFrameBytes = Math.Max(MaxFrameBytes, bytes);
         DrawCalls += draws;
         ShadowDrawCalls += shadowDraws;
-        if (sampleCount < MaxSamples) samples[sampleCount++] = (float)ms;
+        if (sampleCount < MaxSamples)
+        {
+            frameBytes[sampleCount] = (int)Math.Min(bytes, int.MaxValue);
+            samples[sampleCount++] = (float)ms;
+        }
     }
 
     /// <summary>The frame time below which the share <paramref name="p"/> (0 to 1) of the kept frames lie.</summary>
@@ -77,6 +109,8 @@ public sealed class SceneFrameStats
         json.WriteNumber("bytesPerFrame", Math.Round(BytesPerFrame, 2));
         json.WriteNumber("allocatingFrames", AllocatingFrames);
         json.WriteNumber("maxFrameBytes", MaxFrameBytes);
+        json.WriteNumber("steadyBytesPerFrame", Math.Round(SteadyBytesPerFrame, 2));
+        json.WriteNumber("steadyAllocatingFrames", SteadyAllocatingFrames);
         json.WriteEndObject();
     }
 }

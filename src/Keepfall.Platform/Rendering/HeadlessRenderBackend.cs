@@ -10,7 +10,7 @@ internal sealed class HeadlessRenderBackend(bool runScreenPasses = true) : IRend
     {
         var engine = system.Engine;
         var size = engine.Input.ScreenSize;
-        system.PrepareFrame(size.Y > 0 ? size.X / size.Y : 16f / 9f);
+        if (system.Settings.PrepareUndrawnFrames) system.PrepareFrame(size.Y > 0 ? size.X / size.Y : 16f / 9f, forDrawing: false);
         var passes = runScreenPasses ? engine.ScreenPasses : [];
         for (int i = 0; i < passes.Count; i++)
         {

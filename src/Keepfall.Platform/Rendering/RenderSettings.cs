@@ -9,6 +9,12 @@ public sealed class RenderSettings
     /// <summary>Merge small moving renderers that draw alike into one draw per material each frame.</summary>
     public bool DynamicBatching { get; set; } = true;
 
+    /// <summary>
+    /// Where nothing is drawn, still cull and sort each frame (for tests that look at what would be drawn);
+    /// a headless game run turns it off and saves the time.
+    /// </summary>
+    public bool PrepareUndrawnFrames { get; set; } = true;
+
     /// <summary>Side of the square shadow map of static geometry, drawn once per scene, in texels.</summary>
     public int ShadowMapSize { get; set; } = 2048;
 

@@ -57,6 +57,7 @@ public sealed class RenderSystem : EngineSystem
     readonly List<Bounds> casterGroups = new(32);
     readonly List<MovingShadowPatch> patches = new(32);
     readonly Vector3[] patchCorners = new Vector3[16];
+    readonly Vector4[] patchClip = new Vector4[16];
     Bounds casterBounds;
     bool anyCasterBounds;
 
@@ -131,7 +132,8 @@ public sealed class RenderSystem : EngineSystem
     readonly HeadlessRenderBackend waiting = new(runScreenPasses: false);
 
     /// <summary>Culls and sorts this frame's draws for a window of the given aspect; false without a main camera.</summary>
-    public bool PrepareFrame(float aspect)
+    /// <param name="forDrawing">False where nothing is drawn: the lists and stats are made, the lights and shadow fits skipped.</param>
+    public bool PrepareFrame(float aspect, bool forDrawing = true)
     {
         opaque.Clear();
         transparent.Clear();
@@ -179,7 +181,8 @@ public sealed class RenderSystem : EngineSystem
             if (frustum.Intersects(bounds)) Add(b.Mesh, b.Material, Matrix4x4.Identity, b.ReceiveShadows, bounds, isStatic: true);
             else stats.Culled++;
         }
-        GatherLights(registry.PointLights, frustum);
+        if (forDrawing) GatherLights(registry.PointLights, frustum);
+        else LightCount = 0;
 
         bool merge = Settings.DynamicBatching;
         casterGroups.Clear();
@@ -220,7 +223,7 @@ public sealed class RenderSystem : EngineSystem
             }
         }
         stats.DynamicBatches = dynamic.Batches.Count;
-        if (ShadowsOn && AnyShadowCaster && anyCasterBounds) FitMovingShadows();
+        if (forDrawing && ShadowsOn && AnyShadowCaster && anyCasterBounds) FitMovingShadows();
         // Nearest first lets the depth test skip shading what is hidden behind.
         if (opaque.Count > 1) opaque.Sort(NearestFirst);
         if (transparent.Count > 1) transparent.Sort(FarthestFirst);
@@ -345,14 +348,16 @@ public sealed class RenderSystem : EngineSystem
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         const float nearW = 0.05f;
+        var clip = patchClip;
+        for (int i = 0; i < 16; i++) clip[i] = Vector4.Transform(new Vector4(c[i], 1f), viewProjection);
         for (int i = 0; i < 16; i++)
         {
-            var a = Vector4.Transform(new Vector4(c[i], 1f), viewProjection);
+            var a = clip[i];
             if (a.W > nearW) Extend(a, ref lo, ref hi);
             // Where the box's hull crosses the near plane, for corners behind the camera.
             for (int j = i + 1; j < 16; j++)
             {
-                var b = Vector4.Transform(new Vector4(c[j], 1f), viewProjection);
+                var b = clip[j];
                 if ((a.W > nearW) == (b.W > nearW)) continue;
                 Extend(Vector4.Lerp(a, b, (nearW - a.W) / (b.W - a.W)), ref lo, ref hi);
             }

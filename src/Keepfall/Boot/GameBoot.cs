@@ -56,6 +56,7 @@ public static class GameBoot
     static int Start(GameOptions options, ScriptedInput? script, string dataDir, TextWriter error, out List<string> failures)
     {
         Assets.Audio.GameAudio.PrepareInBackground();
+        Assets.Textures.ProceduralTextures.PrepareInBackground();
         failures = new List<string>();
         var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings);
         if (options.Width is int w) settings.Override("window.width", w);
@@ -78,6 +79,9 @@ public static class GameBoot
         engine.Preferences = preferences;
         engine.Settings = settings;
         Frontend.PlayerOptions.Apply(engine);
+        KeepfallGame.ApplyRenderSettings(engine);
+        // Nobody looks at a headless run's frames.
+        if (options.Headless) engine.Rendering.Settings.PrepareUndrawnFrames = false;
         engine.Autopilot = options.Autopilot;
         engine.Services.Set(adsSettings);
         engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
@@ -100,7 +104,11 @@ public static class GameBoot
             Seconds = options.Seconds,
             Script = script,
             ScreenshotAtExit = options.Screenshot,
-            Start = e => e.LoadSceneNow((int)GameContants.SceneNames.MainMenu),
+            Start = e =>
+            {
+                Assets.Textures.ProceduralTextures.WaitUntilPrepared();
+                e.LoadSceneNow((int)GameContants.SceneNames.MainMenu);
+            },
             AfterFirstFrame = target is int scene ? _ => GoToScene(scene, options.Level) : null,
             AtExit = e =>
             {

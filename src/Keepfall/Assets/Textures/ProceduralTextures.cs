@@ -16,6 +16,14 @@ public static class ProceduralTextures
     public const float StoneTileMetres = 1.6f;
 
     static Texture2D? stone, stoneNormal, wood, grass, water, cloth;
+    static Task? preparing;
+
+    /// <summary>Starts making every picture on the thread pool, side by side, so they are ready while the window opens.</summary>
+    public static void PrepareInBackground() => preparing ??= Task.Run(() => Parallel.Invoke(
+        () => MakeStone(), () => wood = MakeWood(), () => grass = MakeGrass(), () => water = MakeWater(), () => cloth = MakeCloth()));
+
+    /// <summary>Waits for <see cref="PrepareInBackground"/>, if it was started; the pictures are then all made.</summary>
+    public static void WaitUntilPrepared() => preparing?.Wait();
 
     /// <summary>Castle blocks in courses with mortar lines, each block its own shade.</summary>
     public static Texture2D Stone
