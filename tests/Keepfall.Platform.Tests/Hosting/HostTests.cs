@@ -82,4 +82,21 @@ public class HostTests
         Assert.Equal("No display: DISPLAY is not set; run with --headless to play without a window.", error.ToString().Trim());
         Assert.False(Engine.HasCurrent);
     }
+
+    [WindowFact]
+    public void A_successful_display_check_keeps_its_connection_so_the_server_cannot_reset_before_the_window_opens()
+    {
+        Assert.Null(DisplayCheck.Problem());
+        Assert.True(DisplayCheck.HoldsConnection);
+    }
+
+    [Theory]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :90", true)]
+    [InlineData("GLFW: Error: 65542 Description: GLX: No GLX extension", true)]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to get selection", false)]
+    [InlineData("FONT: Character [0x00000134] size is bigger than expected font size", false)]
+    public void Only_the_errors_a_start_cannot_survive_end_it(string message, bool fatal)
+    {
+        Assert.Equal(fatal, WindowStart.IsFatalStartError(message));
+    }
 }

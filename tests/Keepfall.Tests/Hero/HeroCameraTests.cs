@@ -142,4 +142,24 @@ public class HeroCameraTests
         rig.Host.Frame();
         Assert.True(App.CursorVisible);
     }
+
+    [Fact]
+    public void The_key_list_shows_behind_its_check_box_and_clearing_the_box_leaves_only_the_box()
+    {
+        using var rig = new GameRig(scene: Scenes.TrainingScene.BuildIndex);
+        rig.Host.Advance(0.2);
+        var texts = Keepfall.Boot.StateDump.ShownTexts(rig.Engine).Select(t => t.Text).ToList();
+        Assert.Contains(DemoGUI.ToggleLabel, texts);
+        Assert.Contains(DemoGUI.Heading, texts);
+        Assert.Contains(string.Join("\n", DemoGUI.KeyLines), texts);
+        Assert.Equal(30, DemoGUI.KeyLines.Length);
+        Assert.All(DemoGUI.KeyLines, line => Assert.True(line.Length == 0 || (line.StartsWith("  ") && line.Contains("  : ")), line));
+
+        rig.Component<DemoGUI>().showGUI = false;
+        rig.Host.Frame();
+        texts = Keepfall.Boot.StateDump.ShownTexts(rig.Engine).Select(t => t.Text).ToList();
+        Assert.Contains(DemoGUI.ToggleLabel, texts);
+        Assert.DoesNotContain(DemoGUI.Heading, texts);
+        Assert.DoesNotContain(DemoGUI.KeyList, texts);
+    }
 }
