@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         public bool Owned;
         /// <summary>Advance of each codepoint below <see cref="TableSize"/> at the atlas size, in pixels.</summary>
         public readonly float[] Advance = new float[TableSize];
+        /// <summary>Glyph index of each codepoint below <see cref="TableSize"/>; raylib's own lookup walks every glyph.</summary>
+        public readonly int[] Glyph = new int[TableSize];
+        public int MissingGlyph;
         public float Missing;
     }
 
@@ -71,9 +74,14 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         {
             var g = font.Glyphs[i];
             float adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
-            if (g.Value >= 0 && g.Value < TableSize) atlas.Advance[g.Value] = adv;
+            if (g.Value >= 0 && g.Value < TableSize)
+            {
+                atlas.Advance[g.Value] = adv;
+                atlas.Glyph[g.Value] = i + 1;
+            }
             if (g.Value == '?') question = i;
         }
+        atlas.MissingGlyph = question;
         atlas.Missing = font.Glyphs[question].AdvanceX != 0 ? font.Glyphs[question].AdvanceX : font.Recs[question].Width;
         return atlas;
     }
@@ -99,6 +107,9 @@ internal sealed unsafe class RaylibFontSet : IDisposable
 
     public static float AdvanceOf(Atlas atlas, int codepoint) =>
         (uint)codepoint < TableSize && atlas.Advance[codepoint] > 0 ? atlas.Advance[codepoint] : atlas.Missing;
+
+    public static int GlyphOf(Atlas atlas, int codepoint) =>
+        (uint)codepoint < TableSize && atlas.Glyph[codepoint] > 0 ? atlas.Glyph[codepoint] - 1 : atlas.MissingGlyph;
 
     public void Dispose()
     {

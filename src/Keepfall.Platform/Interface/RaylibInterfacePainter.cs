@@ -106,9 +106,21 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
             if (Rune.DecodeFromUtf16(text[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done) rune = new Rune('?');
             i += Math.Max(1, used);
             int cp = rune.Value;
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(atlas.Font, cp, pos, sizePx, tint);
+            if (cp != ' ' && cp != '\t') Glyph(atlas, RaylibFontSet.GlyphOf(atlas, cp), pos, k, tint);
             pos.X += RaylibFontSet.AdvanceOf(atlas, cp) * k + atlas.Spacing * k;
         }
+    }
+
+    /// <summary>The quad raylib's DrawTextCodepoint draws, from a glyph index found in a table.</summary>
+    static void Glyph(RaylibFontSet.Atlas atlas, int index, Vector2 pos, float k, RlColor tint)
+    {
+        var font = atlas.Font;
+        var g = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float pad = font.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+        var destination = new Rectangle(pos.X + g.OffsetX * k - pad * k, pos.Y + g.OffsetY * k - pad * k, (rec.Width + 2f * pad) * k, (rec.Height + 2f * pad) * k);
+        Raylib.DrawTexturePro(font.Texture, source, destination, Vector2.Zero, 0f, tint);
     }
 
     public float MeasureText(ReadOnlySpan<char> text, float sizePx, bool bold)
