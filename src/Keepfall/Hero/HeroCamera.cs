@@ -47,6 +47,9 @@ public sealed class HeroCamera : Component
     /// <summary>How far above the water the camera keeps while the hero swims, enough to clear a pool's rim.</summary>
     public const float SwimClearance = 0.8f;
 
+    /// <summary>The least the camera looks down while the hero swims: looking up from above the water would lose the swimmer.</summary>
+    public const float SwimMinPitch = 10f;
+
     Camera? lens;
     bool playing;
 
@@ -175,7 +178,8 @@ public sealed class HeroCamera : Component
 
     void FollowView(bool orbit)
     {
-        yAngl = ClampAngle(yAngl, minAngleY, maxAngleY);
+        float lowest = SwimSurface(out _) ? MathF.Max(minAngleY, SwimMinPitch) : minAngleY;
+        yAngl = ClampAngle(yAngl, lowest, maxAngleY);
         var r = Transform.FromEuler(new Vector3(yAngl, xAngl, 0f));
         var position = AvoidWalls(r, orbit);
         if (!camInput.doLShift) PitchInput();
