@@ -79,6 +79,25 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_castle_of_one_material_across_several_areas_is_one_batch_while_a_heavy_material_keeps_its_areas()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var stone = new Material("Stone", Color.Gray);
+        var hill = new Material("Hill", Color.Green);
+        // Corners of a wall round the origin and hills far out: each in its own area of the ground.
+        foreach (var x in new[] { -20f, 20f })
+            foreach (var z in new[] { -20f, 20f })
+            {
+                Put(new Vector3(x, 0, z), stone, isStatic: true);
+                Put(new Vector3(x * 4, 0, z * 4), hill, isStatic: true).Mesh = MeshBuilder.Plane(10, 10, 120, 120);
+            }
+        host.Frame();
+        Assert.Equal(24 * 4, system.StaticBatches.Single(b => b.Material == stone).Mesh.Vertices.Length);
+        Assert.Equal(4, system.StaticBatches.Count(b => b.Material == hill));
+    }
+
+    [Fact]
     public void What_is_behind_the_camera_is_culled_and_casts_no_shadow_outside_the_sun_view()
     {
         var (host, system, _) = Headless();
