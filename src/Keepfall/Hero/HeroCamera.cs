@@ -50,6 +50,9 @@ public sealed class HeroCamera : Component
     /// <summary>The least the camera looks down while the hero swims: looking up from above the water would lose the swimmer.</summary>
     public const float SwimMinPitch = 10f;
 
+    /// <summary>The least the camera looks down on a ragdoll: from above, a wall behind the body leaves it framed, not hugged.</summary>
+    public const float RagdollMinPitch = 35f;
+
     Camera? lens;
     bool playing;
 
@@ -178,7 +181,9 @@ public sealed class HeroCamera : Component
 
     void FollowView(bool orbit)
     {
-        float lowest = SwimSurface(out _) ? MathF.Max(minAngleY, SwimMinPitch) : minAngleY;
+        float lowest = minAngleY;
+        if (SwimSurface(out _)) lowest = MathF.Max(lowest, SwimMinPitch);
+        else if (hCtrl != null && hCtrl.baseState == HeroCtrl.BaseState.PhysX) lowest = MathF.Max(lowest, RagdollMinPitch);
         yAngl = ClampAngle(yAngl, lowest, maxAngleY);
         var r = Transform.FromEuler(new Vector3(yAngl, xAngl, 0f));
         var position = AvoidWalls(r, orbit);

@@ -153,6 +153,25 @@ public class HeroCameraTests
     }
 
     [Fact]
+    public void A_ragdoll_by_a_wall_is_looked_down_on_whole_not_hugged_from_behind()
+    {
+        using var rig = new Rig();
+        rig.HeroObj.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        var wall = new SceneObject("Tower");
+        wall.Transform.Position = new Vector3(0f, 5f, -2f);
+        wall.Add(new BoxCollider { Size = new Vector3(8f, 10f, 0.5f) });
+        rig.Ctrl.baseState = HeroCtrl.BaseState.PhysX;
+        rig.Camera.yAngl = 0f;
+        rig.Host.Frames(60);
+        var cam = rig.Camera.cam!;
+        Assert.True(rig.Camera.yAngl >= HeroCamera.RagdollMinPitch - 1e-3f, $"pitch {rig.Camera.yAngl}");
+        Assert.True(cam.Position.Z > -1.75f, $"camera at {cam.Position}, inside the wall");
+        var toBody = Vector3.Normalize(rig.HeroObj.Transform.Position - cam.Position);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(toBody, cam.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(off < HeroCamera.FieldOfView * 0.5f, $"body {off:F0} degrees off the view at camera {cam.Position}");
+    }
+
+    [Fact]
     public void The_wheel_zooms_to_its_limits_and_no_further()
     {
         using var rig = new Rig();
