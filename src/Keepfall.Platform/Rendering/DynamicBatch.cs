@@ -76,10 +76,7 @@ public sealed class DynamicBatch
     {
         if (filled) return;
         filled = true;
-        Grow(ref Positions, VertexCount * 3);
-        Grow(ref Normals, VertexCount * 3);
-        Grow(ref TexCoords, VertexCount * 2);
-        Grow(ref Indices, IndexCount);
+        Reserve();
         int vertexAt = 0, indexAt = 0;
         for (int m = 0; m < members.Count; m++)
         {
@@ -88,6 +85,14 @@ public sealed class DynamicBatch
             vertexAt += member.Mesh.Vertices.Length;
             indexAt += member.Mesh.Indices.Length;
         }
+    }
+
+    internal void Reserve()
+    {
+        Grow(ref Positions, VertexCount * 3);
+        Grow(ref Normals, VertexCount * 3);
+        Grow(ref TexCoords, VertexCount * 2);
+        Grow(ref Indices, IndexCount);
     }
 
     void Fill(Mesh mesh, in Matrix4x4 world, int b, int indexStart)

@@ -23,6 +23,29 @@ public sealed class DynamicBatcher
 
     public void Begin() => active.Clear();
 
+    /// <summary>
+    /// Grows the buffers for every batchable renderer at once, as if all were in view, so the frame a crowd first
+    /// comes into view allocates nothing.
+    /// </summary>
+    public void Reserve(IReadOnlyList<MeshRenderer> renderers)
+    {
+        Begin();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var mats = r.SharedMaterials;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat != null && CanBatch(r, mat))
+                    Find(mat, r.CastShadows, r.ReceiveShadows, r.Mesh!).Append(r.Mesh!, Matrix4x4.Identity, r.Mesh!.Bounds);
+            }
+        }
+        for (int i = 0; i < active.Count; i++) active[i].Reserve();
+        Begin();
+    }
+
     public void Add(MeshRenderer r, Material material, in Matrix4x4 world, in Bounds worldBounds, bool visible, bool inLight, bool castShadows)
     {
         var mesh = r.Mesh!;
@@ -39,8 +62,20 @@ public sealed class DynamicBatcher
             var b = active[i];
             if (b.CastShadows == cast && b.ReceiveShadows == receive && b.Fits(mesh) && b.Material.DrawsLike(material)) return b;
         }
-        // New batches only while the scene grows; steady frames reuse the pool.
-        if (active.Count == pool.Count) pool.Add(new DynamicBatch());
+        // New batches only while the scene grows; steady frames reuse the pool, each material the buffers it grew
+        // before, so a frame that meets the materials in another order does not grow them all over again.
+        int at = active.Count;
+        for (int i = active.Count; i < pool.Count; i++)
+        {
+            var b = pool[i];
+            if (b.CastShadows == cast && b.ReceiveShadows == receive && b.Material != null && b.Material.DrawsLike(material))
+            {
+                at = i;
+                break;
+            }
+        }
+        if (at == pool.Count) pool.Add(new DynamicBatch());
+        (pool[at], pool[active.Count]) = (pool[active.Count], pool[at]);
         var fresh = pool[active.Count];
         fresh.Reset(material, cast, receive);
         active.Add(fresh);

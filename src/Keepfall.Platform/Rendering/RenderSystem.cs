@@ -18,6 +18,7 @@ public sealed class RenderSystem : EngineSystem
     IRenderBackend? backend;
     int batchedVersion = -1;
     int batchedLights = -1;
+    int reservedVersion = -1;
     readonly List<Vector4> lightSpheres = new();
     readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
     readonly float[] flicker = new float[TorchBake.MaxLights];
@@ -185,6 +186,11 @@ public sealed class RenderSystem : EngineSystem
         else LightCount = 0;
 
         bool merge = Settings.DynamicBatching;
+        if (merge && forDrawing && registry.Version != reservedVersion)
+        {
+            reservedVersion = registry.Version;
+            dynamic.Reserve(registry.Renderers);
+        }
         casterGroups.Clear();
         patches.Clear();
         anyCasterBounds = false;

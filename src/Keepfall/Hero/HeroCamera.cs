@@ -44,6 +44,15 @@ public sealed class HeroCamera : Component
     public const float FirstPersonFieldOfView = 80f;
     public const float FieldOfView = 70f;
 
+    /// <summary>How far above the water the camera keeps while the hero swims, enough to clear a pool's rim.</summary>
+    public const float SwimClearance = 0.8f;
+
+    /// <summary>The least the camera looks down while the hero swims: looking up from above the water would lose the swimmer.</summary>
+    public const float SwimMinPitch = 10f;
+
+    /// <summary>The least the camera looks down on a ragdoll: from above, a wall behind the body leaves it framed, not hugged.</summary>
+    public const float RagdollMinPitch = 35f;
+
     Camera? lens;
     bool playing;
 
@@ -172,7 +181,10 @@ public sealed class HeroCamera : Component
 
     void FollowView(bool orbit)
     {
-        yAngl = ClampAngle(yAngl, minAngleY, maxAngleY);
+        float lowest = minAngleY;
+        if (SwimSurface(out _)) lowest = MathF.Max(lowest, SwimMinPitch);
+        else if (hCtrl != null && hCtrl.baseState == HeroCtrl.BaseState.PhysX) lowest = MathF.Max(lowest, RagdollMinPitch);
+        yAngl = ClampAngle(yAngl, lowest, maxAngleY);
         var r = Transform.FromEuler(new Vector3(yAngl, xAngl, 0f));
         var position = AvoidWalls(r, orbit);
         if (!camInput.doLShift) PitchInput();
@@ -189,6 +201,14 @@ public sealed class HeroCamera : Component
         var candidate = heroPos - back * desDist + raise;
         var target = heroPos + new Vector3(0f, heroHeight, 0f);
         var end = orbit ? candidate : candidate - Vector3.UnitY + Vector3.UnitZ;
+        bool swimming = SwimSurface(out float floor);
+        if (swimming)
+        {
+            // Swimming, the test runs to the lifted place itself: a dip below it would meet the pool's rim and pull the camera under water.
+            candidate.Y = MathF.Max(candidate.Y, floor);
+            target.Y = MathF.Max(target.Y, floor);
+            end = candidate;
+        }
         float dt = Clock.DeltaTime;
         if (Linecast(target, end, out var hit))
         {
@@ -196,7 +216,18 @@ public sealed class HeroCamera : Component
             curDist = finalDist > curDist ? Lerp(curDist, finalDist, dt * zoomDampening) : finalDist;
         }
         else curDist = Lerp(curDist, finalDist, dt * zoomDampening);
-        return heroPos - back * curDist + raise;
+        var position = heroPos - back * curDist + raise;
+        if (swimming) position.Y = MathF.Max(position.Y, floor);
+        return position;
+    }
+
+    /// <summary>The lowest height the camera may take while the hero swims: above the water it swims in.</summary>
+    bool SwimSurface(out float floor)
+    {
+        floor = 0f;
+        if (hCtrl == null || hCtrl.baseState != HeroCtrl.BaseState.Swim || hCtrl.distY == 0f) return false;
+        floor = hCtrl.distY + SwimClearance;
+        return true;
     }
 
     bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit)

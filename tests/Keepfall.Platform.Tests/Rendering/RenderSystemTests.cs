@@ -79,6 +79,51 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_castle_of_one_material_across_several_areas_is_one_batch_while_a_heavy_material_keeps_its_areas()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var stone = new Material("Stone", Color.Gray);
+        var hill = new Material("Hill", Color.Green);
+        // Corners of a wall round the origin and hills far out: each in its own area of the ground.
+        foreach (var x in new[] { -20f, 20f })
+            foreach (var z in new[] { -20f, 20f })
+            {
+                Put(new Vector3(x, 0, z), stone, isStatic: true);
+                Put(new Vector3(x * 4, 0, z * 4), hill, isStatic: true).Mesh = MeshBuilder.Plane(10, 10, 120, 120);
+            }
+        host.Frame();
+        Assert.Equal(24 * 4, system.StaticBatches.Single(b => b.Material == stone).Mesh.Vertices.Length);
+        Assert.Equal(4, system.StaticBatches.Count(b => b.Material == hill));
+    }
+
+    [Fact]
+    public void A_crowd_coming_into_view_fills_the_buffers_reserved_for_its_materials_without_growing_them()
+    {
+        var (host, _, _) = Headless();
+        using var _h = host;
+        var skin = new Material("Skin", Color.White);
+        var cloth = new Material("Cloth", Color.Red);
+        var crowd = new List<MeshRenderer>();
+        for (int i = 0; i < 60; i++) crowd.Add(Put(new Vector3(i, 0, 10), i < 50 ? skin : cloth, isStatic: false));
+        host.Frame();
+        var batcher = new DynamicBatcher();
+        batcher.Reserve(RendererRegistry.For(host.Engine).Renderers);
+        // This frame meets the materials in the other order: each still gets the buffers reserved for it.
+        batcher.Begin();
+        for (int i = crowd.Count - 1; i >= 0; i--)
+        {
+            var world = crowd[i].Transform.LocalToWorld;
+            batcher.Add(crowd[i], crowd[i].SharedMaterial!, world, crowd[i].Mesh!.Bounds.Transformed(world), true, true, true);
+        }
+        var batches = batcher.Batches;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < batches.Count; i++) batches[i].EnsureFilled();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(50 * 24, batcher.Batches.Single(b => b.Material == skin).VertexCount);
+    }
+
+    [Fact]
     public void What_is_behind_the_camera_is_culled_and_casts_no_shadow_outside_the_sun_view()
     {
         var (host, system, _) = Headless();

@@ -117,6 +117,60 @@ public class HeroCameraTests
         Assert.True(Vector3.Distance(heroHead, rig.Camera.cam.Position) > 4.5f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Swimming_by_a_pool_rim_the_camera_stays_above_the_water_with_the_hero_in_view(bool lookingUp)
+    {
+        using var rig = new Rig();
+        const float surface = 3f;
+        // The swimmer floats deep, its back to a rim that stands a little above the water.
+        rig.HeroObj.Transform.Position = new Vector3(0f, surface - rig.Ctrl.offsetToSurf, 0f);
+        var rim = new SceneObject("Pool wall");
+        rim.Transform.Position = new Vector3(0f, 1.65f, -1.5f);
+        rim.Add(new BoxCollider { Size = new Vector3(8f, 3.3f, 0.5f) });
+        rig.Ctrl.baseState = HeroCtrl.BaseState.Swim;
+        rig.Ctrl.distY = surface;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 120; i++)
+        {
+            if (lookingUp) rig.Camera.yAngl = rig.Camera.minAngleY;
+            rig.Host.Frame();
+            lowest = MathF.Min(lowest, rig.Camera.cam!.Position.Y);
+        }
+        Assert.True(lowest >= surface + HeroCamera.SwimClearance - 1e-3f, $"camera dipped to {lowest}");
+        var cam = rig.Camera.cam!;
+        var chest = rig.HeroObj.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        var toHero = Vector3.Normalize(chest - cam.Position);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(toHero, cam.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(off < HeroCamera.FieldOfView * 0.5f, $"hero {off:F0} degrees off the view at camera {cam.Position}");
+
+        // Out of the water the rim pulls the camera in as before.
+        rig.Ctrl.baseState = HeroCtrl.BaseState.Base;
+        rig.Camera.yAngl = 0f;
+        rig.Host.Frame();
+        Assert.True(cam.Position.Z > -1.75f, $"camera at {cam.Position}, behind the rim");
+    }
+
+    [Fact]
+    public void A_ragdoll_by_a_wall_is_looked_down_on_whole_not_hugged_from_behind()
+    {
+        using var rig = new Rig();
+        rig.HeroObj.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        var wall = new SceneObject("Tower");
+        wall.Transform.Position = new Vector3(0f, 5f, -2f);
+        wall.Add(new BoxCollider { Size = new Vector3(8f, 10f, 0.5f) });
+        rig.Ctrl.baseState = HeroCtrl.BaseState.PhysX;
+        rig.Camera.yAngl = 0f;
+        rig.Host.Frames(60);
+        var cam = rig.Camera.cam!;
+        Assert.True(rig.Camera.yAngl >= HeroCamera.RagdollMinPitch - 1e-3f, $"pitch {rig.Camera.yAngl}");
+        Assert.True(cam.Position.Z > -1.75f, $"camera at {cam.Position}, inside the wall");
+        var toBody = Vector3.Normalize(rig.HeroObj.Transform.Position - cam.Position);
+        float off = MathF.Acos(Math.Clamp(Vector3.Dot(toBody, cam.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(off < HeroCamera.FieldOfView * 0.5f, $"body {off:F0} degrees off the view at camera {cam.Position}");
+    }
+
     [Fact]
     public void The_wheel_zooms_to_its_limits_and_no_further()
     {

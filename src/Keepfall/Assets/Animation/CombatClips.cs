@@ -7,10 +7,12 @@ namespace Keepfall.Assets.Animation;
 /// <summary>Fist and sword strikes from a guard stance, left foot forward; the sword is in the right hand.</summary>
 public static class CombatClips
 {
-    static readonly Vector3Curve GuardLeftUpperArm = Curve(K(0f, -50f, z: -10f));
-    static readonly Vector3Curve GuardLeftLowerArm = Curve(K(0f, -115f));
+    // The hero's strikes keep the same guard and stance.
+    internal static readonly Vector3Curve GuardLeftUpperArm = Curve(K(0f, -50f, z: -10f));
+    internal static readonly Vector3Curve GuardLeftLowerArm = Curve(K(0f, -115f));
 
-    static AnimationClip Stance(AnimationClip clip) => clip
+    /// <summary>Feet apart, left foot forward, knees soft; strikes keep to this stance.</summary>
+    internal static AnimationClip Stance(AnimationClip clip) => clip
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -18f, z: -4f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 18f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 12f, z: 4f)))

@@ -7,18 +7,11 @@ namespace Keepfall.Assets.Animation;
 /// <summary>Unarmed and sword chains, the three ways of shooting, and how each weapon is held while moving.</summary>
 public static partial class HeroClips
 {
-    static readonly Vector3Curve GuardLeftArm = Curve(K(0f, -50f, z: -10f));
-    static readonly Vector3Curve GuardLeftForearm = Curve(K(0f, -115f));
+    static readonly Vector3Curve GuardLeftArm = CombatClips.GuardLeftUpperArm;
+    static readonly Vector3Curve GuardLeftForearm = CombatClips.GuardLeftLowerArm;
 
-    /// <summary>Feet apart, left foot forward, knees soft; strikes keep to this stance.</summary>
-    static AnimationClip Stance(AnimationClip clip) => clip
-        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -18f, z: -4f)))
-        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 18f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 12f, z: 4f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 16f)))
-        .SetBoneCurve(HumanBodyBones.RightFoot, Curve(K(0f, -12f)));
+    static AnimationClip Stance(AnimationClip clip) => CombatClips.Stance(clip);
 
-    /// <summary>A strike that steps into the blow: the root slides forward by <paramref name="lunge"/> up to <paramref name="at"/>.</summary>
     static AnimationClip Strike(string name, float length, float lunge, float at) => Stance(new AnimationClip(name, length)
     {
         RootMotion = true,
