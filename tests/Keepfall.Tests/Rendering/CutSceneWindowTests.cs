@@ -1,42 +1,16 @@
 using Keepfall.Game;
-using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 
 namespace Keepfall.Tests.Rendering;
 
-public sealed class CutSceneWindowTests : IDisposable
+public sealed class CutSceneWindowTests : WindowShotTest
 {
-    const int Width = 1280, Height = 720;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "keepfall-window-tests");
-
-    public CutSceneWindowTests()
-    {
-        Directory.CreateDirectory(dir);
-        Log.ToConsole = false;
-    }
-
-    public void Dispose() => RaylibWindow.Close();
-
-    static float Luma(Texture2D t, int x, int y)
-    {
-        var c = t.GetPixel(x, y);
-        return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-    }
-
-    static float MeanLuma(Texture2D t, int x0, int y0, int x1, int y1)
-    {
-        float sum = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) sum += Luma(t, x, y);
-        return sum / ((x1 - x0) * (y1 - y0));
-    }
-
     [WindowFact]
     public void A_cut_scene_films_the_level_between_black_bars_with_its_caption_typed_in_the_box()
     {
-        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall window test", out var reason), reason);
+        Open();
         GameContants.ResetForNewRun();
         GameContants.currentLevel = 0;
         var path = Path.Combine(dir, "cutscene.png");

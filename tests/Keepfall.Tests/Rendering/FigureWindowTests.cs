@@ -4,24 +4,12 @@ using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
-using Keepfall.Platform.Rendering.RaylibBackend;
 using Color = Keepfall.Platform.Rendering.Color;
 
 namespace Keepfall.Tests.Rendering;
 
-public sealed class FigureWindowTests : IDisposable
+public sealed class FigureWindowTests : WindowShotTest
 {
-    const int Width = 1280, Height = 720;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "keepfall-window-tests");
-
-    public FigureWindowTests()
-    {
-        Directory.CreateDirectory(dir);
-        Log.ToConsole = false;
-    }
-
-    public void Dispose() => RaylibWindow.Close();
-
     static readonly string[] Cast = { "Player", "Guard", "Captain", "King", "Captive", "Companion", "Priest" };
 
     /// <summary>The cast side by side in front of a camera at <paramref name="distance"/>, facing it.</summary>
@@ -55,20 +43,10 @@ public sealed class FigureWindowTests : IDisposable
         return engine;
     }
 
-    static Texture2D Shoot(Engine engine, string path, int frames)
-    {
-        var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
-        for (int i = 0; i < frames; i++) driver.Step();
-        if (File.Exists(path)) File.Delete(path);
-        engine.RequestScreenshot(path);
-        driver.Step();
-        return ImageFiles.LoadPng(path);
-    }
-
     [WindowFact]
     public void Each_figure_of_the_cast_shows_a_face_and_the_lineup_draws_in_few_calls()
     {
-        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall figures", out var reason), reason);
+        Open("Keepfall figures");
         var path = Path.Combine(dir, "figures.png");
         using var engine = Lineup(distance: 5.2f, spread: 1.05f, eyeHeight: 1.55f, lookHeight: 1.05f);
         var shot = Shoot(engine, path, 20);
@@ -98,7 +76,7 @@ public sealed class FigureWindowTests : IDisposable
     [WindowFact]
     public void A_close_up_of_the_cast()
     {
-        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall figures", out var reason), reason);
+        Open("Keepfall figures");
         using var engine = Lineup(distance: 2.1f, spread: 0.75f, eyeHeight: 1.6f, lookHeight: 1.45f);
         var shot = Shoot(engine, Path.Combine(dir, "figures-close.png"), 20);
         Assert.Equal(Width, shot.Width);
@@ -107,7 +85,7 @@ public sealed class FigureWindowTests : IDisposable
     [WindowFact]
     public void A_landed_blow_flashes_the_struck_figure_and_throws_sparks_and_the_dead_lie_low()
     {
-        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall figures", out var reason), reason);
+        Open("Keepfall figures");
         var catalog = new SceneCatalog();
         PlayerCharacter? player = null;
         EnemyAI? enemy = null;
@@ -158,17 +136,4 @@ public sealed class FigureWindowTests : IDisposable
         Assert.True(top.Y > 0);
     }
 
-    static float MeanLuma(Texture2D t, int x0, int y0, int x1, int y1)
-    {
-        float sum = 0;
-        int n = 0;
-        for (int y = Math.Max(y0, 0); y < Math.Min(y1, t.Height); y++)
-            for (int x = Math.Max(x0, 0); x < Math.Min(x1, t.Width); x++)
-            {
-                var c = t.GetPixel(x, y);
-                sum += 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-                n++;
-            }
-        return n > 0 ? sum / n : 0f;
-    }
 }

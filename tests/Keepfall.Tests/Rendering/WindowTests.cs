@@ -2,55 +2,13 @@ using System.Numerics;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
-using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;
 using Color = Keepfall.Platform.Rendering.Color;
 
 namespace Keepfall.Tests.Rendering;
 
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : WindowShotTest
 {
-    const int Width = 1280, Height = 720;
-    readonly string dir = Path.Combine(Path.GetTempPath(), "keepfall-window-tests");
-
-    public WindowTests()
-    {
-        Directory.CreateDirectory(dir);
-        Log.ToConsole = false;
-    }
-
-    public void Dispose() => RaylibWindow.Close();
-
-    static void Open()
-    {
-        Assert.True(RaylibWindow.TryOpen(Width, Height, "Keepfall window test", out var reason), reason);
-    }
-
-    /// <summary>Runs frames in the window, then one more that is saved, and reads the picture back.</summary>
-    static Texture2D Shoot(Engine engine, string path, int frames)
-    {
-        var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
-        for (int i = 0; i < frames; i++) driver.Step();
-        if (File.Exists(path)) File.Delete(path);
-        engine.RequestScreenshot(path);
-        driver.Step();
-        return ImageFiles.LoadPng(path);
-    }
-
-    static float Luma(Texture2D t, int x, int y)
-    {
-        var c = t.GetPixel(x, y);
-        return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-    }
-
-    static float MeanLuma(Texture2D t, int x0, int y0, int x1, int y1)
-    {
-        float sum = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++) sum += Luma(t, x, y);
-        return sum / ((x1 - x0) * (y1 - y0));
-    }
-
     [WindowFact]
     public void Showcase_draws_a_lit_textured_courtyard_under_the_sky_with_its_caption()
     {
