@@ -43,6 +43,75 @@ public class WindowDrawTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>
+    /// Text comes from atlases packed into one texture with the shapes' white block: each size and
+    /// weight must come out as raylib draws it from a font of its own, and shapes drawn between
+    /// texts stay solid.
+    /// </summary>
+    [WindowFact]
+    public void Text_from_the_shared_atlas_matches_raylibs_own_font_and_shapes_stay_solid()
+    {
+        using var window = new WindowHarness(1280, 720);
+        var painter = InterfaceSystem.For(window.Host.Engine).ScreenPainter;
+        const string sample = "Kép — Œ9…?";
+        int[] sizes = { 16, 24, 36, 56 };
+        // As many glyphs as the game loads: raylib packs a font of a few large glyphs badly.
+        var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 224)).Concat(sample.Select(c => (int)c)).Distinct().ToArray();
+        var references = new List<(Font Font, bool Owned)>();
+        var fill = new Keepfall.Platform.Rendering.Color(0.2f, 0.6f, 0.3f);
+        Raylib_cs.Image image;
+        try
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            int y = 10;
+            foreach (bool bold in new[] { false, true })
+            {
+                var path = FontFinder.Find(bold) ?? FontFinder.Find(false);
+                foreach (int size in sizes)
+                {
+                    painter.DrawText(sample, new Vector2(20, y), size, bold, Theme.TextLight);
+                    painter.FillRect(new ScreenRect(560, y, 60, size), fill, 8);
+                    var font = path != null ? Raylib.LoadFontEx(path, size, codepoints, codepoints.Length) : Raylib.GetFontDefault();
+                    references.Add((font, path != null));
+                    if (path != null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                    float spacing = path != null ? 0 : size / 10f;
+                    Raylib.DrawTextEx(font, sample, new Vector2(660, y), size, spacing, new Raylib_cs.Color(Theme.TextLight.R8, Theme.TextLight.G8, Theme.TextLight.B8, (byte)255));
+                    y += (int)(size * 1.4f);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+        }
+        finally
+        {
+            foreach (var (font, owned) in references) if (owned) Raylib.UnloadFont(font);
+        }
+        try
+        {
+            int ink = 0, differing = 0;
+            for (int py = 0; py < 700; py++)
+                for (int px = 0; px < 520; px++)
+                {
+                    var ours = Raylib.GetImageColor(image, 20 + px, py);
+                    var theirs = Raylib.GetImageColor(image, 660 + px, py);
+                    if (theirs.R > 40) ink++;
+                    if (Math.Abs(ours.R - theirs.R) > 8 || Math.Abs(ours.G - theirs.G) > 8 || Math.Abs(ours.B - theirs.B) > 8) differing++;
+                }
+            Assert.True(ink > 3000, $"reference ink {ink}");
+            Assert.True(differing <= ink / 200, $"{differing} of {ink} inked pixels differ from raylib's own text");
+            // The middle of each rounded box is the fill colour exactly: the white block is white.
+            int row = 10;
+            foreach (int size in sizes.Concat(sizes))
+            {
+                Assert.True(Near(Raylib.GetImageColor(image, 590, row + size / 2), fill, 1), $"box at {row}");
+                row += (int)(size * 1.4f);
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     static ScreenRect Inner(ScreenRect r) => r.Inset(8);
 
     static int CountNear(Raylib_cs.Image image, ScreenRect r, Keepfall.Platform.Rendering.Color want, int slack)
