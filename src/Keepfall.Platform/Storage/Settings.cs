@@ -14,7 +14,7 @@ public sealed class Settings
     public const string FileName = "settings.json";
 
     // Addresses keep their & and + readable.
-    static readonly JsonSerializerOptions Relaxed = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly System.Text.Encodings.Web.JavaScriptEncoder Relaxed = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     readonly Dictionary<string, object> defaults;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -222,7 +222,7 @@ public sealed class Settings
 
     static string Show(object d) => d switch
     {
-        string s => JsonSerializer.Serialize(s, Relaxed),
+        string s => Quoted(s),
         bool b => b ? "true" : "false",
         float f => f.ToString(CultureInfo.InvariantCulture),
         _ => Convert.ToString(d, CultureInfo.InvariantCulture) ?? "",
@@ -249,6 +249,9 @@ public sealed class Settings
     {
         if (!first) sb.Append(",\n");
         first = false;
-        sb.Append("  ").Append(JsonSerializer.Serialize(key, Relaxed)).Append(": ").Append(rawValue);
+        sb.Append("  ").Append(Quoted(key)).Append(": ").Append(rawValue);
     }
+
+    // The encoder alone, not the serializer: its first call costs a tenth of a second of start-up.
+    static string Quoted(string s) => "\"" + JsonEncodedText.Encode(s, Relaxed) + "\"";
 }
