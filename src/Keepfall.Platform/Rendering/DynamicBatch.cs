@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>
-/// This frame's moving renderers of one material, merged into one world-space vertex buffer.
+/// This frame's moving renderers of one material, merged into one world-space vertex buffer; or, for the shadow
+/// pass, any moving casters' positions alone, whatever their materials.
 /// Members are recorded as they come; their vertices are transformed only when a back end that draws
 /// asks for them, so headless runs pay nothing for it. The arrays only grow.
 /// </summary>
@@ -19,14 +20,20 @@ public sealed class DynamicBatch
     internal ushort[] Indices = new ushort[3 * 256];
     Vector3 min, max;
 
+    /// <summary>The material drawn with; a shadow batch carries <see cref="DepthOnly"/>.</summary>
     public Material Material { get; private set; } = null!;
-    public bool CastShadows { get; private set; }
+
+    /// <summary>The stand-in material of shadow batches: the depth pass reads positions only.</summary>
+    public static readonly Material DepthOnly = new("Depth only", Color.White);
+
+    /// <summary>A shadow batch: only positions and indices are filled.</summary>
+    public bool PositionsOnly { get; private set; }
     public bool ReceiveShadows { get; private set; }
 
-    /// <summary>Some member is in the camera's view: the main pass draws the batch.</summary>
+    /// <summary>A main-pass batch: its members are in the camera's view.</summary>
     public bool Visible { get; internal set; }
 
-    /// <summary>Some member casts into the shadowed area: the shadow pass draws the batch.</summary>
+    /// <summary>A shadow batch: its members cast into the shadowed area.</summary>
     public bool InLight { get; internal set; }
 
     public int RendererCount { get; private set; }
@@ -46,10 +53,10 @@ public sealed class DynamicBatch
 
     internal object? BackendHandle { get; set; }
 
-    internal void Reset(Material material, bool cast, bool receive)
+    internal void Reset(Material material, bool receive, bool positionsOnly = false)
     {
         Material = material;
-        CastShadows = cast;
+        PositionsOnly = positionsOnly;
         ReceiveShadows = receive;
         Visible = InLight = false;
         RendererCount = VertexCount = IndexCount = 0;
@@ -90,31 +97,25 @@ public sealed class DynamicBatch
     internal void Reserve()
     {
         Grow(ref Positions, VertexCount * 3);
-        Grow(ref Normals, VertexCount * 3);
-        Grow(ref TexCoords, VertexCount * 2);
+        if (!PositionsOnly)
+        {
+            Grow(ref Normals, VertexCount * 3);
+            Grow(ref TexCoords, VertexCount * 2);
+        }
         Grow(ref Indices, IndexCount);
     }
 
     void Fill(Mesh mesh, in Matrix4x4 world, int b, int indexStart)
     {
         int count = mesh.Vertices.Length, indexCount = mesh.Indices.Length;
-        Matrix4x4.Invert(world, out var inv);
-        var normalMatrix = Matrix4x4.Transpose(inv);
         var src = mesh.Vertices;
-        var srcN = mesh.Normals;
-        var srcUv = mesh.UVs;
         var p = Positions.AsSpan(b * 3, count * 3);
-        var n = Normals.AsSpan(b * 3, count * 3);
-        var t = TexCoords.AsSpan(b * 2, count * 2);
         for (int i = 0; i < count; i++)
         {
             var v = Vector3.Transform(src[i], world);
             p[i * 3] = v.X; p[i * 3 + 1] = v.Y; p[i * 3 + 2] = v.Z;
-            var nn = Vector3.TransformNormal(srcN[i], normalMatrix);
-            nn = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
-            n[i * 3] = nn.X; n[i * 3 + 1] = nn.Y; n[i * 3 + 2] = nn.Z;
-            t[i * 2] = srcUv[i].X; t[i * 2 + 1] = srcUv[i].Y;
         }
+        if (!PositionsOnly) FillSurface(mesh, world, b);
         // A mirroring scale turns triangles inside out; turn them back.
         bool flip = world.GetDeterminant() < 0;
         var idx = mesh.Indices;
@@ -124,6 +125,24 @@ public sealed class DynamicBatch
             dst[i] = (ushort)(b + idx[i]);
             dst[i + 1] = (ushort)(b + (flip ? idx[i + 2] : idx[i + 1]));
             dst[i + 2] = (ushort)(b + (flip ? idx[i + 1] : idx[i + 2]));
+        }
+    }
+
+    void FillSurface(Mesh mesh, in Matrix4x4 world, int b)
+    {
+        int count = mesh.Vertices.Length;
+        Matrix4x4.Invert(world, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var srcN = mesh.Normals;
+        var srcUv = mesh.UVs;
+        var n = Normals.AsSpan(b * 3, count * 3);
+        var t = TexCoords.AsSpan(b * 2, count * 2);
+        for (int i = 0; i < count; i++)
+        {
+            var nn = Vector3.TransformNormal(srcN[i], normalMatrix);
+            nn = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+            n[i * 3] = nn.X; n[i * 3 + 1] = nn.Y; n[i * 3 + 2] = nn.Z;
+            t[i * 2] = srcUv[i].X; t[i * 2 + 1] = srcUv[i].Y;
         }
     }
 

@@ -33,8 +33,11 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
             Raylib.UploadMesh(ref mesh, true);
         }
         fixed (float* p = batch.Positions) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexVertices], p, vertices * 3 * sizeof(float), 0);
-        fixed (float* t = batch.TexCoords) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexTexCoords], t, vertices * 2 * sizeof(float), 0);
-        fixed (float* n = batch.Normals) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexNormals], n, vertices * 3 * sizeof(float), 0);
+        if (!batch.PositionsOnly)
+        {
+            fixed (float* t = batch.TexCoords) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexTexCoords], t, vertices * 2 * sizeof(float), 0);
+            fixed (float* n = batch.Normals) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexNormals], n, vertices * 3 * sizeof(float), 0);
+        }
         // Written through the array-buffer target: the element target would change whichever vertex array is bound.
         fixed (ushort* i = batch.Indices) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexIndices], i, indices * sizeof(ushort), 0);
         var current = mesh;
