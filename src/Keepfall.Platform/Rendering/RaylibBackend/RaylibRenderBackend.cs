@@ -267,6 +267,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         var opaque = system.Opaque;
         for (int i = 0; i < opaque.Count; i++) Draw(system, opaque[i]);
+        GlFlush.Now();
         var dynamic = system.DynamicBatches;
         for (int i = 0; i < dynamic.Count; i++)
         {
