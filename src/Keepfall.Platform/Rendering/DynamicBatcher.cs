@@ -12,6 +12,8 @@ public sealed class DynamicBatcher
     /// <summary>Bigger meshes cost more to transform on the CPU than their draw call saves.</summary>
     public const int MaxMeshVertices = 1000;
 
+    readonly BatchArena arena = new(positionsOnly: false);
+    readonly BatchArena shadowArena = new(positionsOnly: true);
     readonly List<DynamicBatch> pool = new(16);
     readonly List<DynamicBatch> active = new(16);
     readonly List<DynamicBatch> shadowPool = new(4);
@@ -25,10 +27,13 @@ public sealed class DynamicBatcher
 
     /// <summary>Whether this renderer's draw of <paramref name="mesh"/> with <paramref name="material"/> may be merged with others.</summary>
     public static bool CanBatch(MeshRenderer r, Mesh mesh, Material material) =>
-        !r.IsStatic && Small(mesh) && mesh.Colors == null && !r.HasOwnMaterials && material.Color.A >= 1f && r.Flash.A <= 0f;
+        MayBatch(r, mesh) && material.Color.A >= 1f && r.Flash.A <= 0f;
 
     /// <summary>Depth needs no material: any small moving mesh merges into the shadow batches.</summary>
     public static bool CanBatchShadow(MeshRenderer r, Mesh mesh) => !r.IsStatic && Small(mesh);
+
+    // What does not change from frame to frame; a flash or a fade takes a renderer out of its batch for a while only.
+    static bool MayBatch(MeshRenderer r, Mesh mesh) => !r.IsStatic && Small(mesh) && mesh.Colors == null && !r.HasOwnMaterials;
 
     static bool Small(Mesh mesh) => mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxMeshVertices;
 
@@ -36,33 +41,44 @@ public sealed class DynamicBatcher
     {
         active.Clear();
         shadowActive.Clear();
+        arena.Begin();
+        shadowArena.Begin();
     }
 
     /// <summary>
-    /// Grows the buffers for every batchable renderer at once, as if all were in view and in light at full detail,
-    /// so the frame a crowd first comes into view allocates nothing.
+    /// Grows the shared storage for every batchable renderer at once, as if all were in view and in light at their
+    /// finer detail level, so the frame a crowd first comes into view allocates nothing.
     /// </summary>
     public void Reserve(IReadOnlyList<MeshRenderer> renderers)
     {
-        Begin();
+        int vertices = 0, indices = 0, members = 0, shadowVertices = 0, shadowIndices = 0, shadowMembers = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
-            var mats = r.SharedMaterials;
-            for (int m = 0; m < mats.Length; m++)
+            // Whichever detail level may be batched and is the larger.
+            var finer = MayBatch(r, mesh) ? mesh : null;
+            if (r.LodMesh is { } lod && MayBatch(r, lod) && (finer == null || lod.Vertices.Length > finer.Vertices.Length)) finer = lod;
+            if (finer != null)
             {
-                var mat = mats[m];
-                if (mat == null) continue;
-                if (CanBatch(r, mesh, mat)) Find(mat, r.ReceiveShadows, mesh).Append(mesh, Matrix4x4.Identity, mesh.Bounds);
-                if (r.LodMesh is { } lod && CanBatch(r, lod, mat)) Find(mat, r.ReceiveShadows, lod).Append(lod, Matrix4x4.Identity, lod.Bounds);
+                int count = r.SharedMaterials.Length;
+                vertices += finer.Vertices.Length * count;
+                indices += finer.Indices.Length * count;
+                members += count;
             }
             var shadowMesh = r.LodMesh ?? mesh;
-            if (r.CastShadows && CanBatchShadow(r, shadowMesh)) FindShadow(shadowMesh).Append(shadowMesh, Matrix4x4.Identity, shadowMesh.Bounds);
+            if (r.CastShadows && CanBatchShadow(r, shadowMesh))
+            {
+                shadowVertices += shadowMesh.Vertices.Length;
+                shadowIndices += shadowMesh.Indices.Length;
+                shadowMembers++;
+            }
         }
-        for (int i = 0; i < active.Count; i++) active[i].Reserve();
-        for (int i = 0; i < shadowActive.Count; i++) shadowActive[i].Reserve();
-        Begin();
+        arena.Reserve(vertices, indices, members);
+        shadowArena.Reserve(shadowVertices, shadowIndices, shadowMembers);
+        // Batches hold no buffers of their own: enough of them for every material at once costs little.
+        while (pool.Count < members / 8 + 8) pool.Add(new DynamicBatch());
+        while (shadowPool.Count < shadowVertices / StaticBatcher.MaxVertices + 2) shadowPool.Add(new DynamicBatch());
     }
 
     /// <summary>A renderer's draw in view, at the detail level chosen for its distance.</summary>
@@ -88,34 +104,22 @@ public sealed class DynamicBatcher
             var b = active[i];
             if (b.ReceiveShadows == receive && b.Fits(mesh) && b.Material.DrawsLike(material)) return b;
         }
-        // New batches only while the scene grows; steady frames reuse the pool, each material the buffers it grew
-        // before, so a frame that meets the materials in another order does not grow them all over again.
-        int at = active.Count;
-        for (int i = active.Count; i < pool.Count; i++)
-        {
-            var b = pool[i];
-            if (b.ReceiveShadows == receive && b.Material != null && b.Material.DrawsLike(material))
-            {
-                at = i;
-                break;
-            }
-        }
-        if (at == pool.Count) pool.Add(new DynamicBatch());
-        (pool[at], pool[active.Count]) = (pool[active.Count], pool[at]);
-        var fresh = pool[active.Count];
-        fresh.Reset(material, receive);
-        active.Add(fresh);
-        return fresh;
+        return Take(pool, active, arena, material, receive);
     }
 
     DynamicBatch FindShadow(Mesh mesh)
     {
         for (int i = 0; i < shadowActive.Count; i++)
             if (shadowActive[i].Fits(mesh)) return shadowActive[i];
-        if (shadowActive.Count == shadowPool.Count) shadowPool.Add(new DynamicBatch());
-        var fresh = shadowPool[shadowActive.Count];
-        fresh.Reset(DynamicBatch.DepthOnly, receive: false, positionsOnly: true);
-        shadowActive.Add(fresh);
+        return Take(shadowPool, shadowActive, shadowArena, DynamicBatch.DepthOnly, receive: false);
+    }
+
+    static DynamicBatch Take(List<DynamicBatch> pool, List<DynamicBatch> active, BatchArena arena, Material material, bool receive)
+    {
+        if (active.Count == pool.Count) pool.Add(new DynamicBatch());
+        var fresh = pool[active.Count];
+        fresh.Reset(arena, material, receive);
+        active.Add(fresh);
         return fresh;
     }
 }

@@ -16,7 +16,6 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
 
     public void Update(DynamicBatch batch)
     {
-        batch.EnsureFilled();
         int vertices = batch.VertexCount, indices = batch.IndexCount;
         if (vertices > vertexCapacity || indices > indexCapacity)
         {
@@ -32,7 +31,8 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
             mesh.AllocIndices();
             Raylib.UploadMesh(ref mesh, true);
         }
-        fixed (float* p = batch.Positions) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexVertices], p, vertices * 3 * sizeof(float), 0);
+        var positions = batch.Positions;
+        fixed (float* p = positions) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexVertices], p, vertices * 3 * sizeof(float), 0);
         if (!batch.PositionsOnly)
         {
             fixed (float* t = batch.TexCoords) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexTexCoords], t, vertices * 2 * sizeof(float), 0);
