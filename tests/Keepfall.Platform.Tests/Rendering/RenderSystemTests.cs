@@ -126,12 +126,14 @@ public class RenderSystemTests
         }
         Frame(false, Color.Black);
         Assert.Equal(50 * 24, batcher.Batches.Single(b => b.Material == skin).VertexCount);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frame(true, new Color(0.8f, 0.3f, 0.1f));
-        int glowing = batcher.Batches.Count;
-        Frame(false, Color.Black);
-        Frame(true, new Color(0.4f, 0.1f, 0f));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int glowing = 0;
+        long allocated = Allocations.LeastOverWindows(() =>
+        {
+            Frame(true, new Color(0.8f, 0.3f, 0.1f));
+            glowing = batcher.Batches.Count;
+            Frame(false, Color.Black);
+            Frame(true, new Color(0.4f, 0.1f, 0f));
+        }, 1);
         Assert.Equal((3, 0L, true), (glowing, allocated, filled));
     }
 
