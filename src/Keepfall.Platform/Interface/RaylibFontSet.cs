@@ -22,6 +22,8 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     // Atlases sit this far apart, and the white block is this big, so bilinear lookups never bleed.
     const int Gap = 2;
     const int WhiteSize = 4;
+    // Texel rows kept free below the glyphs for corner masks.
+    const int MaskRows = 200;
     static bool fallbackReported;
 
     internal sealed class Atlas
@@ -41,6 +43,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     readonly Atlas[] bold;
     readonly List<(nint Glyphs, int Count, nint Recs)> loaded = new();
     Texture2D shared;
+    Texture2D smooth;
 
     public RaylibFontSet()
     {
@@ -53,6 +56,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         else
         {
             ShapesTexture = Rlgl.GetTextureIdDefault();
+            SmoothTexture = ShapesTexture;
             WhiteUv = new Vector2(0.5f, 0.5f);
         }
     }
@@ -62,6 +66,12 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     /// <summary>The texture that shapes draw with, and where in it a white texel sits (normalised).</summary>
     public uint ShapesTexture { get; private set; }
     public Vector2 WhiteUv { get; private set; }
+
+    /// <summary>The same texels filtered bilinearly, for text scaled off its atlas size.</summary>
+    public uint SmoothTexture { get; private set; }
+
+    /// <summary>Smoothed corners in the same texture; null with the built-in font.</summary>
+    public RaylibCornerMasks? Corners { get; private set; }
 
     Atlas[] LoadFamily(string? path, int[] codepoints, List<(RlImage, Atlas)> parts)
     {
@@ -124,16 +134,26 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         }
         if (x > 0 && x + WhiteSize > width) { x = 0; y += shelf + Gap; shelf = 0; }
         var white = (X: x, Y: y);
-        int height = y + Math.Max(shelf, WhiteSize);
+        int masksTop = y + Math.Max(shelf, WhiteSize) + Gap;
+        int height = masksTop + MaskRows;
 
-        var pixels = new byte[width * height * 2];
+        // Four channels: the software renderer filters them faster than grey and alpha.
+        var pixels = new byte[width * height * 4];
         for (int i = 0; i < parts.Count; i++)
         {
             var (image, atlas) = parts[i];
             var (px, py) = places[i];
             var src = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
             for (int row = 0; row < image.Height; row++)
-                src.Slice(row * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(((py + row) * width + px) * 2));
+            {
+                var line = src.Slice(row * image.Width * 2, image.Width * 2);
+                var dst = pixels.AsSpan(((py + row) * width + px) * 4, image.Width * 4);
+                for (int t = 0; t < image.Width; t++)
+                {
+                    dst[t * 4] = dst[t * 4 + 1] = dst[t * 4 + 2] = line[t * 2];
+                    dst[t * 4 + 3] = line[t * 2 + 1];
+                }
+            }
             Raylib.UnloadImage(image);
             for (int g = 0; g < atlas.Font.GlyphCount; g++)
             {
@@ -142,16 +162,22 @@ internal sealed unsafe class RaylibFontSet : IDisposable
             }
         }
         for (int row = 0; row < WhiteSize; row++)
-            pixels.AsSpan(((white.Y + row) * width + white.X) * 2, WhiteSize * 2).Fill(255);
+            pixels.AsSpan(((white.Y + row) * width + white.X) * 4, WhiteSize * 4).Fill(255);
 
         fixed (byte* p = pixels)
         {
-            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             shared = Raylib.LoadTextureFromImage(image);
+            smooth = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(shared, TextureFilter.Bilinear);
+        // Shapes, and text drawn at its atlas size on whole pixels, land on texel centres: there the
+        // nearest texel is what filtering gives, and the software renderer fetches one texel, not four.
+        Raylib.SetTextureFilter(shared, TextureFilter.Point);
+        Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
         foreach (var (_, atlas) in parts) atlas.Font.Texture = shared;
         ShapesTexture = shared.Id;
+        SmoothTexture = smooth.Id;
+        Corners = new RaylibCornerMasks(shared, smooth, 0, masksTop, width, MaskRows);
         WhiteUv = new Vector2((white.X + WhiteSize * 0.5f) / width, (white.Y + WhiteSize * 0.5f) / height);
     }
 
@@ -209,6 +235,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         }
         loaded.Clear();
         if (shared.Id != 0) Raylib.UnloadTexture(shared);
-        shared = default;
+        if (smooth.Id != 0) Raylib.UnloadTexture(smooth);
+        shared = smooth = default;
     }
 }
