@@ -105,6 +105,13 @@ public abstract class Component
     public void StopRoutine(Routine? routine) => SceneObject.Engine.Routines.Stop(routine);
     public void StopAllRoutines() => owner?.Engine.Routines.StopAll(this);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="arg"/> after <paramref name="seconds"/> of game time, where a
+    /// routine waiting as long would resume; dropped with this object as a routine is, and by <see cref="StopAllRoutines"/>.
+    /// With the callback kept in a field it allocates nothing, where each routine started allocates its own state.
+    /// </summary>
+    public void After(float seconds, Action<int> callback, int arg = 0) => SceneObject.Engine.Routines.After(this, seconds, callback, arg);
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();

@@ -22,7 +22,7 @@ namespace Keepfall.Platform.Core;
 /// <item>Fixed steps, at most <see cref="FrameClock.MaxFixedStepsPerFrame"/>: each component's physics step, then the systems' (the physics world steps, then triggers and contacts).</item>
 /// <item>Start of components created during the steps.</item>
 /// <item>Frame callbacks of every component.</item>
-/// <item>Routines: each resumes at most once.</item>
+/// <item>Routines: each resumes at most once; then the delayed calls that are due.</item>
 /// <item>Animation hook: animators advance; root motion and IK callbacks.</item>
 /// <item>After-frame callbacks of every component (cameras, texture scrolling).</item>
 /// <item>Late-frame hook of every system: the ad timer, interface moves.</item>

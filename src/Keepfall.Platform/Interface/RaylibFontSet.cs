@@ -1,10 +1,14 @@
+using System.Numerics;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Keepfall.Platform.Interface;
 
 /// <summary>
 /// DejaVu Sans and Sans Bold rasterised at a few pixel sizes with bilinear filtering; text is drawn
-/// from the nearest atlas. Without the font files, raylib's built-in font, said once in the log.
+/// from the nearest atlas. Every atlas and a white block for shapes share one texture, so a frame of
+/// interface binds it once: under the software renderer each texture switch costs a draw call.
+/// Without the font files, raylib's built-in font, said once in the log.
 /// </summary>
 internal sealed unsafe class RaylibFontSet : IDisposable
 {
@@ -13,6 +17,13 @@ internal sealed unsafe class RaylibFontSet : IDisposable
 
     static readonly int[] Sizes = { 16, 24, 36, 56 };
     const int TableSize = 0x2800;
+    // Raylib's own padding round each glyph of a TrueType atlas.
+    const int GlyphPadding = 4;
+    // Atlases sit this far apart, and the white block is this big, so bilinear lookups never bleed.
+    const int Gap = 2;
+    const int WhiteSize = 4;
+    // Texel rows kept free below the glyphs for corner masks.
+    const int MaskRows = 200;
     static bool fallbackReported;
 
     internal sealed class Atlas
@@ -20,7 +31,6 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         public Font Font;
         public int Size;
         public float Spacing;
-        public bool Owned;
         /// <summary>Advance of each codepoint below <see cref="TableSize"/> at the atlas size, in pixels.</summary>
         public readonly float[] Advance = new float[TableSize];
         /// <summary>Glyph index of each codepoint below <see cref="TableSize"/>; raylib's own lookup walks every glyph.</summary>
@@ -31,28 +41,67 @@ internal sealed unsafe class RaylibFontSet : IDisposable
 
     readonly Atlas[] regular;
     readonly Atlas[] bold;
+    readonly List<(nint Glyphs, int Count, nint Recs)> loaded = new();
+    Texture2D shared;
+    Texture2D smooth;
 
     public RaylibFontSet()
     {
         var codepoints = Codepoints();
-        regular = LoadFamily(FontFinder.Find(bold: false), codepoints);
+        var parts = new List<(RlImage Image, Atlas Atlas)>();
+        regular = LoadFamily(FontFinder.Find(bold: false), codepoints, parts);
         var boldPath = FontFinder.Find(bold: true);
-        bold = boldPath != null ? LoadFamily(boldPath, codepoints) : regular;
+        bold = boldPath != null ? LoadFamily(boldPath, codepoints, parts) : regular;
+        if (parts.Count > 0) Pack(parts);
+        else
+        {
+            ShapesTexture = Rlgl.GetTextureIdDefault();
+            SmoothTexture = ShapesTexture;
+            WhiteUv = new Vector2(0.5f, 0.5f);
+        }
     }
 
     public bool IsFallback { get; private set; }
 
-    Atlas[] LoadFamily(string? path, int[] codepoints)
+    /// <summary>The texture that shapes draw with, and where in it a white texel sits (normalised).</summary>
+    public uint ShapesTexture { get; private set; }
+    public Vector2 WhiteUv { get; private set; }
+
+    /// <summary>The same texels filtered bilinearly, for text scaled off its atlas size.</summary>
+    public uint SmoothTexture { get; private set; }
+
+    /// <summary>Smoothed corners in the same texture; null with the built-in font.</summary>
+    public RaylibCornerMasks? Corners { get; private set; }
+
+    Atlas[] LoadFamily(string? path, int[] codepoints, List<(RlImage, Atlas)> parts)
     {
-        if (path != null)
+        var list = new List<Atlas>(Sizes.Length);
+        byte[]? data = null;
+        try { data = path != null ? File.ReadAllBytes(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"Interface font {path}: {e.Message}"); }
+        if (data != null)
         {
-            var list = new List<Atlas>(Sizes.Length);
             foreach (int size in Sizes)
             {
-                var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-                if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) continue;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                list.Add(Measure(font, size, 0f, owned: true));
+                GlyphInfo* glyphs;
+                fixed (byte* d = data)
+                fixed (int* cp = codepoints)
+                    glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+                if (glyphs == null) continue;
+                Rectangle* recs = null;
+                var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                if (image.Data == null || recs == null)
+                {
+                    Raylib.UnloadFontData(glyphs, codepoints.Length);
+                    if (recs != null) Raylib.MemFree(recs);
+                    continue;
+                }
+                if (image.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+                loaded.Add(((nint)glyphs, codepoints.Length, (nint)recs));
+                var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+                var atlas = Measure(font, size, 0f);
+                list.Add(atlas);
+                parts.Add((image, atlas));
             }
             if (list.Count > 0) return list.ToArray();
         }
@@ -63,12 +112,78 @@ internal sealed unsafe class RaylibFontSet : IDisposable
             Log.Write("Interface font DejaVu Sans not found; using raylib's built-in font.");
         }
         var builtIn = Raylib.GetFontDefault();
-        return new[] { Measure(builtIn, builtIn.BaseSize, builtIn.BaseSize / 10f, owned: false) };
+        return new[] { Measure(builtIn, builtIn.BaseSize, builtIn.BaseSize / 10f) };
     }
 
-    static Atlas Measure(Font font, int size, float spacing, bool owned)
+    /// <summary>Lays the atlases out in shelves, tallest first, with a white block, and uploads them as one texture.</summary>
+    void Pack(List<(RlImage Image, Atlas Atlas)> parts)
     {
-        var atlas = new Atlas { Font = font, Size = font.BaseSize > 0 ? font.BaseSize : size, Spacing = spacing, Owned = owned };
+        parts.Sort((a, b) => b.Image.Height.CompareTo(a.Image.Height));
+        int width = WhiteSize;
+        foreach (var (image, _) in parts) width = Math.Max(width, image.Width);
+        width = Math.Max(width, 1024);
+        var places = new (int X, int Y)[parts.Count];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var image = parts[i].Image;
+            if (x > 0 && x + image.Width > width) { x = 0; y += shelf + Gap; shelf = 0; }
+            places[i] = (x, y);
+            x += image.Width + Gap;
+            shelf = Math.Max(shelf, image.Height);
+        }
+        if (x > 0 && x + WhiteSize > width) { x = 0; y += shelf + Gap; shelf = 0; }
+        var white = (X: x, Y: y);
+        int masksTop = y + Math.Max(shelf, WhiteSize) + Gap;
+        int height = masksTop + MaskRows;
+
+        // Four channels: the software renderer filters them faster than grey and alpha.
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (image, atlas) = parts[i];
+            var (px, py) = places[i];
+            var src = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            for (int row = 0; row < image.Height; row++)
+            {
+                var line = src.Slice(row * image.Width * 2, image.Width * 2);
+                var dst = pixels.AsSpan(((py + row) * width + px) * 4, image.Width * 4);
+                for (int t = 0; t < image.Width; t++)
+                {
+                    dst[t * 4] = dst[t * 4 + 1] = dst[t * 4 + 2] = line[t * 2];
+                    dst[t * 4 + 3] = line[t * 2 + 1];
+                }
+            }
+            Raylib.UnloadImage(image);
+            for (int g = 0; g < atlas.Font.GlyphCount; g++)
+            {
+                atlas.Font.Recs[g].X += px;
+                atlas.Font.Recs[g].Y += py;
+            }
+        }
+        for (int row = 0; row < WhiteSize; row++)
+            pixels.AsSpan(((white.Y + row) * width + white.X) * 4, WhiteSize * 4).Fill(255);
+
+        fixed (byte* p = pixels)
+        {
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            shared = Raylib.LoadTextureFromImage(image);
+            smooth = Raylib.LoadTextureFromImage(image);
+        }
+        // Shapes, and text drawn at its atlas size on whole pixels, land on texel centres: there the
+        // nearest texel is what filtering gives, and the software renderer fetches one texel, not four.
+        Raylib.SetTextureFilter(shared, TextureFilter.Point);
+        Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
+        foreach (var (_, atlas) in parts) atlas.Font.Texture = shared;
+        ShapesTexture = shared.Id;
+        SmoothTexture = smooth.Id;
+        Corners = new RaylibCornerMasks(shared, smooth, 0, masksTop, width, MaskRows);
+        WhiteUv = new Vector2((white.X + WhiteSize * 0.5f) / width, (white.Y + WhiteSize * 0.5f) / height);
+    }
+
+    static Atlas Measure(Font font, int size, float spacing)
+    {
+        var atlas = new Atlas { Font = font, Size = font.BaseSize > 0 ? font.BaseSize : size, Spacing = spacing };
         int question = 0;
         for (int i = 0; i < font.GlyphCount; i++)
         {
@@ -113,8 +228,14 @@ internal sealed unsafe class RaylibFontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var a in regular) if (a.Owned) Raylib.UnloadFont(a.Font);
-        if (!ReferenceEquals(bold, regular))
-            foreach (var a in bold) if (a.Owned) Raylib.UnloadFont(a.Font);
+        foreach (var (glyphs, count, recs) in loaded)
+        {
+            Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
+            Raylib.MemFree((void*)recs);
+        }
+        loaded.Clear();
+        if (shared.Id != 0) Raylib.UnloadTexture(shared);
+        if (smooth.Id != 0) Raylib.UnloadTexture(smooth);
+        shared = smooth = default;
     }
 }

@@ -216,14 +216,24 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < c.Shapes.Count; i++) shapeOwners[c.Shapes[i].ShapeId] = c;
     }
 
+    const int SingleRemovalShapes = 8;
+
+    void RemoveShapes(Collider c, PhysicsBody body)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i].ShapeId);
+        // Jitter's batch removal builds a set of ids: a collider's few shapes go one by one instead, allocating nothing.
+        if (c.Shapes.Count <= SingleRemovalShapes)
+            for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        else body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+    }
+
     void Detach(Collider c)
     {
         var body = c.Body;
         if (body == null) return;
         if (c.Shapes.Count > 0)
         {
-            for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i].ShapeId);
-            body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            RemoveShapes(c, body);
             c.Shapes.Clear();
         }
         body.Colliders.Remove(c);

@@ -77,8 +77,7 @@ public sealed partial class PhysicsSystem
     void RebuildNow(Collider c)
     {
         var body = c.Body!;
-        for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i].ShapeId);
-        if (c.Shapes.Count > 0) body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        RemoveShapes(c, body);
         BuildShapes(c, body);
         if (!body.IsStatic) ApplyMass(body.Rigidbody!);
     }

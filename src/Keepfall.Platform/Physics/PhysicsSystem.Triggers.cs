@@ -8,6 +8,9 @@ public sealed partial class PhysicsSystem
 {
     readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Entered);
 
+    // Room for a crowd, so a guard's sensor does not grow its list in the middle of a fight.
+    const int OverlapsCapacity = 32;
+
     void RaiseTriggers()
     {
         triggerEvents.Clear();
@@ -26,7 +29,7 @@ public sealed partial class PhysicsSystem
             var now = overlapScratch;
             now.Clear();
             FindOverlaps(trigger, now);
-            var before = trigger.Overlaps ??= new List<Collider>(4);
+            var before = trigger.Overlaps ??= new List<Collider>(OverlapsCapacity);
             for (int k = 0; k < before.Count; k++)
                 if (!now.Contains(before[k])) triggerEvents.Add(new TriggerEvent(trigger, before[k], false));
             for (int k = 0; k < now.Count; k++)

@@ -28,7 +28,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly List<Arbiter> begunArbiters = new(16);
     readonly List<BegunContact> begunContacts = new(16);
     readonly List<TriggerEvent> triggerEvents = new(16);
-    readonly List<Collider> overlapScratch = new(16);
+    readonly List<Collider> overlapScratch = new(OverlapsCapacity);
     readonly List<IDynamicTreeProxy> proxyScratch = new(64);
     readonly List<PhysicsBody> bodyScratch = new(8);
     readonly Action<Arbiter> onBeginCollide;
@@ -83,6 +83,24 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         Engine.LayerChanged += OnLayerChanged;
+        ReservePools(w);
         return w;
+    }
+
+    /// <summary>Room Jitter's free lists get before they have to grow.</summary>
+    const int ReservedPoolRoom = 4096;
+
+    /// <summary>
+    /// Jitter keeps freed tree nodes, islands and contact pairs on stacks that start small; what a fight removes (a
+    /// fallen guard's sensor, a spent star, a reached check point) pushes onto them, and a stack doubling then
+    /// allocates in the middle of a frame. The stacks are private, so they are reached by name; a later Jitter
+    /// without them is left as it is.
+    /// </summary>
+    static void ReservePools(World w)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        if (typeof(DynamicTree).GetField("freeNodes", flags)?.GetValue(w.DynamicTree) is Stack<int> nodes) nodes.EnsureCapacity(ReservedPoolRoom);
+        if (typeof(World).GetField("islandPool", flags)?.GetValue(w) is Stack<Island> islands) islands.EnsureCapacity(ReservedPoolRoom);
+        if (typeof(World).GetField("arbiterPool", flags)?.GetValue(w) is Stack<Arbiter> arbiters) arbiters.EnsureCapacity(ReservedPoolRoom);
     }
 }

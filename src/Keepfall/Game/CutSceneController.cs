@@ -31,8 +31,25 @@ public sealed class CutSceneController : Component
     // Which other controls were shown when the cut scene hid them, so the hand-over brings back only those.
     bool[]? shownBeforeCutScene;
 
+    // Typing and closing are delayed calls rather than routines, so a cut scene's frames allocate nothing:
+    // each caption's typed beginnings are made once, and the calls are kept in fields.
+    const float TypingDelay = 1f;
+    const float TypingInterval = 0.05f;
+    const float CloseStepDelay = 0.1f;
+    const int CloseBoxStep = 0;
+    const int HandOverStep = 1;
+    readonly string?[] captionSources = new string?[CaptionsPerMission];
+    readonly string[]?[] captionPrefixes = new string[]?[CaptionsPerMission];
+    readonly Action<int> typeNext;
+    readonly Action<int> closeStep;
+    string[] typing = [];
+    int typed;
+    int typingRun;
+
     public CutSceneController()
     {
+        typeNext = TypeNext;
+        closeStep = CloseStep;
         cutScenes = new SceneObject?[Total_Levels];
         cutSceneTexts = new string[Total_Levels, CaptionsPerMission]
         {
@@ -56,7 +73,25 @@ public sealed class CutSceneController : Component
     {
         SoundManager.soundManager?.PlayMusic(2);
         currentTextID = 0;
+        int level = currentLevel;
+        if ((uint)level < (uint)cutSceneTexts.GetLength(0))
+            for (int i = 0; i < cutSceneTexts.GetLength(1); i++) Prefixes(i, cutSceneTexts[level, i] ?? "");
         StartRoutine(StartCutScene());
+    }
+
+    /// <summary>Every beginning of a caption, from nothing to the whole, made once per caption.</summary>
+    string[] Prefixes(int id, string caption)
+    {
+        bool kept = (uint)id < (uint)captionSources.Length;
+        if (kept && ReferenceEquals(captionSources[id], caption) && captionPrefixes[id] is { } made) return made;
+        var prefixes = new string[caption.Length + 1];
+        for (int i = 0; i <= caption.Length; i++) prefixes[i] = caption[..i];
+        if (kept)
+        {
+            captionSources[id] = caption;
+            captionPrefixes[id] = prefixes;
+        }
+        return prefixes;
     }
 
     IEnumerator<Wait> StartCutScene()
@@ -88,39 +123,58 @@ public sealed class CutSceneController : Component
         int level = currentLevel;
         if ((uint)level >= (uint)cutSceneTexts.GetLength(0) || (uint)currentTextID >= (uint)cutSceneTexts.GetLength(1)) return;
         var str = cutSceneTexts[level, currentTextID] ?? "";
-        StartRoutine(StartTextAnimation(str));
+        StartTyping(Prefixes(currentTextID, str));
         ShowCutSceneDialog(hideDelay);
         currentTextID++;
     }
 
-    IEnumerator<Wait> StartTextAnimation(string str)
+    /// <summary>Clears the box, then after a second types one character every 20th of a second; a new caption takes over from one still typing.</summary>
+    void StartTyping(string[] prefixes)
     {
         cutSceneTxt.Content = "";
-        yield return Wait.Seconds(1f);
-        for (int i = 0; i < str.Length; i++)
-        {
-            SoundManager.soundManager?.PlaySound(5);
-            cutSceneTxt.Content += str[i];
-            yield return Wait.Seconds(0.05f);
-        }
+        typing = prefixes;
+        typed = 0;
+        if (prefixes.Length > 1) After(TypingDelay, typeNext, ++typingRun);
+    }
+
+    void TypeNext(int run)
+    {
+        if (run != typingRun || typed >= typing.Length - 1) return;
+        SoundManager.soundManager?.PlaySound(5);
+        cutSceneTxt.Content = typing[++typed];
+        if (typed < typing.Length - 1) After(TypingInterval, typeNext, run);
     }
 
     void ShowCutSceneDialog(float hideDelay)
     {
         SetDialogAnimator(true);
         cutSceneDialog.SetActive(true);
-        StartRoutine(HideCutSceneDialog(hideDelay));
+        HideCutSceneDialog(hideDelay);
         if (mainCamera != null) mainCamera.FarClipPlane = 10f;
     }
 
-    IEnumerator<Wait> HideCutSceneDialog(float delay)
+    void HideCutSceneDialog(float delay) => After(delay, closeStep, CloseBoxStep);
+
+    void CloseStep(int step)
     {
-        yield return Wait.Seconds(delay);
+        if (step == CloseBoxStep)
+        {
+            CloseBox();
+            After(CloseStepDelay, closeStep, HandOverStep);
+        }
+        else HandOver();
+    }
+
+    void CloseBox()
+    {
         SetDialogAnimator(false);
         cutSceneDialog.SetActive(false);
         var rect = cutSceneDialog.GetComponent<RectLayout>();
         if (rect != null) rect.SizeDelta = default;
-        yield return Wait.Seconds(0.1f);
+    }
+
+    void HandOver()
+    {
         cutSceneDialog.SetActive(false);
         if (isCutSceneSkiped)
         {
@@ -137,7 +191,7 @@ public sealed class CutSceneController : Component
         skipBtn.SetActive(false);
         SoundManager.soundManager?.PlaySound(0);
         SetDialogAnimator(false);
-        StartRoutine(HideCutSceneDialog(0.1f));
+        HideCutSceneDialog(CloseStepDelay);
     }
 
     public void HideAndShowOtherControls(bool isHiding)

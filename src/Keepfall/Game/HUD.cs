@@ -33,6 +33,7 @@ public sealed class HUD : Component
 
     /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
     public event Action? ObjectiveClosed;
+    Action<int>? showDialog;
 
     public enum Dialogs
     {
@@ -69,43 +70,48 @@ public sealed class HUD : Component
     public void showLevelObjectiveDialogWithDelay(float delay)
     {
         currentGameState = (int)GameStates.Pause;
-        StartRoutine(showDialogWithDelay(delay, Dialogs.Objective));
+        showDialogWithDelay(delay, Dialogs.Objective);
     }
 
     public void showLevelPausedDialogWithDelay(float delay)
     {
         PlaySound(0);
         currentGameState = (int)GameStates.Pause;
-        StartRoutine(showDialogWithDelay(delay, Dialogs.Paused));
+        showDialogWithDelay(delay, Dialogs.Paused);
     }
 
     public void showLevelFailedDialogWithDelay(float delay)
     {
         currentGameState = (int)GameStates.Pause;
-        StartRoutine(showDialogWithDelay(delay, Dialogs.Failed));
+        showDialogWithDelay(delay, Dialogs.Failed);
     }
 
     public void showLevelCompleteDialogWithDelay(float delay)
     {
         currentGameState = (int)GameStates.Pause;
-        StartRoutine(showDialogWithDelay(delay, Dialogs.Complete));
+        showDialogWithDelay(delay, Dialogs.Complete);
     }
 
     public void showLevelRateUsDialogWithDelay(float delay)
     {
         currentGameState = (int)GameStates.Pause;
-        StartRoutine(showDialogWithDelay(delay, Dialogs.RateUs));
+        showDialogWithDelay(delay, Dialogs.RateUs);
     }
 
     /// <summary>Slow motion while a dialog comes up: a delay of 1 lasts 5 real seconds at 0.2.</summary>
-    IEnumerator<Wait> showDialogWithDelay(float delay, Dialogs ID)
+    void showDialogWithDelay(float delay, Dialogs ID)
     {
         HideAndShowUserControls(false);
         Clock.TimeScale = 0.2f;
-        yield return Wait.Seconds(delay);
+        // A delayed call rather than a routine: opening a dialog allocates nothing.
+        After(delay, showDialog ??= ShowDialog, (int)ID);
+    }
+
+    void ShowDialog(int id)
+    {
         Clock.TimeScale = 1f;
         dialogPanel.SetActive(true);
-        switch (ID)
+        switch ((Dialogs)id)
         {
             case Dialogs.Objective: showLevelObjectiveDialog(); break;
             case Dialogs.Paused:

@@ -22,11 +22,23 @@ public class EngineTests
     sealed class Waiter : Component
     {
         public double? DoneAt;
+        public long? CalledOnFrame;
+        public int CalledWith = -1;
         public float Seconds;
         public IEnumerator<Wait> Run()
         {
             yield return Wait.Seconds(Seconds);
             DoneAt = Engine.Current.Clock.UnscaledTime;
+        }
+
+        Action<int>? call;
+
+        public void RunAfter(int arg) => After(Seconds, call ??= Called, arg);
+
+        void Called(int arg)
+        {
+            CalledOnFrame = Engine.Current.Clock.FrameCount;
+            CalledWith = arg;
         }
     }
 
@@ -95,6 +107,71 @@ public class EngineTests
         host.Advance(0.1);
         Assert.NotNull(w.DoneAt);
         Assert.InRange(w.DoneAt!.Value - start, unscaled - 1e-6, unscaled + 1.0 / 60 + 1e-6);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.05f, 1f)]
+    [InlineData(1f, 0.2f)]
+    [InlineData(0.01f, 0.01f)]
+    public void A_delayed_call_comes_on_the_frame_a_routine_waiting_as_long_resumes(float seconds, float scale)
+    {
+        using var host = new TestHost();
+        var routine = new SceneObject("r").Add(new Waiter { Seconds = seconds });
+        var delayed = new SceneObject("d").Add(new Waiter { Seconds = seconds });
+        host.Engine.Clock.TimeScale = scale;
+        host.Frame();
+        routine.StartRoutine(routine.Run());
+        delayed.RunAfter(7);
+        long? routineFrame = null;
+        for (int i = 0; i < 2000 && (routineFrame == null || delayed.CalledOnFrame == null); i++)
+        {
+            host.Frame();
+            if (routine.DoneAt != null) routineFrame ??= host.Engine.Clock.FrameCount;
+        }
+        Assert.NotNull(routineFrame);
+        Assert.Equal(routineFrame, delayed.CalledOnFrame);
+        Assert.Equal(7, delayed.CalledWith);
+    }
+
+    [Fact]
+    public void A_delayed_call_is_dropped_with_its_object_and_by_stopping_its_routines()
+    {
+        using var host = new TestHost();
+        var parent = new SceneObject("p");
+        var deactivated = new SceneObject("a", parent.Transform).Add(new Waiter { Seconds = 0.2f });
+        var destroyed = new SceneObject("b").Add(new Waiter { Seconds = 0.2f });
+        var stopped = new SceneObject("c").Add(new Waiter { Seconds = 0.2f });
+        deactivated.RunAfter(1);
+        destroyed.RunAfter(2);
+        stopped.RunAfter(3);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        SceneObject.Destroy(destroyed.SceneObject);
+        stopped.StopAllRoutines();
+        host.Advance(1);
+        Assert.Null(deactivated.CalledOnFrame);
+        Assert.Null(destroyed.CalledOnFrame);
+        Assert.Null(stopped.CalledOnFrame);
+        Assert.Equal(0, host.Engine.Routines.DelayedCount);
+    }
+
+    [Fact]
+    public void Delayed_calls_with_a_kept_callback_allocate_nothing()
+    {
+        using var host = new TestHost();
+        var w = new SceneObject("w").Add(new Waiter { Seconds = 0.02f });
+        for (int i = 0; i < 30; i++)
+        {
+            w.RunAfter(i);
+            host.Frame();
+        }
+        long bytes = Allocations.LeastOverWindows(() =>
+        {
+            w.RunAfter(1);
+            host.Frame();
+        }, framesPerWindow: 120);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
