@@ -22,6 +22,8 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     // Atlases sit this far apart, and the white block is this big, so bilinear lookups never bleed.
     const int Gap = 2;
     const int WhiteSize = 4;
+    // Texel rows kept free below the glyphs for corner masks.
+    const int MaskRows = 200;
     static bool fallbackReported;
 
     internal sealed class Atlas
@@ -41,6 +43,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     readonly Atlas[] bold;
     readonly List<(nint Glyphs, int Count, nint Recs)> loaded;
     Texture2D shared;
+    Texture2D smooth;
 
     /// <summary>What the font set's work on the processor made: the atlases laid out in one picture, waiting for its upload.</summary>
     sealed class Prepared
@@ -49,7 +52,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         public Atlas[]? Bold;
         public readonly List<(nint Glyphs, int Count, nint Recs)> Loaded = new();
         public byte[]? Pixels;
-        public int Width, Height;
+        public int Width, Height, MasksTop;
         public Vector2 WhiteUv;
     }
 
@@ -75,6 +78,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         else
         {
             ShapesTexture = Rlgl.GetTextureIdDefault();
+            SmoothTexture = ShapesTexture;
             WhiteUv = new Vector2(0.5f, 0.5f);
         }
     }
@@ -84,9 +88,8 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         var prepared = new Prepared();
         var codepoints = Codepoints();
         var parts = new List<(RlImage Image, Atlas Atlas)>();
-        var regularPath = FontFinder.Find(bold: false);
         var boldPath = FontFinder.Find(bold: true);
-        prepared.Regular = LoadFamily(regularPath, codepoints, parts, prepared.Loaded);
+        prepared.Regular = LoadFamily(FontFinder.Find(bold: false), codepoints, parts, prepared.Loaded);
         if (prepared.Regular != null && boldPath != null) prepared.Bold = LoadFamily(boldPath, codepoints, parts, prepared.Loaded);
         if (parts.Count > 0) Pack(parts, prepared);
         return prepared;
@@ -97,6 +100,12 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     /// <summary>The texture that shapes draw with, and where in it a white texel sits (normalised).</summary>
     public uint ShapesTexture { get; private set; }
     public Vector2 WhiteUv { get; private set; }
+
+    /// <summary>The same texels filtered bilinearly, for text scaled off its atlas size.</summary>
+    public uint SmoothTexture { get; private set; }
+
+    /// <summary>Smoothed corners in the same texture; null with the built-in font.</summary>
+    public RaylibCornerMasks? Corners { get; private set; }
 
     /// <summary>The family at every size, each size rasterised on its own worker; null without a usable font file.</summary>
     static Atlas[]? LoadFamily(string? path, int[] codepoints, List<(RlImage, Atlas)> parts, List<(nint Glyphs, int Count, nint Recs)> loaded)
@@ -153,7 +162,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         return new[] { Measure(builtIn, builtIn.BaseSize, builtIn.BaseSize / 10f) };
     }
 
-    /// <summary>Lays the atlases out in shelves, tallest first, with a white block, in one picture.</summary>
+    /// <summary>Lays the atlases out in shelves, tallest first, with a white block and room for corner masks, in one picture.</summary>
     static void Pack(List<(RlImage Image, Atlas Atlas)> parts, Prepared prepared)
     {
         parts.Sort((a, b) => b.Image.Height.CompareTo(a.Image.Height));
@@ -172,16 +181,26 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         }
         if (x > 0 && x + WhiteSize > width) { x = 0; y += shelf + Gap; shelf = 0; }
         var white = (X: x, Y: y);
-        int height = y + Math.Max(shelf, WhiteSize);
+        int masksTop = y + Math.Max(shelf, WhiteSize) + Gap;
+        int height = masksTop + MaskRows;
 
-        var pixels = new byte[width * height * 2];
+        // Four channels: the software renderer filters them faster than grey and alpha.
+        var pixels = new byte[width * height * 4];
         for (int i = 0; i < parts.Count; i++)
         {
             var (image, atlas) = parts[i];
             var (px, py) = places[i];
             var src = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
             for (int row = 0; row < image.Height; row++)
-                src.Slice(row * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(((py + row) * width + px) * 2));
+            {
+                var line = src.Slice(row * image.Width * 2, image.Width * 2);
+                var dst = pixels.AsSpan(((py + row) * width + px) * 4, image.Width * 4);
+                for (int t = 0; t < image.Width; t++)
+                {
+                    dst[t * 4] = dst[t * 4 + 1] = dst[t * 4 + 2] = line[t * 2];
+                    dst[t * 4 + 3] = line[t * 2 + 1];
+                }
+            }
             Raylib.UnloadImage(image);
             for (int g = 0; g < atlas.Font.GlyphCount; g++)
             {
@@ -190,26 +209,34 @@ internal sealed unsafe class RaylibFontSet : IDisposable
             }
         }
         for (int row = 0; row < WhiteSize; row++)
-            pixels.AsSpan(((white.Y + row) * width + white.X) * 2, WhiteSize * 2).Fill(255);
+            pixels.AsSpan(((white.Y + row) * width + white.X) * 4, WhiteSize * 4).Fill(255);
 
         prepared.Pixels = pixels;
         prepared.Width = width;
         prepared.Height = height;
+        prepared.MasksTop = masksTop;
         prepared.WhiteUv = new Vector2((white.X + WhiteSize * 0.5f) / width, (white.Y + WhiteSize * 0.5f) / height);
     }
 
-    /// <summary>Uploads the picture as the one texture every atlas and shape draws from.</summary>
+    /// <summary>Uploads the picture as the textures every atlas and shape draws from.</summary>
     void Upload(Prepared prepared)
     {
+        int width = prepared.Width, height = prepared.Height;
         fixed (byte* p = prepared.Pixels)
         {
-            var image = new RlImage { Data = p, Width = prepared.Width, Height = prepared.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             shared = Raylib.LoadTextureFromImage(image);
+            smooth = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(shared, TextureFilter.Bilinear);
+        // Shapes, and text drawn at its atlas size on whole pixels, land on texel centres: there the
+        // nearest texel is what filtering gives, and the software renderer fetches one texel, not four.
+        Raylib.SetTextureFilter(shared, TextureFilter.Point);
+        Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
         SetTexture(regular, shared);
         if (!ReferenceEquals(bold, regular)) SetTexture(bold, shared);
         ShapesTexture = shared.Id;
+        SmoothTexture = smooth.Id;
+        Corners = new RaylibCornerMasks(shared, smooth, 0, prepared.MasksTop, width, MaskRows);
         WhiteUv = prepared.WhiteUv;
     }
 
@@ -272,6 +299,7 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         }
         loaded.Clear();
         if (shared.Id != 0) Raylib.UnloadTexture(shared);
-        shared = default;
+        if (smooth.Id != 0) Raylib.UnloadTexture(smooth);
+        shared = smooth = default;
     }
 }

@@ -19,7 +19,7 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
     // Curves stay within this distance of the true circle, in pixels: finer cannot be seen, and each
     // segment costs the software rasteriser a triangle.
     const float CurveError = 0.25f;
-    const int MaxCornerSegments = 8;
+    const int MaxCornerSegments = 40;
 
     readonly RaylibFontSet fonts = new();
     readonly Dictionary<Texture2D, (RlTexture Texture, int Version)> textures = new();
@@ -66,7 +66,7 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
     {
         if (radius <= 0 || color.A8 == 0) return;
         BeginShape(color);
-        Fan(centre, radius, 0f, MathF.Tau, Segments(radius));
+        Corners(centre.X - radius, centre.Y - radius, 2 * radius, 2 * radius, radius, 0f, radius);
         Rlgl.End();
     }
 
@@ -83,7 +83,6 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
         else Ring(centre, inner, radius, start, end, segments);
         Rlgl.End();
     }
-
 
     /// <summary>Segments for a whole circle of this radius.</summary>
     static int Segments(float radius) => Math.Clamp(SegmentsFor(radius, MathF.Tau), 12, 160);
@@ -155,32 +154,73 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
         }
     }
 
-    static void RoundedFill(in ScreenRect r, float radius)
+    void RoundedFill(in ScreenRect r, float radius)
     {
-        int segments = CornerSegments(radius);
         float x = r.X, y = r.Y, w = r.Width, h = r.Height;
-        Fan(new Vector2(x + radius, y + radius), radius, MathF.PI, MathF.PI * 1.5f, segments);
-        Fan(new Vector2(x + w - radius, y + radius), radius, MathF.PI * 1.5f, MathF.Tau, segments);
-        Fan(new Vector2(x + w - radius, y + h - radius), radius, 0f, MathF.PI * 0.5f, segments);
-        Fan(new Vector2(x + radius, y + h - radius), radius, MathF.PI * 0.5f, MathF.PI, segments);
+        Corners(x, y, w, h, radius, 0f, radius);
         Box(x + radius, y, w - 2 * radius, radius);
         Box(x, y + radius, w, h - 2 * radius);
         Box(x + radius, y + h - radius, w - 2 * radius, radius);
     }
 
     /// <summary>A band of <paramref name="thickness"/> round the outside of <paramref name="r"/>, its corners rounded at <paramref name="radius"/> inside.</summary>
-    static void RoundedRing(in ScreenRect r, float radius, float thickness)
+    void RoundedRing(in ScreenRect r, float radius, float thickness)
     {
-        int segments = CornerSegments(radius + thickness);
-        float x = r.X, y = r.Y, w = r.Width, h = r.Height, outer = radius + thickness;
-        Ring(new Vector2(x + radius, y + radius), radius, outer, MathF.PI, MathF.PI * 1.5f, segments);
-        Ring(new Vector2(x + w - radius, y + radius), radius, outer, MathF.PI * 1.5f, MathF.Tau, segments);
-        Ring(new Vector2(x + w - radius, y + h - radius), radius, outer, 0f, MathF.PI * 0.5f, segments);
-        Ring(new Vector2(x + radius, y + h - radius), radius, outer, MathF.PI * 0.5f, MathF.PI, segments);
+        float x = r.X, y = r.Y, w = r.Width, h = r.Height;
+        Corners(x, y, w, h, radius, radius, radius + thickness);
         Box(x + radius, y - thickness, w - 2 * radius, thickness);
         Box(x + w, y + radius, thickness, h - 2 * radius);
         Box(x + radius, y + h, w - 2 * radius, thickness);
         Box(x - thickness, y + radius, thickness, h - 2 * radius);
+    }
+
+    /// <summary>The four corners of a rounded box: the part between two radii round each corner's centre, <paramref name="radius"/> in from the sides.</summary>
+    void Corners(float x, float y, float w, float h, float radius, float inner, float outer)
+    {
+        var tl = new Vector2(x + radius, y + radius);
+        var tr = new Vector2(x + w - radius, y + radius);
+        var br = new Vector2(x + w - radius, y + h - radius);
+        var bl = new Vector2(x + radius, y + h - radius);
+        if (fonts.Corners != null && fonts.Corners.TryGet(inner, outer, out var m))
+        {
+            float n = m.Size;
+            // One mask, mirrored into each corner; the circle's centre sits at the mask's (U1, V1).
+            MaskQuad(tl.X - n, tl.Y - n, tl.X, tl.Y, m.U0, m.V0, m.U1, m.V1);
+            MaskQuad(tr.X, tr.Y - n, tr.X + n, tr.Y, m.U1, m.V0, m.U0, m.V1);
+            MaskQuad(br.X, br.Y, br.X + n, br.Y + n, m.U1, m.V1, m.U0, m.V0);
+            MaskQuad(bl.X - n, bl.Y, bl.X, bl.Y + n, m.U0, m.V1, m.U1, m.V0);
+            var uv = fonts.WhiteUv;
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            return;
+        }
+        int segments = CornerSegments(outer);
+        if (inner <= 0)
+        {
+            Fan(tl, outer, MathF.PI, MathF.PI * 1.5f, segments);
+            Fan(tr, outer, MathF.PI * 1.5f, MathF.Tau, segments);
+            Fan(br, outer, 0f, MathF.PI * 0.5f, segments);
+            Fan(bl, outer, MathF.PI * 0.5f, MathF.PI, segments);
+        }
+        else
+        {
+            Ring(tl, inner, outer, MathF.PI, MathF.PI * 1.5f, segments);
+            Ring(tr, inner, outer, MathF.PI * 1.5f, MathF.Tau, segments);
+            Ring(br, inner, outer, 0f, MathF.PI * 0.5f, segments);
+            Ring(bl, inner, outer, MathF.PI * 0.5f, MathF.PI, segments);
+        }
+    }
+
+    /// <summary>A textured quad from (x0, y0) to (x1, y1), texture coordinates (u0, v0) at the first corner and (u1, v1) at the second.</summary>
+    static void MaskQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
     }
 
     /// <summary>A square frame inside <paramref name="r"/>; too thick a frame fills it.</summary>
@@ -237,10 +277,12 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
         var font = atlas.Font;
         float texWidth = font.Texture.Width, texHeight = font.Texture.Height;
         float pad = font.GlyphPadding;
-        Rlgl.SetTexture(font.Texture.Id);
+        // At its atlas size on whole pixels text samples texel centres; scaled, it needs filtering.
+        uint textureId = font.Texture.Id != fonts.ShapesTexture ? font.Texture.Id : k == 1f ? fonts.ShapesTexture : fonts.SmoothTexture;
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
-        // Whole pixels keep the bilinear atlas crisp.
+        // Whole pixels keep the atlas crisp.
         var pos = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         int i = 0;
         while (i < text.Length)

@@ -112,6 +112,52 @@ public class WindowDrawTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>Rounded corners come from one smoothed mask mirrored four ways: each corner must curve outwards and meet its sides without a seam.</summary>
+    [WindowFact]
+    public void Rounded_boxes_and_rings_curve_the_right_way_at_every_corner()
+    {
+        using var window = new WindowHarness(1280, 720);
+        var painter = InterfaceSystem.For(window.Host.Engine).ScreenPainter;
+        var fill = new Keepfall.Platform.Rendering.Color(0.9f, 0.3f, 0.2f);
+        var border = new Keepfall.Platform.Rendering.Color(0.2f, 0.8f, 0.3f);
+        var box = new ScreenRect(100, 100, 300, 200);
+        var ring = new ScreenRect(600, 100, 300, 200);
+        const float radius = 20, thickness = 6;
+        Raylib_cs.Image image;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        painter.FillRect(box, fill, radius);
+        painter.StrokeRect(ring, border, thickness, radius);
+        Rlgl.DrawRenderBatchActive();
+        image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            bool Black(Vector2 p) => Raylib.GetImageColor(image, (int)p.X, (int)p.Y) is { R: < 8, G: < 8, B: < 8 };
+            bool Is(Vector2 p, Keepfall.Platform.Rendering.Color c) => Near(Raylib.GetImageColor(image, (int)p.X, (int)p.Y), c, 3);
+            foreach (var (sx, sy) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                var outward = Vector2.Normalize(new Vector2(sx, sy));
+                var corner = new Vector2(sx < 0 ? box.X : box.Right - 1, sy < 0 ? box.Y : box.Bottom - 1);
+                var centre = new Vector2(sx < 0 ? box.X + radius : box.Right - radius, sy < 0 ? box.Y + radius : box.Bottom - radius);
+                Assert.True(Black(corner), $"box corner {sx},{sy} rounded away");
+                Assert.True(Is(centre + outward * (radius - 3), fill), $"box corner {sx},{sy} filled inside the curve");
+                Assert.True(Is(centre + new Vector2(sx * (radius - 0.5f), -sy * 2), fill), $"box corner {sx},{sy} meets its side");
+                Assert.True(Is(centre + new Vector2(-sx * 2, sy * (radius - 0.5f)), fill), $"box corner {sx},{sy} meets its top or bottom");
+
+                // The ring's corner centre sits its radius in from the inner edge.
+                var inner = ring.Inset(thickness);
+                var c = new Vector2(sx < 0 ? inner.X + (radius - thickness) : inner.Right - (radius - thickness), sy < 0 ? inner.Y + (radius - thickness) : inner.Bottom - (radius - thickness));
+                float r = radius - thickness;
+                Assert.True(Is(c + outward * (r + thickness * 0.5f), border), $"ring corner {sx},{sy} on the band");
+                Assert.True(Black(c + outward * (r - 3)), $"ring corner {sx},{sy} open inside");
+                Assert.True(Black(c + outward * (r + thickness + 3)), $"ring corner {sx},{sy} clear outside");
+                Assert.True(Is(c + new Vector2(sx * (r + thickness * 0.5f), -sy * 2), border), $"ring corner {sx},{sy} meets its side");
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     static ScreenRect Inner(ScreenRect r) => r.Inset(8);
 
     static int CountNear(Raylib_cs.Image image, ScreenRect r, Keepfall.Platform.Rendering.Color want, int slack)
