@@ -46,10 +46,10 @@ public static class KeepfallGame
         engine.Rendering.Settings.Shadows = settings.GetBool(RenderShadowsKey, true);
     }
 
-    /// <summary>The game's engine on the host's back ends (headless when none are given).</summary>
-    public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null)
+    /// <summary>The game's engine on the host's back ends (headless when none are given), with the game's scenes unless others are given.</summary>
+    public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null, SceneCatalog? scenes = null)
     {
-        var engine = new Engine(Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
+        var engine = new Engine(scenes ?? Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
         Frontend.PlayerOptions.Apply(engine);
         ApplyRenderSettings(engine);
         return engine;

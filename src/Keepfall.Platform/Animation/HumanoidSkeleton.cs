@@ -45,14 +45,32 @@ public sealed class HumanoidSkeleton : Component
     readonly List<Material> materials = new(16);
 
     static Mesh? cone, smallSphere, smallCapsule, band, bodySphere, bodyCapsule;
+    static Mesh? farCone, farSmallSphere, farSmallCapsule, farBand, farBodySphere, farBodyCapsule;
     static Mesh Cone => cone ??= MeshBuilder.Cone(0.5f, 1f, 12, "HumanoidCone");
 
+    /// <summary>Metres from the camera beyond which a figure draws its coarse meshes (and always in its shadow).</summary>
+    public const float LodDistance = 6f;
+
+    /// <summary>Metres from the camera beyond which the face's features and the thumbs, a few pixels there, are left out.</summary>
+    public const float DetailDistance = 12f;
+
+    /// <summary>Parts smaller than this (in metres) are details: no shadow, not drawn far away.</summary>
+    const float DetailSize = 0.06f;
+
     // Small parts get coarse meshes: the batcher moves every vertex on the CPU each frame.
-    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 6, "HumanoidSmallSphere");
+    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 5, "HumanoidSmallSphere");
     static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidSmallCapsule");
-    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 12, "HumanoidBand");
-    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 16, 10, "HumanoidSphere");
-    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 12, 4, "HumanoidCapsule");
+    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 10, "HumanoidBand");
+    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 12, 8, "HumanoidSphere");
+    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 10, 3, "HumanoidCapsule");
+
+    // Far away and in the sun's shadow map a limb covers a few pixels: a third of the triangles do.
+    static Mesh FarCone => farCone ??= MeshBuilder.Cone(0.5f, 1f, 8, "HumanoidFarCone");
+    static Mesh FarSmallSphere => farSmallSphere ??= MeshBuilder.Sphere(0.5f, 6, 4, "HumanoidFarSmallSphere");
+    static Mesh FarSmallCapsule => farSmallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 6, 1, "HumanoidFarSmallCapsule");
+    static Mesh FarBand => farBand ??= MeshBuilder.Cylinder(0.5f, 2f, 8, "HumanoidFarBand");
+    static Mesh FarBodySphere => farBodySphere ??= MeshBuilder.Sphere(0.5f, 9, 6, "HumanoidFarSphere");
+    static Mesh FarBodyCapsule => farBodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidFarCapsule");
 
     /// <summary>Builds the bones and their drawing under <paramref name="root"/> and adds the skeleton component to it.</summary>
     public static HumanoidSkeleton Build(SceneObject root, HumanoidLook? look = null)
@@ -206,11 +224,23 @@ public sealed class HumanoidSkeleton : Component
         part.Transform.LocalScale = scale;
         const float ToRad = MathF.PI / 180f;
         part.Transform.LocalRotation = toOwner * Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * ToRad, eulerDegrees.X * ToRad, eulerDegrees.Z * ToRad);
-        bool small = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) < 0.13f;
-        if (mesh == Mesh.Cylinder) mesh = Band;
-        else if (mesh == Mesh.Sphere) mesh = small ? SmallSphere : BodySphere;
-        else if (mesh == Mesh.Capsule) mesh = small ? SmallCapsule : BodyCapsule;
-        part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        float size = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        bool small = size < 0.13f;
+        Mesh? far = null;
+        if (mesh == Mesh.Cylinder) (mesh, far) = (Band, FarBand);
+        else if (mesh == Mesh.Sphere) (mesh, far) = small ? (SmallSphere, FarSmallSphere) : (BodySphere, FarBodySphere);
+        else if (mesh == Mesh.Capsule) (mesh, far) = small ? (SmallCapsule, FarSmallCapsule) : (BodyCapsule, FarBodyCapsule);
+        else if (mesh == Cone) far = FarCone;
+        bool detail = size < DetailSize;
+        part.Add(new MeshRenderer
+        {
+            Mesh = mesh,
+            LodMesh = far,
+            LodDistance = LodDistance,
+            DrawDistance = detail ? DetailDistance : 0f,
+            CastShadows = !detail,
+            SharedMaterial = material,
+        });
     }
 
     /// <summary>Puts a pose on the bones: rotations over the bind pose, the hips moved by their offset.</summary>

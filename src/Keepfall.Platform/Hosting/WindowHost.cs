@@ -19,18 +19,29 @@ public static class WindowHost
     /// (<paramref name="displayCheck"/> stands in for <see cref="DisplayCheck.Problem()"/> in tests).
     /// The engine should be made with <see cref="HostBackends.Window"/>.
     /// </summary>
-    public static int Run(Engine engine, HostRunOptions options, TextWriter? error = null, Func<string?>? displayCheck = null)
+    public static int Run(Engine engine, HostRunOptions options, TextWriter? error = null, Func<string?>? displayCheck = null) =>
+        Run(engine.Settings, Task.FromResult(engine), options, error, displayCheck);
+
+    /// <summary>
+    /// As <see cref="Run(Engine, HostRunOptions, TextWriter?, Func{string?}?)"/>, with the engine made by
+    /// <paramref name="makeEngine"/> on a worker thread while the window opens: whatever needs no window (the
+    /// engine, a first scene) is ready when it is. The window's size and mode come from <paramref name="settings"/>.
+    /// </summary>
+    public static int Run(Storage.Settings? settings, Func<Engine> makeEngine, HostRunOptions options, TextWriter? error = null) =>
+        // A thread of its own: the pool's are busy making sounds and pictures at this point.
+        Run(settings, Task.Factory.StartNew(makeEngine, TaskCreationOptions.LongRunning), options, error, null);
+
+    static int Run(Storage.Settings? settings, Task<Engine> making, HostRunOptions options, TextWriter? error, Func<string?>? displayCheck)
     {
         error ??= Console.Error;
         string? problem = displayCheck != null ? displayCheck() : DisplayCheck.Problem();
         if (problem != null)
         {
             error.WriteLine(problem);
-            engine.Dispose();
+            making.GetAwaiter().GetResult().Dispose();
             return 1;
         }
 
-        var settings = engine.Settings;
         var (width, height) = WindowSize.Bound(
             settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
             settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
@@ -39,8 +50,16 @@ public static class WindowHost
 
         if (!WindowStart.Open(width, height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, error))
         {
-            engine.Dispose();
+            making.GetAwaiter().GetResult().Dispose();
             return 1;
+        }
+
+        Engine engine;
+        try { engine = making.GetAwaiter().GetResult(); }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
         }
 
         // The screen is known only once the window is up.

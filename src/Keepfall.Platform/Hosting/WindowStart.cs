@@ -35,6 +35,8 @@ public static unsafe class WindowStart
             callbackSet = true;
         }
         Raylib.SetConfigFlags(flags);
+        // The interface fonts need no window until their upload: they are made while it opens.
+        Interface.RaylibFontSet.PrepareInBackground();
         starting = true;
         try { Raylib.InitWindow(width, height, title); }
         finally { starting = false; }

@@ -41,24 +41,58 @@ internal sealed unsafe class RaylibFontSet : IDisposable
 
     readonly Atlas[] regular;
     readonly Atlas[] bold;
-    readonly List<(nint Glyphs, int Count, nint Recs)> loaded = new();
+    readonly List<(nint Glyphs, int Count, nint Recs)> loaded;
     Texture2D shared;
     Texture2D smooth;
 
+    /// <summary>What the font set's work on the processor made: the atlases laid out in one picture, waiting for its upload.</summary>
+    sealed class Prepared
+    {
+        public Atlas[]? Regular;
+        public Atlas[]? Bold;
+        public readonly List<(nint Glyphs, int Count, nint Recs)> Loaded = new();
+        public byte[]? Pixels;
+        public int Width, Height, MasksTop;
+        public Vector2 WhiteUv;
+    }
+
+    static Task<Prepared>? preparing;
+
+    /// <summary>
+    /// Rasterises the fonts and lays out their picture on worker threads (none of it needs the window), so the
+    /// first interface frame only uploads it; the window host starts this before the window opens.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (Volatile.Read(ref preparing) == null) Interlocked.CompareExchange(ref preparing, Task.Run(Prepare), null);
+    }
+
     public RaylibFontSet()
     {
-        var codepoints = Codepoints();
-        var parts = new List<(RlImage Image, Atlas Atlas)>();
-        regular = LoadFamily(FontFinder.Find(bold: false), codepoints, parts);
-        var boldPath = FontFinder.Find(bold: true);
-        bold = boldPath != null ? LoadFamily(boldPath, codepoints, parts) : regular;
-        if (parts.Count > 0) Pack(parts);
+        var task = Interlocked.Exchange(ref preparing, null);
+        var prepared = task != null ? task.GetAwaiter().GetResult() : Prepare();
+        loaded = prepared.Loaded;
+        regular = prepared.Regular ?? BuiltIn();
+        bold = prepared.Bold ?? regular;
+        if (prepared.Pixels != null) Upload(prepared);
         else
         {
             ShapesTexture = Rlgl.GetTextureIdDefault();
             SmoothTexture = ShapesTexture;
             WhiteUv = new Vector2(0.5f, 0.5f);
         }
+    }
+
+    static Prepared Prepare()
+    {
+        var prepared = new Prepared();
+        var codepoints = Codepoints();
+        var parts = new List<(RlImage Image, Atlas Atlas)>();
+        var boldPath = FontFinder.Find(bold: true);
+        prepared.Regular = LoadFamily(FontFinder.Find(bold: false), codepoints, parts, prepared.Loaded);
+        if (prepared.Regular != null && boldPath != null) prepared.Bold = LoadFamily(boldPath, codepoints, parts, prepared.Loaded);
+        if (parts.Count > 0) Pack(parts, prepared);
+        return prepared;
     }
 
     public bool IsFallback { get; private set; }
@@ -73,38 +107,51 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     /// <summary>Smoothed corners in the same texture; null with the built-in font.</summary>
     public RaylibCornerMasks? Corners { get; private set; }
 
-    Atlas[] LoadFamily(string? path, int[] codepoints, List<(RlImage, Atlas)> parts)
+    /// <summary>The family at every size, each size rasterised on its own worker; null without a usable font file.</summary>
+    static Atlas[]? LoadFamily(string? path, int[] codepoints, List<(RlImage, Atlas)> parts, List<(nint Glyphs, int Count, nint Recs)> loaded)
     {
-        var list = new List<Atlas>(Sizes.Length);
         byte[]? data = null;
         try { data = path != null ? File.ReadAllBytes(path) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"Interface font {path}: {e.Message}"); }
-        if (data != null)
+        if (data == null) return null;
+        var sized = new (nint Glyphs, nint Recs, RlImage Image)[Sizes.Length];
+        Parallel.For(0, Sizes.Length, i => sized[i] = Rasterise(data, Sizes[i], codepoints));
+        var list = new List<Atlas>(Sizes.Length);
+        for (int i = 0; i < Sizes.Length; i++)
         {
-            foreach (int size in Sizes)
-            {
-                GlyphInfo* glyphs;
-                fixed (byte* d = data)
-                fixed (int* cp = codepoints)
-                    glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
-                if (glyphs == null) continue;
-                Rectangle* recs = null;
-                var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-                if (image.Data == null || recs == null)
-                {
-                    Raylib.UnloadFontData(glyphs, codepoints.Length);
-                    if (recs != null) Raylib.MemFree(recs);
-                    continue;
-                }
-                if (image.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
-                loaded.Add(((nint)glyphs, codepoints.Length, (nint)recs));
-                var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
-                var atlas = Measure(font, size, 0f);
-                list.Add(atlas);
-                parts.Add((image, atlas));
-            }
-            if (list.Count > 0) return list.ToArray();
+            var (glyphs, recs, image) = sized[i];
+            if (glyphs == 0) continue;
+            loaded.Add((glyphs, codepoints.Length, recs));
+            var font = new Font { BaseSize = Sizes[i], GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = (GlyphInfo*)glyphs, Recs = (Rectangle*)recs };
+            var atlas = Measure(font, Sizes[i], 0f);
+            list.Add(atlas);
+            parts.Add((image, atlas));
         }
+        return list.Count > 0 ? list.ToArray() : null;
+    }
+
+    static (nint Glyphs, nint Recs, RlImage Image) Rasterise(byte[] data, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (image.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            return default;
+        }
+        if (image.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(&image, PixelFormat.UncompressedGrayAlpha);
+        return ((nint)glyphs, (nint)recs, image);
+    }
+
+    /// <summary>Raylib's built-in font, when no font file could be used; it needs the window, so it is made here.</summary>
+    Atlas[] BuiltIn()
+    {
         IsFallback = true;
         if (!fallbackReported)
         {
@@ -115,8 +162,8 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         return new[] { Measure(builtIn, builtIn.BaseSize, builtIn.BaseSize / 10f) };
     }
 
-    /// <summary>Lays the atlases out in shelves, tallest first, with a white block, and uploads them as one texture.</summary>
-    void Pack(List<(RlImage Image, Atlas Atlas)> parts)
+    /// <summary>Lays the atlases out in shelves, tallest first, with a white block and room for corner masks, in one picture.</summary>
+    static void Pack(List<(RlImage Image, Atlas Atlas)> parts, Prepared prepared)
     {
         parts.Sort((a, b) => b.Image.Height.CompareTo(a.Image.Height));
         int width = WhiteSize;
@@ -164,7 +211,18 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         for (int row = 0; row < WhiteSize; row++)
             pixels.AsSpan(((white.Y + row) * width + white.X) * 4, WhiteSize * 4).Fill(255);
 
-        fixed (byte* p = pixels)
+        prepared.Pixels = pixels;
+        prepared.Width = width;
+        prepared.Height = height;
+        prepared.MasksTop = masksTop;
+        prepared.WhiteUv = new Vector2((white.X + WhiteSize * 0.5f) / width, (white.Y + WhiteSize * 0.5f) / height);
+    }
+
+    /// <summary>Uploads the picture as the textures every atlas and shape draws from.</summary>
+    void Upload(Prepared prepared)
+    {
+        int width = prepared.Width, height = prepared.Height;
+        fixed (byte* p = prepared.Pixels)
         {
             var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             shared = Raylib.LoadTextureFromImage(image);
@@ -174,11 +232,17 @@ internal sealed unsafe class RaylibFontSet : IDisposable
         // nearest texel is what filtering gives, and the software renderer fetches one texel, not four.
         Raylib.SetTextureFilter(shared, TextureFilter.Point);
         Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
-        foreach (var (_, atlas) in parts) atlas.Font.Texture = shared;
+        SetTexture(regular, shared);
+        if (!ReferenceEquals(bold, regular)) SetTexture(bold, shared);
         ShapesTexture = shared.Id;
         SmoothTexture = smooth.Id;
-        Corners = new RaylibCornerMasks(shared, smooth, 0, masksTop, width, MaskRows);
-        WhiteUv = new Vector2((white.X + WhiteSize * 0.5f) / width, (white.Y + WhiteSize * 0.5f) / height);
+        Corners = new RaylibCornerMasks(shared, smooth, 0, prepared.MasksTop, width, MaskRows);
+        WhiteUv = prepared.WhiteUv;
+    }
+
+    static void SetTexture(Atlas[] family, Texture2D texture)
+    {
+        foreach (var atlas in family) atlas.Font.Texture = texture;
     }
 
     static Atlas Measure(Font font, int size, float spacing)

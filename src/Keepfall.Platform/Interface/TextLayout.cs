@@ -19,6 +19,9 @@ public sealed class TextLayout
     public float LineHeight { get; private set; }
     public float Height => lines.Count * LineHeight;
 
+    /// <summary>Makes room for this many lines up front, for a text that will grow while it is shown (typed captions in a box that opens from a sliver).</summary>
+    public void Reserve(int lineCount) => lines.EnsureCapacity(lineCount);
+
     /// <summary>Lays out again only when an input changed; true when it did.</summary>
     public bool Update(string text, float sizePx, bool bold, float maxWidth, bool wrap, IInterfacePainter measurer)
     {

@@ -4,80 +4,121 @@ namespace Keepfall.Platform.Rendering;
 
 /// <summary>
 /// Merges moving renderers with small meshes that draw alike into one vertex buffer per material each frame,
-/// so a figure of twenty limbs costs four draws instead of twenty, in the main pass and in the shadow pass.
+/// so a figure of twenty limbs costs four draws instead of twenty. The shadow pass gets batches of its own:
+/// positions only, every material together, each caster at its coarse detail level.
 /// </summary>
 public sealed class DynamicBatcher
 {
     /// <summary>Bigger meshes cost more to transform on the CPU than their draw call saves.</summary>
     public const int MaxMeshVertices = 1000;
 
+    readonly BatchArena arena = new(positionsOnly: false);
+    readonly BatchArena shadowArena = new(positionsOnly: true);
     readonly List<DynamicBatch> pool = new(16);
     readonly List<DynamicBatch> active = new(16);
+    readonly List<DynamicBatch> shadowPool = new(4);
+    readonly List<DynamicBatch> shadowActive = new(4);
 
+    /// <summary>This frame's main-pass batches: every member is in view.</summary>
     public IReadOnlyList<DynamicBatch> Batches => active;
 
-    /// <summary>Whether this renderer's draw with <paramref name="material"/> may be merged with others.</summary>
-    public static bool CanBatch(MeshRenderer r, Material material) =>
-        !r.IsStatic && r.Mesh is { } mesh && mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxMeshVertices
-        && mesh.Colors == null && !r.HasOwnMaterials && material.Color.A >= 1f && r.Flash.A <= 0f;
+    /// <summary>This frame's shadow-pass batches: every member casts into the shadowed area.</summary>
+    public IReadOnlyList<DynamicBatch> ShadowBatches => shadowActive;
 
-    public void Begin() => active.Clear();
+    /// <summary>Whether this renderer's draw of <paramref name="mesh"/> with <paramref name="material"/> may be merged with others.</summary>
+    public static bool CanBatch(MeshRenderer r, Mesh mesh, Material material) =>
+        MayBatch(r, mesh) && material.Color.A >= 1f && r.Flash.A <= 0f;
+
+    /// <summary>Depth needs no material: any small moving mesh merges into the shadow batches.</summary>
+    public static bool CanBatchShadow(MeshRenderer r, Mesh mesh) => !r.IsStatic && Small(mesh);
+
+    // What does not change from frame to frame; a flash or a fade takes a renderer out of its batch for a while only.
+    static bool MayBatch(MeshRenderer r, Mesh mesh) => !r.IsStatic && Small(mesh) && mesh.Colors == null && !r.HasOwnMaterials;
+
+    static bool Small(Mesh mesh) => mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxMeshVertices;
+
+    public void Begin()
+    {
+        active.Clear();
+        shadowActive.Clear();
+        arena.Begin();
+        shadowArena.Begin();
+    }
 
     /// <summary>
-    /// Grows the buffers for every batchable renderer at once, as if all were in view, so the frame a crowd first
-    /// comes into view allocates nothing.
+    /// Grows the shared storage for every batchable renderer at once, as if all were in view and in light at their
+    /// finer detail level, so the frame a crowd first comes into view allocates nothing.
     /// </summary>
     public void Reserve(IReadOnlyList<MeshRenderer> renderers)
     {
-        Begin();
+        int vertices = 0, indices = 0, members = 0, shadowVertices = 0, shadowIndices = 0, shadowMembers = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled) continue;
-            var mats = r.SharedMaterials;
-            for (int m = 0; m < mats.Length; m++)
+            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            // Whichever detail level may be batched and is the larger.
+            var finer = MayBatch(r, mesh) ? mesh : null;
+            if (r.LodMesh is { } lod && MayBatch(r, lod) && (finer == null || lod.Vertices.Length > finer.Vertices.Length)) finer = lod;
+            if (finer != null)
             {
-                var mat = mats[m];
-                if (mat != null && CanBatch(r, mat))
-                    Find(mat, r.CastShadows, r.ReceiveShadows, r.Mesh!).Append(r.Mesh!, Matrix4x4.Identity, r.Mesh!.Bounds);
+                int count = r.SharedMaterials.Length;
+                vertices += finer.Vertices.Length * count;
+                indices += finer.Indices.Length * count;
+                members += count;
+            }
+            var shadowMesh = r.LodMesh ?? mesh;
+            if (r.CastShadows && CanBatchShadow(r, shadowMesh))
+            {
+                shadowVertices += shadowMesh.Vertices.Length;
+                shadowIndices += shadowMesh.Indices.Length;
+                shadowMembers++;
             }
         }
-        for (int i = 0; i < active.Count; i++) active[i].Reserve();
-        Begin();
+        arena.Reserve(vertices, indices, members);
+        shadowArena.Reserve(shadowVertices, shadowIndices, shadowMembers);
+        // Batches hold no buffers of their own: enough of them for every material at once costs little.
+        while (pool.Count < members / 8 + 8) pool.Add(new DynamicBatch());
+        while (shadowPool.Count < shadowVertices / StaticBatcher.MaxVertices + 2) shadowPool.Add(new DynamicBatch());
     }
 
-    public void Add(MeshRenderer r, Material material, in Matrix4x4 world, in Bounds worldBounds, bool visible, bool inLight, bool castShadows)
+    /// <summary>A renderer's draw in view, at the detail level chosen for its distance.</summary>
+    public void Add(MeshRenderer r, Mesh mesh, Material material, in Matrix4x4 world, in Bounds worldBounds)
     {
-        var mesh = r.Mesh!;
-        var batch = Find(material, castShadows, r.ReceiveShadows, mesh);
+        var batch = Find(material, r.ReceiveShadows, mesh);
         batch.Append(mesh, world, worldBounds);
-        if (visible) batch.Visible = true;
-        if (inLight) batch.InLight = true;
+        batch.Visible = true;
     }
 
-    DynamicBatch Find(Material material, bool cast, bool receive, Mesh mesh)
+    /// <summary>A renderer's shadow, once whatever its materials.</summary>
+    public void AddShadow(Mesh mesh, in Matrix4x4 world, in Bounds worldBounds)
+    {
+        var batch = FindShadow(mesh);
+        batch.Append(mesh, world, worldBounds);
+        batch.InLight = true;
+    }
+
+    DynamicBatch Find(Material material, bool receive, Mesh mesh)
     {
         for (int i = 0; i < active.Count; i++)
         {
             var b = active[i];
-            if (b.CastShadows == cast && b.ReceiveShadows == receive && b.Fits(mesh) && b.Material.DrawsLike(material)) return b;
+            if (b.ReceiveShadows == receive && b.Fits(mesh) && b.Material.DrawsLike(material)) return b;
         }
-        // New batches only while the scene grows; steady frames reuse the pool, each material the buffers it grew
-        // before, so a frame that meets the materials in another order does not grow them all over again.
-        int at = active.Count;
-        for (int i = active.Count; i < pool.Count; i++)
-        {
-            var b = pool[i];
-            if (b.CastShadows == cast && b.ReceiveShadows == receive && b.Material != null && b.Material.DrawsLike(material))
-            {
-                at = i;
-                break;
-            }
-        }
-        if (at == pool.Count) pool.Add(new DynamicBatch());
-        (pool[at], pool[active.Count]) = (pool[active.Count], pool[at]);
+        return Take(pool, active, arena, material, receive);
+    }
+
+    DynamicBatch FindShadow(Mesh mesh)
+    {
+        for (int i = 0; i < shadowActive.Count; i++)
+            if (shadowActive[i].Fits(mesh)) return shadowActive[i];
+        return Take(shadowPool, shadowActive, shadowArena, DynamicBatch.DepthOnly, receive: false);
+    }
+
+    static DynamicBatch Take(List<DynamicBatch> pool, List<DynamicBatch> active, BatchArena arena, Material material, bool receive)
+    {
+        if (active.Count == pool.Count) pool.Add(new DynamicBatch());
         var fresh = pool[active.Count];
-        fresh.Reset(material, cast, receive);
+        fresh.Reset(arena, material, receive);
         active.Add(fresh);
         return fresh;
     }

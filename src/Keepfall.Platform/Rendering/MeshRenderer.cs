@@ -14,6 +14,18 @@ public sealed class MeshRenderer : Component
         set { mesh = value; Changed(); }
     }
 
+    /// <summary>
+    /// A coarser mesh of the same shape for a moving renderer: drawn beyond <see cref="LodDistance"/> from the camera
+    /// and always in the shadow pass, where the sun's map cannot show the finer one.
+    /// </summary>
+    public Mesh? LodMesh { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="LodMesh"/> is drawn.</summary>
+    public float LodDistance { get; set; }
+
+    /// <summary>Metres from the camera beyond which a moving renderer is not drawn at all (0: no limit); for details too small to see there.</summary>
+    public float DrawDistance { get; set; }
+
     public bool CastShadows
     {
         get => castShadows;

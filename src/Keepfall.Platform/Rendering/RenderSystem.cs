@@ -29,6 +29,7 @@ public sealed class RenderSystem : EngineSystem
     bool reportedNoWindow;
     RenderStats stats;
 
+    static readonly bool NoSmall = Environment.GetEnvironmentVariable("KF_NOSMALL") == "1";
     public RenderSystem() => release = m => backend?.Release(m);
 
     public RenderSettings Settings { get; } = new();
@@ -38,8 +39,11 @@ public sealed class RenderSystem : EngineSystem
 
     public IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
 
-    /// <summary>This frame's merged moving renderers; each is drawn when Visible (main pass) or InLight (shadow pass).</summary>
+    /// <summary>This frame's merged moving renderers in view, for the main pass.</summary>
     public IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
+
+    /// <summary>This frame's merged moving casters (positions only), for the shadow pass.</summary>
+    public IReadOnlyList<DynamicBatch> ShadowBatches => dynamic.ShadowBatches;
 
     public static RenderSystem For(Engine engine) => engine.Rendering;
 
@@ -56,14 +60,12 @@ public sealed class RenderSystem : EngineSystem
     public Matrix4x4 LightProjection { get; private set; }
 
     readonly List<Bounds> casterGroups = new(32);
-    readonly List<MovingShadowPatch> patches = new(32);
-    readonly Vector3[] patchCorners = new Vector3[16];
-    readonly Vector4[] patchClip = new Vector4[16];
+    readonly List<Bounds> footprints = new(32);
     Bounds casterBounds;
     bool anyCasterBounds;
 
-    /// <summary>Where the moving things' shadows fall this frame, group by group: the overlay draws only there.</summary>
-    public IReadOnlyList<MovingShadowPatch> MovingShadowPatches => patches;
+    /// <summary>Where the moving things' shadows can fall this frame, group by group: elsewhere moving things skip that lookup.</summary>
+    public IReadOnlyList<Bounds> MovingShadowFootprints => footprints;
 
     /// <summary>World size of one texel of the moving things' shadow map and its depth range, for the depth bias.</summary>
     public float ShadowTexelWorld { get; private set; }
@@ -105,11 +107,7 @@ public sealed class RenderSystem : EngineSystem
     {
         get
         {
-            if (casters.Count > 0) return true;
-            var batches = dynamic.Batches;
-            for (int i = 0; i < batches.Count; i++)
-                if (batches[i].CastShadows && batches[i].InLight) return true;
-            return false;
+            return casters.Count > 0 || dynamic.ShadowBatches.Count > 0;
         }
     }
 
@@ -192,7 +190,7 @@ public sealed class RenderSystem : EngineSystem
             dynamic.Reserve(registry.Renderers);
         }
         casterGroups.Clear();
-        patches.Clear();
+        footprints.Clear();
         anyCasterBounds = false;
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -204,26 +202,36 @@ public sealed class RenderSystem : EngineSystem
             var bounds = mesh.Bounds.Transformed(world);
             bool visible = frustum.Intersects(bounds);
             bool casts = ShadowsOn && r.CastShadows && lightFrustum.Intersects(bounds);
+            var drawMesh = mesh;
+            if (visible && (r.LodMesh != null || r.DrawDistance > 0f))
+            {
+                float distance = Vector3.Distance(bounds.Center, ViewPosition);
+                if (r.DrawDistance > 0f && distance > r.DrawDistance) visible = false;
+                else if (r.LodMesh != null && distance > r.LodDistance) drawMesh = r.LodMesh;
+            }
             if (!visible) stats.Culled++;
             var mats = r.SharedMaterials;
+            bool shadowAdded = false;
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
                 if (mat == null) continue;
-                if (merge && DynamicBatcher.CanBatch(r, mat))
+                if (visible)
                 {
-                    if (visible || casts)
+                    if (merge && DynamicBatcher.CanBatch(r, drawMesh, mat))
                     {
-                        dynamic.Add(r, mat, world, bounds, visible, casts, r.CastShadows);
-                        if (casts) AddCaster(bounds);
+                        dynamic.Add(r, drawMesh, mat, world, bounds);
                         stats.DynamicBatched++;
                     }
-                    continue;
+                    else Add(drawMesh, mat, world, r.ReceiveShadows, bounds, isStatic: false, r.Flash);
                 }
-                if (visible) Add(mesh, mat, world, r.ReceiveShadows, bounds, isStatic: false, r.Flash);
-                if (casts && mat.Color.A >= 1f)
+                // Depth is the same whatever the material: one shadow per renderer.
+                if (casts && !shadowAdded && mat.Color.A >= 1f)
                 {
-                    casters.Add(new DrawItem(mesh, mat, world, false, 0));
+                    shadowAdded = true;
+                    var shadowMesh = r.LodMesh ?? mesh;
+                    if (merge && DynamicBatcher.CanBatchShadow(r, shadowMesh)) dynamic.AddShadow(shadowMesh, world, bounds);
+                    else casters.Add(new DrawItem(shadowMesh, mat, world, false, 0));
                     AddCaster(bounds);
                 }
             }
@@ -289,20 +297,7 @@ public sealed class RenderSystem : EngineSystem
         ShadowDepthRange = fit.DepthRange;
 
         MergeTouching(casterGroups);
-        for (int i = 0; i < casterGroups.Count; i++) patches.Add(Patch(casterGroups[i]));
-        // Overlapping patches would darken their overlap twice.
-        for (bool merged = true; merged;)
-        {
-            merged = false;
-            for (int i = 0; i < patches.Count && !merged; i++)
-                for (int j = i + 1; j < patches.Count && !merged; j++)
-                {
-                    if (!Overlap(patches[i].ScreenRect, patches[j].ScreenRect)) continue;
-                    patches[i] = new MovingShadowPatch(patches[i].Footprint.Encapsulate(patches[j].Footprint), Union(patches[i].ScreenRect, patches[j].ScreenRect));
-                    patches.RemoveAt(j);
-                    merged = true;
-                }
-        }
+        for (int i = 0; i < casterGroups.Count; i++) footprints.Add(Footprint(casterGroups[i]));
     }
 
     void AddCaster(in Bounds bounds)
@@ -335,59 +330,20 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    /// <summary>A group's shadow footprint down to the lowest static ground, and its box on screen clipped at the near plane.</summary>
-    MovingShadowPatch Patch(in Bounds group)
+    /// <summary>A group's box drawn out along the sunlight down to the lowest static ground: where its shadow can fall.</summary>
+    Bounds Footprint(in Bounds group)
     {
         var dir = Lighting.SunDirection;
-        var c = patchCorners;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < 16; i++)
         {
             var p = group.Center + group.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
             if (i >= 8) p += dir * MathF.Min(40f, MathF.Max(0f, p.Y - staticFloor) / MathF.Max(-dir.Y, 0.2f));
-            c[i] = p;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        var viewProjection = View * Projection;
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        const float nearW = 0.05f;
-        var clip = patchClip;
-        for (int i = 0; i < 16; i++) clip[i] = Vector4.Transform(new Vector4(c[i], 1f), viewProjection);
-        for (int i = 0; i < 16; i++)
-        {
-            var a = clip[i];
-            if (a.W > nearW) Extend(a, ref lo, ref hi);
-            // Where the box's hull crosses the near plane, for corners behind the camera.
-            for (int j = i + 1; j < 16; j++)
-            {
-                var b = clip[j];
-                if ((a.W > nearW) == (b.W > nearW)) continue;
-                Extend(Vector4.Lerp(a, b, (nearW - a.W) / (b.W - a.W)), ref lo, ref hi);
-            }
-        }
-        var footprint = Bounds.FromMinMax(min - new Vector3(0.5f), max + new Vector3(0.5f));
-        if (lo.X > hi.X) return new MovingShadowPatch(footprint, default);
-        lo = Vector2.Clamp((lo + Vector2.One) * 0.5f - new Vector2(0.01f), Vector2.Zero, Vector2.One);
-        hi = Vector2.Clamp((hi + Vector2.One) * 0.5f + new Vector2(0.01f), Vector2.Zero, Vector2.One);
-        return new MovingShadowPatch(footprint, new Vector4(lo, hi.X - lo.X, hi.Y - lo.Y));
-
-        static void Extend(Vector4 clip, ref Vector2 lo, ref Vector2 hi)
-        {
-            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-            lo = Vector2.Min(lo, ndc);
-            hi = Vector2.Max(hi, ndc);
-        }
-    }
-
-    static bool Overlap(Vector4 a, Vector4 b) => a.X < b.X + b.Z && b.X < a.X + a.Z && a.Y < b.Y + b.W && b.Y < a.Y + a.W;
-
-    static Vector4 Union(Vector4 a, Vector4 b)
-    {
-        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
-        return new Vector4(x, y, MathF.Max(a.X + a.Z, b.X + b.Z) - x, MathF.Max(a.Y + a.W, b.Y + b.W) - y);
+        return Bounds.FromMinMax(min - new Vector3(0.5f), max + new Vector3(0.5f));
     }
 
     float staticFloor;

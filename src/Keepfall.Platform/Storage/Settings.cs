@@ -14,7 +14,7 @@ public sealed class Settings
     public const string FileName = "settings.json";
 
     // Addresses keep their & and + readable.
-    static readonly JsonSerializerOptions Relaxed = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly System.Text.Encodings.Web.JavaScriptEncoder Relaxed = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     readonly Dictionary<string, object> defaults;
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -44,12 +44,21 @@ public sealed class Settings
     public static Settings InMemory(IReadOnlyDictionary<string, object> defaults) => new(null, defaults);
 
     /// <summary>Reads the folder's settings.json, creating it with the defaults when it is missing or lacks keys.</summary>
-    public static Settings Load(string folder, IReadOnlyDictionary<string, object> defaults, Func<DateTime>? utcClock = null)
+    /// <param name="deferWrite">A file that is missing or lacks keys is written by <see cref="SavePending"/>, not at once (off the start's critical path).</param>
+    public static Settings Load(string folder, IReadOnlyDictionary<string, object> defaults, Func<DateTime>? utcClock = null, bool deferWrite = false)
     {
-        var s = new Settings(Path.Combine(folder, FileName), defaults);
+        var s = new Settings(Path.Combine(folder, FileName), defaults) { deferWrite = deferWrite };
         s.ReadFromDisk(utcClock ?? (() => DateTime.UtcNow));
         return s;
     }
+
+    bool deferWrite;
+
+    /// <summary>The file still lacks the defaults that loading found missing.</summary>
+    public bool WritePending { get; private set; }
+
+    /// <summary>Writes the file if loading left that for later; the same as <see cref="Save"/> otherwise a no-op.</summary>
+    public bool SavePending() => !WritePending || Save();
 
     public bool IsKnown(string key) => defaults.ContainsKey(key);
 
@@ -97,6 +106,7 @@ public sealed class Settings
         try
         {
             AtomicFile.Write(FilePath, ToJson(), backupPath: null);
+            WritePending = false;
             return true;
         }
         catch (Exception e) when (AtomicFile.IsIoFailure(e))
@@ -167,7 +177,9 @@ public sealed class Settings
             }
         }
 
-        if (text == null || missingKeys) Save();
+        if (text != null && !missingKeys) return;
+        if (deferWrite) WritePending = true;
+        else Save();
     }
 
     string? Parse(string text, out bool missingKeys)
@@ -222,7 +234,7 @@ public sealed class Settings
 
     static string Show(object d) => d switch
     {
-        string s => JsonSerializer.Serialize(s, Relaxed),
+        string s => Quoted(s),
         bool b => b ? "true" : "false",
         float f => f.ToString(CultureInfo.InvariantCulture),
         _ => Convert.ToString(d, CultureInfo.InvariantCulture) ?? "",
@@ -249,6 +261,9 @@ public sealed class Settings
     {
         if (!first) sb.Append(",\n");
         first = false;
-        sb.Append("  ").Append(JsonSerializer.Serialize(key, Relaxed)).Append(": ").Append(rawValue);
+        sb.Append("  ").Append(Quoted(key)).Append(": ").Append(rawValue);
     }
+
+    // The encoder alone, not the serializer: its first call costs a tenth of a second of start-up.
+    static string Quoted(string s) => "\"" + JsonEncodedText.Encode(s, Relaxed) + "\"";
 }

@@ -10,7 +10,7 @@ public sealed class StoredPreferences
 {
     public const string FileName = "preferences.json";
 
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    static readonly JsonWriterOptions Indented = new() { Indented = true };
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     bool dirty;
@@ -73,6 +73,19 @@ public sealed class StoredPreferences
     /// <summary>Every entry, sorted by key (state dumps).</summary>
     public SortedDictionary<string, int> Snapshot() => new(values, StringComparer.Ordinal);
 
+    // A writer rather than the serializer, whose first call would hold the frame that saves (a mission's end) a tenth of a second.
+    static string ToJson(SortedDictionary<string, int> entries)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, Indented))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in entries) json.WriteNumber(key, value);
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     /// <summary>Set when the file on disk must not be written over (unreadable, or not a regular file).</summary>
     public bool Locked { get; private set; }
 
@@ -84,7 +97,7 @@ public sealed class StoredPreferences
         if (Locked) return false;
         try
         {
-            AtomicFile.Write(FilePath, JsonSerializer.Serialize(Snapshot(), Indented), BackupPath);
+            AtomicFile.Write(FilePath, ToJson(Snapshot()), BackupPath);
             dirty = false;
             return true;
         }

@@ -58,7 +58,8 @@ public static class GameBoot
         Assets.Audio.GameAudio.PrepareInBackground();
         Assets.Textures.ProceduralTextures.PrepareInBackground();
         failures = new List<string>();
-        var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings);
+        // A window run writes a first settings file while the window opens.
+        var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings, deferWrite: !options.Headless);
         if (options.Width is int w) settings.Override("window.width", w);
         if (options.Height is int h) settings.Override("window.height", h);
         if (options.Fullscreen) settings.Override("window.fullscreen", true);
@@ -69,32 +70,42 @@ public static class GameBoot
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
         var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
-        var preferences = StoredPreferences.Load(dataDir);
-        var app = new AppServices(options.Seed)
-        {
-            HoldTimeWhilePaused = settings.GetBool("app.holdTimeWhenUnfocused", true),
-            OpensAddresses = !options.Headless,
-        };
-        var engine = KeepfallGame.CreateEngine(options.Headless ? HostBackends.Headless : HostBackends.Window, app);
-        engine.Preferences = preferences;
-        engine.Settings = settings;
-        Frontend.PlayerOptions.Apply(engine);
-        KeepfallGame.ApplyRenderSettings(engine);
-        // Nobody looks at a headless run's frames.
-        if (options.Headless) engine.Rendering.Settings.PrepareUndrawnFrames = false;
-        engine.Autopilot = options.Autopilot;
-        engine.Services.Set(adsSettings);
-        engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
-
         // --level alone means a story mission.
         int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay : null);
-        if (target is int t && (!engine.Catalog.Contains(t) || t == (int)GameContants.SceneNames.Loading))
+        var scenes = target.HasValue ? Scenes.SceneList.Create() : null;
+        if (target is int t && (!scenes!.Contains(t) || t == (int)GameContants.SceneNames.Loading))
         {
             error.WriteLine(t == (int)GameContants.SceneNames.Loading
                 ? $"keepfall: --scene {t} is the loading scene itself; give the scene it should open."
-                : $"keepfall: --scene {t} is not a scene of this build (scenes: {string.Join(", ", engine.Catalog.BuildIndices)}).");
-            engine.Dispose();
+                : $"keepfall: --scene {t} is not a scene of this build (scenes: {string.Join(", ", scenes.BuildIndices)}).");
             return GameCommandLine.BadUsage;
+        }
+
+        Engine MakeEngine()
+        {
+            var preferences = StoredPreferences.Load(dataDir);
+            var app = new AppServices(options.Seed)
+            {
+                HoldTimeWhilePaused = settings.GetBool("app.holdTimeWhenUnfocused", true),
+                OpensAddresses = !options.Headless,
+            };
+            var engine = KeepfallGame.CreateEngine(options.Headless ? HostBackends.Headless : HostBackends.Window, app, scenes);
+            engine.Preferences = preferences;
+            engine.Settings = settings;
+            Frontend.PlayerOptions.Apply(engine);
+            KeepfallGame.ApplyRenderSettings(engine);
+            // Nobody looks at a headless run's frames.
+            if (options.Headless) engine.Rendering.Settings.PrepareUndrawnFrames = false;
+            engine.Autopilot = options.Autopilot;
+            engine.Services.Set(adsSettings);
+            engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
+            return engine;
+        }
+
+        static void OpenMenu(Engine e)
+        {
+            Assets.Textures.ProceduralTextures.WaitUntilPrepared();
+            e.LoadSceneNow((int)GameContants.SceneNames.MainMenu);
         }
 
         var outputFailures = failures;
@@ -104,11 +115,7 @@ public static class GameBoot
             Seconds = options.Seconds,
             Script = script,
             ScreenshotAtExit = options.Screenshot,
-            Start = e =>
-            {
-                Assets.Textures.ProceduralTextures.WaitUntilPrepared();
-                e.LoadSceneNow((int)GameContants.SceneNames.MainMenu);
-            },
+            Start = options.Headless ? OpenMenu : null,
             AfterFirstFrame = target is int scene ? _ => GoToScene(scene, options.Level) : null,
             AtExit = e =>
             {
@@ -118,7 +125,19 @@ public static class GameBoot
                 e.Preferences.Save();
             },
         };
-        return options.Headless ? HeadlessHost.Run(engine, run) : WindowHost.Run(engine, run, error);
+        if (options.Headless) return HeadlessHost.Run(MakeEngine(), run);
+        // The engine and the menu need no window: they are made while it opens.
+        return WindowHost.Run(settings, () =>
+        {
+            // Written beside the rest, and done before the first frame could save settings again.
+            var written = Task.Factory.StartNew(() => settings.SavePending(), TaskCreationOptions.LongRunning);
+            var engine = MakeEngine();
+            OpenMenu(engine);
+            // The menu's still geometry is batched and its torch light baked here too, not in the first frame.
+            engine.Rendering.PrepareFrame(settings.GetInt("window.width", 1280) / (float)Math.Max(1, settings.GetInt("window.height", 720)));
+            written.Wait();
+            return engine;
+        }, run, error);
     }
 
     /// <summary>What the main menu does when the player picks a scene: through the loading scene, with scene 0's services alive.</summary>

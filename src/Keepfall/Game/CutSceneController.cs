@@ -75,7 +75,13 @@ public sealed class CutSceneController : Component
         currentTextID = 0;
         int level = currentLevel;
         if ((uint)level < (uint)cutSceneTexts.GetLength(0))
-            for (int i = 0; i < cutSceneTexts.GetLength(1); i++) Prefixes(i, cutSceneTexts[level, i] ?? "");
+            for (int i = 0; i < cutSceneTexts.GetLength(1); i++)
+            {
+                var caption = cutSceneTexts[level, i] ?? "";
+                Prefixes(i, caption);
+                // While the box opens from a sliver, a caption wraps at every character.
+                cutSceneTxt.Lines.Reserve(caption.Length + 1);
+            }
         StartRoutine(StartCutScene());
     }
 

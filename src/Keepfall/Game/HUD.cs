@@ -33,7 +33,9 @@ public sealed class HUD : Component
 
     /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
     public event Action? ObjectiveClosed;
-    Action<int>? showDialog;
+    readonly Action<int> showDialog;
+
+    public HUD() => showDialog = ShowDialog;
 
     public enum Dialogs
     {
@@ -104,7 +106,7 @@ public sealed class HUD : Component
         HideAndShowUserControls(false);
         Clock.TimeScale = 0.2f;
         // A delayed call rather than a routine: opening a dialog allocates nothing.
-        After(delay, showDialog ??= ShowDialog, (int)ID);
+        After(delay, showDialog, (int)ID);
     }
 
     void ShowDialog(int id)

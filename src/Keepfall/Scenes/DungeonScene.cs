@@ -61,6 +61,9 @@ public static class DungeonScene
         // The barrier of fear: it closes the pen across its whole width, so a released enemy is through in a moment.
         var barrier = Block("blockinkWall", root, new Vector3(0, 1.6f, Half), new Vector3(2 * Half - 1, 3.2f, 0.6f), Wood(new Color(0.55f, 0.42f, 0.34f)));
         barrier.Add(new BarrierClearance());
+        // It opens and closes: static geometry would be merged and baked again each time.
+        var barrierLook = barrier.GetComponent<MeshRenderer>()!;
+        barrierLook.IsStatic = false;
 
         var controllerObject = new SceneObject("DungeonModeController", root);
         var dungeon = controllerObject.Add(new DungeonModeController { blockinkWall = barrier });

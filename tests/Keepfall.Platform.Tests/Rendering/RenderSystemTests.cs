@@ -98,29 +98,43 @@ public class RenderSystemTests
     }
 
     [Fact]
-    public void A_crowd_coming_into_view_fills_the_buffers_reserved_for_its_materials_without_growing_them()
+    public void A_crowd_met_in_any_order_and_glowing_now_and_then_fills_the_reserved_storage_without_growing_it()
     {
         var (host, _, _) = Headless();
         using var _h = host;
         var skin = new Material("Skin", Color.White);
+        var struck = new Material("Skin", Color.White);
         var cloth = new Material("Cloth", Color.Red);
         var crowd = new List<MeshRenderer>();
-        for (int i = 0; i < 60; i++) crowd.Add(Put(new Vector3(i, 0, 10), i < 50 ? skin : cloth, isStatic: false));
+        for (int i = 0; i < 60; i++) crowd.Add(Put(new Vector3(i, 0, 10), i < 25 ? skin : i < 50 ? struck : cloth, isStatic: false));
         host.Frame();
         var batcher = new DynamicBatcher();
         batcher.Reserve(RendererRegistry.For(host.Engine).Renderers);
-        // This frame meets the materials in the other order: each still gets the buffers reserved for it.
-        batcher.Begin();
-        for (int i = crowd.Count - 1; i >= 0; i--)
+        bool filled = true;
+        void Frame(bool reversed, Color glow)
         {
-            var world = crowd[i].Transform.LocalToWorld;
-            batcher.Add(crowd[i], crowd[i].SharedMaterial!, world, crowd[i].Mesh!.Bounds.Transformed(world), true, true, true);
+            // A struck figure's glow makes its skin a look of its own for a while: one batch more.
+            struck.Emission = glow;
+            batcher.Begin();
+            for (int k = 0; k < crowd.Count; k++)
+            {
+                var r = crowd[reversed ? crowd.Count - 1 - k : k];
+                var world = r.Transform.LocalToWorld;
+                batcher.Add(r, r.Mesh!, r.SharedMaterial!, world, r.Mesh!.Bounds.Transformed(world));
+            }
+            for (int i = 0; i < batcher.Batches.Count; i++) filled &= batcher.Batches[i].VertexCount * 3 == batcher.Batches[i].PositionData.Length;
         }
-        var batches = batcher.Batches;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < batches.Count; i++) batches[i].EnsureFilled();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Frame(false, Color.Black);
         Assert.Equal(50 * 24, batcher.Batches.Single(b => b.Material == skin).VertexCount);
+        int glowing = 0;
+        long allocated = Allocations.LeastOverWindows(() =>
+        {
+            Frame(true, new Color(0.8f, 0.3f, 0.1f));
+            glowing = batcher.Batches.Count;
+            Frame(false, Color.Black);
+            Frame(true, new Color(0.4f, 0.1f, 0f));
+        }, 1);
+        Assert.Equal((3, 0L, true), (glowing, allocated, filled));
     }
 
     [Fact]
@@ -183,10 +197,10 @@ public class RenderSystemTests
         host.Frame();
 
         var batches = system.DynamicBatches;
-        Assert.Equal(3, batches.Count);
+        Assert.Equal(2, batches.Count);
         var woodBatch = batches.Single(b => b.Material == wood);
         Assert.Equal((4, 4 * 24, 4 * 36), (woodBatch.RendererCount, woodBatch.VertexCount, woodBatch.IndexCount));
-        Assert.True(woodBatch.Visible && woodBatch.InLight);
+        Assert.True(woodBatch.Visible);
         var ironBatch = batches.Single(b => b.Material == iron);
         Assert.Equal(scaled.WorldBounds.Min, ironBatch.Bounds.Min);
         Assert.Equal(scaled.WorldBounds.Max, ironBatch.Bounds.Max);
@@ -199,17 +213,18 @@ public class RenderSystemTests
         var face = Vector3.Cross(V(1) - V(0), V(2) - V(0));
         var center = (V(0) + V(1) + V(2)) / 3f - new Vector3(-3, 1, 12);
         Assert.True(Vector3.Dot(face, center) > 0, "a face of the mirrored crate points inward");
-        var shadeBatch = batches.Single(b => b.Material == shade);
-        Assert.Equal(1, shadeBatch.RendererCount);
-        Assert.False(shadeBatch.Visible);
-        Assert.True(shadeBatch.InLight);
+        // Out of view but casting into it: only in the shadow pass, whose batch takes every small caster whatever its material.
+        Assert.DoesNotContain(batches, b => b.Material == shade);
+        var shadow = Assert.Single(system.ShadowBatches);
+        Assert.True(shadow.PositionsOnly && shadow.InLight);
+        Assert.Contains(shadow.Bounds.Min.Z, new[] { -10.5f });
         Assert.True(system.AnyShadowCaster);
 
         Assert.Equal(3, system.Opaque.Count);
         Assert.Contains(system.Opaque, d => d.Mesh == big.Mesh);
         Assert.Contains(system.Opaque, d => d.Material == own.Materials[0]);
         Assert.Single(system.Transparent);
-        Assert.Equal(6, system.Stats.DynamicBatched);
+        Assert.Equal(5, system.Stats.DynamicBatched);
     }
 
     [Fact]

@@ -29,6 +29,25 @@ public class SettingsTests
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData("{\"window.width\": 900}")]
+    public void A_deferred_first_write_waits_for_save_pending_and_keeps_what_was_read(string? existing)
+    {
+        using var dir = new TempFolder();
+        if (existing != null) File.WriteAllText(dir.File("settings.json"), existing);
+        var s = Settings.Load(dir.Path, Defaults, deferWrite: true);
+        Assert.True(s.WritePending);
+        Assert.Equal(existing, File.Exists(dir.File("settings.json")) ? File.ReadAllText(dir.File("settings.json")) : null);
+        Assert.True(s.SavePending());
+        Assert.False(s.WritePending);
+        string text = File.ReadAllText(dir.File("settings.json"));
+        Assert.Contains(existing == null ? "\"window.width\": 1280" : "\"window.width\": 900", text);
+        Assert.Contains("\"audio.volume\": 0.5", text);
+        // A complete file leaves nothing to write.
+        Assert.False(Settings.Load(dir.Path, Defaults, deferWrite: true).WritePending);
+    }
+
+    [Theory]
     [InlineData("window.width", "\"wide\"")]
     [InlineData("window.width", "12.5")]
     [InlineData("audio.volume", "\"loud\"")]

@@ -3,7 +3,8 @@ namespace Keepfall.Platform.Rendering.RaylibBackend;
 /// <summary>
 /// Our GLSL 330 programs. Static geometry draws with the baked shader: its light (sun, sky, torches), fog and shadow
 /// bias are worked out per vertex and handed on in as few values as possible, since the software rasterizer pays
-/// for every value it interpolates; a pixel then costs a texture read and the shadow lookups. Moving things draw
+/// for every value it interpolates; a pixel then costs a texture read and the shadow lookups. The software rasterizer shades vertices on
+/// one thread and pixels on all, so vertices are the dearer of the two: nothing is drawn twice for its shadows. Moving things draw
 /// with the lit shader: sun light, highlights and bump maps per pixel. Both read two shadow maps: static
 /// geometry's, drawn once, and the moving things', drawn each frame around them only.
 /// </summary>
@@ -77,8 +78,6 @@ internal static class LitShaderSource
 
     public const string BakedVertex = VertexCommon + """
 
-        // The overlay draws the same triangles again and must land on exactly the same depths.
-        invariant gl_Position;
         // The torches' light baked into the vertex (rgb) and the torch whose flicker it follows (w).
         in vec4 vertexTangent;
         uniform float flicker[64];
@@ -165,14 +164,8 @@ internal static class LitShaderSource
 
         bool inside(vec3 p) { return p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z > 0.0; }
 
-        // How much sunlight reaches this point past static geometry: 1 in full sun, 1 - shadowStrength in full shadow.
-        float staticVisibility()
-        {
-            if (receiveShadows < 0.5 || staticShadows < 0.5 || !inside(fragStaticPos)) return 1.0;
-            return 1.0 - shadowStrength * (1.0 - softShadow(shadowMap, fragStaticPos, staticTexel));
-        }
-
-        // The same past moving things too; every lookup costs, so the baked shader leaves this to the overlay.
+        // How much sunlight reaches this point: 1 in full sun, 1 - shadowStrength in full shadow. The moving things'
+        // map covers only the ground round them, so elsewhere its lookup is skipped for whole blocks of pixels.
         float sunVisibility()
         {
             if (receiveShadows < 0.5) return 1.0;
@@ -195,27 +188,9 @@ internal static class LitShaderSource
             vec4 tex = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 light = fragLightFog.rgb;
             // Faces turned from the sun skip the shadow lookups.
-            if (fragSunAlpha.r + fragSunAlpha.g + fragSunAlpha.b > 0.001) light += fragSunAlpha.rgb * staticVisibility();
+            if (fragSunAlpha.r + fragSunAlpha.g + fragSunAlpha.b > 0.001) light += fragSunAlpha.rgb * sunVisibility();
             vec3 color = mix(tex.rgb * light + emission, flash.rgb, flash.a);
             finalColor = vec4(mix(color, fogColor, fragLightFog.a), tex.a * fragSunAlpha.a);
-        }
-        """;
-
-    /// <summary>
-    /// Drawn over static geometry near moving things only (a scissor box round their shadows), multiplying what is
-    /// there: the share of light their shadows take away, on top of the static shadow already drawn.
-    /// </summary>
-    public const string OverlayFragment = FragmentCommon + """
-
-        in vec4 fragLightFog;
-        in vec4 fragSunAlpha;
-
-        void main()
-        {
-            vec3 before = fragLightFog.rgb + fragSunAlpha.rgb * staticVisibility();
-            vec3 after = fragLightFog.rgb + fragSunAlpha.rgb * sunVisibility();
-            vec3 factor = after / max(before, vec3(1e-4));
-            finalColor = vec4(mix(factor, vec3(1.0), fragLightFog.a), 1.0);
         }
         """;
 

@@ -16,7 +16,6 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
 
     public void Update(DynamicBatch batch)
     {
-        batch.EnsureFilled();
         int vertices = batch.VertexCount, indices = batch.IndexCount;
         if (vertices > vertexCapacity || indices > indexCapacity)
         {
@@ -32,9 +31,13 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
             mesh.AllocIndices();
             Raylib.UploadMesh(ref mesh, true);
         }
-        fixed (float* p = batch.Positions) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexVertices], p, vertices * 3 * sizeof(float), 0);
-        fixed (float* t = batch.TexCoords) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexTexCoords], t, vertices * 2 * sizeof(float), 0);
-        fixed (float* n = batch.Normals) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexNormals], n, vertices * 3 * sizeof(float), 0);
+        var positions = batch.Positions;
+        fixed (float* p = positions) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexVertices], p, vertices * 3 * sizeof(float), 0);
+        if (!batch.PositionsOnly)
+        {
+            fixed (float* t = batch.TexCoords) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexTexCoords], t, vertices * 2 * sizeof(float), 0);
+            fixed (float* n = batch.Normals) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexNormals], n, vertices * 3 * sizeof(float), 0);
+        }
         // Written through the array-buffer target: the element target would change whichever vertex array is bound.
         fixed (ushort* i = batch.Indices) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexIndices], i, indices * sizeof(ushort), 0);
         var current = mesh;

@@ -27,7 +27,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly float[] flicker = new float[TorchBake.MaxLights];
     RlMaterial lit;
     RlMaterial baked;
-    RlMaterial overlay;
     RlMaterial litClear;
     RlMaterial depth;
     bool litValid;
@@ -38,7 +37,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     RenderTexture2D scaled;
     Locations litLoc;
     Locations bakedLoc;
-    Locations overlayLoc;
     Locations litClearLoc;
 
     public RaylibRenderBackend(Engine engine)
@@ -56,24 +54,20 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         var litShader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.LitFragment);
         var bakedShader = Raylib.LoadShaderFromMemory(LitShaderSource.BakedVertex, LitShaderSource.BakedFragment);
-        var overlayShader = Raylib.LoadShaderFromMemory(LitShaderSource.BakedVertex, LitShaderSource.OverlayFragment);
         var litClearShader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.LitFragmentStaticShadows);
         litClear = Raylib.LoadMaterialDefault();
         lit = Raylib.LoadMaterialDefault();
         baked = Raylib.LoadMaterialDefault();
-        overlay = Raylib.LoadMaterialDefault();
-        litValid = Valid(litShader) && Valid(bakedShader) && Valid(overlayShader) && Valid(litClearShader);
+        litValid = Valid(litShader) && Valid(bakedShader) && Valid(litClearShader);
         if (litValid)
         {
             lit.Shader = litShader;
             baked.Shader = bakedShader;
-            overlay.Shader = overlayShader;
             litLoc = new Locations(litShader);
             bakedLoc = new Locations(bakedShader);
-            overlayLoc = new Locations(overlayShader);
             litClear.Shader = litClearShader;
             litClearLoc = new Locations(litClearShader);
-            foreach (var shader in new[] { litShader, bakedShader, overlayShader, litClearShader })
+            foreach (var shader in new[] { litShader, bakedShader, litClearShader })
             {
                 shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
                 shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(shader, "movingShadowMap");
@@ -133,7 +127,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         bool hasCamera = system.PrepareFrame((float)w / h);
-        if (hasCamera) UploadDynamic(system.DynamicBatches);
+        if (hasCamera)
+        {
+            UploadDynamic(system.DynamicBatches);
+            UploadDynamic(system.ShadowBatches);
+        }
         Raylib.BeginDrawing();
         if (!hasCamera) Raylib.ClearBackground(ToRl(Rendering.Color.Black));
         else
@@ -243,12 +241,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
                 system.CountDraw(shadowPass: true);
             }
         }
-        var dynamic = system.DynamicBatches;
-        for (int i = 0; i < dynamic.Count; i++)
+        var batches = system.ShadowBatches;
+        for (int i = 0; i < batches.Count; i++)
         {
-            var b = dynamic[i];
-            if (!b.CastShadows || !b.InLight) continue;
-            Raylib.DrawMesh(Handle(b).Current, depth, Matrix4x4.Identity);
+            Raylib.DrawMesh(Handle(batches[i]).Current, depth, Matrix4x4.Identity);
             system.CountDraw(shadowPass: true);
         }
         EndShadowPass(savedProjection, savedView);
@@ -271,12 +267,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         var opaque = system.Opaque;
         for (int i = 0; i < opaque.Count; i++) Draw(system, opaque[i]);
-        if (moving && litValid) MovingShadowOverlay(system, width, height);
+        GlFlush.Now();
         var dynamic = system.DynamicBatches;
         for (int i = 0; i < dynamic.Count; i++)
         {
             var b = dynamic[i];
-            if (!b.Visible) continue;
             SetMaterial(lit, litLoc, b.Material, b.ReceiveShadows, default);
             Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
             system.CountDraw(shadowPass: false);
@@ -295,69 +290,20 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetMatrixModelView(savedView);
     }
 
-    /// <summary>Static geometry under the moving things' shadows, drawn again inside the scissor box round each group.</summary>
-    void MovingShadowOverlay(RenderSystem system, int width, int height)
-    {
-        var patches = system.MovingShadowPatches;
-        var opaque = system.Opaque;
-        bool begun = false;
-        for (int k = 0; k < patches.Count; k++)
-        {
-            var rect = patches[k].ScreenRect;
-            int x = (int)(rect.X * width), y = (int)(rect.Y * height);
-            int w = (int)MathF.Ceiling(rect.Z * width) + 1, h = (int)MathF.Ceiling(rect.W * height) + 1;
-            if (rect.Z <= 0 || rect.W <= 0) continue;
-            var footprint = patches[k].Footprint;
-            bool scissored = false;
-            for (int i = 0; i < opaque.Count; i++)
-            {
-                var item = opaque[i];
-                if (!item.Static || !item.ReceiveShadows || !item.Material.Lit || !item.Mesh.Bounds.Intersects(footprint)) continue;
-                if (!begun)
-                {
-                    begun = true;
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableScissorTest();
-                    Rlgl.DisableDepthMask();
-                    Rlgl.SetBlendFactors(GlDstColor, GlZero, GlFuncAdd);
-                    Rlgl.SetBlendMode(BlendMode.Custom);
-                }
-                if (!scissored)
-                {
-                    scissored = true;
-                    Rlgl.Scissor(x, y, w, h);
-                }
-                SetMaterial(overlay, overlayLoc, item.Material, true, default);
-                var parts = Upload(item.Mesh).Parts;
-                for (int p = 0; p < parts.Length; p++)
-                {
-                    Raylib.DrawMesh(parts[p], overlay, Matrix4x4.Identity);
-                    system.CountDraw(shadowPass: false);
-                }
-            }
-        }
-        if (!begun) return;
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableScissorTest();
-    }
-
     bool UnderMovingShadow(RenderSystem system, in Bounds bounds)
     {
-        var patches = system.MovingShadowPatches;
-        for (int i = 0; i < patches.Count; i++)
-            if (patches[i].Footprint.Intersects(bounds)) return true;
+        var footprints = system.MovingShadowFootprints;
+        for (int i = 0; i < footprints.Count; i++)
+            if (footprints[i].Intersects(bounds)) return true;
         return false;
     }
-
-    const int GlDstColor = 0x0306, GlZero = 0, GlFuncAdd = 0x8006;
 
     void SetFrameUniforms(RenderSystem system, bool staticShadows, bool moving)
     {
         var none = default(RlTexture);
-        for (int m = 0; m < 4; m++)
+        for (int m = 0; m < 3; m++)
         {
-            var material = m == 0 ? lit : m == 1 ? baked : m == 2 ? overlay : litClear;
+            var material = m == 0 ? lit : m == 1 ? baked : litClear;
             material.Maps[ShadowMapSlot].Texture = staticShadows ? staticMap.AsTexture : none;
             material.Maps[MovingShadowSlot].Texture = moving ? movingMap.AsTexture : none;
         }
@@ -370,7 +316,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (bakedFlicker.Length == 0) flicker[0] = 0f;
         SetFrame(lit.Shader, litLoc, system, staticShadows, moving, count);
         SetFrame(baked.Shader, bakedLoc, system, staticShadows, moving, count);
-        SetFrame(overlay.Shader, overlayLoc, system, staticShadows, moving, count);
         SetFrame(litClear.Shader, litClearLoc, system, staticShadows, moving, count);
     }
 
