@@ -49,7 +49,7 @@ public sealed class HumanoidSkeleton : Component
     static Mesh Cone => cone ??= MeshBuilder.Cone(0.5f, 1f, 12, "HumanoidCone");
 
     /// <summary>Metres from the camera beyond which a figure draws its coarse meshes (and always in its shadow).</summary>
-    public const float LodDistance = 8f;
+    public const float LodDistance = 6f;
 
     /// <summary>Metres from the camera beyond which the face's features and the thumbs, a few pixels there, are left out.</summary>
     public const float DetailDistance = 12f;
@@ -58,11 +58,11 @@ public sealed class HumanoidSkeleton : Component
     const float DetailSize = 0.06f;
 
     // Small parts get coarse meshes: the batcher moves every vertex on the CPU each frame.
-    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 6, "HumanoidSmallSphere");
+    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 5, "HumanoidSmallSphere");
     static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidSmallCapsule");
-    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 12, "HumanoidBand");
-    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 16, 10, "HumanoidSphere");
-    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 12, 4, "HumanoidCapsule");
+    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 10, "HumanoidBand");
+    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 12, 8, "HumanoidSphere");
+    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 10, 3, "HumanoidCapsule");
 
     // Far away and in the sun's shadow map a limb covers a few pixels: a third of the triangles do.
     static Mesh FarCone => farCone ??= MeshBuilder.Cone(0.5f, 1f, 8, "HumanoidFarCone");

@@ -49,7 +49,14 @@ public static class LevelKit
     }
 
     static readonly Material FlameCore = new("Flame core", new Color(1f, 0.92f, 0.55f)) { Lit = false, Emission = new Color(0.3f, 0.25f, 0.1f) };
-    static readonly Mesh FlameShape = MeshBuilder.Cone(0.5f, 1f, 10, "Flame");
+    static readonly Mesh FlameShape = MeshBuilder.Cone(0.5f, 1f, 8, "Flame");
+
+    // A flame is a hand's width across and wavers: a coarse ball reads the same, and every torch of the castle
+    // is moved and drawn each frame.
+    static readonly Mesh FlameBall = MeshBuilder.Sphere(0.5f, 8, 6, "Flame ball");
+
+    /// <summary>Metres beyond which a flame, a pixel or two there, is left out; its light still reaches the walls.</summary>
+    public const float FlameDrawDistance = 45f;
 
     /// <summary>A wall torch: a wooden stick and a wavering flame that lights the walls and floor around it.</summary>
     public static void Torch(Transform? parent, Vector3 at, Vector3 outward, Material wood, Material flame)
@@ -72,16 +79,16 @@ public static class LevelKit
         fire.Transform.LocalScale = size;
         // A seed from the place, so each torch wavers on its own and the same way every run.
         float phase = MathF.Abs(at.X * 12.9898f + at.Y * 4.1414f + at.Z * 78.233f) % 10f;
-        fire.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = flame, CastShadows = false });
+        fire.Add(new MeshRenderer { Mesh = FlameBall, SharedMaterial = flame, CastShadows = false, DrawDistance = FlameDrawDistance });
         fire.Add(new TorchFlame { baseScale = size, phase = phase });
         var tongue = new SceneObject("FlameTongue", fire.Transform);
         tongue.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         tongue.Transform.LocalScale = new Vector3(0.8f, 1.1f, 0.8f);
-        tongue.Add(new MeshRenderer { Mesh = FlameShape, SharedMaterial = flame, CastShadows = false });
+        tongue.Add(new MeshRenderer { Mesh = FlameShape, SharedMaterial = flame, CastShadows = false, DrawDistance = FlameDrawDistance });
         var core = new SceneObject("FlameCore", fire.Transform);
         core.Transform.LocalPosition = new Vector3(0, -0.1f, 0);
         core.Transform.LocalScale = new Vector3(0.55f, 0.6f, 0.55f);
-        core.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = FlameCore, CastShadows = false });
+        core.Add(new MeshRenderer { Mesh = FlameBall, SharedMaterial = FlameCore, CastShadows = false, DrawDistance = FlameDrawDistance });
         var light = new SceneObject("TorchLight", parent);
         light.Transform.Position = at + new Vector3(0, 0.15f, 0);
         light.Add(new PointLight { Color = new Color(1f, 0.58f, 0.26f), Intensity = 2.2f, Range = 8f, Flicker = 0.3f, Phase = phase });
