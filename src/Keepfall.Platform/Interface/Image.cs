@@ -21,6 +21,15 @@ public sealed class Image : Widget
         painter.DrawTexture(Texture, r, Color);
     }
 
+    internal override bool Covers(out ScreenRect solid)
+    {
+        solid = Rect;
+        return Texture == null && Color.A8 == 255;
+    }
+
+    internal override bool DrawAround(IInterfacePainter painter, in ScreenRect hole) =>
+        Texture == null && Color.A8 > 0 && FillAround(painter, Rect, Color, hole);
+
     /// <summary>The largest rectangle of the texture's aspect centred inside <paramref name="r"/>.</summary>
     public static ScreenRect Fit(in ScreenRect r, int width, int height)
     {

@@ -95,12 +95,43 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
             for (int i = 0; i < widgets.Count; i++)
             {
                 var w = widgets[i];
-                try { w.Draw(painter); }
+                try
+                {
+                    if (!painter.Draws || !FindHole(i, out var hole) || !w.DrawAround(painter, hole)) w.Draw(painter);
+                }
                 catch (Exception e) { Log.Write($"{w}: {e}"); }
             }
             Engine.RunInterfacePass();
         }
         finally { drawing = null; }
+    }
+
+    // Below this many pixels a fill is not worth leaving a hole in.
+    const float HoleWorthArea = 40000f;
+
+    /// <summary>
+    /// The largest solid part of a later widget over a big widget: a dim veil behind a dialog need not
+    /// be blended where the dialog covers it (under the software renderer every blended pixel costs).
+    /// </summary>
+    bool FindHole(int index, out ScreenRect hole)
+    {
+        hole = default;
+        var rect = widgets[index].Rect;
+        if (rect.Width * rect.Height < HoleWorthArea) return false;
+        float best = HoleWorthArea * 0.5f;
+        for (int j = index + 1; j < widgets.Count; j++)
+        {
+            if (!widgets[j].Covers(out var solid)) continue;
+            float left = MathF.Max(rect.X, solid.X), top = MathF.Max(rect.Y, solid.Y);
+            float right = MathF.Min(rect.Right, solid.Right), bottom = MathF.Min(rect.Bottom, solid.Bottom);
+            float area = (right - left) * (bottom - top);
+            if (right > left && bottom > top && area > best)
+            {
+                best = area;
+                hole = new ScreenRect(left, top, right - left, bottom - top);
+            }
+        }
+        return best > HoleWorthArea * 0.5f;
     }
 
     /// <summary>Lays out every shown canvas and lists its visible widgets in drawing order.</summary>

@@ -16,6 +16,17 @@ public sealed class Panel : Widget
     protected internal override void Draw(IInterfacePainter painter) =>
         PaintBox(painter, Rect, Scale, Color, Texture, CornerRadius, BorderColor, BorderWidth);
 
+    internal override bool Covers(out ScreenRect solid)
+    {
+        // Inside its rounded corners an opaque fill hides all beneath it.
+        solid = Rect.Inset(MathF.Max(0, CornerRadius * Scale));
+        return Texture == null && Color.A8 == 255 && solid.Width > 0 && solid.Height > 0;
+    }
+
+    internal override bool DrawAround(IInterfacePainter painter, in ScreenRect hole) =>
+        Texture == null && CornerRadius * Scale <= 0.5f && (BorderWidth <= 0 || BorderColor.A8 == 0) && Color.A8 > 0 &&
+        FillAround(painter, Rect, Color, hole);
+
     /// <summary>The box look that panels and controls share: fill, a faint inner bevel, the border.</summary>
     internal static void PaintBox(IInterfacePainter painter, in ScreenRect rect, float scale, Color fill, Texture2D? texture, float cornerRadius, Color border, float borderWidth)
     {

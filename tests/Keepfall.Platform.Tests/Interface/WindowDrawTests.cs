@@ -158,6 +158,33 @@ public class WindowDrawTests
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>A veil behind an opaque dialog is left out where the dialog covers it, but only there: its rounded corners still show the veil.</summary>
+    [WindowFact]
+    public void A_veil_behind_a_dialog_still_dims_round_the_dialogs_corners()
+    {
+        using var window = new WindowHarness(1280, 720);
+        var canvas = InterfaceBuilder.Canvas("ui");
+        var bright = new Keepfall.Platform.Rendering.Color(0.9f, 0.8f, 0.2f);
+        InterfaceBuilder.Panel(canvas, "scene", RectLayout.Stretch(), new Panel { Color = bright });
+        InterfaceBuilder.Panel(canvas, "veil", RectLayout.Stretch(), new Panel { Color = Theme.Backdrop });
+        InterfaceBuilder.Panel(canvas, "dialog", RectLayout.Centered(new Vector2(640, 400)), new Panel { Color = Theme.Parchment, CornerRadius = 24 });
+        var image = window.DrawFrame();
+        try
+        {
+            var veiled = Raylib.GetImageColor(image, 20, 20);
+            Assert.True(veiled.R < bright.R8 - 60 && veiled.R > 60, $"veil over the scene {veiled.R}");
+            // The dialog spans 320..960 by 160..560; its corners curve in by 24 pixels.
+            foreach (var (x, y) in new[] { (321, 161), (958, 161), (958, 558), (321, 558), (319, 300), (640, 562) })
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                Assert.True(Math.Abs(c.R - veiled.R) <= 2 && Math.Abs(c.G - veiled.G) <= 2, $"veiled at {x},{y}: {c.R},{c.G},{c.B}");
+            }
+            Assert.True(Near(Raylib.GetImageColor(image, 640, 360), Theme.Parchment, 1), "dialog");
+            Assert.True(Near(Raylib.GetImageColor(image, 345, 185), Theme.Parchment, 1), "dialog inside its corner");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     static ScreenRect Inner(ScreenRect r) => r.Inset(8);
 
     static int CountNear(Raylib_cs.Image image, ScreenRect r, Keepfall.Platform.Rendering.Color want, int slack)
