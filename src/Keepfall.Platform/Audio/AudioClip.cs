@@ -5,14 +5,14 @@ public sealed class AudioClip
 {
     public const int Frequency = 44100;
 
-    readonly short[] samples;
+    short[]? made;
+    readonly Lazy<short[]>? making;
 
     public AudioClip(string name, short[] samples)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        if (samples.Length == 0) throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
         Name = name;
-        this.samples = samples;
+        made = Checked(samples);
     }
 
     /// <summary>Samples in [-1, 1]; louder ones are clipped.</summary>
@@ -20,14 +20,34 @@ public sealed class AudioClip
     {
     }
 
+    /// <summary>
+    /// A clip whose samples (in [-1, 1]) are rendered on first use, on whichever thread asks first; the others wait
+    /// for it. A scene can hold the clip long before anything plays it, and the rendering can start elsewhere.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        Name = name;
+        making = new Lazy<short[]>(() => Checked(ToPcm(render())), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
     public string Name { get; }
-    public ReadOnlySpan<short> Samples => samples;
-    public int SampleCount => samples.Length;
+    public ReadOnlySpan<short> Samples => SampleArray;
+    public int SampleCount => SampleArray.Length;
 
     /// <summary>Seconds at normal pitch.</summary>
-    public float Length => samples.Length / (float)Frequency;
+    public float Length => SampleArray.Length / (float)Frequency;
 
-    internal short[] SampleArray => samples;
+    /// <summary>The samples are there (made at once, or rendered already).</summary>
+    public bool IsReady => made != null || making!.IsValueCreated;
+
+    /// <summary>Renders the samples now, if they are rendered on first use and nothing has asked yet.</summary>
+    public void Prepare() => _ = SampleArray;
+
+    internal short[] SampleArray => made ??= making!.Value;
+
+    static short[] Checked(short[] samples) =>
+        samples.Length > 0 ? samples : throw new ArgumentException("A clip needs at least one sample.", nameof(samples));
 
     static short[] ToPcm(ReadOnlySpan<float> samples)
     {
@@ -45,6 +65,7 @@ public sealed class AudioClip
     public void WriteWav(Stream output)
     {
         using var w = new BinaryWriter(output, System.Text.Encoding.ASCII, leaveOpen: true);
+        var samples = SampleArray;
         int dataBytes = samples.Length * 2;
         w.Write("RIFF"u8);
         w.Write(36 + dataBytes);

@@ -11,6 +11,7 @@ public sealed partial class PhysicsSystem
     {
         if (rb.Body != null) return;
         var j = World.CreateRigidBody();
+        ReserveBody(j);
         var t = rb.Transform;
         j.Position = t.Position;
         j.Orientation = t.Rotation;

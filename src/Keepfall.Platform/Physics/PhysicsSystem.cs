@@ -103,4 +103,23 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         if (typeof(World).GetField("islandPool", flags)?.GetValue(w) is Stack<Island> islands) islands.EnsureCapacity(ReservedPoolRoom);
         if (typeof(World).GetField("arbiterPool", flags)?.GetValue(w) is Stack<Arbiter> arbiters) arbiters.EnsureCapacity(ReservedPoolRoom);
     }
+
+    /// <summary>Contacts and touching bodies a moving body, and the bodies its island, get room for before growing.</summary>
+    const int ReservedContacts = 16;
+    const int ReservedIslandBodies = 64;
+
+    static readonly System.Reflection.FieldInfo? BodyContacts = typeof(RigidBody).GetField("InternalContacts", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    static readonly System.Reflection.FieldInfo? BodyConnections = typeof(RigidBody).GetField("InternalConnections", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+    static readonly System.Reflection.FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+
+    /// <summary>
+    /// A moving body's sets of contacts and touching bodies, and its island's set of bodies, start small in Jitter and
+    /// grow as crates pile up and islands merge, in the middle of a step; reached by name like the pools above.
+    /// </summary>
+    static void ReserveBody(RigidBody j)
+    {
+        if (BodyContacts?.GetValue(j) is HashSet<Arbiter> contacts) contacts.EnsureCapacity(ReservedContacts);
+        if (BodyConnections?.GetValue(j) is List<RigidBody> connections) connections.EnsureCapacity(ReservedContacts);
+        if (IslandBodies?.GetValue(j.Island) is HashSet<RigidBody> island) island.EnsureCapacity(ReservedIslandBodies);
+    }
 }

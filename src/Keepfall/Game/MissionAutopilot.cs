@@ -14,8 +14,9 @@ public sealed class MissionAutopilot : Component
 {
     const float NearbyRange = 12f;
 
-    readonly List<ItemController> items = new();
-    readonly List<MakeFriendWithYou> zones = new();
+    // Room for the items guards drop as they fall, so looking for them does not grow the lists mid-fight.
+    readonly List<ItemController> items = new(32);
+    readonly List<MakeFriendWithYou> zones = new(8);
     readonly List<Vector3> route = new();
     readonly List<Transform> routeMarkers = new();
     SceneObject? routeOf;

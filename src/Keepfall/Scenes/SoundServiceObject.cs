@@ -12,7 +12,8 @@ public static class SoundServiceObject
 
     public static SceneObject Build()
     {
-        GameAudio.Prepare();
+        // The clips are rendered in the background; the first to play waits for its own samples only.
+        GameAudio.PrepareInBackground();
         WorldAudio.Warm();
         var obj = new SceneObject(Name);
         var music = obj.Add(new AudioSource { Loop = true, Bus = AudioBus.Music });

@@ -29,6 +29,26 @@ public class EnemyAITests
     }
 
     [Fact]
+    public void Guards_falling_in_a_fight_allocate_nothing_once_two_have_fallen()
+    {
+        using var host = CharacterArena.Host();
+        CharacterFactory.CreatePlayer(Vector3.Zero);
+        var guards = new List<EnemyAI>();
+        for (int i = 0; i < 6; i++) guards.Add(CharacterFactory.CreateEnemy(new Vector3(i * 1.5f - 4f, 0, 3), sensorOn: true));
+        host.Advance(1);
+        int next = 0;
+        void Fall()
+        {
+            guards[next++].TakeDamage(new DamageRecord(1000f, Direction: Vector3.UnitZ));
+            host.Advance(2);
+        }
+        Fall();
+        Fall();
+        Assert.Equal(0, Allocations.LeastOverWindows(Fall, framesPerWindow: 1, windows: 3));
+        Assert.Equal(5, guards.Count(g => g.IsDead));
+    }
+
+    [Fact]
     public void Damage_kills_once_the_enemy_falls_and_stops_blocking()
     {
         using var host = CharacterArena.Host();

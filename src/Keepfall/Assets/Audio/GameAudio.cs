@@ -5,25 +5,25 @@ namespace Keepfall.Assets.Audio;
 /// <summary>The game's nine clips, synthesised on first use and kept for the run.</summary>
 public static class GameAudio
 {
-    static readonly Lazy<AudioClip> mainMenuMusic = new(() => new AudioClip("MainMenuMusic", MenuTheme.Render()));
-    static readonly Lazy<AudioClip> gamePlayMusic = new(() => new AudioClip("GamePlayMusic", MissionTheme.Render()));
-    static readonly Lazy<AudioClip> cutSceneMusic = new(() => new AudioClip("CutSceneMusic", CutSceneTheme.Render()));
-    static readonly Lazy<AudioClip> buttonSound = new(() => new AudioClip("ButtonClick", SoundEffects.Click()));
-    static readonly Lazy<AudioClip> levelFailSound = new(() => new AudioClip("LevelFail", SoundEffects.LevelFail()));
-    static readonly Lazy<AudioClip> levelCompleteSound = new(() => new AudioClip("LevelComplete", SoundEffects.LevelComplete()));
-    static readonly Lazy<AudioClip> itemCollectSound = new(() => new AudioClip("ItemCollect", SoundEffects.ItemCollect()));
-    static readonly Lazy<AudioClip> itemDropSound = new(() => new AudioClip("ItemDrop", SoundEffects.ItemDrop()));
-    static readonly Lazy<AudioClip> typingSound = new(() => new AudioClip("Typing", SoundEffects.Typing()));
+    static readonly AudioClip mainMenuMusic = new("MainMenuMusic", MenuTheme.Render);
+    static readonly AudioClip gamePlayMusic = new("GamePlayMusic", MissionTheme.Render);
+    static readonly AudioClip cutSceneMusic = new("CutSceneMusic", CutSceneTheme.Render);
+    static readonly AudioClip buttonSound = new("ButtonClick", SoundEffects.Click);
+    static readonly AudioClip levelFailSound = new("LevelFail", SoundEffects.LevelFail);
+    static readonly AudioClip levelCompleteSound = new("LevelComplete", SoundEffects.LevelComplete);
+    static readonly AudioClip itemCollectSound = new("ItemCollect", SoundEffects.ItemCollect);
+    static readonly AudioClip itemDropSound = new("ItemDrop", SoundEffects.ItemDrop);
+    static readonly AudioClip typingSound = new("Typing", SoundEffects.Typing);
 
-    public static AudioClip MainMenuMusic => mainMenuMusic.Value;
-    public static AudioClip GamePlayMusic => gamePlayMusic.Value;
-    public static AudioClip CutSceneMusic => cutSceneMusic.Value;
-    public static AudioClip ButtonSound => buttonSound.Value;
-    public static AudioClip LevelFailSound => levelFailSound.Value;
-    public static AudioClip LevelCompleteSound => levelCompleteSound.Value;
-    public static AudioClip ItemCollectSound => itemCollectSound.Value;
-    public static AudioClip ItemDropSound => itemDropSound.Value;
-    public static AudioClip TypingSound => typingSound.Value;
+    public static AudioClip MainMenuMusic => mainMenuMusic;
+    public static AudioClip GamePlayMusic => gamePlayMusic;
+    public static AudioClip CutSceneMusic => cutSceneMusic;
+    public static AudioClip ButtonSound => buttonSound;
+    public static AudioClip LevelFailSound => levelFailSound;
+    public static AudioClip LevelCompleteSound => levelCompleteSound;
+    public static AudioClip ItemCollectSound => itemCollectSound;
+    public static AudioClip ItemDropSound => itemDropSound;
+    public static AudioClip TypingSound => typingSound;
 
     /// <summary>Music by the sound service's music id (0 menu, 1 mission, 2 cut scene).</summary>
     public static AudioClip Music(int id) => id switch
@@ -51,16 +51,16 @@ public static class GameAudio
     /// <summary>Starts <see cref="Prepare"/> on the thread pool, so the clips are made while the window opens.</summary>
     public static void PrepareInBackground() => preparing ??= Task.Run(Prepare);
 
-    /// <summary>Synthesises the three tracks side by side so start-up waits for the longest one only.</summary>
+    /// <summary>Synthesises the three tracks side by side, and the sounds beside them; a clip asked for meanwhile waits for its own only.</summary>
     public static void Prepare()
     {
         Parallel.Invoke(
-            () => _ = MainMenuMusic,
-            () => _ = GamePlayMusic,
-            () => _ = CutSceneMusic,
+            MainMenuMusic.Prepare,
+            GamePlayMusic.Prepare,
+            CutSceneMusic.Prepare,
             () =>
             {
-                for (int i = 0; i <= 5; i++) _ = Sound(i);
+                for (int i = 0; i <= 5; i++) Sound(i).Prepare();
             });
     }
 }

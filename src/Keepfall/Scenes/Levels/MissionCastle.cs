@@ -92,8 +92,9 @@ public static class MissionCastle
         yard.GetComponent<MeshRenderer>()!.CastShadows = false;
         var road = Block("Road", castle, new Vector3(0, 0.01f, -WallHalf - 30f), new Vector3(5f, 0.02f, 58f), m.Road, solid: false);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;
-        // Hills at the edge of the fields keep the world closed and the horizon soft.
-        var hill = MeshBuilder.Sphere(1f, 24, 12, "Hill");
+        // Hills at the edge of the fields keep the world closed and the horizon soft; 80 m away a coarse
+        // ball reads as smooth, and its lower half lies under the fields anyway.
+        var hill = MeshBuilder.Sphere(1f, 16, 8, "Hill");
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.PI * 2f / 16f + 0.2f;
