@@ -5,9 +5,10 @@ using RlImage = Raylib_cs.Image;
 namespace Keepfall.Platform.Interface;
 
 /// <summary>
-/// DejaVu Sans and Sans Bold rasterised at a few pixel sizes with bilinear filtering; text is drawn
-/// from the nearest atlas. Every atlas and a white block for shapes share one texture, so a frame of
+/// DejaVu Sans and Sans Bold rasterised at a few pixel sizes; text is drawn from the nearest atlas.
+/// Every atlas, a white block for shapes and the corner masks share one texture, so a frame of
 /// interface binds it once: under the software renderer each texture switch costs a draw call.
+/// The same texels are uploaded twice, unfiltered and bilinear, for text scaled off its size.
 /// Without the font files, raylib's built-in font, said once in the log.
 /// </summary>
 internal sealed unsafe class RaylibFontSet : IDisposable
