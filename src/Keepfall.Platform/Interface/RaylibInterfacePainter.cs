@@ -185,10 +185,10 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
         {
             float n = m.Size;
             // One mask, mirrored into each corner; the circle's centre sits at the mask's (U1, V1).
-            MaskQuad(tl.X - n, tl.Y - n, tl.X, tl.Y, m.U0, m.V0, m.U1, m.V1);
-            MaskQuad(tr.X, tr.Y - n, tr.X + n, tr.Y, m.U1, m.V0, m.U0, m.V1);
-            MaskQuad(br.X, br.Y, br.X + n, br.Y + n, m.U1, m.V1, m.U0, m.V0);
-            MaskQuad(bl.X - n, bl.Y, bl.X, bl.Y + n, m.U0, m.V1, m.U1, m.V0);
+            TexturedQuad(tl.X - n, tl.Y - n, tl.X, tl.Y, m.U0, m.V0, m.U1, m.V1);
+            TexturedQuad(tr.X, tr.Y - n, tr.X + n, tr.Y, m.U1, m.V0, m.U0, m.V1);
+            TexturedQuad(br.X, br.Y, br.X + n, br.Y + n, m.U1, m.V1, m.U0, m.V0);
+            TexturedQuad(bl.X - n, bl.Y, bl.X, bl.Y + n, m.U0, m.V1, m.U1, m.V0);
             var uv = fonts.WhiteUv;
             Rlgl.TexCoord2f(uv.X, uv.Y);
             return;
@@ -211,7 +211,7 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
     }
 
     /// <summary>A textured quad from (x0, y0) to (x1, y1), texture coordinates (u0, v0) at the first corner and (u1, v1) at the second.</summary>
-    static void MaskQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    static void TexturedQuad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
         Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(x0, y0);
@@ -300,14 +300,7 @@ internal sealed unsafe class RaylibInterfacePainter : IInterfacePainter, IDispos
                 float u1 = (rec.X + rec.Width + pad) / texWidth, v1 = (rec.Y + rec.Height + pad) / texHeight;
                 float x0 = pos.X + (g.OffsetX - pad) * k, y0 = pos.Y + (g.OffsetY - pad) * k;
                 float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
-                Rlgl.TexCoord2f(u0, v0);
-                Rlgl.Vertex2f(x0, y0);
-                Rlgl.TexCoord2f(u0, v1);
-                Rlgl.Vertex2f(x0, y1);
-                Rlgl.TexCoord2f(u1, v1);
-                Rlgl.Vertex2f(x1, y1);
-                Rlgl.TexCoord2f(u1, v0);
-                Rlgl.Vertex2f(x1, y0);
+                TexturedQuad(x0, y0, x1, y1, u0, v0, u1, v1);
             }
             pos.X += RaylibFontSet.AdvanceOf(atlas, cp) * k + atlas.Spacing * k;
         }
