@@ -246,13 +246,27 @@ public sealed class RenderSystem : EngineSystem
 
     void Add(Mesh mesh, Material material, Matrix4x4 world, bool receive, in Bounds bounds, bool isStatic, Color flash = default)
     {
-        // The nearest point of the box, so a long wall the camera stands beside sorts before what it hides.
-        var nearest = Vector3.Clamp(ViewPosition, bounds.Min, bounds.Max);
-        float d = Vector3.Distance(nearest, ViewPosition);
+        float d = SortDistance(bounds, isStatic, ViewPosition);
         var item = new DrawItem(mesh, material, world, receive, d, isStatic, flash);
         if (material.Color.A < 1f) transparent.Add(item);
         else opaque.Add(item);
     }
+
+    /// <summary>Metres from the camera to order opaque draws nearest first, so the depth test spares shading what they hide.</summary>
+    /// <remarks>
+    /// Static batches are merged across the scene and often hold the camera, so their boxes' nearest points all lie
+    /// at nought: the centre says better where their triangles are. Wide flat ground goes after everything, since
+    /// it hides little and what stands on it hides much of it.
+    /// </remarks>
+    public static float SortDistance(in Bounds bounds, bool isStatic, Vector3 viewPosition)
+    {
+        float d = Vector3.Distance(bounds.Center, viewPosition);
+        var size = bounds.Size;
+        if (isStatic && size.Y < GroundHeight && MathF.Max(size.X, size.Z) > GroundWidth) d += GroundLast;
+        return d;
+    }
+
+    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f;
 
     /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)

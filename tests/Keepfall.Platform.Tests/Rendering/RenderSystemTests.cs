@@ -227,6 +227,19 @@ public class RenderSystemTests
         Assert.Equal(5, system.Stats.DynamicBatched);
     }
 
+    [Theory]
+    // A wall ahead, a wall behind it, and the fields the camera stands on: walls by their centres, the ground last.
+    [InlineData(0f, 0f, 10f, 1f, 4f, 1f, true, 10f)]
+    [InlineData(0f, 0f, 30f, 1f, 4f, 1f, true, 30f)]
+    [InlineData(0f, 0f, 0f, 170f, 0.1f, 170f, true, 100_000f)]
+    // Moving things are never taken for ground, however flat.
+    [InlineData(0f, 0f, 5f, 40f, 0.1f, 40f, false, 5f)]
+    public void Opaque_draws_sort_by_their_centres_and_ground_goes_last(float x, float y, float z, float w, float h, float d, bool isStatic, float expected)
+    {
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(w, h, d) * 0.5f);
+        Assert.Equal(expected, RenderSystem.SortDistance(box, isStatic, Vector3.Zero), 2);
+    }
+
     [Fact]
     public void A_steady_frame_allocates_nothing()
     {
