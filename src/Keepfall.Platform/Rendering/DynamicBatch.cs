@@ -24,10 +24,10 @@ public sealed class DynamicBatch
     public bool ReceiveShadows { get; private set; }
 
     /// <summary>A main-pass batch: its members are in the camera's view.</summary>
-    public bool Visible { get; internal set; }
+    public bool Visible => !PositionsOnly;
 
     /// <summary>A shadow batch: its members cast into the shadowed area.</summary>
-    public bool InLight { get; internal set; }
+    public bool InLight => PositionsOnly;
 
     public int RendererCount { get; private set; }
     public int VertexCount { get; private set; }
@@ -72,7 +72,6 @@ public sealed class DynamicBatch
         RegisteredIn = null;
         Material = material;
         ReceiveShadows = receive;
-        Visible = InLight = false;
         RendererCount = VertexCount = IndexCount = 0;
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);

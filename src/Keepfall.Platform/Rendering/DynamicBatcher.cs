@@ -84,17 +84,13 @@ public sealed class DynamicBatcher
     /// <summary>A renderer's draw in view, at the detail level chosen for its distance.</summary>
     public void Add(MeshRenderer r, Mesh mesh, Material material, in Matrix4x4 world, in Bounds worldBounds)
     {
-        var batch = Find(material, r.ReceiveShadows, mesh);
-        batch.Append(mesh, world, worldBounds);
-        batch.Visible = true;
+        Find(material, r.ReceiveShadows, mesh).Append(mesh, world, worldBounds);
     }
 
     /// <summary>A renderer's shadow, once whatever its materials.</summary>
     public void AddShadow(Mesh mesh, in Matrix4x4 world, in Bounds worldBounds)
     {
-        var batch = FindShadow(mesh);
-        batch.Append(mesh, world, worldBounds);
-        batch.InLight = true;
+        FindShadow(mesh).Append(mesh, world, worldBounds);
     }
 
     DynamicBatch Find(Material material, bool receive, Mesh mesh)

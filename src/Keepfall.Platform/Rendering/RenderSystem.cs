@@ -29,7 +29,6 @@ public sealed class RenderSystem : EngineSystem
     bool reportedNoWindow;
     RenderStats stats;
 
-    static readonly bool NoSmall = Environment.GetEnvironmentVariable("KF_NOSMALL") == "1";
     public RenderSystem() => release = m => backend?.Release(m);
 
     public RenderSettings Settings { get; } = new();
@@ -103,13 +102,7 @@ public sealed class RenderSystem : EngineSystem
     public IReadOnlyList<DrawItem> ShadowCasters => casters;
 
     /// <summary>Something casts into the shadowed area this frame, alone or in a dynamic batch.</summary>
-    public bool AnyShadowCaster
-    {
-        get
-        {
-            return casters.Count > 0 || dynamic.ShadowBatches.Count > 0;
-        }
-    }
+    public bool AnyShadowCaster => casters.Count > 0 || dynamic.ShadowBatches.Count > 0;
 
     public override void OnDraw()
     {
