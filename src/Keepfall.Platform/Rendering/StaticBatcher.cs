@@ -4,8 +4,8 @@ namespace Keepfall.Platform.Rendering;
 
 /// <summary>
 /// Merges static renderers that share a material into big world-space meshes, so a castle of hundreds of blocks
-/// costs a handful of draw calls. A material with many vertices is cut into one mesh per area of the ground, so
-/// what is out of view can be culled by area; a light one stays whole, as its areas would cost more draws than they save.
+/// costs a few dozen draw calls. Each material is cut into one mesh per area of the ground, so what is out of view
+/// is culled by area and what lies clear of moving things' shadows draws with the cheaper shader.
 /// </summary>
 public sealed class StaticBatcher
 {
@@ -40,7 +40,6 @@ public sealed class StaticBatcher
             foreach (var b in batches) release(b.Mesh);
         batches.Clear();
         open.Clear();
-        CountVertices(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -55,9 +54,7 @@ public sealed class StaticBatcher
             var mats = r.SharedMaterials;
             for (int m = 0; m < mats.Length; m++)
             {
-                // A material with few vertices in the whole scene is one draw: culling its areas apart saves less than their draws cost.
-                bool whole = vertexTotals[new MaterialKey(mats[m], r.CastShadows, r.ReceiveShadows)] <= WholeBelow;
-                var key = whole ? new Key(mats[m], r.CastShadows, r.ReceiveShadows, 0, 0, true) : new Key(mats[m], r.CastShadows, r.ReceiveShadows, cx, cz, false);
+                var key = new Key(mats[m], r.CastShadows, r.ReceiveShadows, cx, cz);
                 if (!open.TryGetValue(key, out var builder)) open[key] = builder = new Builder();
                 int adds = cut ? sliced.Count : r.Mesh.Vertices.Length;
                 if (builder.VertexCount + adds > MaxVertices && builder.VertexCount > 0)
@@ -75,29 +72,6 @@ public sealed class StaticBatcher
     }
 
     IReadOnlyList<Vector4>? lights;
-
-    /// <summary>Vertices a material may have in the whole scene and still be merged across areas into one batch.</summary>
-    public const int WholeBelow = MaxVertices / 2;
-
-    readonly Dictionary<MaterialKey, int> vertexTotals = new();
-
-    void CountVertices(IReadOnlyList<MeshRenderer> renderers)
-    {
-        vertexTotals.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsStatic || r.Mesh == null) continue;
-            var mats = r.SharedMaterials;
-            for (int m = 0; m < mats.Length; m++)
-            {
-                var key = new MaterialKey(mats[m], r.CastShadows, r.ReceiveShadows);
-                vertexTotals[key] = vertexTotals.GetValueOrDefault(key) + r.Mesh.Vertices.Length;
-            }
-        }
-    }
-
-    readonly record struct MaterialKey(Material Material, bool Cast, bool Receive);
 
     bool NearLight(in Bounds b)
     {
@@ -153,7 +127,7 @@ public sealed class StaticBatcher
         sliced.Add(c);
     };
 
-    readonly record struct Key(Material Material, bool Cast, bool Receive, int CellX, int CellZ, bool Whole);
+    readonly record struct Key(Material Material, bool Cast, bool Receive, int CellX, int CellZ);
 
     sealed class Builder
     {

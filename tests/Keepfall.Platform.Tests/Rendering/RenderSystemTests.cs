@@ -79,22 +79,20 @@ public class RenderSystemTests
     }
 
     [Fact]
-    public void A_castle_of_one_material_across_several_areas_is_one_batch_while_a_heavy_material_keeps_its_areas()
+    public void Static_geometry_is_merged_per_area_of_the_ground_so_each_area_is_culled_apart()
     {
         var (host, system, _) = Headless();
         using var _h = host;
         var stone = new Material("Stone", Color.Gray);
-        var hill = new Material("Hill", Color.Green);
-        // Corners of a wall round the origin and hills far out: each in its own area of the ground.
+        // Corners of a wall round the origin, each in its own area, and a second block beside one of them.
         foreach (var x in new[] { -20f, 20f })
             foreach (var z in new[] { -20f, 20f })
-            {
                 Put(new Vector3(x, 0, z), stone, isStatic: true);
-                Put(new Vector3(x * 4, 0, z * 4), hill, isStatic: true).Mesh = MeshBuilder.Plane(10, 10, 120, 120);
-            }
+        Put(new Vector3(21, 0, 20), stone, isStatic: true);
         host.Frame();
-        Assert.Equal(24 * 4, system.StaticBatches.Single(b => b.Material == stone).Mesh.Vertices.Length);
-        Assert.Equal(4, system.StaticBatches.Count(b => b.Material == hill));
+        var areas = system.StaticBatches.Where(b => b.Material == stone).Select(b => b.Mesh.Vertices.Length).Order().ToArray();
+        Assert.Equal([24, 24, 24, 48], areas);
+        Assert.True(system.Stats.Culled > 0, "the areas behind the camera were drawn");
     }
 
     [Fact]

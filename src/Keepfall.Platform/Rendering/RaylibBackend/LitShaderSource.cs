@@ -255,6 +255,9 @@ internal static class LitShaderSource
     /// <summary>The lit shader for what lies clear of the moving things' shadows: one shadow lookup fewer per pixel.</summary>
     public static string LitFragmentStaticShadows => LitFragment.Replace("#define MOVING_SHADOWS 1", "#define MOVING_SHADOWS 0");
 
+    /// <summary>The baked shader for static geometry clear of the moving things' shadows.</summary>
+    public static string BakedFragmentStaticShadows => BakedFragment.Replace("#define MOVING_SHADOWS 1", "#define MOVING_SHADOWS 0");
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
