@@ -66,16 +66,16 @@ public sealed class WindowTests : WindowShotTest
         Assert.True(bright > 300, $"only {bright} bright caption pixels");
     }
 
-    [WindowFact]
-    public void A_camera_looking_along_plus_z_sees_plus_x_on_the_right_and_the_sun_lights_and_shadows_solid_shapes()
+    /// <summary>Sunlight travelling toward -X: it comes from the right.</summary>
+    static readonly Vector3 Sun = new(-1f, -0.35f, 0.25f);
+
+    static Engine Orientation()
     {
-        Open();
         var catalog = new SceneCatalog();
         catalog.Add(0, "Orientation", _ =>
         {
             var light = new SceneObject("Light").Add(new SceneLighting());
-            // Sunlight travelling toward -X: it comes from the right.
-            light.Settings.SunDirection = new Vector3(-1f, -0.35f, 0.25f);
+            light.Settings.SunDirection = Sun;
             light.Settings.FogDensity = 0;
             var red = new Material("Red", new Color(0.9f, 0.1f, 0.1f));
             var grey = new Material("Grey", new Color(0.8f, 0.8f, 0.8f));
@@ -85,10 +85,27 @@ public sealed class WindowTests : WindowShotTest
             var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
             cam.Add(new Camera { BackgroundColor = Color.Black });
         });
-
-        var path = Path.Combine(dir, "orientation.png");
-        using var engine = new Engine(catalog, backends: HostBackends.WindowTest);
+        var engine = new Engine(catalog, backends: HostBackends.WindowTest);
         engine.LoadSceneNow(0);
+        return engine;
+    }
+
+    /// <summary>How much darker the floor is 1.2 below the sphere along the sunlight than in open sun.</summary>
+    static (float InShadow, float InSun) SphereShadow(Engine engine, Texture2D shot, Vector3 offset)
+    {
+        var cam = engine.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
+        var shade = cam.WorldToScreenPoint(new Vector3(0, 0, 6) + offset + Vector3.Normalize(Sun) * (1.2f / 0.3215f));
+        var floor = cam.WorldToScreenPoint(new Vector3(-3.4f, -1.2f, 4.8f) + offset);
+        return (MeanLuma(shot, (int)shade.X - 3, (int)shade.Y - 3, (int)shade.X + 3, (int)shade.Y + 3),
+            MeanLuma(shot, (int)floor.X - 3, (int)floor.Y - 3, (int)floor.X + 3, (int)floor.Y + 3));
+    }
+
+    [WindowFact]
+    public void A_camera_looking_along_plus_z_sees_plus_x_on_the_right_and_the_sun_lights_and_shadows_solid_shapes()
+    {
+        Open();
+        var path = Path.Combine(dir, "orientation.png");
+        using var engine = Orientation();
         var shot = Shoot(engine, path, 2);
 
         var cam = engine.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!;
@@ -108,11 +125,22 @@ public sealed class WindowTests : WindowShotTest
         Assert.True(Luma(shot, cx, cy) > 0.2f, "the sphere is hollow");
 
         // The sphere's shadow on the floor, 1.2 below it along the sunlight, next to lit floor.
-        var shade = cam.WorldToScreenPoint(new Vector3(0, 0, 6) + Vector3.Normalize(new Vector3(-1f, -0.35f, 0.25f)) * (1.2f / 0.3215f));
-        var floor = cam.WorldToScreenPoint(new Vector3(-3.4f, -1.2f, 4.8f));
-        float inShadow = MeanLuma(shot, (int)shade.X - 3, (int)shade.Y - 3, (int)shade.X + 3, (int)shade.Y + 3);
-        float inSun = MeanLuma(shot, (int)floor.X - 3, (int)floor.Y - 3, (int)floor.X + 3, (int)floor.Y + 3);
+        var (inShadow, inSun) = SphereShadow(engine, shot, Vector3.Zero);
         Assert.True(inShadow < inSun - 0.2f, $"no shadow under the sphere: {inShadow} against lit floor {inSun}");
+    }
+
+    [WindowFact]
+    public void After_a_camera_cut_moving_shadows_fall_where_their_casters_are_in_the_first_frame()
+    {
+        Open();
+        using var engine = Orientation();
+        Shoot(engine, Path.Combine(dir, "before-cut.png"), 2);
+        // Everything and the camera jump 30 m: the shadow map drawn ahead for the old view must not be used.
+        var offset = new Vector3(30f, 0, 0);
+        foreach (var name in new[] { "Right", "Middle", "Floor", "Camera" }) engine.Find(name)!.Transform.Position += offset;
+        var shot = Shoot(engine, Path.Combine(dir, "after-cut.png"), 0);
+        var (inShadow, inSun) = SphereShadow(engine, shot, offset);
+        Assert.True(inShadow < inSun - 0.2f, $"no shadow under the sphere after the cut: {inShadow} against lit floor {inSun}");
     }
 
     static void Put(string name, Vector3 at, Mesh mesh, Material material)
