@@ -38,6 +38,9 @@ public sealed class RenderSystem : EngineSystem
 
     public IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
 
+    /// <summary>Goes up each time the static batches are made again.</summary>
+    public int StaticBatchesVersion { get; private set; }
+
     /// <summary>This frame's merged moving renderers in view, for the main pass.</summary>
     public IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
 
@@ -145,6 +148,7 @@ public sealed class RenderSystem : EngineSystem
             batchedVersion = registry.StaticVersion;
             batchedLights = lightCount;
             shadowsFitVersion++;
+            StaticBatchesVersion++;
         }
         stats.StaticBatches = batcher.Batches.Count;
 

@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     const int MovingShadowSlot = (int)MaterialMapIndex.Emission;
     const int BumpSlot = (int)MaterialMapIndex.Normal;
 
+    /// <summary>Opaque draws queued before they are handed to the rasterizer: fewer starts it later, more cost a scene each.</summary>
+    const int OpaqueDrawsPerFlush = 16;
+
     readonly Engine engine;
     readonly List<RaylibMeshHandle> meshes = new(256);
     readonly List<RlTexture> textures = new(32);
@@ -41,6 +44,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     ShadowTarget staticMap;
     ShadowTarget movingMap;
     int drawnStaticShadows = -1;
+    int uploadedStatic = -1;
     MovingShadowFrame drawnMoving;
     readonly List<Bounds> drawnFootprints = new(32);
     RenderTexture2D scaled;
@@ -142,6 +146,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         bool hasCamera = system.PrepareFrame((float)w / h);
         if (hasCamera) UploadDynamic(system.DynamicBatches);
+        if (uploadedStatic != system.StaticBatchesVersion)
+        {
+            // All at once when made, not each area as it first comes into view mid-play.
+            var batches = system.StaticBatches;
+            for (int i = 0; i < batches.Count; i++) Upload(batches[i].Mesh);
+            uploadedStatic = system.StaticBatchesVersion;
+        }
         bool wantMoving = false;
         Raylib.BeginDrawing();
         if (!hasCamera) Raylib.ClearBackground(ToRl(Rendering.Color.Black));
@@ -317,8 +328,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetCullFace(0);
         SetFrameUniforms(system, staticShadows, moving);
 
+        // Handed over in parts, nearest first, so the rasterizer starts on the nearest walls while the rest are binned.
         var opaque = system.Opaque;
-        for (int i = 0; i < opaque.Count; i++) Draw(system, opaque[i]);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            Draw(system, opaque[i]);
+            if ((i + 1) % OpaqueDrawsPerFlush == 0) GlFlush.Now();
+        }
         GlFlush.Now();
         var dynamic = system.DynamicBatches;
         for (int i = 0; i < dynamic.Count; i++)
