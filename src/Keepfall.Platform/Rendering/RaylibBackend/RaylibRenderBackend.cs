@@ -200,7 +200,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             MovingShadowPass(system);
             GlFlush.Now();
         }
-        else drawnMoving = default;
+        else
+        {
+            drawnMoving = default;
+            drawnFootprints.Clear();
+        }
     }
 
     /// <summary>What the moving shadow map was drawn with: the next frame reads it through these.</summary>
@@ -212,7 +216,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         public bool Ready;
         public Matrix4x4 ViewProjection;
         public float TexelWorld, DepthRange;
-        public object? Camera;
+        public Camera? Camera;
         public Vector3 ViewPosition;
         public int MapSize;
 
