@@ -25,7 +25,6 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Each baked light's brightness now against its baked brightness, by the index baked into the vertices.</summary>
     public ReadOnlySpan<float> BakedLightFlicker => flicker.AsSpan(0, bakedLights.Count);
-    int shadowsFitVersion;
     bool reportedNoWindow;
     RenderStats stats;
 
@@ -147,7 +146,6 @@ public sealed class RenderSystem : EngineSystem
             TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
             batchedVersion = registry.StaticVersion;
             batchedLights = lightCount;
-            shadowsFitVersion++;
             StaticBatchesVersion++;
         }
         stats.StaticBatches = batcher.Batches.Count;
@@ -251,7 +249,7 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Metres from the camera to order opaque draws nearest first, so the depth test spares shading what they hide.</summary>
     /// <remarks>
-    /// Static batches are merged across the scene and often hold the camera, so their boxes' nearest points all lie
+    /// Static batches are merged per area of the ground and often hold the camera, so their boxes' nearest points lie
     /// at nought: the centre says better where their triangles are. Wide flat ground goes after everything, since
     /// it hides little and what stands on it hides much of it.
     /// </remarks>
@@ -362,10 +360,10 @@ public sealed class RenderSystem : EngineSystem
     void UpdateStaticShadows(IReadOnlyList<StaticBatch> batches)
     {
         bool asked = ShadowsOn;
-        if (asked == staticShadowsAsked && staticSunDirection == Lighting.SunDirection && batchedVersionForShadows == shadowsFitVersion) return;
+        if (asked == staticShadowsAsked && staticSunDirection == Lighting.SunDirection && batchedVersionForShadows == StaticBatchesVersion) return;
         staticShadowsAsked = asked;
         staticSunDirection = Lighting.SunDirection;
-        batchedVersionForShadows = shadowsFitVersion;
+        batchedVersionForShadows = StaticBatchesVersion;
         StaticShadowVersion++;
         var all = default(Bounds);
         bool anyCaster = false;
