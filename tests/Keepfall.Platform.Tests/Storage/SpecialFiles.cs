@@ -33,12 +33,16 @@ public static partial class SpecialFiles
         }
     }
 
-    /// <summary>Opens a FIFO's other end so a writer stuck on it gets free (a hung test must not hold the run).</summary>
+    /// <summary>Opens both ends of a FIFO for a moment, so a reader or writer stuck on it gets free (a hung test must not hold the run).</summary>
     public static void Unblock(string path)
     {
         if (!OperatingSystem.IsLinux()) return;
-        int fd = OpenFile(path, 0x800);
-        if (fd >= 0) CloseFile(fd);
+        const int readNow = 0x800, writeNow = 0x801;
+        foreach (int flags in new[] { readNow, writeNow })
+        {
+            int fd = OpenFile(path, flags);
+            if (fd >= 0) CloseFile(fd);
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
