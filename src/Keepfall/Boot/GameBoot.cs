@@ -38,6 +38,8 @@ public static class GameBoot
         string dataDir = DataFolder.Resolve(options.DataDir);
         string logPath = options.LogFile ?? Path.Combine(dataDir, LogFileName);
         bool logged = Log.OpenFile(logPath);
+        // Every run's log starts by naming the build it came from.
+        Log.Write(GameVersion.Title);
         if (script != null) script.OutputRoots = [dataDir, Environment.CurrentDirectory];
         try
         {

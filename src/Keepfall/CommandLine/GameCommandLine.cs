@@ -49,6 +49,12 @@ public static class GameCommandLine
         // The root has no action of its own: any action here is --help or --version.
         if (result.Action != null)
         {
+            // The version as the game shows it everywhere, not the assembly's informational text with its revision.
+            if (result.Action == root.Options.OfType<VersionOption>().Single().Action)
+            {
+                output.WriteLine(GameVersion.Title);
+                return null;
+            }
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return null;
         }

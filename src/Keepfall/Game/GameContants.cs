@@ -25,8 +25,8 @@ public static class GameContants
     }
 
     // Addresses are settings of the build; these are the defaults the settings file starts with.
-    public const string DefaultMoreGames = "https://play.google.com/store/apps/developer?id=Keepfall+Games";
-    public const string DefaultRateUS = "https://play.google.com/store/apps/details?id=com.keepfall.castle";
+    public const string DefaultMoreGames = "https://keepfall.example.com/developer";
+    public const string DefaultRateUS = "https://keepfall.example.com/store";
     public const string DefaultPrivacyPolicy = "https://keepfall.example.com/privacy-policy";
 
     public static string MoreGames { get; internal set; } = DefaultMoreGames;

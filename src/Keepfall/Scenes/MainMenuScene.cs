@@ -65,6 +65,8 @@ public static class MainMenuScene
         Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);
         Add("ExistGame", "Exit", menus.ExistGame);
         BuildOptions(screen, ControlsScreenBuilder.Build());
+        // Small, out of the way: for a player reporting a fault, not for play.
+        Label(screen, "versionText", "v" + GameVersion.Number, RectLayout.Anchored(V(1, 1), V(240, 28), V(-16, -10)), Theme.SmallSize, Theme.TextMuted, align: HorizontalAlign.Right, shadow: true);
         return screen;
     }
 

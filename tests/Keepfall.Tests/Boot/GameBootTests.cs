@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Keepfall.Boot;
 using Keepfall.Game;
 
 namespace Keepfall.Tests.Boot;
@@ -62,13 +63,28 @@ public class GameBootTests
     }
 
     [Fact]
+    public void Version_prints_the_game_and_its_three_part_number_and_exits_0()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, GameBoot.Run(["--version"], output, error));
+        Assert.Equal("", error.ToString());
+        Assert.Matches(@"^Keepfall \d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", output.ToString().TrimEnd());
+        Assert.Equal(GameVersion.Title, output.ToString().TrimEnd());
+    }
+
+    [Fact]
     public void A_headless_run_of_5_seconds_ends_with_0_and_leaves_settings_and_log_in_the_data_folder()
     {
         using var run = new BootRun();
-        Assert.Equal(0, run.Run("--headless", "--seconds", "5"));
+        Assert.Equal(0, run.Run("--headless", "--seconds", "5", "--dump-state", run.File("dump.json")));
         Assert.Equal("", run.Error.ToString());
         Assert.True(File.Exists(run.File("settings.json")));
-        Assert.True(File.Exists(run.File("keepfall.log")));
+        Assert.Equal(GameVersion.Title, File.ReadLines(run.File("keepfall.log")).First());
+        // The start screen names the build too, small, for a player reporting a fault.
+        using var dump = JsonDocument.Parse(File.ReadAllText(run.File("dump.json")));
+        var version = dump.RootElement.GetProperty("texts").EnumerateArray().Single(t => t.GetProperty("name").GetString() == "versionText");
+        Assert.Contains(GameVersion.Number, version.GetProperty("text").GetString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -109,6 +125,13 @@ public class GameBootTests
             Assert.True(dungeon.TryGetProperty(key, out _), key);
         Assert.Contains(scenes, s => s.GetProperty("scene").GetInt32() == 0);
     }
+
+    [Theory]
+    [InlineData(GameContants.DefaultMoreGames)]
+    [InlineData(GameContants.DefaultRateUS)]
+    [InlineData(GameContants.DefaultPrivacyPolicy)]
+    public void Default_addresses_are_placeholders_of_our_own(string address) =>
+        Assert.Equal("keepfall.example.com", new Uri(address).Host);
 
     [Fact]
     public void Addresses_come_from_the_settings_file()
