@@ -61,4 +61,16 @@ public sealed class EleventhMissionTests : IDisposable
         // The last mission unlocks nothing further.
         Assert.Equal(10, root.GetProperty("preferences").GetProperty("UNLOCK_LEVEL").GetInt32());
     }
+
+    [Fact]
+    public void A_mission_short_of_a_flight_subject_fails_its_scene_and_the_run_ends_with_exit_code_4_naming_it()
+    {
+        Missions.Use([.. Missions.Campaign, OutpostMission.Mission with { Flight = [] }]);
+        using var run = new BootRun();
+        Assert.Equal(4, run.Run("--headless", "--level", "10", "--seconds", "5", "--dump-state", run.File("state.json")));
+        Assert.Contains("Mission 10 (The Outpost) has 1 captions with text but 0 flight subjects", run.Error.ToString());
+        Assert.Contains(File.ReadAllLines(run.File("keepfall.log")), l => l.StartsWith("Scene ", StringComparison.Ordinal) && l.Contains("failed to build", StringComparison.Ordinal));
+        // The dump still tells what the run saw.
+        Assert.True(File.Exists(run.File("state.json")));
+    }
 }
