@@ -36,8 +36,12 @@ public sealed class ScriptedInput
     /// <summary>Reads and checks a whole script file before anything runs.</summary>
     public static ScriptedInput Load(string path)
     {
+        // A pipe would hang the start and a device never end: only a plain file of a sane size is read.
+        var kind = Storage.SaveFile.Inspect(path);
+        if (kind == Storage.SaveFileKind.Missing) throw new ScriptedInputException($"Script {path} does not exist.");
+        if (Storage.SaveFile.Refusal(kind) is { } refusal) throw new ScriptedInputException($"Script {path} {refusal}.");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = Storage.SaveFile.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptedInputException($"Script {path} cannot be read: {e.Message}", e);
