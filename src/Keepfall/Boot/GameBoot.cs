@@ -75,8 +75,10 @@ public static class GameBoot
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
         var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
-        // --level alone means a story mission.
-        int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay : null);
+        // --level alone means a story mission, --crowd alone the crowd arena.
+        int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay
+            : options.Crowd.HasValue ? Scenes.CrowdScene.BuildIndex : null);
+        if (options.Crowd is int fighters) Scenes.CrowdScene.Fighters = fighters;
         var scenes = target.HasValue ? Scenes.SceneList.Create() : null;
         if (target is int t && (!scenes!.Contains(t) || t == (int)GameContants.SceneNames.Loading))
         {

@@ -17,6 +17,7 @@ public static class GameCommandLine
         var seconds = new Option<double>("--seconds") { Description = "Stop after S seconds (virtual when headless).", HelpName = "S" };
         var scene = new Option<int>("--scene") { Description = "Boot through the main menu, then go to scene N through the loading scene.", HelpName = "N" };
         var level = new Option<int>("--level") { Description = "Start story mission L (0 to 9).", HelpName = "L" };
+        var crowd = new Option<int>("--crowd") { Description = $"Fight N characters in the crowd arena (scene 6): the player on autopilot, its companion and N-2 guards ({Scenes.CrowdScene.MinFighters} to {Scenes.CrowdScene.MaxFighters}).", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves, settings and the log in DIR.", HelpName = "DIR" };
         var script = new Option<string?>("--script") { Description = "Play the input script FILE (\"<seconds> <verb> <args>\" lines).", HelpName = "FILE" };
         var log = new Option<string?>("--log") { Description = "Write the log to FILE instead of keepfall.log in the data folder.", HelpName = "FILE" };
@@ -33,7 +34,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Keepfall: a third-person action game of ten missions around a castle.")
         {
-            headless, frames, seconds, scene, level, dataDir, script, log, screenshot, dumpState, frameStats,
+            headless, frames, seconds, scene, level, crowd, dataDir, script, log, screenshot, dumpState, frameStats,
             seed, noAudio, ads, autopilot, width, height, fullscreen,
         };
 
@@ -66,6 +67,7 @@ public static class GameCommandLine
             Seconds = result.GetResult(seconds) != null ? result.GetValue(seconds) : null,
             Scene = Given(result, scene),
             Level = Given(result, level),
+            Crowd = Given(result, crowd),
             DataDir = result.GetValue(dataDir),
             Script = result.GetValue(script),
             LogFile = result.GetValue(log),
@@ -113,6 +115,8 @@ public static class GameCommandLine
         if (o.Scene < 0) return $"--scene must be 0 or more, not {o.Scene}.";
         if (o.Level is int l && (l < 0 || l >= GameContants.Total_Levels))
             return $"--level must be 0 to {GameContants.Total_Levels - 1}, not {l}.";
+        if (o.Crowd is int n && (n < Scenes.CrowdScene.MinFighters || n > Scenes.CrowdScene.MaxFighters))
+            return $"--crowd must be {Scenes.CrowdScene.MinFighters} to {Scenes.CrowdScene.MaxFighters}, not {n}.";
         if (adsGiven && !string.Equals(ads, "on", StringComparison.OrdinalIgnoreCase) && !string.Equals(ads, "off", StringComparison.OrdinalIgnoreCase))
             return $"--ads takes on or off, not \"{ads}\".";
         if (o.Width < 320) return $"--width must be 320 or more, not {o.Width}.";
