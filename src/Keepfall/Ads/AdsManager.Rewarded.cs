@@ -1,3 +1,5 @@
+using Keepfall.Frontend;
+using Keepfall.Game;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 
@@ -26,15 +28,16 @@ public sealed partial class AdsManager
     {
         var receiver = myRefClass;
         if (receiver == null || receiver.IsDestroyed || receiver.SceneObject.IsDestroyed) return;
+        // By class name, as the screens hand themselves over; nameof makes a rename break the build, not the rewards.
         var className = receiver.GetType().Name;
-        if (className == "MainMenus")
+        if (className == nameof(MainMenus))
         {
-            RewardReceivers.Call(receiver, "UnlockLevelAfterWatchingVideo");
+            RewardReceivers.Call(receiver, nameof(MainMenus.UnlockLevelAfterWatchingVideo));
             Log.Info("rewarded unlocked level");
         }
-        else if (className == "HUD")
+        else if (className == nameof(HUD))
         {
-            RewardReceivers.Call(receiver, "ShowFriends");
+            RewardReceivers.Call(receiver, nameof(HUD.ShowFriends));
         }
     }
 
