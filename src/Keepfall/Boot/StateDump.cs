@@ -52,6 +52,7 @@ public static class StateDump
             w.WriteEndArray();
 
             WriteHero(w, engine);
+            WriteMarker(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -79,6 +80,24 @@ public static class StateDump
         if (view != null) w.WriteString("camState", view);
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The way-finding marker's goal in a story mission: null when there is none.</summary>
+    static void WriteMarker(Utf8JsonWriter w, Engine engine)
+    {
+        var marker = engine.FindObjectOfType<ObjectiveMarker>();
+        if (marker == null) return;
+        if (marker.Target == null)
+        {
+            w.WriteNull("objectiveMarker");
+            return;
+        }
+        w.WriteStartObject("objectiveMarker");
+        w.WriteString("targetName", marker.Target.SceneObject.Name);
+        w.WriteString("kind", ObjectiveMarker.KindName(marker.Kind));
+        w.WriteNumber("distance", MathF.Round(marker.Distance, 1));
+        w.WriteBoolean("shown", marker.Shown);
         w.WriteEndObject();
     }
 
