@@ -29,4 +29,7 @@ public sealed class GameOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 }

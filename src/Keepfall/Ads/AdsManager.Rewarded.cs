@@ -33,7 +33,7 @@ public sealed partial class AdsManager
         if (className == nameof(MainMenus))
         {
             RewardReceivers.Call(receiver, nameof(MainMenus.UnlockLevelAfterWatchingVideo));
-            Log.Write("rewarded unlocked level");
+            Log.Info("rewarded unlocked level");
         }
         else if (className == nameof(HUD))
         {
@@ -58,13 +58,13 @@ public sealed partial class AdsManager
 
     public void HandleRewardedAdLoadedKestrelAds(object? sender, EventArgs args)
     {
-        Log.Write("HandleRewardedAdLoadedKestrelAds event received");
+        Log.Info("HandleRewardedAdLoadedKestrelAds event received");
         isKestrelRewardedAdsLoaded = true;
     }
 
     public void HandleRewardedAdFailedToLoadKestrelAds(object? sender, KestrelAdErrorEventArgs args)
     {
-        Log.Write("HandleRewardedAdFailedToLoadKestrelAds event received with message: " + args.Message);
+        Log.Info("HandleRewardedAdFailedToLoadKestrelAds event received with message: " + args.Message);
         isKestrelRewardedAdsLoaded = false;
         requestMarlinRewardedAds();
     }
@@ -73,12 +73,12 @@ public sealed partial class AdsManager
     {
         isKestrelRewardedAdsLoaded = false;
         isKestrelRewardedAdsVisible = false;
-        Log.Write("HandleRewardedAdOpeningKestrelAds event received");
+        Log.Info("HandleRewardedAdOpeningKestrelAds event received");
     }
 
     public void HandleRewardedAdFailedToShowKestrelAds(object? sender, KestrelAdErrorEventArgs args)
     {
-        Log.Write("HandleRewardedAdFailedToShowKestrelAds event received with message: " + args.Message);
+        Log.Info("HandleRewardedAdFailedToShowKestrelAds event received with message: " + args.Message);
         if (isKestrelRewardedAdsLoaded)
         {
             isKestrelRewardedAdsLoaded = false;
@@ -88,13 +88,13 @@ public sealed partial class AdsManager
 
     public void HandleUserEarnedRewardKestrelAds(object? sender, KestrelReward args)
     {
-        Log.Write("HandleUserEarnedRewardKestrelAds event received for " + args.Amount.ToString() + " " + args.Type);
+        Log.Info("HandleUserEarnedRewardKestrelAds event received for " + args.Amount.ToString() + " " + args.Type);
         WatchedAdReward();
     }
 
     public void HandleRewardedAdClosedKestrelAds(object? sender, EventArgs args)
     {
-        Log.Write("HandleRewardedAdClosedKestrelAds event received");
+        Log.Info("HandleRewardedAdClosedKestrelAds event received");
         WatchedAdReward();
     }
 }

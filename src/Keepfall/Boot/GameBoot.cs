@@ -40,10 +40,19 @@ public static class GameBoot
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         string logPath = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        string[] outputRoots = [dataDir, Environment.CurrentDirectory];
+        // A mistyped output path ends the run before it starts rather than leaving folders elsewhere.
+        foreach (var (what, path) in new[] { ("Log file", (string?)logPath), ("Frame statistics", options.FrameStats), ("State dump", options.DumpState), ("Screenshot", options.Screenshot) })
+        {
+            if (path == null || OutputFolder.Prepare(path, outputRoots) is not { } problem) continue;
+            error.WriteLine($"keepfall: {what} {path} {problem}.");
+            return OutputNotWritten;
+        }
+        Log.Verbose = options.Verbose;
         bool logged = Log.OpenFile(logPath);
         // Every run's log starts by naming the build it came from.
-        Log.Write(GameVersion.Title);
-        if (script != null) script.OutputRoots = [dataDir, Environment.CurrentDirectory];
+        Log.Info(GameVersion.Title);
+        if (script != null) script.OutputRoots = outputRoots;
         try
         {
             int code = Start(options, script, dataDir, error, out var failures);
@@ -55,6 +64,7 @@ public static class GameBoot
         finally
         {
             Log.CloseFile();
+            Log.Verbose = false;
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class MainMenus : Component
         {
             isPrefInitialized = true;
             UnlockedLevel = ReadUnlockedLevel();
-            Log.Write("CL:" + UnlockedLevel);
+            Log.Info("CL:" + UnlockedLevel);
             coinsInHand = Preferences.GetInt(Key(PlayPrefNames.COINS_IN_HAND), Default_Coins_In_Hand);
             Preferences.Save();
             ShowStartContent(true);
