@@ -29,8 +29,7 @@ public sealed class WindowInputSource : IInputSource
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.Fullscreen = !engine.App.Fullscreen;
-        // The game's options panel and F11 both set the wanted mode; the window follows it.
+        // The game's options panel and F11 (read with the other keys, so a script's F11 counts) set the wanted mode; the window follows it.
         if (engine.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen(engine);
 
         // Xvfb without a window manager reports focus on every frame: react only to a change.

@@ -38,6 +38,8 @@ public static class ControlsScreenBuilder
                 buttons.Add(KeyButton(keys, $"RebindKey_{action}_{slot}", RectLayout.Anchored(V(0, 0), V(150, 40), V(245 + slot * 160, y))));
         }
         controls.keyButtons = buttons.ToArray();
+        // It takes the back key itself, so the group leaves Escape alone.
+        screen.Add(new FocusGroup { Preferred = [buttons[0]] });
         Fixed(keys, "FixedKeys", "Pause, back: Escape      Fullscreen: F11", 58 + (int)InputAction.Count * RowStep + 2);
 
         var side = Panel(panel, "PointerColumn", RectLayout.Anchored(V(1, 0), V(380, 432), V(-24, 80)), Theme.Stone.WithAlpha(0.35f), 2, 10, Theme.GoldDark);

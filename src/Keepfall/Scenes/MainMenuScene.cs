@@ -63,7 +63,8 @@ public static class MainMenuScene
             y += 72;
             return b.SceneObject;
         }
-        Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        var play = Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        screen.Add(new FocusGroup { Preferred = [play.GetComponent<Button>()] });
         Add("PlayTraining", "Training", menus.PlayTraining);
         rateUsBtn = Add("RateUs", "Rate Us", menus.RateUs);
         Add("MoreGames", "More Games", menus.MoreGames);
@@ -111,22 +112,26 @@ public static class MainMenuScene
         Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var cards = Group(Slot(screen, "ModeCardsSlot", V(780, 220), V(0, 40)), "ModeCards", RectLayout.Centered(V(780, 220)));
         cards.Add(new DialogAnimation());
-        Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
+        var story = Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
+        screen.Add(new FocusGroup { Preferred = [story] });
         Card(cards, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
         Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), menus.BackKeyPressed);
         return screen;
     }
 
-    static void Card(SceneObject parent, string name, string title, string text, float x, Action click, Color color)
+    static Button Card(SceneObject parent, string name, string title, string text, float x, Action click, Color color)
     {
         var b = Button(parent, name, "", RectLayout.Anchored(V(0.5f, 0.5f), V(340, 200), V(x, 0)), click, color: color);
         Label(b.SceneObject, "Label", title, RectLayout.Anchored(V(0.5f, 0), V(320, 60), V(0, 34)), Theme.HeadingSize * 0.85f, Theme.TextLight, bold: true, shadow: true);
         Label(b.SceneObject, "Description", text, RectLayout.Anchored(V(0.5f, 1), V(300, 70), V(0, -30)), Theme.BodySize * 0.8f, Theme.Parchment);
+        return b;
     }
 
     static SceneObject BuildLevelSelection(SceneObject screens, MainMenus menus, out Transform levels)
     {
         var screen = Group(screens, "levelSelectionMenu", RectLayout.Stretch(), active: false);
+        // The menu points it at the newest unlocked mission.
+        screen.Add(new FocusGroup());
         Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 62)), "levels", RectLayout.Centered(V(1000, 330)));
         grid.Add(new DialogAnimation());
