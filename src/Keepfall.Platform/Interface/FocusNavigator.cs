@@ -250,7 +250,7 @@ internal sealed class FocusNavigator
     /// <summary>A bright ring with a dark edge each side, so it reads over stone, parchment and sky alike.</summary>
     internal static void DrawRing(IInterfacePainter painter, in ScreenRect rect, float scale, float cornerRadius)
     {
-        float gap = 5f * scale, width = MathF.Max(2f, 3f * scale);
+        float gap = 5f * scale, width = MathF.Max(3f, 4f * scale);
         var ring = rect.Inset(-gap);
         float radius = cornerRadius * scale + gap;
         painter.StrokeRect(ring.Inset(-width), Theme.Shadow, width, radius + width);

@@ -34,6 +34,15 @@ public static class Gui
         if (p.Draws) Scratch.Draw(p, rect, HorizontalAlign.Left, VerticalAlign.Top, TextColor);
     }
 
+    /// <summary>A plain dark panel to lay text on.</summary>
+    public static void Panel(ScreenRect rect)
+    {
+        var p = Painter;
+        if (!p.Draws) return;
+        p.FillRect(rect, BoxColor, 8f);
+        p.StrokeRect(rect, Theme.GoldDark, 2f, 8f);
+    }
+
     /// <summary>A dark box with its text centred at the top.</summary>
     public static void Box(ScreenRect rect, string text)
     {

@@ -3,6 +3,7 @@ using Keepfall.Assets.Icons;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using static Keepfall.Scenes.Ui;
@@ -27,6 +28,8 @@ public static class HudBuilder
         // A row under the melee panel, which the player keeps in the top-right corner.
         var pause = Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 100)),
             () => hud.showLevelPausedDialogWithDelay(0f), Theme.HeadingSize * 0.8f);
+        pause.Focusable = false;
+        PlayerControls.Prompt(pause.SceneObject, pause.SceneObject.Name, V(64, 64), null, GamepadButton.Start, "Esc");
         Button(canvasObject, "ToggleCameraState", "Cam", RectLayout.Anchored(V(1, 0), V(64, 64), V(-100, 100)), hud.ToggleCameraState, Theme.SmallSize);
         var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 56), V(-24, 176)),
             hud.WatchVideoToGetFriendHelp, Theme.SmallSize * 1.1f, Theme.GoldDark);

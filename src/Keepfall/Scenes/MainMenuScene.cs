@@ -99,7 +99,8 @@ public static class MainMenuScene
         y += Row;
         options.invertLookToggle = Toggle(panel, "ToggleInvertLook", "Invert look", RectLayout.Anchored(V(0, 0), V(200, 36), V(24, y)), false, options.ToggleInvertLook);
         options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(200, 36), V(260, y)), false, options.ToggleFullscreen);
-        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(320, 56), V(0, -24)), controls.ShowControls, color: Theme.GoldDark);
+        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(-115, -24)), controls.ShowControls, color: Theme.GoldDark);
+        Button(panel, "ShowGraphics", "Graphics", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(115, -24)), GraphicsScreenBuilder.Build().ShowGraphics, color: Theme.GoldDark);
         panel.Add(options);
     }
 
