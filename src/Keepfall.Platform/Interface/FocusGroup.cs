@@ -14,6 +14,12 @@ public sealed class FocusGroup : Component
     /// <summary>Pressed by Escape and the pad's east button (the close or resume button of a dialog); none leaves them to the game.</summary>
     public Selectable? Back;
 
+    /// <summary>
+    /// A dialog outranks a screen's standing controls (a cut scene's skip button) whatever their drawing order;
+    /// among equals the topmost wins.
+    /// </summary>
+    public int Priority;
+
     /// <summary>The pad's start button presses <see cref="Back"/> too (the dialogs of a level, where start pauses).</summary>
     public bool StartGoesBack;
 

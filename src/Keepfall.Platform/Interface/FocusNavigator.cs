@@ -55,7 +55,8 @@ internal sealed class FocusNavigator
         ui.ImmediateFocus = -1;
         if (shown != group || shown.Opened || Focused == null || !InGroup(Focused, shown))
         {
-            bool fresh = shown != group || shown.Opened;
+            // Back to a group that stayed open (a dialog over it closed), the focus goes where it was.
+            bool fresh = shown.Opened;
             group = shown;
             Set(Choose(shown, fresh, out bool main));
             // A screen flying in may show its main control a few frames late: until then, keep looking.
@@ -86,17 +87,26 @@ internal sealed class FocusNavigator
     FocusGroup? FindGroup()
     {
         var groups = ui.Groups;
+        FocusGroup? best = null;
         for (int g = groups.Count - 1; g >= 0; g--)
-        {
-            candidates.Clear();
-            var sel = ui.Selectables;
-            var of = ui.SelectableGroups;
-            for (int i = 0; i < sel.Count; i++)
-                if (of[i] != null && Within(of[i]!, groups[g]) && CanTakeFocus(sel[i])) candidates.Add(sel[i]);
-            if (candidates.Count > 0) return groups[g];
-        }
+            if ((best == null || groups[g].Priority > best.Priority) && HasControl(groups[g])) best = groups[g];
         candidates.Clear();
-        return null;
+        if (best == null) return null;
+        var sel = ui.Selectables;
+        var of = ui.SelectableGroups;
+        for (int i = 0; i < sel.Count; i++)
+            if (of[i] != null && Within(of[i]!, best) && CanTakeFocus(sel[i])) candidates.Add(sel[i]);
+        return best;
+    }
+
+    /// <summary>A group is open while it shows a control that could be pressed, even one a panel flying in passes over.</summary>
+    bool HasControl(FocusGroup group)
+    {
+        var sel = ui.Selectables;
+        var of = ui.SelectableGroups;
+        for (int i = 0; i < sel.Count; i++)
+            if (of[i] != null && sel[i].Focusable && sel[i].CanClick && Within(of[i]!, group)) return true;
+        return false;
     }
 
     /// <summary>
@@ -137,7 +147,7 @@ internal sealed class FocusNavigator
             if (InGroup(p, shown)) return p;
         }
         main = !wants;
-        return candidates[0];
+        return candidates.Count > 0 ? candidates[0] : null;
     }
 
     bool Pressed(InputState input)
@@ -151,12 +161,12 @@ internal sealed class FocusNavigator
 
     void Navigate(InputState input)
     {
-        if (Focused == null) return;
+        if (Focused == null || candidates.Count == 0) return;
         if (input.GetKeyDown(Key.Tab))
         {
             input.ConsumeKeyDown(Key.Tab);
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            int at = candidates.IndexOf(Focused);
+            int at = Math.Max(0, candidates.IndexOf(Focused));
             Set(candidates[(at + (back ? candidates.Count - 1 : 1)) % candidates.Count]);
             return;
         }
@@ -214,6 +224,8 @@ internal sealed class FocusNavigator
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            // Only what lies roughly that way: Up from the top of a panel does not jump to a column beside it.
+            if (across > along * 1.5f) continue;
             float score = along + across * 2f;
             if (score < bestScore)
             {

@@ -96,11 +96,13 @@ public sealed class Slider : Selectable
         if (IsPressed && CanClick) SetValue(ValueAt(SceneObject.Engine.Input.MousePosition.X));
     }
 
-    /// <summary>A twentieth of the range a press of an arrow (whole numbers at least 1).</summary>
+    /// <summary>What a press of an arrow moves the value by; 0 for a twentieth of the range (whole numbers at least 1).</summary>
+    public float Step;
+
     protected internal override bool Nudge(int direction)
     {
         if (!CanClick) return false;
-        float step = (MaxValue - MinValue) / 20f;
+        float step = Step > 0 ? Step : (MaxValue - MinValue) / 20f;
         if (WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
         SetValue(value + direction * step);
         return true;

@@ -87,9 +87,10 @@ public sealed class GraphicsOptions : Component
         var render = SceneObject.Engine.Rendering.Settings;
         renderScaleSlider?.SetValueWithoutNotify(MathF.Round(render.ResolutionScale * 100f));
         shadowsToggle?.SetIsOnWithoutNotify(render.Shadows);
-        int cap = Array.IndexOf(FrameCaps, app.MaxFps);
+        // The settings hold what the window opened with (a run without a window has no frame cap of its own).
+        int cap = Array.IndexOf(FrameCaps, settings?.GetInt(WindowHost.MaxFpsSetting, app.MaxFps) ?? app.MaxFps);
         frameCapChoice?.SetChoices(Array.ConvertAll(FrameCaps, CapText), cap < 0 ? 0 : cap);
-        vsyncToggle?.SetIsOnWithoutNotify(app.VSync);
+        vsyncToggle?.SetIsOnWithoutNotify(settings?.GetBool(WindowHost.VSyncSetting, app.VSync) ?? app.VSync);
     }
 
     public void SetWindowSize(int index)

@@ -39,7 +39,7 @@ public static class ControlsScreenBuilder
         }
         controls.keyButtons = buttons.ToArray();
         // It takes the back key itself, so the group leaves Escape alone.
-        screen.Add(new FocusGroup { Preferred = [buttons[0]] });
+        screen.Add(new FocusGroup { Preferred = [buttons[0]], Priority = 2 });
         Fixed(keys, "FixedKeys", ControlsScreen.FixedKeys, 58 + (int)InputAction.Count * RowStep + 2)
             .SceneObject.Add(new DevicePrompt { KeyboardText = ControlsScreen.FixedKeys, GamepadText = ControlsScreen.FixedButtons });
 

@@ -28,6 +28,7 @@ public static class GraphicsScreenBuilder
         y += Row;
         Caption(panel, "RenderScaleCaption", "Render scale", y);
         options.renderScaleSlider = Slider(panel, "SetRenderScale", RectLayout.Anchored(V(0, 0), V(230, 32), V(260, y + 4)), 50, 100, true, options.SetRenderScale, MenuOptions.Percent);
+        options.renderScaleSlider.Step = 5;
         y += Row;
         options.shadowsToggle = Toggle(panel, "ToggleShadows", "Shadows", RectLayout.Anchored(V(0, 0), V(260, 40), V(40, y)), true, options.ToggleShadows);
         y += Row;
@@ -36,7 +37,7 @@ public static class GraphicsScreenBuilder
 
         Button(panel, "HideGraphics", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), options.HideGraphics, color: Theme.Blood);
         // It takes the back key itself, as the controls list does.
-        screen.Add(new FocusGroup { Preferred = [options.windowSizeChoice] });
+        screen.Add(new FocusGroup { Preferred = [options.windowSizeChoice], Priority = 2 });
 
         screen.SetActive(false);
         canvas.Add(options);

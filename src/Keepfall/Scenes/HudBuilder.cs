@@ -111,6 +111,7 @@ public static class HudBuilder
             Preferred = [main.GetComponent<Button>(), alternative?.GetComponent<Button>()],
             Back = back?.GetComponent<Button>(),
             StartGoesBack = true,
+            Priority = 1,
         });
 
     /// <summary>Lays the dialog's buttons out in a centred row that closes up when one is hidden.</summary>
