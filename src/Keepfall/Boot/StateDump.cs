@@ -24,8 +24,9 @@ public static class StateDump
 
             w.WriteStartObject("state");
             const BindingFlags Shared = BindingFlags.Public | BindingFlags.Static;
-            foreach (var f in typeof(GameContants).GetFields(Shared)) Value(w, f.Name, f.GetValue(null));
-            foreach (var p in typeof(GameContants).GetProperties(Shared))
+            // By name: reflection's order is not the declaration order in every build (native code differs).
+            foreach (var f in typeof(GameContants).GetFields(Shared).OrderBy(f => f.Name, StringComparer.Ordinal)) Value(w, f.Name, f.GetValue(null));
+            foreach (var p in typeof(GameContants).GetProperties(Shared).OrderBy(p => p.Name, StringComparer.Ordinal))
                 if (p.GetMethod != null && p.GetIndexParameters().Length == 0) Value(w, p.Name, p.GetValue(null));
             w.WriteEndObject();
 
