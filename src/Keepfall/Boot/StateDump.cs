@@ -81,6 +81,7 @@ public static class StateDump
         if (view != null) w.WriteString("camState", view);
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
+        if (hero.GetComponent<FallGuard>() is { } guard && guard.lowestY != float.MaxValue) w.WriteNumber("lowestY", MathF.Round(guard.lowestY, 3));
         w.WriteEndObject();
     }
 
