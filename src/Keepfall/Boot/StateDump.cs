@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Keepfall.Game;
 using Keepfall.Hero;
+using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
@@ -52,6 +53,7 @@ public static class StateDump
             w.WriteEndArray();
 
             WriteHero(w, engine);
+            WriteCamera(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -79,6 +81,18 @@ public static class StateDump
         if (view != null) w.WriteString("camState", view);
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
+        w.WriteEndObject();
+    }
+
+    /// <summary>How well the camera kept the player in sight over this scene visit's frames of play.</summary>
+    static void WriteCamera(Utf8JsonWriter w, Engine engine)
+    {
+        var watch = engine.FindObjectOfType<CameraWatch>();
+        if (watch == null) return;
+        w.WriteStartObject("camera");
+        w.WriteNumber("frames", watch.Frames);
+        w.WriteNumber("heroHiddenFrames", watch.HeroHiddenFrames);
+        w.WriteNumber("insideFrames", watch.InsideFrames);
         w.WriteEndObject();
     }
 
