@@ -80,7 +80,7 @@ public sealed class ThirdPersonCamera : Component
     public bool FramesFoe;
 
     /// <summary>Degrees off the line from the player to the foe the view stands, so the player does not cover it.</summary>
-    public float FocusSideAngle = 28f;
+    public float FocusSideAngle = 45f;
     public float FocusSide = 1f;
 
     /// <summary>Seconds after the mouse last turned the view before the foe framing takes the view back.</summary>

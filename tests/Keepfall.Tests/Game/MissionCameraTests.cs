@@ -93,4 +93,42 @@ public class MissionCameraTests
         Assert.True(watch.HeroHiddenFrames == 0, where + $"{watch.HeroHiddenFrames} frames hidden");
         Assert.True(crossed == 0, where + $"{crossed} frames with the {cover} between the camera and the head");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_dungeon_the_view_shows_the_released_enemy_beside_the_hero_rather_than_behind_him(bool locked)
+    {
+        using var rig = new GameRig();
+        currentLevel = 0;
+        isDungeonMode = true;
+        rig.Engine.Autopilot = true;
+        rig.LoadThroughLoading((int)SceneNames.DungeonMode);
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Find("HideObjectiveDialog") != null, 6));
+        rig.Click("HideObjectiveDialog");
+        var player = rig.Component<PlayerCharacter>();
+        var follow = rig.Component<ThirdPersonCamera>();
+        follow.IsLocked = locked;
+        var camera = follow.GetComponent<Camera>()!;
+        var roster = CharacterRoster.For(rig.Engine);
+        int frames = 0, unseen = 0, outOfFrame = 0;
+        rig.Host.Advance(1);
+        for (int i = 0; i < 600; i++)
+        {
+            rig.Host.Frame();
+            var foe = player.LockOnTarget ?? roster.Nearest(player.Transform.Position, hostile: true, float.MaxValue);
+            if (foe == null || Vector3.Distance(foe.Transform.Position, player.Transform.Position) < 1f) continue;
+            frames++;
+            var head = foe.Transform.Position + new Vector3(0, 1.6f, 0);
+            var screen = camera.WorldToScreenPoint(head);
+            var size = rig.Engine.Input.ScreenSize;
+            bool inFrame = screen.Z > 0 && screen.X > 0 && screen.X < size.X && screen.Y > 0 && screen.Y < size.Y;
+            CameraWatch.Capsule(player, out var a, out var b, out float r);
+            bool behindHero = CameraWatch.SegmentDistance(camera.Transform.Position, head, a, b) < r + 0.15f;
+            if (!inFrame || behindHero) unseen++;
+            if (!inFrame) outOfFrame++;
+        }
+        Assert.True(frames > 300, $"{frames} frames with a foe out");
+        Assert.True(unseen <= frames / 20, $"the foe was out of frame ({outOfFrame}) or behind the hero in {unseen} of {frames} frames");
+    }
 }
