@@ -42,6 +42,11 @@ public static class StateDump
                 if (o.ActiveInHierarchy && o.GetComponent<IInterfaceElement>() != null) w.WriteStringValue(o.Name);
             w.WriteEndArray();
 
+            // The control the keyboard and the pad act on.
+            var focused = InterfaceSystem.For(engine).Focused;
+            if (focused != null) w.WriteString("focus", focused.SceneObject.Name);
+            else w.WriteNull("focus");
+
             w.WriteStartArray("texts");
             foreach (var shown in ShownTexts(engine))
             {
@@ -82,6 +87,7 @@ public static class StateDump
         if (view != null) w.WriteString("camState", view);
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
+        if (hero.GetComponent<FallGuard>() is { } guard && guard.lowestY != float.MaxValue) w.WriteNumber("lowestY", MathF.Round(guard.lowestY, 3));
         w.WriteEndObject();
     }
 
