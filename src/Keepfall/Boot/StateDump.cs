@@ -59,6 +59,7 @@ public static class StateDump
 
             WriteHero(w, engine);
             WriteCamera(w, engine);
+            WriteMarker(w, engine);
             WriteCharacters(w, engine);
             w.WriteEndObject();
         }
@@ -100,6 +101,24 @@ public static class StateDump
         w.WriteNumber("frames", watch.Frames);
         w.WriteNumber("heroHiddenFrames", watch.HeroHiddenFrames);
         w.WriteNumber("insideFrames", watch.InsideFrames);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The way-finding marker's goal in a story mission: null when there is none.</summary>
+    static void WriteMarker(Utf8JsonWriter w, Engine engine)
+    {
+        var marker = engine.FindObjectOfType<ObjectiveMarker>();
+        if (marker == null) return;
+        if (marker.Target == null)
+        {
+            w.WriteNull("objectiveMarker");
+            return;
+        }
+        w.WriteStartObject("objectiveMarker");
+        w.WriteString("targetName", marker.Target.SceneObject.Name);
+        w.WriteString("kind", ObjectiveMarker.KindName(marker.Kind));
+        w.WriteNumber("distance", MathF.Round(marker.Distance, 1));
+        w.WriteBoolean("shown", marker.Shown);
         w.WriteEndObject();
     }
 
