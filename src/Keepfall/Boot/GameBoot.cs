@@ -83,6 +83,8 @@ public static class GameBoot
         GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
         GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
+        // The run's seed decides the simulated networks' fills too.
+        if (options.Seed is int seed) settings.Override("ads.seed", seed);
         var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
         // --level alone means a story mission, --crowd alone the crowd arena.

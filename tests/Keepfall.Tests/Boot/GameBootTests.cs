@@ -263,6 +263,32 @@ public partial class GameBootTests
         Assert.Contains("CL:0", File.ReadAllLines(run.File("keepfall.log")));
     }
 
+    static string SeededMission(int seed)
+    {
+        using var run = new BootRun();
+        File.WriteAllLines(run.File("fight.script"), ["4 click skipBtn", "5 click skipBtn", "6.5 click HideObjectiveDialog", "7.5 click HideObjectiveDialog"]);
+        Assert.Equal(0, run.Run("--headless", "--level", "0", "--autopilot", "--seconds", "22", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", run.File("fight.script"), "--dump-state", run.File("state.json")));
+        return File.ReadAllText(run.File("state.json"));
+    }
+
+    static List<string> Positions(string dump)
+    {
+        using var doc = JsonDocument.Parse(dump);
+        return doc.RootElement.GetProperty("characters").EnumerateArray().Select(c => c.GetProperty("name").GetString() + c.GetProperty("position").GetRawText()).ToList();
+    }
+
+    [Fact]
+    public void A_seed_replays_a_fight_to_the_byte_and_another_seed_ends_it_elsewhere()
+    {
+        var first = SeededMission(1);
+        Assert.Equal(first, SeededMission(1));
+        var positions = Positions(first);
+        Assert.Equal(7, positions.Count);
+        Assert.Contains(positions, p => p.StartsWith("Guard_0", StringComparison.Ordinal));
+        Assert.NotEqual(positions, Positions(SeededMission(2)));
+    }
+
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
     private static partial int MakeFifo(string path, uint mode);
 
