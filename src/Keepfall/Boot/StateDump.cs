@@ -22,6 +22,7 @@ public static class StateDump
             w.WriteStartObject();
             w.WriteNumber("scene", engine.ActiveScene.BuildIndex);
             w.WriteNumber("timeScale", engine.Clock.TimeScale);
+            w.WriteString("difficulty", Difficulty.Current);
 
             w.WriteStartObject("state");
             const BindingFlags Shared = BindingFlags.Public | BindingFlags.Static;
