@@ -3,11 +3,11 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
-using Keepfall.Scenes;
 using Raylib_cs;
 using Camera = Keepfall.Platform.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
@@ -53,7 +53,7 @@ public unsafe class ShowcaseVersusRaylibBenchmark
         engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
         RenderSystem.For(engine)!.Settings.ResolutionScale = Scale;
         engine.Input.ScreenSize = RaylibWindow.Size;
-        engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
         for (int i = 0; i < 120; i++) EngineFrame();
         // Frozen: the camera, the walker and the crates stay where they are, so both draw the same picture.
         engine.Clock.TimeScale = 0f;
