@@ -52,7 +52,7 @@ public sealed partial class HeroCtrl
         if (climbingOut) return;
         float d = DistToSurf;
         Floating(d, liftVector);
-        a!.SetFloat("WaterLevel", d);
+        a!.SetFloat(HeroNames.Swimming.WaterLevel, d);
         if (rb != null) rb.Drag = waterDrag;
         if (mX != 0f) hero.Rotate(new Vector3(0f, mX * Clock.FixedDeltaTime * diveRotSpeed * 55f, 0f));
         if (doClimb && canClimb && RimAhead(d, out var ledge))

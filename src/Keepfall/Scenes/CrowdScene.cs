@@ -11,7 +11,6 @@ namespace Keepfall.Scenes;
 /// </summary>
 public static class CrowdScene
 {
-    public const int BuildIndex = 6;
     public const int MinFighters = 2;
     public const int MaxFighters = 200;
 
