@@ -54,7 +54,7 @@ public sealed class HeroFallTests
     [InlineData(true)]
     public void A_fall_from_under_the_yard_s_roof_stops_at_the_ground_not_deep_in_it(bool asRagdoll)
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var hero = rig.Component<HeroCtrl>();
         rig.Host.Advance(0.5);
         hero.canRagdoll = asRagdoll;
