@@ -13,6 +13,9 @@ public sealed class GameOptions
     /// <summary>The story mission to start (0 to 9).</summary>
     public int? Level { get; set; }
 
+    /// <summary>Fighters in the crowd arena (scene 6), for measuring crowds.</summary>
+    public int? Crowd { get; set; }
+
     public string? DataDir { get; set; }
     public string? Script { get; set; }
     public string? LogFile { get; set; }
@@ -26,4 +29,7 @@ public sealed class GameOptions
     public int? Width { get; set; }
     public int? Height { get; set; }
     public bool Fullscreen { get; set; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 }

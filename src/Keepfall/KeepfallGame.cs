@@ -42,7 +42,11 @@ public static class KeepfallGame
     public static void ApplyRenderSettings(Engine engine)
     {
         if (engine.Settings is not { } settings) return;
-        engine.Rendering.Settings.ResolutionScale = settings.GetFloat(RenderScaleKey, DefaultRenderScale);
+        float scale = settings.GetFloat(RenderScaleKey, DefaultRenderScale);
+        engine.Rendering.Settings.ResolutionScale = scale;
+        float used = engine.Rendering.Settings.ResolutionScale;
+        if (used != scale)
+            Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Setting \"{RenderScaleKey}\" is {scale}, outside 0.25 to 1; using {used}."));
         engine.Rendering.Settings.Shadows = settings.GetBool(RenderShadowsKey, true);
     }
 

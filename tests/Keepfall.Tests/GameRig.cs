@@ -18,7 +18,8 @@ internal sealed class GameRig : IDisposable
         GameContants.ResetForNewRun();
         var settings = new AdsSettings();
         ads?.Invoke(settings);
-        Engine = KeepfallGame.CreateEngine();
+        // A fixed seed: a rig's fights, drops and dialog sides are the same on every run.
+        Engine = KeepfallGame.CreateEngine(app: new AppServices(Seed));
         Engine.Services.Set(settings);
         if (options != null)
         {
@@ -31,6 +32,8 @@ internal sealed class GameRig : IDisposable
         Engine.LoadSceneNow(scene);
         Host.Frame();
     }
+
+    public const int Seed = 20;
 
     public Engine Engine { get; }
     public TestHost Host { get; }

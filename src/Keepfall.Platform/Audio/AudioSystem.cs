@@ -53,7 +53,7 @@ public sealed class AudioSystem : EngineSystem
     IAudioBackend CreateBackend()
     {
         if (!Engine.AudioDisabled) return Engine.Backends.Audio();
-        Log.Write(NoAudioLine);
+        Log.Info(NoAudioLine);
         return SilentAudioBackend.Instance;
     }
 

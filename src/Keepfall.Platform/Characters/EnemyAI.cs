@@ -246,7 +246,8 @@ public sealed class EnemyAI : Character
         if (strikeTime >= Attack.Duration)
         {
             strikeTime = -1f;
-            cooldown = AttackCooldown;
+            // Each guard picks its own breath between blows, so a crowd does not swing in step; the run's seed decides.
+            cooldown = AttackCooldown * (0.8f + 0.4f * App.RandomValue);
         }
     }
 

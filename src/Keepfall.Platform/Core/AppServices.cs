@@ -69,7 +69,7 @@ public sealed class AppServices
         OpenedAddresses.Add(uri.AbsoluteUri);
         if (!OpensAddresses)
         {
-            Log.Write($"Open address: {uri.AbsoluteUri}");
+            Log.Info($"Open address: {uri.AbsoluteUri}");
             return true;
         }
         try

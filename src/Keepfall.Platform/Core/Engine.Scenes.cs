@@ -3,6 +3,9 @@ namespace Keepfall.Platform.Core;
 /// <summary>Loading scenes at once or in the background, and switching to them.</summary>
 public sealed partial class Engine
 {
+    /// <summary>The first scene build of this run that threw, with its error; the run then ends.</summary>
+    public string? SceneBuildFailure { get; private set; }
+
     internal void RequestLoad(int buildIndex)
     {
         Catalog.Get(buildIndex);
@@ -52,7 +55,10 @@ public sealed partial class Engine
         }
         catch (Exception e)
         {
+            // A half-built scene is no scene to play: the run ends, and its host says why.
             Log.Write($"Scene {op.Scene} failed to build: {e}");
+            SceneBuildFailure ??= $"Scene {op.Scene} failed to build: {e.GetType().Name}: {e.Message}";
+            App.Quit();
             op.Builder = null;
             op.IsBuilt = true;
         }

@@ -1,6 +1,9 @@
 namespace Keepfall.Platform.Core;
 
-/// <summary>Plain diagnostic lines, no prefix: to the console, to the log file and to any listener.</summary>
+/// <summary>
+/// Plain diagnostic lines, no prefix, to the log file and to any listener. Warnings and errors
+/// (<see cref="Write"/>) also go to the console; the rest (<see cref="Info"/>) only with <see cref="Verbose"/>.
+/// </summary>
 public static class Log
 {
     static readonly object Gate = new();
@@ -10,11 +13,20 @@ public static class Log
     /// <summary>Console output can be silenced for tests and benchmarks; the file and listeners still get every line.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    public static void Write(string line)
+    /// <summary>Every line on the console, not only warnings and errors (--verbose).</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>A warning or an error: something the player or whoever runs the game should know of.</summary>
+    public static void Write(string line) => Emit(line, toConsole: true);
+
+    /// <summary>A line for the record (what happened, what was written), shown on the console only when verbose.</summary>
+    public static void Info(string line) => Emit(line, toConsole: Verbose);
+
+    static void Emit(string line, bool toConsole)
     {
         lock (Gate)
         {
-            if (ToConsole) Console.Out.WriteLine(line);
+            if (toConsole && ToConsole) Console.Out.WriteLine(line);
             if (file != null)
             {
                 try { file.WriteLine(line); }

@@ -121,7 +121,7 @@ public sealed class FrameStats : EngineSystem
             foreach (var s in scenes) s.Write(json);
             json.WriteEndArray();
             json.WriteEndObject();
-            Log.Write($"Frame statistics written to {path}");
+            Log.Info($"Frame statistics written to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -31,6 +31,15 @@ public static class WindowHost
         // A thread of its own: the pool's are busy making sounds and pictures at this point.
         Run(settings, Task.Factory.StartNew(makeEngine, TaskCreationOptions.LongRunning), options, error, null);
 
+    /// <summary>The frame cap the settings ask for; a negative one is logged and runs uncapped.</summary>
+    public static int MaxFps(Storage.Settings? settings)
+    {
+        int maxFps = settings?.GetInt(MaxFpsSetting, 0) ?? 0;
+        if (maxFps >= 0) return maxFps;
+        Log.Write($"Setting \"{MaxFpsSetting}\" is {maxFps}, below 0; using 0 (no cap).");
+        return 0;
+    }
+
     static int Run(Storage.Settings? settings, Task<Engine> making, HostRunOptions options, TextWriter? error, Func<string?>? displayCheck)
     {
         error ??= Console.Error;
@@ -46,7 +55,7 @@ public static class WindowHost
             settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
             settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
         bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
-        int maxFps = Math.Max(0, settings?.GetInt(MaxFpsSetting, 0) ?? 0);
+        int maxFps = MaxFps(settings);
 
         if (!WindowStart.Open(width, height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, error))
         {

@@ -59,13 +59,13 @@ public static unsafe class WindowStart
     static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
         string message = Logging.GetLogMessage((nint)text, (nint)args);
-        string prefix = (TraceLogLevel)level switch
+        // Raylib's own lines keep raylib's level words, and land in the log file beside the game's.
+        switch ((TraceLogLevel)level)
         {
-            TraceLogLevel.Error or TraceLogLevel.Fatal => "ERROR: ",
-            TraceLogLevel.Warning => "WARNING: ",
-            _ => "INFO: ",
-        };
-        Console.Error.WriteLine(prefix + message);
+            case TraceLogLevel.Error or TraceLogLevel.Fatal: Log.Write("ERROR: " + message); break;
+            case TraceLogLevel.Warning: Log.Write("WARNING: " + message); break;
+            default: Log.Info("INFO: " + message); break;
+        }
         if (!starting || !IsFatalStartError(message)) return;
         // Raylib would go on into a segmentation fault: leave first, saying why.
         string line = $"The window could not be opened ({message}); {DisplayCheck.Hint}.";

@@ -36,8 +36,12 @@ public sealed class ScriptedInput
     /// <summary>Reads and checks a whole script file before anything runs.</summary>
     public static ScriptedInput Load(string path)
     {
+        // A pipe would hang the start and a device never end: only a plain file of a sane size is read.
+        var kind = Storage.SaveFile.Inspect(path);
+        if (kind == Storage.SaveFileKind.Missing) throw new ScriptedInputException($"Script {path} does not exist.");
+        if (Storage.SaveFile.Refusal(kind) is { } refusal) throw new ScriptedInputException($"Script {path} {refusal}.");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = Storage.SaveFile.ReadText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptedInputException($"Script {path} cannot be read: {e.Message}", e);
@@ -197,32 +201,8 @@ public sealed class ScriptedInput
     /// <summary>A script is someone else's file: it may fill folders that exist, and make new ones only under the output roots.</summary>
     bool PrepareFolder(Engine engine, string path)
     {
-        string? dir;
-        try { dir = Path.GetDirectoryName(Path.GetFullPath(path)); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            engine.App.ReportOutputFailure($"Script screenshot {path} is not a usable path: {e.Message}");
-            return false;
-        }
-        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return true;
-        foreach (var root in OutputRoots)
-        {
-            string full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
-            if (dir.StartsWith(full + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            {
-                try
-                {
-                    Directory.CreateDirectory(dir);
-                    return true;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    engine.App.ReportOutputFailure($"Script screenshot {path}: folder {dir} could not be made ({e.Message}).");
-                    return false;
-                }
-            }
-        }
-        engine.App.ReportOutputFailure($"Script screenshot {path}: folder {dir} does not exist, and a script makes folders only inside the data or working folder.");
+        if (Storage.OutputFolder.Prepare(path, OutputRoots) is not { } problem) return true;
+        engine.App.ReportOutputFailure($"Script screenshot {path} {problem}.");
         return false;
     }
 

@@ -14,9 +14,13 @@ namespace Keepfall.Platform.Interface;
 internal sealed unsafe class RaylibFontSet : IDisposable
 {
     // Dashes, quotes, bullet, ellipsis, arrows, tick, cross and star beyond Latin-1.
+    // DejaVu's capital J with circumflex (descender and accent) stands taller than the 24 px size, which raylib warns
+    // about at every start; no text of the game uses it, so it is drawn as a missing glyph instead.
+    static readonly int[] TallerThanTheirSize = [0x134];
+
     static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x2605];
 
-    static readonly int[] Sizes = { 16, 24, 36, 56 };
+    internal static readonly int[] Sizes = { 16, 24, 36, 56 };
     const int TableSize = 0x2800;
     // Raylib's own padding round each glyph of a TrueType atlas.
     const int GlyphPadding = 4;
@@ -267,11 +271,12 @@ internal sealed unsafe class RaylibFontSet : IDisposable
     }
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A, typographic dashes, quotes, ellipsis, bullet, arrows, check mark.</summary>
-    static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>(400);
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 160; c < 384; c++)
+            if (Array.IndexOf(TallerThanTheirSize, c) < 0) list.Add(c);
         list.AddRange(Punctuation);
         return list.ToArray();
     }

@@ -20,8 +20,14 @@ public abstract class Collider : Component
     internal Vector3 BuiltScale;
     internal bool Pending;
 
+    /// <summary>The shapes were added to the body (solids); a trigger's stand apart, placed from the body.</summary>
+    internal bool ShapesInBody;
+
     /// <summary>What this trigger overlapped after the last step.</summary>
     internal List<Collider>? Overlaps;
+
+    /// <summary>Marks of the trigger pass: held by the trigger being compared, found overlapping it in this step.</summary>
+    internal int HeldStamp, FoundStamp;
 
     /// <summary>A trigger lets everything through and reports what enters and leaves it.</summary>
     public bool IsTrigger

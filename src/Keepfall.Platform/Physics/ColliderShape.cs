@@ -12,6 +12,12 @@ internal sealed class ColliderShape(RigidBodyShape shape, JVector translation, J
     readonly JVector offset = translation;
     readonly JMatrix rotation = rotation;
 
+    /// <summary>The radius when the shape is a plain sphere, else 0: trigger tests settle most spheres without the narrow phase.</summary>
+    public readonly float SphereRadius = shape is SphereShape sphere ? sphere.Radius : 0f;
+
+    /// <summary>Where the shape sits on its body.</summary>
+    public JVector Offset => offset;
+
     // The placement is a pure rotation, so the inner shape's own ray test (exact for boxes and spheres) applies.
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

@@ -76,10 +76,10 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (!Direction(direction, maxDistance, out var dir) || !Begin(layerMask, triggers)) return false;
-        if (!world!.DynamicTree.RayCast(origin, dir, Limit(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda))
-            return false;
-        hit = new RaycastHit(ColliderOf(proxy), origin + dir * lambda, SafeNormal(normal), lambda);
-        return true;
+        bool found = world!.DynamicTree.RayCast(origin, dir, Limit(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        if (found) hit = new RaycastHit(ColliderOf(proxy), origin + dir * lambda, SafeNormal(normal), lambda);
+        if (queryTriggers) found |= RayTriggers(origin, dir, found ? lambda : Limit(maxDistance), ref hit, null);
+        return found;
     }
 
     /// <summary>Every hit along the ray into <paramref name="into"/> (cleared first), nearest first; returns the count.</summary>
@@ -93,6 +93,11 @@ public sealed partial class PhysicsSystem
         rayAllDirection = dir;
         world!.DynamicTree.RayCast(origin, dir, Limit(maxDistance), rayPre, rayAllPost, out _, out _, out _);
         rayAllInto = null;
+        if (queryTriggers)
+        {
+            RaycastHit unused = default;
+            RayTriggers(origin, dir, Limit(maxDistance), ref unused, into);
+        }
         if (into.Count > 1) into.Sort(ByDistance);
         return into.Count;
     }
@@ -104,11 +109,12 @@ public sealed partial class PhysicsSystem
         if (!Direction(direction, maxDistance, out var dir) || !Begin(layerMask, triggers)) return false;
         JVector o = origin;
         JVector d = dir;
-        if (!world!.DynamicTree.SweepCastSphere(radius, o, d, Limit(maxDistance), sweepPre, sweepPost,
-                out var proxy, out _, out var pointB, out var normal, out float lambda))
-            return false;
-        hit = new RaycastHit(ColliderOf(proxy), pointB, -SafeNormal(normal), lambda);
-        return true;
+        bool found = world!.DynamicTree.SweepCastSphere(radius, o, d, Limit(maxDistance), sweepPre, sweepPost,
+            out var proxy, out _, out var pointB, out var normal, out float lambda);
+        if (found) hit = new RaycastHit(ColliderOf(proxy), pointB, -SafeNormal(normal), lambda);
+        if (queryTriggers)
+            found |= SweepTriggers(new SphereSupport(radius), JQuaternion.Identity, origin, dir, found ? lambda : Limit(maxDistance), ref hit);
+        return found;
     }
 
     /// <summary>Sweeps a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.</summary>
@@ -125,6 +131,7 @@ public sealed partial class PhysicsSystem
         IDynamicTreeProxy? proxy;
         JVector pointB, normal;
         float lambda;
+        JQuaternion orientation = JQuaternion.Identity;
         if (length < 1e-6f)
         {
             found = world!.DynamicTree.SweepCastSphere(radius, center, d, Limit(maxDistance), sweepPre, sweepPost,
@@ -132,13 +139,70 @@ public sealed partial class PhysicsSystem
         }
         else
         {
-            JQuaternion orientation = FromTo(Vector3.UnitY, axis / length);
+            orientation = FromTo(Vector3.UnitY, axis / length);
             found = world!.DynamicTree.SweepCastCapsule(radius, length * 0.5f, orientation, center, d, Limit(maxDistance),
                 sweepPre, sweepPost, out proxy, out _, out pointB, out normal, out lambda);
         }
-        if (!found) return false;
-        hit = new RaycastHit(ColliderOf(proxy!), pointB, -SafeNormal(normal), lambda);
-        return true;
+        if (found) hit = new RaycastHit(ColliderOf(proxy!), pointB, -SafeNormal(normal), lambda);
+        if (queryTriggers)
+            found |= SweepTriggers(SupportPrimitives.CreateCapsule(radius, length * 0.5f), orientation, center, dir,
+                found ? lambda : Limit(maxDistance), ref hit);
+        return found;
+    }
+
+    /// <summary>
+    /// Triggers stand outside the tree: a cast that asks for them tests each one's shapes where its body stands. Into
+    /// <paramref name="all"/> when given, else the nearest closer than <paramref name="limit"/> replaces <paramref name="hit"/>.
+    /// </summary>
+    bool RayTriggers(Vector3 origin, Vector3 dir, float limit, ref RaycastHit hit, List<RaycastHit>? all)
+    {
+        bool found = false;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if ((queryMask & (1 << c.Layer)) == 0 || c.Body == null) continue;
+            var j = c.Body.Jitter;
+            JQuaternion q = j.Orientation;
+            var o = JVector.ConjugatedTransform((JVector)origin - j.Position, q);
+            var d = JVector.ConjugatedTransform((JVector)dir, q);
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                if (!c.Shapes[s].LocalRayCast(o, d, out var n, out float lambda) || lambda <= 0f || lambda > limit) continue;
+                var h = new RaycastHit(c, origin + dir * lambda, SafeNormal(JVector.Transform(n, q)), lambda);
+                if (all != null) all.Add(h);
+                else
+                {
+                    hit = h;
+                    limit = lambda;
+                }
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    bool SweepTriggers<T>(in T support, JQuaternion orientation, Vector3 origin, Vector3 dir, float limit, ref RaycastHit hit)
+        where T : struct, ISupportMappable
+    {
+        bool found = false;
+        JVector at = origin;
+        JVector sweep = dir;
+        var still = JVector.Zero;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if ((queryMask & (1 << c.Layer)) == 0 || c.Body == null) continue;
+            var j = c.Body.Jitter;
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                if (!NarrowPhase.Sweep(support, c.Shapes[s], orientation, j.Orientation, at, j.Position, sweep, still,
+                        out _, out var pointB, out var normal, out float lambda) || lambda <= 0f || lambda > limit) continue;
+                hit = new RaycastHit(c, pointB, -SafeNormal(normal), lambda);
+                limit = lambda;
+                found = true;
+            }
+        }
+        return found;
     }
 
     static Quaternion FromTo(Vector3 from, Vector3 to)
@@ -192,5 +256,19 @@ public sealed partial class PhysicsSystem
             if (firstOnly) break;
         }
         proxyScratch.Clear();
+        if (!queryTriggers || (firstOnly && into.Count > 0)) return;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if ((queryMask & (1 << c.Layer)) == 0 || c.Body == null || into.Contains(c)) continue;
+            var j = c.Body.Jitter;
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                if (!NarrowPhase.Overlap(sphere, c.Shapes[s], identity, j.Orientation, at, j.Position)) continue;
+                into.Add(c);
+                if (firstOnly) return;
+                break;
+            }
+        }
     }
 }

@@ -212,8 +212,11 @@ public sealed partial class PhysicsSystem
         c.CreateShapes(rotation, offset, scale, c.Shapes);
         c.BuiltScale = scale;
         c.SyncedVersion = ct.Version;
+        c.ShapesInBody = !c.IsTrigger;
         if (c.Shapes.Count == 0) return;
-        body.Jitter.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // A trigger's shapes stay off its body and out of the broad phase: a crowd's wide sensors there would swell the
+        // tree every cast walks and be re-sorted into it whenever their owners moved. They are placed from the body.
+        if (c.ShapesInBody) body.Jitter.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < c.Shapes.Count; i++) shapeOwners[c.Shapes[i].ShapeId] = c;
     }
 
@@ -222,6 +225,7 @@ public sealed partial class PhysicsSystem
     void RemoveShapes(Collider c, PhysicsBody body)
     {
         for (int i = 0; i < c.Shapes.Count; i++) shapeOwners.Remove(c.Shapes[i].ShapeId);
+        if (!c.ShapesInBody) return;
         // Jitter's batch removal builds a set of ids: a collider's few shapes go one by one instead, allocating nothing.
         if (c.Shapes.Count <= SingleRemovalShapes)
             for (int i = 0; i < c.Shapes.Count; i++) body.Jitter.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Keepfall.Platform.Physics;
 
@@ -26,14 +28,18 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
+            var before = trigger.Overlaps ??= new List<Collider>(OverlapsCapacity);
+            // Stamps instead of searching the lists: a crowd's sensors each hold dozens, and every step compares them all.
+            int wasIn = ++overlapStamp;
+            for (int k = 0; k < before.Count; k++) before[k].HeldStamp = wasIn;
             var now = overlapScratch;
             now.Clear();
-            FindOverlaps(trigger, now);
-            var before = trigger.Overlaps ??= new List<Collider>(OverlapsCapacity);
+            int isIn = ++overlapStamp;
+            FindOverlaps(trigger, now, isIn);
             for (int k = 0; k < before.Count; k++)
-                if (!now.Contains(before[k])) triggerEvents.Add(new TriggerEvent(trigger, before[k], false));
+                if (before[k].FoundStamp != isIn) triggerEvents.Add(new TriggerEvent(trigger, before[k], false));
             for (int k = 0; k < now.Count; k++)
-                if (!before.Contains(now[k])) triggerEvents.Add(new TriggerEvent(trigger, now[k], true));
+                if (now[k].HeldStamp != wasIn) triggerEvents.Add(new TriggerEvent(trigger, now[k], true));
             before.Clear();
             for (int k = 0; k < now.Count; k++) before.Add(now[k]);
         }
@@ -47,30 +53,57 @@ public sealed partial class PhysicsSystem
         triggerEvents.Clear();
     }
 
-    void FindOverlaps(Collider trigger, List<Collider> into)
+    int overlapStamp;
+
+    /// <summary>What overlaps <paramref name="trigger"/> now, each once, stamped with <paramref name="stamp"/>.</summary>
+    void FindOverlaps(Collider trigger, List<Collider> into, int stamp)
     {
         var tb = trigger.Body!;
         var tj = tb.Jitter;
         for (int s = 0; s < trigger.Shapes.Count; s++)
         {
             var shape = trigger.Shapes[s];
+            // A sphere settles most candidates by their boxes alone: wholly inside it, or clear of it.
+            var placed = shape as ColliderShape;
+            float radius = placed?.SphereRadius ?? 0f;
+            Vector3 centre = radius > 0f ? (Vector3)(tj.Position + JVector.Transform(placed!.Offset, tj.Orientation)) : default;
+            shape.CalculateBoundingBox(tj.Orientation, tj.Position, out var box);
             proxyScratch.Clear();
-            world!.DynamicTree.Query(proxyScratch, shape.WorldBoundingBox);
+            world!.DynamicTree.Query(proxyScratch, box);
             for (int p = 0; p < proxyScratch.Count; p++)
             {
                 var other = ColliderOf(proxyScratch[p]);
-                if (other == null || other == trigger || other.IsTrigger || other.Body == null) continue;
+                if (other == null || other.IsTrigger || other == trigger || other.FoundStamp == stamp || other.Body == null) continue;
                 var ob = other.Body;
                 // Two still colliders never meet; parts of one body neither.
                 if (ob == tb || (ob.IsStatic && tb.IsStatic)) continue;
-                if (!LayersCollide(trigger.Layer, other.Layer) || into.Contains(other)) continue;
+                if (!LayersCollide(trigger.Layer, other.Layer)) continue;
                 var otherShape = (RigidBodyShape)proxyScratch[p];
-                var oj = ob.Jitter;
-                if (NarrowPhase.Overlap(shape, otherShape, tj.Orientation, oj.Orientation, tj.Position, oj.Position))
-                    into.Add(other);
+                bool overlaps;
+                if (radius > 0f && BoxAgainstSphere(otherShape.WorldBoundingBox, centre, radius) is bool settled) overlaps = settled;
+                else
+                {
+                    var oj = ob.Jitter;
+                    overlaps = NarrowPhase.Overlap(shape, otherShape, tj.Orientation, oj.Orientation, tj.Position, oj.Position);
+                }
+                if (!overlaps) continue;
+                other.FoundStamp = stamp;
+                into.Add(other);
             }
         }
         proxyScratch.Clear();
+    }
+
+    /// <summary>True when the box lies wholly inside the sphere, false when wholly outside, null when it straddles the surface.</summary>
+    static bool? BoxAgainstSphere(in JBoundingBox box, Vector3 centre, float radius)
+    {
+        Vector3 min = box.Min, max = box.Max;
+        var nearest = Vector3.Clamp(centre, min, max);
+        float r2 = radius * radius;
+        if (Vector3.DistanceSquared(nearest, centre) > r2) return false;
+        var far = Vector3.Max(Vector3.Abs(min - centre), Vector3.Abs(max - centre));
+        if (far.LengthSquared() <= r2) return true;
+        return null;
     }
 
     /// <summary>Trigger and contact calls go to the collider's object and, when it differs, its body's object.</summary>

@@ -49,13 +49,14 @@ public sealed class DynamicBatcher
     /// Grows the shared storage for every batchable renderer at once, as if all were in view and in light at their
     /// finer detail level, so the frame a crowd first comes into view allocates nothing.
     /// </summary>
-    public void Reserve(IReadOnlyList<MeshRenderer> renderers)
+    /// <param name="includeInactive">Count renderers switched off too: what a scene holds back for later.</param>
+    public void Reserve(IReadOnlyList<MeshRenderer> renderers, bool includeInactive = false)
     {
         int vertices = 0, indices = 0, members = 0, shadowVertices = 0, shadowIndices = 0, shadowMembers = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh) continue;
+            if (r.IsDestroyed || !(includeInactive || r.IsActiveAndEnabled) || r.Mesh is not { } mesh) continue;
             // Whichever detail level may be batched and is the larger.
             var finer = MayBatch(r, mesh) ? mesh : null;
             if (r.LodMesh is { } lod && MayBatch(r, lod) && (finer == null || lod.Vertices.Length > finer.Vertices.Length)) finer = lod;

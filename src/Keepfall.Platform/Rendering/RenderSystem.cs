@@ -19,6 +19,9 @@ public sealed class RenderSystem : EngineSystem
     int batchedVersion = -1;
     int batchedLights = -1;
     int reservedVersion = -1;
+    Scene? reservedScene;
+    readonly List<SceneObject> everyObject = new();
+    readonly List<MeshRenderer> everyRenderer = new();
     readonly List<Vector4> lightSpheres = new();
     readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
     readonly float[] flicker = new float[TorchBake.MaxLights];
@@ -182,6 +185,19 @@ public sealed class RenderSystem : EngineSystem
         if (merge && forDrawing && registry.Version != reservedVersion)
         {
             reservedVersion = registry.Version;
+            if (Engine.ActiveScene != reservedScene)
+            {
+                // Guards waiting to be released and companions still to be freed join later: room for them now, so the
+                // frame they first show allocates nothing.
+                reservedScene = Engine.ActiveScene;
+                everyObject.Clear();
+                everyRenderer.Clear();
+                Engine.AllObjects(everyObject);
+                for (int i = 0; i < everyObject.Count; i++) everyObject[i].GetComponents(everyRenderer);
+                dynamic.Reserve(everyRenderer, includeInactive: true);
+                everyObject.Clear();
+                everyRenderer.Clear();
+            }
             dynamic.Reserve(registry.Renderers);
         }
         casterGroups.Clear();

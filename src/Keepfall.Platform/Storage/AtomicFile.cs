@@ -10,11 +10,16 @@ internal static class AtomicFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = path + ".tmp";
+        string temp = TempPath(path);
+        if (SaveFile.TempRefusal(temp) is { } refusal) throw new IOException($"its temporary file {temp} {refusal}");
+        bool made = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A plain file left by a save that was cut short; then a new one that follows no link and opens no pipe.
+            if (File.Exists(temp)) File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                made = true;
                 var bytes = Encoding.UTF8.GetBytes(text);
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
@@ -30,10 +35,13 @@ internal static class AtomicFile
         }
         catch
         {
-            TryDelete(temp);
+            // Only our own temporary file: whatever else stood there is not ours to remove.
+            if (made) TryDelete(temp);
             throw;
         }
     }
+
+    public static string TempPath(string path) => path + ".tmp";
 
     /// <summary>Moves a damaged file out of the way under a name that says so, keeping it for whoever wants to look.</summary>
     public static string SetAside(string path, DateTime utcNow)

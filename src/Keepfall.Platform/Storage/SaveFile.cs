@@ -12,19 +12,32 @@ public static class SaveFile
 
     public static SaveFileKind Inspect(string path)
     {
-        var info = new FileInfo(path);
-        bool? regular = UnixFileType.IsRegular(path, out bool isDirectory);
-        if (isDirectory || Directory.Exists(path)) return SaveFileKind.Directory;
-        if (!info.Exists) return SaveFileKind.Missing;
-        if (regular == false) return SaveFileKind.Special;
-        if (regular == null && info.LinkTarget != null)
+        switch (UnixFileType.At(path, followLinks: true))
         {
-            // Without the kernel's word, follow the link ourselves and trust only a plain target.
-            var target = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
-            if (target == null || !target.Exists) return SaveFileKind.Missing;
-            info = target;
+            case UnixFileType.Entry.Missing: return SaveFileKind.Missing;
+            case UnixFileType.Entry.LinkLoop: return SaveFileKind.LinkLoop;
+            case UnixFileType.Entry.Directory: return SaveFileKind.Directory;
+            case UnixFileType.Entry.Other: return SaveFileKind.Special;
         }
-        return info.Length > MaxBytes ? SaveFileKind.TooLarge : SaveFileKind.Regular;
+        try
+        {
+            var info = new FileInfo(path);
+            if (Directory.Exists(path)) return SaveFileKind.Directory;
+            if (!info.Exists) return SaveFileKind.Missing;
+            if (info.LinkTarget != null)
+            {
+                // Without the kernel's word, follow the link ourselves and trust only a plain target.
+                var target = info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
+                if (target == null || !target.Exists) return SaveFileKind.Missing;
+                info = target;
+            }
+            return info.Length > MaxBytes ? SaveFileKind.TooLarge : SaveFileKind.Regular;
+        }
+        catch (IOException)
+        {
+            // .NET's own walk of the links gives up on a loop.
+            return SaveFileKind.LinkLoop;
+        }
     }
 
     /// <summary>Why a location that exists cannot be read as a save; null when it can.</summary>
@@ -33,10 +46,58 @@ public static class SaveFile
         SaveFileKind.Directory => "is a folder, not a file",
         SaveFileKind.Special => "is not a regular file (a pipe, socket or device)",
         SaveFileKind.TooLarge => $"is larger than {MaxBytes / 1024} KB",
+        SaveFileKind.LinkLoop => "is a link that loops back on itself",
         _ => null,
     };
 
-    /// <summary>Reads at most <see cref="MaxBytes"/>, in case the file grew after <see cref="Inspect"/>.</summary>
+    /// <summary>
+    /// Why a save's temporary file cannot be made at <paramref name="tempPath"/>; null when nothing is there or only
+    /// a plain file left by an earlier save. Writing through a pipe would hang and through a link would land elsewhere.
+    /// </summary>
+    public static string? TempRefusal(string tempPath)
+    {
+        var entry = UnixFileType.At(tempPath, followLinks: false);
+        if (entry == UnixFileType.Entry.Unknown)
+        {
+            try
+            {
+                var info = new FileInfo(tempPath);
+                entry = info.LinkTarget != null ? UnixFileType.Entry.Link
+                    : Directory.Exists(tempPath) ? UnixFileType.Entry.Directory
+                    : UnixFileType.Entry.Regular;
+            }
+            catch (Exception e) when (AtomicFile.IsIoFailure(e))
+            {
+                return "cannot be looked at (" + e.Message + ")";
+            }
+        }
+        return entry switch
+        {
+            UnixFileType.Entry.Link or UnixFileType.Entry.LinkLoop => "is a link",
+            UnixFileType.Entry.Directory => "is a folder",
+            UnixFileType.Entry.Other => "is a pipe, socket or device",
+            _ => null,
+        };
+    }
+
+    /// <summary>True when the file is marked read-only: its owner chose that, so a save must not replace it.</summary>
+    public static bool IsReadOnly(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).IsReadOnly) return true;
+            if (OperatingSystem.IsWindows()) return false;
+            // Root may write anything, but a file with no write bit at all was still meant to stay as it is.
+            const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+            return (File.GetUnixFileMode(path) & anyWrite) == 0;
+        }
+        catch (Exception e) when (AtomicFile.IsIoFailure(e))
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Reads at most <see cref="MaxBytes"/>, in case the file grew after <see cref="Inspect"/>; a leading byte-order mark is dropped.</summary>
     public static string ReadText(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
@@ -48,6 +109,9 @@ public static class SaveFile
             text.Write(chunk, 0, read);
             if (text.Length > MaxBytes) throw new IOException($"larger than {MaxBytes / 1024} KB");
         }
-        return Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length);
+        var bytes = new ReadOnlySpan<byte>(text.GetBuffer(), 0, (int)text.Length);
+        // Editors on Windows like to start UTF-8 with a byte-order mark.
+        if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        return Encoding.UTF8.GetString(bytes);
     }
 }

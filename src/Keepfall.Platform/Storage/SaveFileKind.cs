@@ -11,4 +11,7 @@ public enum SaveFileKind
     Special,
 
     TooLarge,
+
+    /// <summary>A link that leads back to itself: nothing can be read or written through it.</summary>
+    LinkLoop,
 }

@@ -40,6 +40,9 @@ public sealed class Settings
     /// <summary>Null for settings that are never written.</summary>
     public string? FilePath { get; }
 
+    /// <summary>The file as it was before the last save; it takes over when the file is damaged.</summary>
+    public string? BackupPath => FilePath == null ? null : FilePath + ".bak";
+
     /// <summary>The defaults only, never written (tests).</summary>
     public static Settings InMemory(IReadOnlyDictionary<string, object> defaults) => new(null, defaults);
 
@@ -105,7 +108,7 @@ public sealed class Settings
         if (Locked) return false;
         try
         {
-            AtomicFile.Write(FilePath, ToJson(), backupPath: null);
+            AtomicFile.Write(FilePath, ToJson(), BackupPath);
             WritePending = false;
             return true;
         }
@@ -143,6 +146,12 @@ public sealed class Settings
         string path = FilePath!;
         bool missingKeys = false;
         string? text = null;
+        string temp = AtomicFile.TempPath(path);
+        if (SaveFile.TempRefusal(temp) is { } tempRefusal)
+        {
+            Locked = true;
+            Log.Write($"Settings file {temp}, which each save is written through, {tempRefusal}; it is left as it is and the settings are used for this run only.");
+        }
         var kind = SaveFile.Inspect(path);
         if (SaveFile.Refusal(kind) is { } refusal)
         {
@@ -160,6 +169,11 @@ public sealed class Settings
             Log.Write($"Settings file {path} cannot be read ({e.Message}); it is left as it is and the defaults are used for this run.");
             return;
         }
+        if (text != null && !Locked && SaveFile.IsReadOnly(path))
+        {
+            Locked = true;
+            Log.Write($"Settings file {path} is read-only; it is left as it is and changes are kept for this run only.");
+        }
 
         if (text != null)
         {
@@ -170,16 +184,40 @@ public sealed class Settings
                 foreign.Clear();
                 rejected.Clear();
                 string aside;
-                try { aside = "set aside as " + Path.GetFileName(AtomicFile.SetAside(path, utcClock())); }
-                catch (Exception e) when (AtomicFile.IsIoFailure(e)) { aside = "could not be set aside: " + e.Message; }
-                Log.Write($"Settings file {path} is not valid ({problem}); {aside}; using the defaults.");
+                if (Locked) aside = "left as it is";
+                else
+                {
+                    try { aside = "set aside as " + Path.GetFileName(AtomicFile.SetAside(path, utcClock())); }
+                    catch (Exception e) when (AtomicFile.IsIoFailure(e)) { aside = "could not be set aside: " + e.Message; }
+                }
+                // A file cut short must not cost every option the player chose: the one before the last save takes over.
+                bool restored = ReadBackup(out missingKeys);
+                Log.Write($"Settings file {path} is not valid ({problem}); {aside}; "
+                    + (restored ? $"restored from {Path.GetFileName(BackupPath)}." : "using the defaults."));
+                if (restored) missingKeys = true;
                 text = null;
             }
         }
 
         if (text != null && !missingKeys) return;
+        if (Locked) return;
         if (deferWrite) WritePending = true;
         else Save();
+    }
+
+    bool ReadBackup(out bool missingKeys)
+    {
+        missingKeys = false;
+        string backup = BackupPath!;
+        if (SaveFile.Inspect(backup) != SaveFileKind.Regular) return false;
+        string text;
+        try { text = SaveFile.ReadText(backup); }
+        catch (Exception e) when (AtomicFile.IsIoFailure(e)) { return false; }
+        if (Parse(text, out missingKeys) == null) return true;
+        values.Clear();
+        foreign.Clear();
+        rejected.Clear();
+        return false;
     }
 
     string? Parse(string text, out bool missingKeys)

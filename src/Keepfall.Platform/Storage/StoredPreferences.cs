@@ -116,22 +116,38 @@ public sealed class StoredPreferences
     void ReadFromDisk(Func<DateTime> utcClock)
     {
         string path = FilePath!;
+        string temp = AtomicFile.TempPath(path);
+        if (SaveFile.TempRefusal(temp) is { } tempRefusal)
+        {
+            // Every save goes through that name: with it taken, no save can be made without harm.
+            Locked = true;
+            Log.Write($"Preferences file {temp}, which each save is written through, {tempRefusal}; it is left as it is and progress is kept in memory for this run.");
+        }
         var file = ReadFile(path, readText);
         if (file.Outcome == ReadOutcome.Missing) return;
+        // A file its owner made read-only is not replaced behind their back (a rename would do it).
+        bool readOnly = file.Outcome != ReadOutcome.Untouchable && SaveFile.IsReadOnly(path);
         if (file.Outcome == ReadOutcome.Sound)
         {
             Fill(file.Values!);
+            if (readOnly && !Locked)
+            {
+                Locked = true;
+                Log.Write($"Preferences file {path} is read-only; it is left as it is and progress is kept in memory for this run.");
+            }
             return;
         }
 
         var backup = ReadFile(BackupPath!, readText);
         bool backupUsable = backup.Outcome == ReadOutcome.Sound;
-        if (file.Outcome == ReadOutcome.Untouchable)
+        if (file.Outcome == ReadOutcome.Untouchable || readOnly || Locked)
         {
             // Not ours to move or overwrite: play on from the backup, in memory only.
             Locked = true;
             if (backupUsable) Fill(backup.Values!);
-            Log.Write($"Preferences file {path} {file.Problem}; it is left as it is and progress is kept in memory for this run"
+            if (file.Values != null) Fill(file.Values);
+            string problem = file.Outcome == ReadOutcome.Untouchable ? file.Problem! : $"{(readOnly ? "is read-only and " : "")}is corrupt ({file.Problem})";
+            Log.Write($"Preferences file {path} {problem}; it is left as it is and progress is kept in memory for this run"
                 + (backupUsable ? $", starting from {Path.GetFileName(BackupPath)}." : "."));
             return;
         }

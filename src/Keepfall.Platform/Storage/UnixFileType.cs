@@ -3,35 +3,67 @@ using System.Runtime.InteropServices;
 namespace Keepfall.Platform.Storage;
 
 /// <summary>
-/// The file type behind a path, links followed. .NET reports FIFOs and devices as plain files,
+/// The file type behind a path, links followed or not. .NET reports FIFOs and devices as plain files,
 /// so on Linux we ask the kernel through statx, whose layout is the same on every architecture.
 /// </summary>
 internal static partial class UnixFileType
 {
     const int AtFdCwd = -100;
+    const int AtSymlinkNoFollow = 0x100;
     const uint StatxType = 0x1;
     const ushort TypeMask = 0xF000;
     const ushort Regular = 0x8000;
     const ushort DirectoryType = 0x4000;
+    const ushort LinkType = 0xA000;
     const int ModeOffset = 28;
+    const int NoEntry = 2;
+    const int NotFolder = 20;
+    const int TooManyLinks = 40;
+
+    /// <summary>What the kernel says stands at a path.</summary>
+    public enum Entry { Unknown, Missing, Regular, Directory, Link, LinkLoop, Other }
+
+    /// <summary>The entry at <paramref name="path"/>; the link itself when <paramref name="followLinks"/> is false. Unknown off Linux.</summary>
+    public static Entry At(string path, bool followLinks)
+    {
+        if (!OperatingSystem.IsLinux()) return Entry.Unknown;
+        try
+        {
+            Span<byte> buffer = stackalloc byte[256];
+            if (Statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0)
+            {
+                return Marshal.GetLastPInvokeError() switch
+                {
+                    NoEntry or NotFolder => Entry.Missing,
+                    TooManyLinks => Entry.LinkLoop,
+                    _ => Entry.Unknown,
+                };
+            }
+            return (ushort)(BitConverter.ToUInt16(buffer.Slice(ModeOffset, 2)) & TypeMask) switch
+            {
+                Regular => Entry.Regular,
+                DirectoryType => Entry.Directory,
+                LinkType => Entry.Link,
+                _ => Entry.Other,
+            };
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Entry.Unknown;
+        }
+    }
 
     /// <summary>True for a regular file, false for anything else; null when the kernel could not tell us.</summary>
     public static bool? IsRegular(string path, out bool isDirectory)
     {
-        isDirectory = false;
-        if (!OperatingSystem.IsLinux()) return null;
-        try
+        var entry = At(path, followLinks: true);
+        isDirectory = entry == Entry.Directory;
+        return entry switch
         {
-            Span<byte> buffer = stackalloc byte[256];
-            if (Statx(AtFdCwd, path, 0, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
-            ushort mode = (ushort)(BitConverter.ToUInt16(buffer.Slice(ModeOffset, 2)) & TypeMask);
-            isDirectory = mode == DirectoryType;
-            return mode == Regular;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+            Entry.Regular => true,
+            Entry.Unknown or Entry.Missing => null,
+            _ => false,
+        };
     }
 
     /// <summary>Flushes a folder's entries, so a rename survives a power cut; best effort.</summary>

@@ -19,7 +19,7 @@ public sealed partial class AdsManager
     {
         if (error != null || ad == null)
         {
-            Log.Write("Failed to load the ad. (reason: " + error?.Message + ")");
+            Log.Info("Failed to load the ad. (reason: " + error?.Message + ")");
             return;
         }
         kestrelOpenAppAd = ad;
@@ -46,7 +46,7 @@ public sealed partial class AdsManager
 
     public void HandleAdDidDismissFullScreenContent()
     {
-        Log.Write("Closed app open ad");
+        Log.Info("Closed app open ad");
         kestrelOpenAppAd = null;
         isOpenAppKestrelShowingAd = false;
         LoadOpenAppKestrel();
@@ -54,19 +54,19 @@ public sealed partial class AdsManager
 
     public void HandleAdFailedToPresentFullScreenContent(KestrelAdError error)
     {
-        Log.Write("Failed to present the ad (reason: " + error.Message + ")");
+        Log.Info("Failed to present the ad (reason: " + error.Message + ")");
         kestrelOpenAppAd = null;
         LoadOpenAppKestrel();
     }
 
     public void HandleAdDidPresentFullScreenContent()
     {
-        Log.Write("Displayed app open ad");
+        Log.Info("Displayed app open ad");
         isOpenAppKestrelShowingAd = true;
     }
 
-    public void HandleAdDidRecordImpression() => Log.Write("Recorded ad impression");
+    public void HandleAdDidRecordImpression() => Log.Info("Recorded ad impression");
 
     public void HandlePaidEvent(KestrelAdValue adValue) =>
-        Log.Write("Received paid event. (currency: " + adValue.CurrencyCode + ", value: " + adValue.Value);
+        Log.Info("Received paid event. (currency: " + adValue.CurrencyCode + ", value: " + adValue.Value);
 }

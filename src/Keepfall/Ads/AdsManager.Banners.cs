@@ -16,21 +16,21 @@ public sealed partial class AdsManager
 
     public void HandleOnAdLoadedKestrelBanner(object? sender, EventArgs args)
     {
-        Log.Write("HandleOnAdLoadedKestrelBanner event received");
+        Log.Info("HandleOnAdLoadedKestrelBanner event received");
         isKestrelBannerAdsLoaded = true;
         VisibleKestrelBannerAds();
     }
 
     public void HandleOnAdFailedToLoadKestrelBanner(object? sender, KestrelAdErrorEventArgs args)
     {
-        Log.Write("HandleOnAdFailedToLoadKestrelBanner event received with message: " + args.Message);
+        Log.Info("HandleOnAdFailedToLoadKestrelBanner event received with message: " + args.Message);
         isKestrelBannerAdsLoaded = false;
         requestMarlinBannerAds();
     }
 
     public void HandleOnAdOpenedKestrelBanner(object? sender, EventArgs args)
     {
-        Log.Write("HandleOnAdOpenedKestrelBanner event received");
+        Log.Info("HandleOnAdOpenedKestrelBanner event received");
         isKestrelBannerAdsLoaded = false;
         isKestrelBannerAdsVisible = true;
     }

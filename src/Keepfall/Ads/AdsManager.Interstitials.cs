@@ -16,14 +16,14 @@ public sealed partial class AdsManager
 
     public void HandleOnAdLoadedKestrelInterstitials(object? sender, EventArgs args)
     {
-        Log.Write("HandleOnAdLoadedKestrelInterstitials event received");
+        Log.Info("HandleOnAdLoadedKestrelInterstitials event received");
         kestrelInterstitialsFailedCounter = 0;
         isKestrelInterstitialAdsLoaded = true;
     }
 
     public void HandleOnAdFailedToLoadKestrelInterstitials(object? sender, KestrelAdErrorEventArgs args)
     {
-        Log.Write("HandleOnAdFailedToLoad event received with message: " + args.Message);
+        Log.Info("HandleOnAdFailedToLoad event received with message: " + args.Message);
         isKestrelInterstitialAdsLoaded = false;
         kestrelInterstitialsFailedCounter++;
         // No new load here: the primary interstitial is requested at start-up and after each opening only.
@@ -37,7 +37,7 @@ public sealed partial class AdsManager
 
     public void HandleOnAdOpenedKestrelInterstitials(object? sender, EventArgs args)
     {
-        Log.Write("HandleOnAdOpenedKestrelInterstitials event received");
+        Log.Info("HandleOnAdOpenedKestrelInterstitials event received");
         kestrelInterstitialsFailedCounter = 0;
         isKestrelInterstitialAdsLoaded = false;
         isKestrelInterstitialAdsRequired = false;

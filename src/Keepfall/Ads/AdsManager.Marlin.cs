@@ -8,14 +8,14 @@ public sealed partial class AdsManager
 {
     public void OnInitializationComplete()
     {
-        Log.Write("Marlin Ads initialization complete.");
+        Log.Info("Marlin Ads initialization complete.");
         isMarlinAdsInitialized = true;
         MarlinAds.Load(non_rewarded_marlin_ads, this);
     }
 
     public void OnInitializationFailed(MarlinInitializationError error, string message)
     {
-        Log.Write("Marlin Ads Initialization Failed: " + error + " - " + message);
+        Log.Info("Marlin Ads Initialization Failed: " + error + " - " + message);
         isMarlinAdsInitialized = false;
     }
 

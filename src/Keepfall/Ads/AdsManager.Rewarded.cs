@@ -1,3 +1,5 @@
+using Keepfall.Frontend;
+using Keepfall.Game;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 
@@ -26,15 +28,16 @@ public sealed partial class AdsManager
     {
         var receiver = myRefClass;
         if (receiver == null || receiver.IsDestroyed || receiver.SceneObject.IsDestroyed) return;
+        // By class name, as the screens hand themselves over; nameof makes a rename break the build, not the rewards.
         var className = receiver.GetType().Name;
-        if (className == "MainMenus")
+        if (className == nameof(MainMenus))
         {
-            RewardReceivers.Call(receiver, "UnlockLevelAfterWatchingVideo");
-            Log.Write("rewarded unlocked level");
+            RewardReceivers.Call(receiver, nameof(MainMenus.UnlockLevelAfterWatchingVideo));
+            Log.Info("rewarded unlocked level");
         }
-        else if (className == "HUD")
+        else if (className == nameof(HUD))
         {
-            RewardReceivers.Call(receiver, "ShowFriends");
+            RewardReceivers.Call(receiver, nameof(HUD.ShowFriends));
         }
     }
 
@@ -55,13 +58,13 @@ public sealed partial class AdsManager
 
     public void HandleRewardedAdLoadedKestrelAds(object? sender, EventArgs args)
     {
-        Log.Write("HandleRewardedAdLoadedKestrelAds event received");
+        Log.Info("HandleRewardedAdLoadedKestrelAds event received");
         isKestrelRewardedAdsLoaded = true;
     }
 
     public void HandleRewardedAdFailedToLoadKestrelAds(object? sender, KestrelAdErrorEventArgs args)
     {
-        Log.Write("HandleRewardedAdFailedToLoadKestrelAds event received with message: " + args.Message);
+        Log.Info("HandleRewardedAdFailedToLoadKestrelAds event received with message: " + args.Message);
         isKestrelRewardedAdsLoaded = false;
         requestMarlinRewardedAds();
     }
@@ -70,12 +73,12 @@ public sealed partial class AdsManager
     {
         isKestrelRewardedAdsLoaded = false;
         isKestrelRewardedAdsVisible = false;
-        Log.Write("HandleRewardedAdOpeningKestrelAds event received");
+        Log.Info("HandleRewardedAdOpeningKestrelAds event received");
     }
 
     public void HandleRewardedAdFailedToShowKestrelAds(object? sender, KestrelAdErrorEventArgs args)
     {
-        Log.Write("HandleRewardedAdFailedToShowKestrelAds event received with message: " + args.Message);
+        Log.Info("HandleRewardedAdFailedToShowKestrelAds event received with message: " + args.Message);
         if (isKestrelRewardedAdsLoaded)
         {
             isKestrelRewardedAdsLoaded = false;
@@ -85,13 +88,13 @@ public sealed partial class AdsManager
 
     public void HandleUserEarnedRewardKestrelAds(object? sender, KestrelReward args)
     {
-        Log.Write("HandleUserEarnedRewardKestrelAds event received for " + args.Amount.ToString() + " " + args.Type);
+        Log.Info("HandleUserEarnedRewardKestrelAds event received for " + args.Amount.ToString() + " " + args.Type);
         WatchedAdReward();
     }
 
     public void HandleRewardedAdClosedKestrelAds(object? sender, EventArgs args)
     {
-        Log.Write("HandleRewardedAdClosedKestrelAds event received");
+        Log.Info("HandleRewardedAdClosedKestrelAds event received");
         WatchedAdReward();
     }
 }

@@ -73,7 +73,7 @@ public sealed partial class AdsManager : Component, IMarlinInitializationListene
 
     public void MyStart()
     {
-        Log.Write("isDaySkipped:::" + (isDaySkipped ? "True" : "False"));
+        Log.Info("isDaySkipped:::" + (isDaySkipped ? "True" : "False"));
         if (!isDaySkipped) return;
         KestrelAds.Initialize(HandleKestrelInitialized);
         var gameId = App.Platform == PlatformKind.IPhone ? _iOsGameId : _androidGameId;
@@ -82,7 +82,7 @@ public sealed partial class AdsManager : Component, IMarlinInitializationListene
 
     void HandleKestrelInitialized(KestrelInitStatus status)
     {
-        Log.Write("KestrelInitialized ====== True");
+        Log.Info("KestrelInitialized ====== True");
         isKestrelAdsInitialized = true;
         LoadOpenAppKestrel();
         StartRoutine(LoadMultipleAdRequestWithDelay());

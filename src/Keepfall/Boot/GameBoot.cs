@@ -16,7 +16,10 @@ public static class GameBoot
     /// <summary>Exit code of a run whose log, state dump or screenshot could not be written.</summary>
     public const int OutputNotWritten = 3;
 
-    /// <summary>0 on a normal end, 1 without a display, 2 for a bad flag, scene or script line, 3 when an output could not be written.</summary>
+    /// <summary>Exit code of a run that ended because a scene threw while it was being built.</summary>
+    public const int SceneNotBuilt = 4;
+
+    /// <summary>0 on a normal end, 1 without a display, 2 for a bad flag, scene or script line, 3 when an output could not be written, 4 when a scene failed to build.</summary>
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
@@ -37,8 +40,19 @@ public static class GameBoot
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         string logPath = options.LogFile ?? Path.Combine(dataDir, LogFileName);
+        string[] outputRoots = [dataDir, Environment.CurrentDirectory];
+        // A mistyped output path ends the run before it starts rather than leaving folders elsewhere.
+        foreach (var (what, path) in new[] { ("Log file", (string?)logPath), ("Frame statistics", options.FrameStats), ("State dump", options.DumpState), ("Screenshot", options.Screenshot) })
+        {
+            if (path == null || OutputFolder.Prepare(path, outputRoots) is not { } problem) continue;
+            error.WriteLine($"keepfall: {what} {path} {problem}.");
+            return OutputNotWritten;
+        }
+        Log.Verbose = options.Verbose;
         bool logged = Log.OpenFile(logPath);
-        if (script != null) script.OutputRoots = [dataDir, Environment.CurrentDirectory];
+        // Every run's log starts by naming the build it came from.
+        Log.Info(GameVersion.Title);
+        if (script != null) script.OutputRoots = outputRoots;
         try
         {
             int code = Start(options, script, dataDir, error, out var failures);
@@ -50,6 +64,7 @@ public static class GameBoot
         finally
         {
             Log.CloseFile();
+            Log.Verbose = false;
         }
     }
 
@@ -68,10 +83,14 @@ public static class GameBoot
         GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
         GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
         GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
+        // The run's seed decides the simulated networks' fills too.
+        if (options.Seed is int seed) settings.Override("ads.seed", seed);
         var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
-        // --level alone means a story mission.
-        int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay : null);
+        // --level alone means a story mission, --crowd alone the crowd arena.
+        int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay
+            : options.Crowd.HasValue ? Scenes.CrowdScene.BuildIndex : null);
+        if (options.Crowd is int fighters) Scenes.CrowdScene.Fighters = fighters;
         var scenes = target.HasValue ? Scenes.SceneList.Create() : null;
         if (target is int t && (!scenes!.Contains(t) || t == (int)GameContants.SceneNames.Loading))
         {
@@ -109,6 +128,7 @@ public static class GameBoot
         }
 
         var outputFailures = failures;
+        string? buildFailure = null;
         var run = new HostRunOptions
         {
             Frames = options.Frames,
@@ -119,15 +139,16 @@ public static class GameBoot
             AfterFirstFrame = target is int scene ? _ => GoToScene(scene, options.Level) : null,
             AtExit = e =>
             {
+                buildFailure = e.SceneBuildFailure;
                 if (options.DumpState != null) StateDump.Write(e, options.DumpState);
                 if (options.FrameStats != null) FrameStats.For(e)?.WriteReport(options.FrameStats);
                 outputFailures.AddRange(e.App.OutputFailures);
                 e.Preferences.Save();
             },
         };
-        if (options.Headless) return HeadlessHost.Run(MakeEngine(), run);
+        if (options.Headless) return BuiltOrNot(HeadlessHost.Run(MakeEngine(), run), buildFailure, error);
         // The engine and the menu need no window: they are made while it opens.
-        return WindowHost.Run(settings, () =>
+        int shown = WindowHost.Run(settings, () =>
         {
             // Written beside the rest, and done before the first frame could save settings again.
             var written = Task.Factory.StartNew(() => settings.SavePending(), TaskCreationOptions.LongRunning);
@@ -138,6 +159,15 @@ public static class GameBoot
             written.Wait();
             return engine;
         }, run, error);
+        return BuiltOrNot(shown, buildFailure, error);
+    }
+
+    /// <summary>A run that ended because a scene would not build says so and ends with <see cref="SceneNotBuilt"/>.</summary>
+    static int BuiltOrNot(int code, string? buildFailure, TextWriter error)
+    {
+        if (code != 0 || buildFailure == null) return code;
+        error.WriteLine($"keepfall: {buildFailure}");
+        return SceneNotBuilt;
     }
 
     /// <summary>What the main menu does when the player picks a scene: through the loading scene, with scene 0's services alive.</summary>

@@ -3,6 +3,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Keepfall.Game;
 using Keepfall.Hero;
+using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
@@ -52,6 +53,7 @@ public static class StateDump
             w.WriteEndArray();
 
             WriteHero(w, engine);
+            WriteCharacters(w, engine);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
@@ -79,8 +81,47 @@ public static class StateDump
         if (view != null) w.WriteString("camState", view);
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
+        if (hero.GetComponent<FallGuard>() is { } guard && guard.lowestY != float.MaxValue) w.WriteNumber("lowestY", MathF.Round(guard.lowestY, 3));
         w.WriteEndObject();
     }
+
+    /// <summary>
+    /// Every character of a mission or the dungeon, in creation order, shown or not: its name, place, health
+    /// and what it is doing, so that two runs can be compared by where everyone ended up.
+    /// </summary>
+    static void WriteCharacters(Utf8JsonWriter w, Engine engine)
+    {
+        int scene = engine.ActiveScene.BuildIndex;
+        if (scene != (int)GameContants.SceneNames.GamePlay && scene != (int)GameContants.SceneNames.DungeonMode) return;
+        w.WriteStartArray("characters");
+        var all = new List<SceneObject>();
+        engine.AllObjects(all);
+        foreach (var o in all)
+        {
+            var c = o.GetComponent<Character>();
+            if (c == null) continue;
+            w.WriteStartObject();
+            w.WriteString("name", o.Name);
+            var p = c.Transform.Position;
+            w.WriteStartObject("position");
+            w.WriteNumber("x", MathF.Round(p.X, 3));
+            w.WriteNumber("y", MathF.Round(p.Y, 3));
+            w.WriteNumber("z", MathF.Round(p.Z, 3));
+            w.WriteEndObject();
+            w.WriteNumber("health", MathF.Round(c.Health, 2));
+            w.WriteString("state", StateOf(c));
+            w.WriteBoolean("shown", o.ActiveInHierarchy);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    static string StateOf(Character c) => c switch
+    {
+        EnemyAI e => e.State.ToString(),
+        CompanionAI f => f.State.ToString(),
+        _ => c.IsDead ? "Dead" : "Alive",
+    };
 
     /// <summary>The view of the first component on the object with a public "camState" field.</summary>
     static string? CameraView(SceneObject obj)

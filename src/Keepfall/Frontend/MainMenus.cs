@@ -24,7 +24,7 @@ public sealed class MainMenus : Component
         {
             isPrefInitialized = true;
             UnlockedLevel = ReadUnlockedLevel();
-            Log.Write("CL:" + UnlockedLevel);
+            Log.Info("CL:" + UnlockedLevel);
             coinsInHand = Preferences.GetInt(Key(PlayPrefNames.COINS_IN_HAND), Default_Coins_In_Hand);
             Preferences.Save();
             ShowStartContent(true);
@@ -106,7 +106,7 @@ public sealed class MainMenus : Component
 
     public void UnlockLevelAfterWatchingVideo()
     {
-        if (currentLevel > 8) return;
+        if (currentLevel > Total_Levels - 2) return;
         if (UnlockedLevel >= Total_Levels - 1) return;
         UnlockedLevel++;
         Preferences.SetInt(Key(PlayPrefNames.UNLOCK_LEVEL), UnlockedLevel);
@@ -166,7 +166,7 @@ public sealed class MainMenus : Component
     void OfferVideoUnlock()
     {
         var ads = AdsManager.adsInitializer;
-        if (ads == null || !ads.CheckRewardedVideoAvailable() || UnlockedLevel > 7) return;
+        if (ads == null || !ads.CheckRewardedVideoAvailable() || UnlockedLevel > Total_Levels - 3) return;
         LockIcon(UnlockedLevel + 1)?.SetActive(false);
         VideoIcon(UnlockedLevel + 1)?.SetActive(true);
     }

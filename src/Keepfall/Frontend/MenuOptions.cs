@@ -34,15 +34,16 @@ public sealed class MenuOptions : Component
         effectsHeld = held;
         // F11 changes the window mode behind the panel's back.
         if (fullscreenToggle != null && fullscreenToggle.IsOn != App.Fullscreen) fullscreenToggle.IsOn = App.Fullscreen;
-        if (dirty && !Dragging(musicVolumeSlider) && !Dragging(effectsVolumeSlider) && !Dragging(sensitivitySlider) && !Dragging(interfaceScaleSlider))
-            Save();
-        // The interface size applies when the slider is let go, so the track does not move under the pointer.
+        // The interface size applies when the slider is let go, so the track does not move under the pointer;
+        // before the save below, which writes the size in use.
         if (interfaceScaleSlider != null && !interfaceScaleSlider.IsPressed)
         {
             var ui = InterfaceSystem.For(SceneObject.Engine);
             float wanted = interfaceScaleSlider.Value / 100f;
             if (MathF.Abs(ui.UserScale - wanted) > 1e-4f) ui.UserScale = wanted;
         }
+        if (dirty && !Dragging(musicVolumeSlider) && !Dragging(effectsVolumeSlider) && !Dragging(sensitivitySlider) && !Dragging(interfaceScaleSlider))
+            Save();
     }
 
     protected override void OnDisabled()

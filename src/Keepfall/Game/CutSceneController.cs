@@ -4,6 +4,7 @@ using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
+using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;
@@ -65,19 +66,22 @@ public sealed class CutSceneController : Component
         typeNext = TypeNext;
         closeStep = CloseStep;
         cutScenes = new SceneObject?[Total_Levels];
-        cutSceneTexts = new string[Total_Levels, CaptionsPerMission]
+        cutSceneTexts = CaptionTable();
+    }
+
+    /// <summary>The captions of every mission, a row per mission, padded with empty captions to four columns.</summary>
+    static string[,] CaptionTable()
+    {
+        var missions = Missions.All;
+        var table = new string[missions.Count, CaptionsPerMission];
+        for (int level = 0; level < missions.Count; level++)
         {
-            { "The king kidnapped the princess of persia with the help of army!", "If you want to go inside the castle then kill all of them!", "Now, your mission is to escape the princess from king!", "" },
-            { "The castle gate will be unlocked from inside. So, you find the way to go inside!", "Use wooden box help you to go inside the castle!", "To cross the barrier of fear and go inside the castle. Best of Luck!", "" },
-            { "Finally you reached inside the castle, you are on the track!", "Kill the guards and save your companion!", "First you face the Captain guard because he has the key for lockup!", "" },
-            { "Congratulations! Your companion will help you in next task!", "Go inside the building and collects the Declaration of Independence!", "", "" },
-            { "Now, you are under attak of enemies, be ready for a fight!", "They are surrounding around the building.", "", "" },
-            { "Finally you clear the ground area. Now, your next mission is ready for you.", "Takeout all the guards and go inside the Royal area.", "", "" },
-            { "Now you are in Royal area, becareful from enemies!", "He has the keys of Royal presioners, kill and got the key!", "Priest is waiting for your help!", "" },
-            { "The Priest is comming with you but he can not support you in fighting!", "This is secret room of castle!", "", "" },
-            { "The Priest and your friend stay here to protect the Treasure Chest!", "He is the Royal Captain guard, kill him to get access of King!", "", "" },
-            { "Its time to say - Do or Die!", "", "", "" },
-        };
+            var captions = missions[level].Captions;
+            if (captions.Length > CaptionsPerMission)
+                throw new InvalidOperationException($"Mission {level} ({missions[level].Name}) has {captions.Length} captions; a cut scene shows at most {CaptionsPerMission}.");
+            for (int i = 0; i < CaptionsPerMission; i++) table[level, i] = i < captions.Length ? captions[i] : "";
+        }
+        return table;
     }
 
     /// <summary>The name of the bool that starts a mission's cut scene.</summary>

@@ -1,3 +1,5 @@
+using Keepfall.Scenes.Levels;
+
 namespace Keepfall.Game;
 
 /// <summary>The game's one shared state, alive for the whole run and across every scene change.</summary>
@@ -16,40 +18,36 @@ public static class GameContants
     public static int UnlockedLevel;
     public static bool[] UnlockedVehiclesStatus = null!;
 
-    static GameContants() => ResetForNewRun();
+    static GameContants()
+    {
+        FillMissionTables();
+        ResetForNewRun();
+    }
 
     // Addresses are settings of the build; these are the defaults the settings file starts with.
-    public const string DefaultMoreGames = "https://play.google.com/store/apps/developer?id=Keepfall+Games";
-    public const string DefaultRateUS = "https://play.google.com/store/apps/details?id=com.keepfall.castle";
+    public const string DefaultMoreGames = "https://keepfall.example.com/developer";
+    public const string DefaultRateUS = "https://keepfall.example.com/store";
     public const string DefaultPrivacyPolicy = "https://keepfall.example.com/privacy-policy";
 
     public static string MoreGames { get; internal set; } = DefaultMoreGames;
     public static string RateUS { get; internal set; } = DefaultRateUS;
     public static string PrivacyPolicy { get; internal set; } = DefaultPrivacyPolicy;
 
-    public const int Total_Levels = 10;
+    /// <summary>The number of story missions: the length of the mission list.</summary>
+    public static int Total_Levels => Missions.All.Count;
+
     public const int Total_Vehicles = 4;
     public const int Default_Coins_In_Hand = 500;
 
-    public static string[] objectivesText =
-    {
-        "Kill all the enemies which they are placed on castle gate.",
-        "Climb over the wooden boxes and go inside the castle, kill all the guards which placed on wall.",
-        "Kill all the enemies which come into your way to escape the friend from castle.",
-        "Find the Magna Carta inside the building.",
-        "Takeout all of them.",
-        "Takeout all of them and clear the Royal Gate.",
-        "Need a key to escape the Priest, He captured by Royal guards!",
-        "Find the Treasure Chest inside the secret room!",
-        "Kill the Royal Captain guard!",
-        "It is final challange for you, kill the King of Castle!",
-    };
+    /// <summary>The objective shown before each story mission, by mission; filled from the mission list.</summary>
+    public static string[] objectivesText = null!;
 
     public static string[] vehiclePrices = { "0", "2,000", "2,500", "3,000" };
 
     public const string rateUsText = "Do you want to rate us?";
 
-    public static int[] Enemy_Death_Required_Counter = { 5, 6, 8, -1, 10, 14, 12, -1, 1, 1 };
+    /// <summary>The kills each story mission needs, by mission (below 1: none); filled from the mission list.</summary>
+    public static int[] Enemy_Death_Required_Counter = null!;
 
     public static string dungeonModeObjectiveText = "It's time to cross the barrier of fear and kill all the enemies!";
 
@@ -81,6 +79,19 @@ public static class GameContants
     /// <summary>The objective of the mission in progress.</summary>
     public static string CurrentObjective =>
         isDungeonMode ? dungeonModeObjectiveText : objectivesText[Math.Clamp(currentLevel, 0, Total_Levels - 1)];
+
+    /// <summary>Fills the per-mission tables from the mission list.</summary>
+    internal static void FillMissionTables()
+    {
+        var missions = Missions.All;
+        objectivesText = new string[missions.Count];
+        Enemy_Death_Required_Counter = new int[missions.Count];
+        for (int i = 0; i < missions.Count; i++)
+        {
+            objectivesText[i] = missions[i].Objective;
+            Enemy_Death_Required_Counter[i] = missions[i].KillsRequired;
+        }
+    }
 
     /// <summary>The start-of-run values: set once at start, and again by tests that play several runs in one process.</summary>
     internal static void ResetForNewRun()

@@ -192,7 +192,7 @@ public sealed class HUD : Component
         else
         {
             nextBtn.SetActive(true);
-            if (currentLevel >= UnlockedLevel && currentLevel <= 8)
+            if (currentLevel >= UnlockedLevel && currentLevel <= Total_Levels - 2)
             {
                 UnlockedLevel++;
                 // A hand-edited save near int.MaxValue must not wrap to a debt.

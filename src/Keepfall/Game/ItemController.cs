@@ -24,7 +24,7 @@ public sealed class ItemController : Component
     {
         if (other == null) return;
         var obj = other.SceneObject;
-        Log.Write(obj.Tag + ":" + obj.Name);
+        Log.Info(obj.Tag + ":" + obj.Name);
         if (!obj.CompareTag("Player") || isItemCollected) return;
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(true);
         isItemCollected = true;

@@ -274,7 +274,14 @@ public sealed partial class HeroCtrl : Component
         var bottom = hero.Position + up * (r + StepHeight);
         var top = hero.Position + up * MathF.Max(col.Height - r, r + StepHeight);
         var dir = side / length;
-        if (!Physics.CapsuleCast(bottom, top, r, dir, out var hit, length + Skin, groundLayers)) return delta;
+        // A cast that starts inside a wall finds nothing, so it starts further back: a hero already pressed into
+        // a wall (a fast landing, a dive against it) is not carried on through it. It still starts inside the
+        // hero's own capsule, which it thus passes over.
+        float backOff = col.Radius + r * 0.6f;
+        var back = dir * backOff;
+        if (Physics.CapsuleCast(bottom - back, top - back, r, dir, out var hit, length + Skin + backOff, groundLayers))
+            return delta - side + dir * MathF.Max(0f, hit.Distance - backOff - Skin);
+        if (!Physics.CapsuleCast(bottom, top, r, dir, out hit, length + Skin, groundLayers)) return delta;
         return delta - side + dir * MathF.Max(0f, hit.Distance - Skin);
     }
 

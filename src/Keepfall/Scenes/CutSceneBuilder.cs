@@ -22,8 +22,8 @@ public static class CutSceneBuilder
     public const float CaptionBoxCloseTime = 0.25f;
     public static readonly Vector2 CaptionBoxSize = new(940, 100);
 
-    /// <summary>Builds the controller over the scene's HUD and game camera; <paramref name="sights"/> holds each mission's points.</summary>
-    public static CutSceneController Build(HUD hud, Camera gameCamera, IReadOnlyList<LevelPoints> sights)
+    /// <summary>Builds the controller over the scene's HUD and game camera, with a flight for every mission.</summary>
+    public static CutSceneController Build(HUD hud, Camera gameCamera)
     {
         var obj = new SceneObject(ControllerName);
         var controller = new CutSceneController { mHUD = hud, mainCamera = gameCamera };
@@ -46,7 +46,7 @@ public static class CutSceneBuilder
         for (int level = 0; level < controller.cutScenes.Length; level++)
         {
             var captions = Captions(controller, level);
-            var mission = sights[Math.Min(level, sights.Count - 1)];
+            var mission = Missions.At(level);
             string parameter = CutSceneController.LevelParameter(level);
             flights.AddBool(parameter);
             var state = layer.AddState("Level" + level, CutSceneFlights.Build(level, mission, captions));

@@ -20,30 +20,13 @@ public static class CutSceneFlights
 
     const float Lead = 1.2f, Gap = 0.6f, Tail = 1.4f, KeyStep = 0.1f;
 
-    /// <summary>What a caption speaks of, by mission and caption (the captions with text only).</summary>
-    public enum Subject { Castle, Enemies, Boss, Goal, Player, Way }
-
-    static readonly Subject[][] Subjects =
-    {
-        new[] { Subject.Castle, Subject.Enemies, Subject.Player },
-        new[] { Subject.Castle, Subject.Way, Subject.Enemies },
-        new[] { Subject.Player, Subject.Goal, Subject.Boss },
-        new[] { Subject.Player, Subject.Goal },
-        new[] { Subject.Enemies, Subject.Castle },
-        new[] { Subject.Castle, Subject.Enemies },
-        new[] { Subject.Enemies, Subject.Boss, Subject.Goal },
-        new[] { Subject.Player, Subject.Goal },
-        new[] { Subject.Player, Subject.Boss },
-        new[] { Subject.Boss },
-    };
-
     /// <summary>Seconds a caption stays up: typed at 1 s plus 0.05 s a character, then time to read it.</summary>
     public static float DisplayTime(string caption) => 1f + 0.05f * caption.Length + 1.8f + 0.015f * caption.Length;
 
     /// <summary>The cut-scene clip of a mission: the flight, the letterbox, a caption request per caption and the skip at its end.</summary>
-    public static AnimationClip Build(int level, LevelPoints sights, string[] captions)
+    public static AnimationClip Build(int level, Mission mission, string[] captions)
     {
-        var plan = Plan(level, sights, captions, out float end);
+        var plan = Plan(level, mission, captions, out float end);
         var clip = new AnimationClip("CutScene" + level, end + 0.05f);
         int keys = (int)MathF.Ceiling(end / KeyStep) + 1;
         var cam = new (float, Vector3)[keys];
@@ -95,9 +78,15 @@ public static class CutSceneFlights
     /// <summary>A pose of the flight: where the camera looks, from which side (degrees about the up axis), how far and how high.</summary>
     readonly record struct Anchor(float Time, Vector3 Focus, float Yaw, float Distance, float Height);
 
-    static Anchor[] Plan(int level, LevelPoints s, string[] captions, out float end)
+    static Anchor[] Plan(int level, Mission mission, string[] captions, out float end)
     {
-        var subjects = Subjects[Math.Clamp(level, 0, Subjects.Length - 1)];
+        var s = mission.Points;
+        var subjects = mission.Flight;
+        int spoken = 0;
+        foreach (var caption in captions)
+            if (caption.Length > 0) spoken++;
+        if (spoken != subjects.Length)
+            throw new InvalidOperationException($"Mission {level} ({mission.Name}) has {spoken} captions with text but {subjects.Length} flight subjects: give each caption one.");
         var anchors = new List<Anchor>();
         var centre = Centre(s, out float extent);
         var startFocus = s.Start + Vector3.UnitY * 1.2f;
@@ -109,9 +98,9 @@ public static class CutSceneFlights
         foreach (var caption in captions)
         {
             if (caption.Length == 0) continue;
-            var subject = subjects[Math.Min(k, subjects.Length - 1)];
+            var subject = subjects[k];
             float hold = DisplayTime(caption);
-            Frame(subject, s, BossOf(level, s), centre, extent, out var f, out float size, out float side);
+            Frame(subject, s, mission.Boss, centre, extent, out var f, out float size, out float side);
             side = Unwrap(side, yaw);
             float d = Math.Clamp(1.5f * size + 5f, 5f, 34f), h = Math.Clamp(0.55f * size + 2.4f, 2.2f, 20f);
             // Alternate the drift so consecutive shots swing opposite ways.
@@ -129,38 +118,35 @@ public static class CutSceneFlights
         return anchors.ToArray();
     }
 
-    /// <summary>The enemy a caption singles out: the captain in mission 2 stands last, the key's carrier and the lone bosses first.</summary>
-    static int BossOf(int level, LevelPoints s) => level == 2 ? s.Enemies.Length - 1 : 0;
-
-    static void Frame(Subject subject, LevelPoints s, int boss, Vector3 centre, float extent, out Vector3 focus, out float size, out float yaw)
+    static void Frame(FlightSubject subject, LevelPoints s, int boss, Vector3 centre, float extent, out Vector3 focus, out float size, out float yaw)
     {
         var up = Vector3.UnitY;
         switch (subject)
         {
-            case Subject.Enemies when s.Enemies.Length > 0:
+            case FlightSubject.Enemies when s.Enemies.Length > 0:
                 focus = Mean(s.Enemies, out size) + up;
                 yaw = YawOf(s.Start - focus) + 20f;
                 return;
-            case Subject.Boss when s.Enemies.Length > 0:
+            case FlightSubject.Boss when s.Enemies.Length > 0:
                 focus = s.Enemies[Math.Clamp(boss, 0, s.Enemies.Length - 1)] + up * 1.3f;
                 size = 1.5f;
                 yaw = YawOf(s.Start - focus) - 15f;
                 return;
-            case Subject.Goal:
-            case Subject.Boss:
-            case Subject.Enemies:
+            case FlightSubject.Goal:
+            case FlightSubject.Boss:
+            case FlightSubject.Enemies:
                 focus = s.Goal + up;
                 size = 2.5f;
                 yaw = YawOf(s.Start - focus) + 25f;
                 return;
-            case Subject.Player:
+            case FlightSubject.Player:
                 var forward = Forward(s.StartYaw);
                 // Over the shoulder: the player and the way ahead.
                 focus = s.Start + forward * 3f + up * 1.2f;
                 size = 2f;
                 yaw = s.StartYaw + 180f + 35f;
                 return;
-            case Subject.Way:
+            case FlightSubject.Way:
                 focus = (s.CheckPoints.Length > 0 ? s.CheckPoints[0] : Vector3.Lerp(s.Start, s.Goal, 0.5f)) + up;
                 size = 3f;
                 yaw = YawOf(s.Start - focus) - 30f;

@@ -19,7 +19,39 @@ public static class DungeonScene
 
     public static void Build(Scene scene)
     {
-        var root = new SceneObject("Dungeon").Transform;
+        var root = BuildArena("Dungeon");
+        // The barrier of fear: it closes the pen across its whole width, so a released enemy is through in a moment.
+        var barrier = Block("blockinkWall", root, new Vector3(0, 1.6f, Half), new Vector3(2 * Half - 1, 3.2f, 0.6f), Wood(new Color(0.55f, 0.42f, 0.34f)));
+        barrier.Add(new BarrierClearance());
+        // It opens and closes: static geometry would be merged and baked again each time.
+        var barrierLook = barrier.GetComponent<MeshRenderer>()!;
+        barrierLook.IsStatic = false;
+
+        var controllerObject = new SceneObject("DungeonModeController", root);
+        var dungeon = controllerObject.Add(new DungeonModeController { blockinkWall = barrier });
+        for (int i = 0; i < EnemyCount; i++)
+        {
+            float x = -Half + 2.5f + i * (2 * Half - 5f) / (EnemyCount - 1);
+            // Right behind the barrier, so a released enemy is through before it closes again.
+            var enemy = CharacterFactory.CreateEnemy(new Vector3(x, 0, Half + 1f), controllerObject.Transform, "Enemy_" + i, sensorRadius: 60f);
+            enemy.Died += dungeon.activateNextEnemy;
+        }
+
+        var player = CharacterFactory.CreatePlayer(new Vector3(0, 0, -8f));
+        player.ArenaCentre = Vector3.Zero;
+        var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -8.6f), player.Transform, "FriendHelp", CompanionState.Follow);
+        friend.Leader = player;
+        friend.SceneObject.SetActive(false);
+        player.SceneObject.Add(new FriendController { mFriend = friend.Transform });
+
+        var camera = GameCamera.Build(player);
+        HudBuilder.Build(camera, player);
+    }
+
+    /// <summary>The torch-lit walled floor with its pillars, lighting and fight sounds; the crowd scene fights in it too.</summary>
+    public static Transform BuildArena(string name)
+    {
+        var root = new SceneObject(name).Transform;
         var lighting = new SceneObject("Lighting", root).Add(new SceneLighting());
         lighting.Settings.SunDirection = new Vector3(-0.3f, -0.9f, 0.35f);
         lighting.Settings.SunColor = new Color(1f, 0.78f, 0.55f);
@@ -58,31 +90,6 @@ public static class DungeonScene
             if (root.GetChild(i).SceneObject.Name == "Torch") torches.Add(root.GetChild(i));
         new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Stone, torches = torches.ToArray() });
 
-        // The barrier of fear: it closes the pen across its whole width, so a released enemy is through in a moment.
-        var barrier = Block("blockinkWall", root, new Vector3(0, 1.6f, Half), new Vector3(2 * Half - 1, 3.2f, 0.6f), Wood(new Color(0.55f, 0.42f, 0.34f)));
-        barrier.Add(new BarrierClearance());
-        // It opens and closes: static geometry would be merged and baked again each time.
-        var barrierLook = barrier.GetComponent<MeshRenderer>()!;
-        barrierLook.IsStatic = false;
-
-        var controllerObject = new SceneObject("DungeonModeController", root);
-        var dungeon = controllerObject.Add(new DungeonModeController { blockinkWall = barrier });
-        for (int i = 0; i < EnemyCount; i++)
-        {
-            float x = -Half + 2.5f + i * (2 * Half - 5f) / (EnemyCount - 1);
-            // Right behind the barrier, so a released enemy is through before it closes again.
-            var enemy = CharacterFactory.CreateEnemy(new Vector3(x, 0, Half + 1f), controllerObject.Transform, "Enemy_" + i, sensorRadius: 60f);
-            enemy.Died += dungeon.activateNextEnemy;
-        }
-
-        var player = CharacterFactory.CreatePlayer(new Vector3(0, 0, -8f));
-        player.ArenaCentre = Vector3.Zero;
-        var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -8.6f), player.Transform, "FriendHelp", CompanionState.Follow);
-        friend.Leader = player;
-        friend.SceneObject.SetActive(false);
-        player.SceneObject.Add(new FriendController { mFriend = friend.Transform });
-
-        var camera = GameCamera.Build(player);
-        HudBuilder.Build(camera, player);
+        return root;
     }
 }

@@ -10,7 +10,7 @@ namespace Keepfall.Scenes;
 
 /// <summary>
 /// Scene 1, the story missions: the castle, the player with the friend-help companion, the level loader with
-/// the ten level templates and the ten start markers, the camera and the HUD. The loader builds the chosen
+/// a level template and a start marker per mission, the camera and the HUD. The loader builds the chosen
 /// mission's level at the origin before its first frame.
 /// </summary>
 public static class GamePlayScene
@@ -33,12 +33,16 @@ public static class GamePlayScene
         MissionCastle.Build(root);
 
         var markers = new SceneObject(StartMarkersName).Transform;
-        for (int i = 0; i < MissionLevels.Points.Length; i++)
+        var missions = Missions.All;
+        var templates = new Template?[missions.Count];
+        for (int i = 0; i < missions.Count; i++)
         {
             var marker = new SceneObject("Start_" + i, markers);
-            marker.Transform.LocalPosition = MissionLevels.Points[i].Start;
-            marker.Transform.LocalEulerAngles = new Vector3(0, MissionLevels.Points[i].StartYaw, 0);
+            marker.Transform.LocalPosition = missions[i].Points.Start;
+            marker.Transform.LocalEulerAngles = new Vector3(0, missions[i].Points.StartYaw, 0);
+            templates[i] = missions[i].Level();
         }
+        var mission = Missions.At(Math.Clamp(currentLevel, 0, missions.Count - 1));
 
         new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
 
@@ -51,20 +55,20 @@ public static class GamePlayScene
         var loaderObject = new SceneObject("LevelLoader");
         var loader = loaderObject.Add(new LevelLoader
         {
-            levelsArray = MissionLevels.Templates(),
+            levelsArray = templates,
             currentPlayer = player.Transform,
             playerPositionForEachLevel = markers,
         });
         // With its errands done and no enemy left, the autopilot waits at the mission's goal.
-        player.ArenaCentre = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].Goal;
+        player.ArenaCentre = mission.Points.Goal;
 
         var camera = GameCamera.Build(player);
         camera.BackgroundColor = MissionCastle.Sky;
         var follow = camera.GetComponent<ThirdPersonCamera>();
-        if (follow != null) follow.Yaw = MissionLevels.Points[Math.Clamp(currentLevel, 0, Total_Levels - 1)].StartYaw;
+        if (follow != null) follow.Yaw = mission.Points.StartYaw;
         var hud = HudBuilder.Build(camera, player);
         ThrowingStar.Equip(player, hud, hud.GetComponent<Platform.Interface.Canvas>()!);
-        CutSceneBuilder.Build(hud, camera, MissionLevels.Points);
+        CutSceneBuilder.Build(hud, camera);
         loaderObject.Add(new MissionAutopilot { player = player, loader = loader });
     }
 }

@@ -4,6 +4,7 @@ using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
+using Keepfall.Scenes.Levels;
 using static Keepfall.Scenes.Ui;
 
 namespace Keepfall.Scenes;
@@ -12,12 +13,6 @@ namespace Keepfall.Scenes;
 public static class MainMenuScene
 {
     /// <summary>What each mission is, shown on its level button.</summary>
-    static readonly string[] MissionNames =
-    {
-        "The Gate", "The Walls", "The Escape", "Magna Carta", "Takeout",
-        "Royal Gate", "The Priest", "Treasure", "The Captain", "The King",
-    };
-
     public static void Build(Scene scene)
     {
         SoundServiceObject.Build();
@@ -70,6 +65,8 @@ public static class MainMenuScene
         Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);
         Add("ExistGame", "Exit", menus.ExistGame);
         BuildOptions(screen, ControlsScreenBuilder.Build());
+        // Small, out of the way: for a player reporting a fault, not for play.
+        Label(screen, "versionText", "v" + GameVersion.Number, RectLayout.Anchored(V(1, 1), V(240, 28), V(-16, -10)), Theme.SmallSize, Theme.TextMuted, align: HorizontalAlign.Right, shadow: true);
         return screen;
     }
 
@@ -124,18 +121,39 @@ public static class MainMenuScene
         Label(b.SceneObject, "Description", text, RectLayout.Anchored(V(0.5f, 1), V(300, 70), V(0, -30)), Theme.BodySize * 0.8f, Theme.Parchment);
     }
 
+    const int GridColumns = 5;
+    const float GridHeight = 330, CellPitchX = 200, CellPitchY = 170, CellWidth = 180, CellHeight = 150;
+
+    /// <summary>
+    /// The place of level button <paramref name="i"/> of <paramref name="count"/>: rows of five, a short last
+    /// row centred, and rows squeezed to fit the grid when there are more than two.
+    /// </summary>
+    static RectLayout GridCell(int i, int count)
+    {
+        int rows = (count + GridColumns - 1) / GridColumns;
+        float pitchY = MathF.Min(CellPitchY, (GridHeight + CellPitchY - CellHeight) / rows);
+        float height = MathF.Min(CellHeight, pitchY - (CellPitchY - CellHeight));
+        int row = i / GridColumns, column = i % GridColumns;
+        int inRow = Math.Min(GridColumns, count - row * GridColumns);
+        float x = (column - (inRow - 1) * 0.5f) * CellPitchX;
+        float y = 5 + (row - (rows - 1) * 0.5f) * pitchY;
+        return RectLayout.Anchored(V(0.5f, 0.5f), V(CellWidth, height), V(x, y));
+    }
+
     static SceneObject BuildLevelSelection(SceneObject screens, MainMenus menus, out Transform levels)
     {
         var screen = Group(screens, "levelSelectionMenu", RectLayout.Stretch(), active: false);
         Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 62)), "levels", RectLayout.Centered(V(1000, 330)));
         grid.Add(new DialogAnimation());
-        for (int i = 0; i < GameContants.Total_Levels; i++)
+        var missions = Missions.All;
+        for (int i = 0; i < missions.Count; i++)
         {
             int level = i;
-            float x = -400 + (i % 5) * 200;
-            float y = i < 5 ? -80 : 90;
-            var button = Button(grid, "PlayLevel_" + i, "", RectLayout.Anchored(V(0.5f, 0.5f), V(180, 150), V(x, y)), () => menus.PlayLevel(level), color: Theme.Stone);
+            var cell = GridCell(i, missions.Count);
+            // In a squeezed row the number shrinks so that it stays clear of the mission's name.
+            float k = cell.SizeDelta.Y / CellHeight;
+            var button = Button(grid, "PlayLevel_" + i, "", cell, () => menus.PlayLevel(level), color: Theme.Stone);
             var b = button.SceneObject;
             // Child 0: the lock icon over the whole button; child 1: the watch-video offer.
             var lockVeil = Panel(b, "Lock", RectLayout.Stretch(4), Theme.StoneDark.WithAlpha(0.88f), 0, 8);
@@ -150,8 +168,8 @@ public static class MainMenuScene
             {
                 lockIcon = lockVeil,
                 videoIcon = video.SceneObject,
-                number = Label(face, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), RectLayout.Anchored(V(0.5f, 0), V(160, 70), V(0, 12)), Theme.TitleSize, Theme.GoldBright, bold: true, shadow: true),
-                missionName = Label(face, "MissionName", MissionNames[i], RectLayout.Anchored(V(0.5f, 1), V(170, 36), V(0, -14)), Theme.SmallSize * 1.2f, Theme.Parchment),
+                number = Label(face, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), RectLayout.Anchored(V(0.5f, 0), V(160, 70 * k), V(0, 12 * k)), Theme.TitleSize * k, Theme.GoldBright, bold: true, shadow: true),
+                missionName = Label(face, "MissionName", missions[i].Name, RectLayout.Anchored(V(0.5f, 1), V(170, 36), V(0, -14)), Theme.SmallSize * 1.2f, Theme.Parchment),
             });
         }
         Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), menus.BackKeyPressed);

@@ -20,6 +20,12 @@ public static class TrainingScene
 
     static readonly Color Sky = new(0.62f, 0.74f, 0.9f);
 
+    /// <summary>The layer of the unseen walls over the yard's walls and the roof over the yard.</summary>
+    public const int BoundsLayer = 13;
+
+    /// <summary>How high the hero may fly: the unseen roof over the yard.</summary>
+    public const float BoundsHeight = 40f;
+
     public static void Build(Scene scene)
     {
         var m = new Materials();
@@ -80,6 +86,22 @@ public static class TrainingScene
         }
         foreach (var c in new[] { new Vector2(1, 1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(-1, -1) })
             Solid("Corner tower", walls, new Vector3(c.X * half, 3.5f, c.Y * half), new Vector3(3.2f, 7f, 3.2f), m.Stone);
+
+        // A flier must not leave over the walls: past them the ground soon ends and a fall never does.
+        const float up = BoundsHeight - h;
+        Bound(walls, new Vector3(0f, h + up * 0.5f, half), new Vector3(2f * half + t, up, t));
+        Bound(walls, new Vector3(0f, h + up * 0.5f, -half), new Vector3(2f * half + t, up, t));
+        Bound(walls, new Vector3(half, h + up * 0.5f, 0f), new Vector3(t, up, 2f * half));
+        Bound(walls, new Vector3(-half, h + up * 0.5f, 0f), new Vector3(t, up, 2f * half));
+        Bound(walls, new Vector3(0f, BoundsHeight + 0.5f, 0f), new Vector3(2f * half + t, 1f, 2f * half + t));
+    }
+
+    /// <summary>An unseen wall on the bounds layer, which the hero's camera looks through.</summary>
+    static void Bound(Transform parent, Vector3 centre, Vector3 size)
+    {
+        var o = new SceneObject("Yard bound", parent) { Layer = BoundsLayer };
+        o.Transform.LocalPosition = centre;
+        o.Add(new BoxCollider { Size = size });
     }
 
     /// <summary>A ramp up to a platform and a flight of steps down its far side; a separate stair by the west wall.</summary>

@@ -85,6 +85,41 @@ public class ScriptedInputTests
         Assert.EndsWith($"\"{bad}\"", e.Message);
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("folder")]
+    [InlineData("link loop")]
+    [InlineData("over 1 MB")]
+    [InlineData("missing")]
+    public async Task A_script_that_is_not_a_plain_file_of_a_sane_size_is_refused_in_one_line(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new Storage.TempFolder();
+        string path = what == "/dev/zero" ? what : dir.File("run.script");
+        if (what == "over 1 MB") File.WriteAllText(path, "1 quit\n" + new string('#', 1024 * 1024) + "\n");
+        else if (what is not ("/dev/zero" or "missing")) Storage.SpecialFiles.Make(path, what);
+        try
+        {
+            var e = await Assert.ThrowsAsync<ScriptedInputException>(() => Task.Run(() => ScriptedInput.Load(path)).WaitAsync(TimeSpan.FromSeconds(2)));
+            Assert.Contains(path, e.Message);
+            Assert.DoesNotContain('\n', e.Message);
+        }
+        finally
+        {
+            if (what == "fifo") Storage.SpecialFiles.Unblock(path);
+        }
+    }
+
+    [Fact]
+    public void A_script_may_start_with_a_byte_order_mark()
+    {
+        using var dir = new Storage.TempFolder();
+        string path = dir.File("run.script");
+        File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.Preamble, .. "1 quit\n"u8]);
+        Assert.Equal(ScriptedInputVerb.Quit, Assert.Single(ScriptedInput.Load(path).Commands).Verb);
+    }
+
     [Fact]
     public void Lines_run_at_their_time_and_a_tap_holds_for_one_frame()
     {

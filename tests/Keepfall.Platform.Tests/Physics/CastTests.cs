@@ -36,19 +36,37 @@ public class CastTests
         { "capsule", new Vector3(0, 0, -6), Vector3.UnitZ, new Vector3(0, 0, -1), -Vector3.UnitZ, 4.5f },
     };
 
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3, float, bool> CastsAtSolidsAndTriggers()
+    {
+        var data = new TheoryData<string, Vector3, Vector3, Vector3, Vector3, float, bool>();
+        foreach (var row in Casts)
+            foreach (bool trigger in new[] { false, true })
+                data.Add((string)row[0], (Vector3)row[1], (Vector3)row[2], (Vector3)row[3], (Vector3)row[4], (float)row[5], trigger);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Casts))]
-    public void A_cast_reports_point_normal_and_distance(string kind, Vector3 origin, Vector3 direction, Vector3 point, Vector3 normal, float distance)
+    [MemberData(nameof(CastsAtSolidsAndTriggers))]
+    public void A_cast_reports_point_normal_and_distance(string kind, Vector3 origin, Vector3 direction, Vector3 point, Vector3 normal, float distance,
+        bool trigger)
     {
         using var host = new TestHost();
-        Box("Block", Vector3.Zero, new Vector3(2, 2, 2));
+        // A trigger stands apart from the broad phase, placed from its body: carried by one turned a quarter round.
+        var block = Box("Block", Vector3.Zero, new Vector3(2, 2, 2), body: trigger, trigger: trigger);
+        if (trigger)
+        {
+            block.GetComponent<Rigidbody>()!.IsKinematic = true;
+            block.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            host.Advance(1 / 60.0);
+        }
+        var triggers = trigger ? QueryTriggers.Include : QueryTriggers.Ignore;
         RaycastHit hit;
         bool found = kind switch
         {
-            "ray" => Physics.Raycast(origin, direction, out hit, 20f),
-            "sphere" => Physics.SphereCast(origin, 0.5f, direction, out hit, 20f),
+            "ray" => Physics.Raycast(origin, direction, out hit, 20f, triggers: triggers),
+            "sphere" => Physics.SphereCast(origin, 0.5f, direction, out hit, 20f, triggers: triggers),
             // A capsule lying across the cast, its caps 0.5 either side of the origin.
-            _ => Physics.CapsuleCast(origin - Vector3.UnitX * 0.5f, origin + Vector3.UnitX * 0.5f, 0.5f, direction, out hit, 20f),
+            _ => Physics.CapsuleCast(origin - Vector3.UnitX * 0.5f, origin + Vector3.UnitX * 0.5f, 0.5f, direction, out hit, 20f, triggers: triggers),
         };
         Assert.True(found);
         Assert.Equal("Block", hit.SceneObject!.Name);
@@ -91,6 +109,15 @@ public class CastTests
         Assert.True(Physics.CheckSphere(new Vector3(2, 0, 3), 0.6f));
         Assert.False(Physics.CheckSphere(new Vector3(1.5f, 0, 4.5f), 0.3f));
         Assert.False(Physics.CheckSphere(new Vector3(0, 0, 2), 0.6f, layerMask: 1 << 5));
+
+        // Triggers only when asked, in distance order among the solids.
+        Box("Veil", new Vector3(0, 0, 4.5f), new Vector3(2, 2, 0.2f), trigger: true);
+        Assert.Equal(3, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, hits, 10f, triggers: QueryTriggers.Include));
+        Assert.Equal(["Near", "Veil", "Far"], hits.Select(h => h.SceneObject!.Name));
+        Assert.False(Physics.CheckSphere(new Vector3(0, 0, 4.5f), 0.3f));
+        Assert.True(Physics.CheckSphere(new Vector3(0, 0, 4.5f), 0.3f, triggers: QueryTriggers.Include));
+        Assert.Equal(2, Physics.OverlapSphere(new Vector3(0, 0, 4), 0.6f, found, triggers: QueryTriggers.Include));
+        Assert.Equal(["Near", "Veil"], found.Select(c => c.Name).Order());
     }
 
     [Theory]

@@ -12,10 +12,12 @@ public partial class SaveLocationTests
         { "preferences.json", "link to /dev/zero" },
         { "preferences.json", "folder" },
         { "preferences.json", "too large" },
+        { "preferences.json", "link loop" },
         { "settings.json", "fifo" },
         { "settings.json", "link to /dev/zero" },
         { "settings.json", "folder" },
         { "settings.json", "too large" },
+        { "settings.json", "link loop" },
     };
 
     [Theory]
@@ -76,6 +78,9 @@ public partial class SaveLocationTests
             case "folder":
                 Directory.CreateDirectory(path);
                 break;
+            case "link loop":
+                File.CreateSymbolicLink(path, System.IO.Path.GetFileName(path));
+                break;
             case "too large":
                 File.WriteAllText(path, "{\"UNLOCK_LEVEL\": 1" + new string(' ', (int)SaveFile.MaxBytes) + "}");
                 break;
@@ -87,6 +92,7 @@ public partial class SaveLocationTests
         if (Directory.Exists(path)) return "folder";
         var info = new FileInfo(path);
         if (info.LinkTarget == "/dev/zero") return "link to /dev/zero";
+        if (info.LinkTarget == System.IO.Path.GetFileName(path)) return "link loop";
         return info.Length > SaveFile.MaxBytes ? "too large" : SaveFile.Inspect(path) == SaveFileKind.Special ? "fifo" : "regular";
     }
 

@@ -1,4 +1,6 @@
 using Keepfall.Ads;
+using Keepfall.Frontend;
+using Keepfall.Game;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
@@ -17,14 +19,14 @@ internal sealed class AdsRig : IDisposable
     public AdsRig(Action<AdsSettings>? configure = null, bool warmUp = true)
     {
         Log.ToConsole = false;
+        GameContants.ResetForNewRun();
         var settings = new AdsSettings();
         configure?.Invoke(settings);
         var catalog = new SceneCatalog();
         catalog.Add(0, "MainMenu", _ =>
         {
             AdsServiceObject.Build(settings);
-            Menu = new SceneObject("mainMenu").AddComponent<MainMenus>();
-            Hud = new SceneObject("HUD").AddComponent<HUD>();
+            (Menu, Hud, Watch) = RewardWatch.Build();
         });
         catalog.Add(1, "GamePlay", _ => new SceneObject("GamePlay"));
         Host = new TestHost(catalog);
@@ -40,6 +42,7 @@ internal sealed class AdsRig : IDisposable
     public AdNetworks Networks { get; }
     public MainMenus Menu { get; private set; } = null!;
     public HUD Hud { get; private set; } = null!;
+    public RewardWatch Watch { get; private set; } = null!;
     public DateTime Now { get; set; } = Start;
 
     public int Count(string call)
@@ -70,5 +73,9 @@ internal sealed class AdsRig : IDisposable
         Host.Engine.SetAppPaused(false);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameContants.ResetForNewRun();
+    }
 }

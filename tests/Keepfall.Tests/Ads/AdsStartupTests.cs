@@ -89,8 +89,8 @@ public class AdsStartupTests
         using var rig = new AdsRig();
         rig.Ads.ShowRewardedAdToUser(rig.Menu);
         rig.Host.Advance(17);
-        Assert.Equal(2, rig.Menu.Unlocks);
-        Assert.Equal(Environment.CurrentManagedThreadId, rig.Menu.ThreadId);
+        Assert.Equal(2, rig.Watch.Unlocks);
+        Assert.Equal(Environment.CurrentManagedThreadId, rig.Watch.UnlockThread);
     }
 
     [Fact]

@@ -54,15 +54,15 @@ public class RewardedHandBackTests
             {
                 // Nothing from the primary; the secondary video loads and shows by itself.
                 Assert.True(rig.Host.Logged("HandleRewardedAdFailedToShowKestrelAds event received with message: The ad failed to show."));
-                Assert.Equal(0, rig.Menu.Unlocks + rig.Hud.Friends);
+                Assert.Equal(0, rig.Watch.Unlocks + rig.Watch.Friends);
                 rig.Host.Advance(1);
                 Assert.True(rig.Ads.isMarlinAdsRewardedVisible);
             }
             rig.Host.Advance(20);
 
             Assert.Null(rig.Networks.CurrentAd);
-            Assert.Equal(toMenu ? handBacks : 0, rig.Menu.Unlocks);
-            Assert.Equal(toMenu ? 0 : handBacks, rig.Hud.Friends);
+            Assert.Equal(toMenu ? handBacks : 0, rig.Watch.Unlocks);
+            Assert.Equal(toMenu ? 0 : handBacks, rig.Watch.Friends);
             Assert.Equal(toMenu ? handBacks : 0, rig.LogCount("rewarded unlocked level"));
         }
     }
@@ -94,7 +94,7 @@ public class RewardedHandBackTests
             rig.Host.Advance(20);
             Assert.True(rig.Menu.IsDestroyed);
             Assert.True(rig.Host.Logged("HandleRewardedAdClosedKestrelAds event received"));
-            Assert.Equal(0, rig.Menu.Unlocks);
+            Assert.Equal(0, rig.Watch.Unlocks);
             Assert.False(rig.Host.Logged("rewarded unlocked level"));
         }
         using (var rig = new AdsRig())
@@ -121,7 +121,7 @@ public class RewardedHandBackTests
         rig.Host.Advance(1);
         Assert.Equal(1, rig.Count("marlin show Android_Rewarded"));
         Assert.False(rig.Ads.isMarlinAdsRewardedVisible);
-        Assert.Equal(0, rig.Menu.Unlocks);
+        Assert.Equal(0, rig.Watch.Unlocks);
     }
 
     [Fact]
@@ -131,12 +131,12 @@ public class RewardedHandBackTests
         rig.Host.Advance(5);
         rig.Ads.ShowRewardedAdToUser(rig.Menu);
         rig.Host.Advance(1);
-        Assert.Equal(0, rig.Menu.Unlocks);
+        Assert.Equal(0, rig.Watch.Unlocks);
 
         rig.Host.Advance(6);
         Assert.True(rig.Host.Logged("HandleRewardedAdFailedToLoadKestrelAds event received with message: No fill."));
         Assert.True(rig.Ads.isMarlinAdsRewardedVisible);
         rig.Host.Advance(20);
-        Assert.Equal(1, rig.Menu.Unlocks);
+        Assert.Equal(1, rig.Watch.Unlocks);
     }
 }

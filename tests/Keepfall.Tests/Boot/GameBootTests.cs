@@ -1,9 +1,10 @@
 using System.Text.Json;
+using Keepfall.Boot;
 using Keepfall.Game;
 
 namespace Keepfall.Tests.Boot;
 
-public class GameBootTests
+public partial class GameBootTests
 {
     [Theory]
     [InlineData("--bogus", "--bogus")]
@@ -19,6 +20,10 @@ public class GameBootTests
     [InlineData("-frames 3 --headless", "-frames")]
     [InlineData("--headless -x", "-x")]
     [InlineData("-h3", "-h3")]
+    [InlineData("--headless --frames 1 --seconds 1,5", "--seconds")]
+    [InlineData("--headless --frames 1 --seconds 1,500", "\"1,500\"")]
+    [InlineData("--headless --frames 1 --scene 2 --level 3", "--scene 2")]
+    [InlineData("--headless --frames 1 --scene 0 --level 0", "--level 0")]
     public void A_bad_flag_or_value_is_one_message_naming_it_and_exit_2(string args, string named)
     {
         using var run = new BootRun();
@@ -38,6 +43,79 @@ public class GameBootTests
         Directory.CreateDirectory(run.File(name));
         Assert.Equal(3, run.Run("--headless", "--frames", "3", flag, run.File(name)));
         Assert.Contains(run.File(name), run.Error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--log")]
+    [InlineData("--frame-stats")]
+    [InlineData("--dump-state")]
+    public void An_output_flag_makes_folders_only_inside_the_data_or_working_folder(string flag)
+    {
+        using var run = new BootRun();
+        string outside = Path.Combine(Path.GetTempPath(), "keepfall-outside-" + Guid.NewGuid().ToString("N"), "deeper", "out.file");
+        Assert.Equal(3, run.Run("--headless", "--frames", "3", flag, outside));
+        Assert.Contains(outside, run.Error.ToString());
+        Assert.DoesNotContain('\n', run.Error.ToString().Trim());
+        Assert.False(Directory.Exists(Path.GetDirectoryName(Path.GetDirectoryName(outside))));
+
+        string inside = run.File(Path.Combine("runs", "one", "out.file"));
+        Assert.Equal(0, run.Run("--headless", "--frames", "3", flag, inside));
+        Assert.True(File.Exists(inside));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_with_2()
+    {
+        using var run = new BootRun();
+        File.WriteAllText(run.File("plain"), "");
+        var error = new StringWriter();
+        Assert.Equal(2, Keepfall.Boot.GameBoot.Run(["--headless", "--frames", "1", "--data-dir", run.File("plain")], new StringWriter(), error));
+        Assert.Contains(run.File("plain"), error.ToString());
+        Assert.Contains("--data-dir", error.ToString());
+    }
+
+    [Fact]
+    public async Task A_pipe_at_the_settings_temporary_file_does_not_hold_the_first_start()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var run = new BootRun();
+        string temp = run.File("settings.json.tmp");
+        Assert.Equal(0, MakeFifo(temp, 0x1B6));
+        try
+        {
+            int code = await Task.Run(() => run.Run("--headless", "--frames", "3")).WaitAsync(TimeSpan.FromSeconds(15));
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            // Free a writer stuck on the pipe, should there be one.
+            int fd = OpenFile(temp, 0x800);
+            if (fd >= 0) CloseFile(fd);
+        }
+        Assert.Contains(File.ReadAllLines(run.File("keepfall.log")), l => l.Contains(temp));
+        Assert.False(File.Exists(run.File("settings.json")));
+    }
+
+    [Theory]
+    [InlineData("render.scale", "3", "\"render.scale\" is 3, outside 0.25 to 1; using 1.")]
+    [InlineData("window.maxFps", "-30", "\"window.maxFps\" is -30, below 0; using 0")]
+    public void A_drawing_setting_out_of_range_gets_its_log_line(string key, string value, string line)
+    {
+        using var run = new BootRun();
+        File.WriteAllText(run.File("settings.json"), $"{{\"{key}\": {value}}}");
+        var settings = Keepfall.Platform.Storage.Settings.Load(run.DataDir, KeepfallGame.DefaultSettings);
+        var lines = new List<string>();
+        Keepfall.Platform.Core.Log.AddListener(lines.Add);
+        try
+        {
+            var engine = KeepfallGame.CreateEngine();
+            engine.Settings = settings;
+            KeepfallGame.ApplyRenderSettings(engine);
+            Assert.Equal(0, Keepfall.Platform.Hosting.WindowHost.MaxFps(settings));
+            engine.Dispose();
+        }
+        finally { Keepfall.Platform.Core.Log.RemoveListener(lines.Add); }
+        Assert.Single(lines, l => l.Contains(line));
     }
 
     [Fact]
@@ -62,13 +140,28 @@ public class GameBootTests
     }
 
     [Fact]
+    public void Version_prints_the_game_and_its_three_part_number_and_exits_0()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, GameBoot.Run(["--version"], output, error));
+        Assert.Equal("", error.ToString());
+        Assert.Matches(@"^Keepfall \d+\.\d+\.\d+(-[0-9A-Za-z.-]+)?$", output.ToString().TrimEnd());
+        Assert.Equal(GameVersion.Title, output.ToString().TrimEnd());
+    }
+
+    [Fact]
     public void A_headless_run_of_5_seconds_ends_with_0_and_leaves_settings_and_log_in_the_data_folder()
     {
         using var run = new BootRun();
-        Assert.Equal(0, run.Run("--headless", "--seconds", "5"));
+        Assert.Equal(0, run.Run("--headless", "--seconds", "5", "--dump-state", run.File("dump.json")));
         Assert.Equal("", run.Error.ToString());
         Assert.True(File.Exists(run.File("settings.json")));
-        Assert.True(File.Exists(run.File("keepfall.log")));
+        Assert.Equal(GameVersion.Title, File.ReadLines(run.File("keepfall.log")).First());
+        // The start screen names the build too, small, for a player reporting a fault.
+        using var dump = JsonDocument.Parse(File.ReadAllText(run.File("dump.json")));
+        var version = dump.RootElement.GetProperty("texts").EnumerateArray().Single(t => t.GetProperty("name").GetString() == "versionText");
+        Assert.Contains(GameVersion.Number, version.GetProperty("text").GetString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -109,6 +202,13 @@ public class GameBootTests
             Assert.True(dungeon.TryGetProperty(key, out _), key);
         Assert.Contains(scenes, s => s.GetProperty("scene").GetInt32() == 0);
     }
+
+    [Theory]
+    [InlineData(GameContants.DefaultMoreGames)]
+    [InlineData(GameContants.DefaultRateUS)]
+    [InlineData(GameContants.DefaultPrivacyPolicy)]
+    public void Default_addresses_are_placeholders_of_our_own(string address) =>
+        Assert.Equal("keepfall.example.com", new Uri(address).Host);
 
     [Fact]
     public void Addresses_come_from_the_settings_file()
@@ -162,4 +262,39 @@ public class GameBootTests
         Assert.Equal(1, state.RootElement.GetProperty("state").GetProperty("currentScene").GetInt32());
         Assert.Contains("CL:0", File.ReadAllLines(run.File("keepfall.log")));
     }
+
+    static string SeededMission(int seed)
+    {
+        using var run = new BootRun();
+        File.WriteAllLines(run.File("fight.script"), ["4 click skipBtn", "5 click skipBtn", "6.5 click HideObjectiveDialog", "7.5 click HideObjectiveDialog"]);
+        Assert.Equal(0, run.Run("--headless", "--level", "0", "--autopilot", "--seconds", "22", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--script", run.File("fight.script"), "--dump-state", run.File("state.json")));
+        return File.ReadAllText(run.File("state.json"));
+    }
+
+    static List<string> Positions(string dump)
+    {
+        using var doc = JsonDocument.Parse(dump);
+        return doc.RootElement.GetProperty("characters").EnumerateArray().Select(c => c.GetProperty("name").GetString() + c.GetProperty("position").GetRawText()).ToList();
+    }
+
+    [Fact]
+    public void A_seed_replays_a_fight_to_the_byte_and_another_seed_ends_it_elsewhere()
+    {
+        var first = SeededMission(1);
+        Assert.Equal(first, SeededMission(1));
+        var positions = Positions(first);
+        Assert.Equal(7, positions.Count);
+        Assert.Contains(positions, p => p.StartsWith("Guard_0", StringComparison.Ordinal));
+        Assert.NotEqual(positions, Positions(SeededMission(2)));
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, uint mode);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "open", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int OpenFile(string path, int flags);
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseFile(int fd);
 }

@@ -29,4 +29,23 @@ public class OptionsBootTests
         var texts = dump.RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("text").GetString()).ToList();
         Assert.Contains($"{stored}%", texts);
     }
+
+    [Fact]
+    public void Moving_only_the_hud_size_slider_is_saved_as_the_panel_shows_it()
+    {
+        using var run = new BootRun();
+        var script = run.File("hud.script");
+        // Three rows below the music slider (56 px each), the HUD size runs from 80 to 125 % along the same track.
+        File.WriteAllLines(script, new[] { "3 mouse 980 471", "3.1 button left down", "3.2 mouse 1062 471", "3.3 button left up", "4 quit" });
+        Assert.Equal(0, run.Run("--headless", "--script", script, "--dump-state", run.File("dump.json")));
+
+        using var dump = JsonDocument.Parse(File.ReadAllText(run.File("dump.json")));
+        var shown = dump.RootElement.GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("text").GetString() ?? "")
+            .Select(t => Regex.Match(t, "^(\\d+)%$")).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        var stored = Regex.Match(File.ReadAllText(run.File("settings.json")), "\"interface.scale\": (\\d+)");
+        Assert.True(stored.Success);
+        int scale = int.Parse(stored.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(scale, 110, 125);
+        Assert.Contains(scale, shown);
+    }
 }

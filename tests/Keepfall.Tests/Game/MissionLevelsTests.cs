@@ -38,7 +38,7 @@ public class MissionLevelsTests
     public void Each_mission_starts_at_its_marker_in_its_own_level_at_the_origin_with_what_its_goal_needs(int level)
     {
         using var rig = Mission(level);
-        var points = MissionLevels.Points[level];
+        var points = Missions.All[level].Points;
         var player = rig.Component<PlayerCharacter>();
         Assert.True(Vector3.Distance(points.Start, player.Transform.Position) < 0.5f, $"player at {player.Transform.Position}");
 
@@ -80,7 +80,7 @@ public class MissionLevelsTests
         using var rig = Mission(1);
         Play(rig);
         var player = rig.Component<PlayerCharacter>();
-        var first = MissionLevels.Points[1].CheckPoints[0];
+        var first = Missions.All[1].Points.CheckPoints[0];
         player.Transform.Position = first;
         player.Transform.Rotation = Quaternion.Identity;
         rig.Host.Advance(0.3);

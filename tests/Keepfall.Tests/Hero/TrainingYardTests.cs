@@ -37,6 +37,8 @@ public sealed class TrainingYardTests
         Assert.True(hero.GetProperty("grounded").GetBoolean());
         Assert.Equal("Orbit", hero.GetProperty("camState").GetString());
         Assert.Equal(70f, hero.GetProperty("fieldOfView").GetSingle());
+        // The lowest the hero got: standing on the ground all along.
+        Assert.InRange(hero.GetProperty("lowestY").GetSingle(), -0.05f, 0.01f);
     }
 
     [Fact]

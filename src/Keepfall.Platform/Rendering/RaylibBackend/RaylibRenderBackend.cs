@@ -539,7 +539,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) Log.Write($"Screenshot saved to {path}");
+            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot saved to {path}");
             else engine.App.ReportOutputFailure($"Screenshot {path} could not be written.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

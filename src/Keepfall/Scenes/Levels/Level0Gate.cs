@@ -12,6 +12,21 @@ public static class Level0Gate
         CheckPoints: new[] { new Vector3(0, 0, -44f), new Vector3(0, 0, -37f) },
         Goal: new Vector3(0, 0, -27.5f));
 
+    public static readonly Mission Mission = new(
+        Name: "The Gate",
+        Objective: "Kill all the enemies which they are placed on castle gate.",
+        KillsRequired: 5,
+        Captions:
+        [
+            "The king kidnapped the princess of persia with the help of army!",
+            "If you want to go inside the castle then kill all of them!",
+            "Now, your mission is to escape the princess from king!",
+        ],
+        Flight: [FlightSubject.Castle, FlightSubject.Enemies, FlightSubject.Player],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level0Gate", parent =>
     {
         var level = new LevelBuilder("Level0Gate", parent);

@@ -27,6 +27,21 @@ public static class Level1WallClimb
         },
         Goal: new Vector3(BreachX, WallHeight, -WallHalf));
 
+    public static readonly Mission Mission = new(
+        Name: "The Walls",
+        Objective: "Climb over the wooden boxes and go inside the castle, kill all the guards which placed on wall.",
+        KillsRequired: 6,
+        Captions:
+        [
+            "The castle gate will be unlocked from inside. So, you find the way to go inside!",
+            "Use wooden box help you to go inside the castle!",
+            "To cross the barrier of fear and go inside the castle. Best of Luck!",
+        ],
+        Flight: [FlightSubject.Castle, FlightSubject.Way, FlightSubject.Enemies],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level1WallClimb", parent =>
     {
         var level = new LevelBuilder("Level1WallClimb", parent);

@@ -26,6 +26,21 @@ public static class Level2Captive
         CheckPoints: new[] { new Vector3(0, 0, -14f), new Vector3(8f, 0, -11f), new Vector3(12.5f, 0, -8f) },
         Goal: Cell);
 
+    public static readonly Mission Mission = new(
+        Name: "The Escape",
+        Objective: "Kill all the enemies which come into your way to escape the friend from castle.",
+        KillsRequired: 8,
+        Captions:
+        [
+            "Finally you reached inside the castle, you are on the track!",
+            "Kill the guards and save your companion!",
+            "First you face the Captain guard because he has the key for lockup!",
+        ],
+        Flight: [FlightSubject.Player, FlightSubject.Goal, FlightSubject.Boss],
+        Boss: Points.Enemies.Length - 1,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level2Captive", parent =>
     {
         var level = new LevelBuilder("Level2Captive", parent);

@@ -15,6 +15,20 @@ public static class Level3MagnaCarta
         CheckPoints: new[] { new Vector3(-4f, 0, -10f), new Vector3(-7f, 0, HallDoorZ), new Vector3(-12f, 0, HallDoorZ) },
         Goal: Table);
 
+    public static readonly Mission Mission = new(
+        Name: "Magna Carta",
+        Objective: "Find the Magna Carta inside the building.",
+        KillsRequired: -1,
+        Captions:
+        [
+            "Congratulations! Your companion will help you in next task!",
+            "Go inside the building and collects the Declaration of Independence!",
+        ],
+        Flight: [FlightSubject.Player, FlightSubject.Goal],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level3MagnaCarta", parent =>
     {
         var level = new LevelBuilder("Level3MagnaCarta", parent, ItemTemplates.MagnaCarta(0));

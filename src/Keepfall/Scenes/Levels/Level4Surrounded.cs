@@ -18,6 +18,20 @@ public static class Level4Surrounded
         CheckPoints: new[] { new Vector3(-8f, 0, HallDoorZ), new Vector3(-7.5f, 0, 2f), new Vector3(-14f, 0, 2.2f), new Vector3(-7.5f, 0, -3f), new Vector3(-7.5f, 0, -14f), new Vector3(-14f, 0, -14.3f) },
         Goal: new Vector3(-8f, 0, HallDoorZ));
 
+    public static readonly Mission Mission = new(
+        Name: "Takeout",
+        Objective: "Takeout all of them.",
+        KillsRequired: 10,
+        Captions:
+        [
+            "Now, you are under attak of enemies, be ready for a fight!",
+            "They are surrounding around the building.",
+        ],
+        Flight: [FlightSubject.Enemies, FlightSubject.Castle],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level4Surrounded", parent =>
     {
         var level = new LevelBuilder("Level4Surrounded", parent);

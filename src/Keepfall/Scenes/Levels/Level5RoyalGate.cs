@@ -19,6 +19,20 @@ public static class Level5RoyalGate
         CheckPoints: new[] { new Vector3(0, 0, -15f), new Vector3(0, 0, -7f), new Vector3(0, 0, -0.5f), new Vector3(0, 0, RoyalWallZ), new Vector3(0, 0, RoyalWallZ + 4f) },
         Goal: new Vector3(0, 0, RoyalWallZ));
 
+    public static readonly Mission Mission = new(
+        Name: "Royal Gate",
+        Objective: "Takeout all of them and clear the Royal Gate.",
+        KillsRequired: 14,
+        Captions:
+        [
+            "Finally you clear the ground area. Now, your next mission is ready for you.",
+            "Takeout all the guards and go inside the Royal area.",
+        ],
+        Flight: [FlightSubject.Castle, FlightSubject.Enemies],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level5RoyalGate", parent =>
     {
         var level = new LevelBuilder("Level5RoyalGate", parent);

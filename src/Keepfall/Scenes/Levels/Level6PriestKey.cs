@@ -27,6 +27,21 @@ public static class Level6PriestKey
         CheckPoints: new[] { new Vector3(0, 0, -15f), new Vector3(7f, 0, -13f), new Vector3(9f, 0, -9f), new Vector3(9.5f, 0, -1.5f), new Vector3(12.5f, 0, -5.5f) },
         Goal: Cell);
 
+    public static readonly Mission Mission = new(
+        Name: "The Priest",
+        Objective: "Need a key to escape the Priest, He captured by Royal guards!",
+        KillsRequired: 12,
+        Captions:
+        [
+            "Now you are in Royal area, becareful from enemies!",
+            "He has the keys of Royal presioners, kill and got the key!",
+            "Priest is waiting for your help!",
+        ],
+        Flight: [FlightSubject.Enemies, FlightSubject.Boss, FlightSubject.Goal],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level6PriestKey", parent =>
     {
         var level = new LevelBuilder("Level6PriestKey", parent, ItemTemplates.PrisonKey(0));

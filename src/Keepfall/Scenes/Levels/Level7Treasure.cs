@@ -15,6 +15,20 @@ public static class Level7Treasure
         CheckPoints: new[] { new Vector3(6f, 0, -15f), new Vector3(13.5f, 0, -14.8f), new Vector3(StoreGapX, 0, -14.8f), new Vector3(StoreGapX, 0, -18.3f) },
         Goal: Chest);
 
+    public static readonly Mission Mission = new(
+        Name: "Treasure",
+        Objective: "Find the Treasure Chest inside the secret room!",
+        KillsRequired: -1,
+        Captions:
+        [
+            "The Priest is comming with you but he can not support you in fighting!",
+            "This is secret room of castle!",
+        ],
+        Flight: [FlightSubject.Player, FlightSubject.Goal],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level7Treasure", parent =>
     {
         var level = new LevelBuilder("Level7Treasure", parent, ItemTemplates.TreasureChest(0));

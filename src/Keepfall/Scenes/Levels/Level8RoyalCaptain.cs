@@ -15,6 +15,20 @@ public static class Level8RoyalCaptain
         CheckPoints: new[] { new Vector3(0, 0, RoyalWallZ - 2.5f) },
         Goal: new Vector3(0, 0, RoyalWallZ + 2.5f));
 
+    public static readonly Mission Mission = new(
+        Name: "The Captain",
+        Objective: "Kill the Royal Captain guard!",
+        KillsRequired: 1,
+        Captions:
+        [
+            "The Priest and your friend stay here to protect the Treasure Chest!",
+            "He is the Royal Captain guard, kill him to get access of King!",
+        ],
+        Flight: [FlightSubject.Player, FlightSubject.Boss],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level8RoyalCaptain", parent =>
     {
         var level = new LevelBuilder("Level8RoyalCaptain", parent);

@@ -15,6 +15,19 @@ public static class Level9King
         CheckPoints: new[] { new Vector3(0, 0, KeepMin.Y + 2f) },
         Goal: new Vector3(0, 0, KeepMax.Y - 2f));
 
+    public static readonly Mission Mission = new(
+        Name: "The King",
+        Objective: "It is final challange for you, kill the King of Castle!",
+        KillsRequired: 1,
+        Captions:
+        [
+            "Its time to say - Do or Die!",
+        ],
+        Flight: [FlightSubject.Boss],
+        Boss: 0,
+        Points: Points,
+        Level: Template);
+
     public static Template Template() => new("Level9King", parent =>
     {
         var level = new LevelBuilder("Level9King", parent);

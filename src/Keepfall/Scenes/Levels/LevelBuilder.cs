@@ -110,6 +110,10 @@ public sealed class LevelBuilder
         Block("Bars_Frame", bars.Transform, new Vector3(x, 0.1f, (z0 + z1) * 0.5f), new Vector3(0.2f, 0.2f, z1 - z0), iron, solid: false);
         for (float z = z0 + 0.25f; z < z1; z += 0.35f)
             Block("Bar", bars.Transform, new Vector3(x, h * 0.5f, z), new Vector3(0.07f, h, 0.07f), iron, solid: false);
+        // The bars go when the cell is opened: as still geometry that would merge and bake the castle again mid-fight.
+        var looks = new List<MeshRenderer>();
+        bars.GetComponentsInChildren(looks);
+        foreach (var look in looks) look.IsStatic = false;
         var block = new SceneObject("Bars_Collider", bars.Transform);
         block.Transform.Position = new Vector3(x, h * 0.5f, (z0 + z1) * 0.5f);
         block.Add(new BoxCollider { Size = new Vector3(0.3f, h, z1 - z0) });

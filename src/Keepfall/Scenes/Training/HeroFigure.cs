@@ -73,6 +73,7 @@ public static class HeroFigure
             },
         };
         obj.Add(ctrl);
+        obj.Add(new FallGuard());
         obj.Add(new MuzzleFlash
         {
             rifleFlash = Flash(ctrl.weapons.rifle_Hand!, new Vector3(0f, -1.0f, 0.08f)),

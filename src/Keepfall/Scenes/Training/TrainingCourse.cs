@@ -76,7 +76,7 @@ public static class TrainingCourse
 
     /// <summary>
     /// The hero's camera and key list, on the hero's object: the camera keeps out of the hero's own limbs,
-    /// which lie solid only while it is a ragdoll.
+    /// which lie solid only while it is a ragdoll, and looks through the yard's unseen bounds.
     /// </summary>
     public static HeroCamera EquipHero(HeroCtrl hero, Transform camera)
     {
@@ -84,7 +84,7 @@ public static class TrainingCourse
         var heroCamera = obj.Add(new HeroCamera
         {
             cam = camera,
-            collisionLayers = Physics.AllLayers & ~(1 << LayerMask.RagdollLayer),
+            collisionLayers = Physics.AllLayers & ~(1 << LayerMask.RagdollLayer) & ~(1 << TrainingScene.BoundsLayer),
         });
         obj.Add(new DemoGUI());
         return heroCamera;

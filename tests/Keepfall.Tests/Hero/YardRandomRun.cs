@@ -1,0 +1,117 @@
+using System.Numerics;
+using Keepfall.Hero;
+using Keepfall.Platform.Input;
+using Keepfall.Scenes;
+
+namespace Keepfall.Tests.Hero;
+
+/// <summary>
+/// The training yard played by a random hand on the virtual clock: every hero key and both mouse buttons go
+/// down and up at random, the mouse turns and pitches, the wheel zooms. Records the lowest the hero got.
+/// </summary>
+internal sealed class YardRandomRun : IDisposable
+{
+    static readonly Key[] HeldKeys = { Key.W, Key.A, Key.S, Key.D, Key.LeftShift };
+
+    static readonly Key[] TappedKeys =
+    {
+        Key.Space, Key.E, Key.Q, Key.C, Key.Z, Key.X, Key.V, Key.G, Key.H, Key.J, Key.K, Key.L, Key.P,
+        Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.W, Key.A, Key.S, Key.D, Key.LeftShift,
+    };
+
+    readonly GameRig rig;
+    readonly Random random;
+    readonly double[] releaseAt = new double[HeldKeys.Length];
+    readonly HashSet<Key> tapped = new();
+    double leftUp = -1, rightUp = -1;
+    Vector2 mouseSpeed;
+    double time;
+
+    public YardRandomRun(int seed)
+    {
+        rig = new GameRig(scene: TrainingScene.BuildIndex);
+        random = new Random(seed);
+        Hero = rig.Component<HeroCtrl>();
+    }
+
+    public HeroCtrl Hero { get; }
+    public GameRig Rig => rig;
+    public float LowestY { get; private set; } = float.MaxValue;
+    public double LowestAt { get; private set; }
+    public double Seconds => time;
+
+    /// <summary>Plays on for <paramref name="seconds"/>; stops early, false, once the hero is below <paramref name="floor"/>.</summary>
+    public bool Play(double seconds, float floor = float.NegativeInfinity)
+    {
+        var input = rig.Engine.Input;
+        int frames = (int)Math.Ceiling(seconds / Platform.Hosting.TestHost.FrameTime);
+        for (int f = 0; f < frames; f++)
+        {
+            foreach (var k in tapped) input.SetKey(k, false);
+            tapped.Clear();
+            for (int i = 0; i < HeldKeys.Length; i++)
+            {
+                if (releaseAt[i] > 0 && time >= releaseAt[i])
+                {
+                    input.SetKey(HeldKeys[i], false);
+                    releaseAt[i] = 0;
+                }
+                else if (releaseAt[i] == 0 && random.NextDouble() < 0.02)
+                {
+                    input.SetKey(HeldKeys[i], true);
+                    releaseAt[i] = time + 0.1 + random.NextDouble() * 3;
+                }
+            }
+            if (random.NextDouble() < 0.05)
+            {
+                var k = TappedKeys[random.Next(TappedKeys.Length)];
+                if (!input.GetKey(k))
+                {
+                    input.SetKey(k, true);
+                    tapped.Add(k);
+                }
+            }
+            MouseButtons(input);
+            if (random.NextDouble() < 0.03) mouseSpeed = new Vector2((float)(random.NextDouble() * 2 - 1) * 30f, (float)(random.NextDouble() * 2 - 1) * 8f);
+            input.AddMouseDelta(mouseSpeed);
+            if (random.NextDouble() < 0.005) input.AddScroll(random.NextDouble() < 0.5 ? -1 : 1);
+
+            rig.Host.Frame();
+            time += Platform.Hosting.TestHost.FrameTime;
+            float y = Hero.Transform.Position.Y;
+            if (y < LowestY)
+            {
+                LowestY = y;
+                LowestAt = time;
+            }
+            if (y < floor) return false;
+        }
+        return true;
+    }
+
+    void MouseButtons(InputState input)
+    {
+        if (leftUp > 0 && time >= leftUp)
+        {
+            input.SetMouseButton(MouseButton.Left, false);
+            leftUp = -1;
+        }
+        else if (leftUp < 0 && random.NextDouble() < 0.01)
+        {
+            input.SetMouseButton(MouseButton.Left, true);
+            leftUp = time + random.NextDouble() * 1.5;
+        }
+        if (rightUp > 0 && time >= rightUp)
+        {
+            input.SetMouseButton(MouseButton.Right, false);
+            rightUp = -1;
+        }
+        else if (rightUp < 0 && random.NextDouble() < 0.01)
+        {
+            input.SetMouseButton(MouseButton.Right, true);
+            rightUp = time + random.NextDouble() * 1.5;
+        }
+    }
+
+    public void Dispose() => rig.Dispose();
+}
