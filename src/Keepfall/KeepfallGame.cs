@@ -18,6 +18,7 @@ public static class KeepfallGame
         ["window.height"] = 720,
         ["window.fullscreen"] = false,
         [Platform.Hosting.WindowHost.MaxFpsSetting] = 0,
+        [Platform.Hosting.WindowHost.VSyncSetting] = true,
         [RenderScaleKey] = DefaultRenderScale,
         [RenderShadowsKey] = true,
         ["audio.enabled"] = true,

@@ -149,6 +149,7 @@ public sealed class AdNetworks : EngineSystem
         if (current != null)
         {
             if (input.GetRawMouseButtonDown(MouseButton.Left)) HitTestAd(current, input.RawMousePosition);
+            else AdKeys(current, input);
         }
         else if (input.GetMouseButtonDown(MouseButton.Left)) HitTestBanners(input.MousePosition);
     }
@@ -160,6 +161,23 @@ public sealed class AdNetworks : EngineSystem
         var screen = ScreenSize;
         if (ad.CloseShown && AdLayout.Close(screen).Contains(mouse)) CloseAd(ad);
         else if (ad.HasLearnMore && AdLayout.LearnMore(screen).Contains(mouse)) ClickAd(ad);
+    }
+
+    /// <summary>Once the ad may be closed, the keys and the pad reach its two buttons: any arrow or Tab moves between them, Enter, Space or south presses, Escape or east closes.</summary>
+    void AdKeys(ShownAd ad, InputState input)
+    {
+        if (!ad.CloseShown) return;
+        if (ad.HasLearnMore && (input.GetRawKeyDown(Key.Tab) || input.GetRawKeyDown(Key.Left) || input.GetRawKeyDown(Key.Right)
+            || input.GetRawKeyDown(Key.Up) || input.GetRawKeyDown(Key.Down)
+            || input.GetRawGamepadButtonDown(GamepadButton.DpadLeft) || input.GetRawGamepadButtonDown(GamepadButton.DpadRight)
+            || input.GetRawGamepadButtonDown(GamepadButton.DpadUp) || input.GetRawGamepadButtonDown(GamepadButton.DpadDown)))
+            ad.LearnMoreFocused = !ad.LearnMoreFocused;
+        if (input.GetRawKeyDown(Key.Escape) || input.GetRawGamepadButtonDown(GamepadButton.East)) CloseAd(ad);
+        else if (input.GetRawKeyDown(Key.Enter) || input.GetRawKeyDown(Key.Space) || input.GetRawGamepadButtonDown(GamepadButton.South))
+        {
+            if (ad.LearnMoreFocused && ad.HasLearnMore) ClickAd(ad);
+            else CloseAd(ad);
+        }
     }
 
     void HitTestBanners(Vector2 mouse)

@@ -128,6 +128,7 @@ public sealed class AdScreenPass : IScreenPass
             bool over = cta.Contains(pointer);
             p.FillRect(cta, over ? accent * 1.15f : accent, cta.Height / 2);
             Centered(p, AdNetworks.LearnMoreObjectName, cta.Center, 20 * s, true, OnAccent);
+            if (ad.CloseShown && ad.LearnMoreFocused) FocusNavigator.DrawRing(p, cta, s, cta.Height / 2 / s);
         }
         float barY = card.Bottom - pad - 8 * s;
         var track = new ScreenRect(card.X + pad, barY, barRight - card.X - pad, 8 * s);
@@ -154,6 +155,7 @@ public sealed class AdScreenPass : IScreenPass
         }
         p.FillCircle(new Vector2(c.X, c.Y + 2 * s), radius, CardShadow);
         p.FillCircle(c, radius, r.Contains(pointer) ? CloseHover : CloseFill);
+        if (!ad.LearnMoreFocused) FocusNavigator.DrawRing(p, r, s, radius / s);
         float arm = radius * 0.36f, w = MathF.Max(2, 3.5f * s);
         p.DrawLine(new Vector2(c.X - arm, c.Y - arm), new Vector2(c.X + arm, c.Y + arm), w, InkDark);
         p.DrawLine(new Vector2(c.X - arm, c.Y + arm), new Vector2(c.X + arm, c.Y - arm), w, InkDark);

@@ -59,6 +59,9 @@ public sealed class ShownAd
     /// </summary>
     public bool CloseShown => CountdownDone || Format == AdFormat.AppOpen;
 
+    /// <summary>The keyboard and pad act on "Learn more" rather than the close button (once the ad may be closed).</summary>
+    public bool LearnMoreFocused { get; internal set; }
+
     /// <summary>How much of the countdown has run, 0 to 1.</summary>
     public float Progress => Duration <= 0 ? 1f : (float)Math.Clamp(1 - Remaining / Duration, 0, 1);
 

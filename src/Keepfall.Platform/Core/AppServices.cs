@@ -30,6 +30,18 @@ public sealed class AppServices
     /// <summary>The wanted window mode; the window host follows it (F11 and the options panel both set it).</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>The wanted window size when not fullscreen; the window host follows a change. (0, 0) until a window is up.</summary>
+    public (int Width, int Height) WindowSize { get; set; }
+
+    /// <summary>The screen the window is on, (0, 0) when unknown (headless).</summary>
+    public (int Width, int Height) ScreenSize { get; set; }
+
+    /// <summary>The wanted frame cap in frames per second, 0 for none; the window host follows it.</summary>
+    public int MaxFps { get; set; }
+
+    /// <summary>The wanted vertical sync; the window host follows it.</summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>Injectable so tests can move the clock (ad freshness).</summary>
     public Func<DateTime> UtcClock { get; set; } = () => DateTime.UtcNow;
     public DateTime UtcNow => UtcClock();

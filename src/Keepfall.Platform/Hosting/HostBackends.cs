@@ -48,7 +48,13 @@ public sealed class HostBackends
 
     public override string ToString() => Name;
 
-    static RaylibRenderBackend? OpenWindowDrawing(Engine engine) => RaylibRenderBackend.WindowReady ? new RaylibRenderBackend(engine) : null;
+    static RaylibRenderBackend? OpenWindowDrawing(Engine engine)
+    {
+        if (!RaylibRenderBackend.WindowReady) return null;
+        var drawing = new RaylibRenderBackend(engine);
+        engine.AddScreenPass(new FrameStatsOverlay(engine));
+        return drawing;
+    }
 
     static IAudioBackend OpenAudioDevice()
     {

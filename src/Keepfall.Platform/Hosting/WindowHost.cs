@@ -10,6 +10,9 @@ public static class WindowHost
     /// <summary>The frame cap in frames per second; 0 for none.</summary>
     public const string MaxFpsSetting = "window.maxFps";
 
+    /// <summary>Vertical sync (it does not throttle under Xvfb: the frame cap does).</summary>
+    public const string VSyncSetting = "window.vsync";
+
     const int DefaultWidth = 1280;
     const int DefaultHeight = 720;
 
@@ -56,8 +59,9 @@ public static class WindowHost
             settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
         bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
         int maxFps = MaxFps(settings);
+        bool vsync = settings?.GetBool(VSyncSetting, true) ?? true;
 
-        if (!WindowStart.Open(width, height, Title, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint, error))
+        if (!WindowStart.Open(width, height, Title, ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0), error))
         {
             making.GetAwaiter().GetResult().Dispose();
             return 1;
@@ -78,12 +82,17 @@ public static class WindowHost
 
         try
         {
+            WindowIcon.Apply();
             // Escape is the game's back key, not raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
             // Vsync does not throttle under Xvfb; 0 runs uncapped.
             Raylib.SetTargetFPS(maxFps);
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             engine.App.Fullscreen = fullscreen;
+            engine.App.WindowSize = onScreen;
+            engine.App.ScreenSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            engine.App.MaxFps = maxFps;
+            engine.App.VSync = vsync;
             new FrameDriver(engine, new RealFrameTimer(), new WindowInputSource(options.Script != null)).Run(options);
         }
         finally

@@ -13,6 +13,9 @@ public sealed class WindowInputSource : IInputSource
     readonly bool scripted;
     bool focused;
     bool cursorVisible = true;
+    (int Width, int Height)? size;
+    int? maxFps;
+    bool? vsync;
 
     /// <param name="scripted">A script owns the keys and pointer; real ones would release its held keys every frame.</param>
     public WindowInputSource(bool scripted)
@@ -29,9 +32,10 @@ public sealed class WindowInputSource : IInputSource
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) engine.App.Fullscreen = !engine.App.Fullscreen;
-        // The game's options panel and F11 both set the wanted mode; the window follows it.
+        // The game's options panel and F11 (read with the other keys, so a script's F11 counts) set the wanted mode; the window follows it.
         if (engine.App.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen(engine);
+
+        FollowGraphics(engine.App);
 
         // Xvfb without a window manager reports focus on every frame: react only to a change.
         bool nowFocused = Raylib.IsWindowFocused();
@@ -54,6 +58,32 @@ public sealed class WindowInputSource : IInputSource
         if (scripted) RaylibInput.PollScreenSize(engine.Input);
         else if (focused) devices.Poll(engine.Input);
         return true;
+    }
+
+    /// <summary>The options' window size, frame cap and vertical sync; each is applied once when it changes.</summary>
+    void FollowGraphics(AppServices app)
+    {
+        if (size == null) size = app.WindowSize;
+        else if (app.WindowSize != size && app.WindowSize.Width > 0 && app.WindowSize.Height > 0)
+        {
+            size = app.WindowSize;
+            if (!app.Fullscreen) Raylib.SetWindowSize(app.WindowSize.Width, app.WindowSize.Height);
+        }
+        if (maxFps != app.MaxFps)
+        {
+            // The first reading is what the host started with.
+            if (maxFps != null) Raylib.SetTargetFPS(Math.Max(0, app.MaxFps));
+            maxFps = app.MaxFps;
+        }
+        if (vsync != app.VSync)
+        {
+            if (vsync != null)
+            {
+                if (app.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            vsync = app.VSync;
+        }
     }
 
     static void ToggleFullscreen(Engine engine)

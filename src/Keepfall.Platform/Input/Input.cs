@@ -26,6 +26,8 @@ public static class Input
     public static Vector2 MoveAxes => S.MoveAxes;
     public static Vector2 LookAxes => S.LookAxes;
     public static bool BackPressed => S.BackPressed;
+    public static bool PausePressed => S.PausePressed;
+    public static InputDevice LastDevice => S.LastDevice;
     public static bool BackPressedFor(object owner) => S.BackPressedFor(owner);
     public static Vector2 MousePosition => S.MousePosition;
     public static bool AnyKeyDown => S.AnyKeyDown;

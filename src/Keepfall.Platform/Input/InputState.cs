@@ -86,10 +86,17 @@ public sealed class InputState
     /// <summary>Window pixels per interface unit and offset, so touch-style presses land on widgets.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The device of the last press or movement; the prompts on screen show its buttons.</summary>
+    public InputDevice LastDevice { get; set; }
+
+    // A stick pushed this far is the player reaching for the pad, not drift.
+    const float StickTouched = 0.5f;
+
     public void SetKey(Key key, bool down)
     {
         int k = (int)key;
         if ((uint)k >= KeyCount || key == Key.None) return;
+        if (down && !keys[k]) LastDevice = InputDevice.KeyboardMouse;
         if (down && !keys[k]) keysDown[k] = true;
         if (!down && keys[k]) keysUp[k] = true;
         keys[k] = down;
@@ -98,6 +105,7 @@ public sealed class InputState
     public void SetMouseButton(MouseButton button, bool down)
     {
         int b = (int)button;
+        if (down && !mouse[b]) LastDevice = InputDevice.KeyboardMouse;
         if (down && !mouse[b]) mouseDown[b] = true;
         if (!down && mouse[b]) mouseUp[b] = true;
         mouse[b] = down;
@@ -106,6 +114,8 @@ public sealed class InputState
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         int b = (int)button;
+        if ((uint)b >= (uint)pad.Length) return;
+        if (down && !pad[b]) LastDevice = InputDevice.Gamepad;
         if (down && !pad[b]) padDown[b] = true;
         if (!down && pad[b]) padUp[b] = true;
         pad[b] = down;
@@ -115,6 +125,7 @@ public sealed class InputState
     public void SetMousePosition(Vector2 position, bool countAsDelta = true)
     {
         if (countAsDelta && !pointerAway) mouseDelta += position - mousePosition;
+        if (countAsDelta && !pointerAway && position != mousePosition) LastDevice = InputDevice.KeyboardMouse;
         pointerAway = false;
         mousePosition = position;
     }
@@ -123,8 +134,17 @@ public sealed class InputState
     public void AddScroll(float notches) => scrollDelta += notches;
     public void SetSticks(Vector2 left, Vector2 right)
     {
-        leftStick = DeadZone(left);
+        SetLeftStick(left);
         rightStick = DeadZone(right);
+        if (rightStick.Length() > StickTouched) LastDevice = InputDevice.Gamepad;
+    }
+
+    /// <summary>Moves the left stick alone (a script's "pad leftstick").</summary>
+    public void SetLeftStick(Vector2 left)
+    {
+        if (!float.IsFinite(left.X) || !float.IsFinite(left.Y)) left = Vector2.Zero;
+        leftStick = DeadZone(Vector2.Clamp(left, -Vector2.One, Vector2.One));
+        if (leftStick.Length() > StickTouched) LastDevice = InputDevice.Gamepad;
     }
 
     static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
@@ -166,6 +186,21 @@ public sealed class InputState
     public bool GetRawMouseButtonUp(MouseButton b) => mouseUp[(int)b];
 
     public bool GetRawKeyDown(Key key) => keysDown[(int)key];
+    public bool GetRawKey(Key key) => keys[(int)key];
+    public bool GetRawGamepadButtonDown(GamepadButton b) => padDown[(int)b];
+    public Vector2 RawLeftStick => leftStick;
+
+    /// <summary>Hides a key's press from the rest of this frame: the interface used it (Enter on a button).</summary>
+    public void ConsumeKeyDown(Key key) => keysDown[(int)key] = false;
+
+    /// <summary>Hides a pad button's press from the rest of this frame.</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton b) => padDown[(int)b] = false;
+
+    /// <summary>The back key was used by the interface (a dialog's close button): nothing else goes back in this frame.</summary>
+    public void ConsumeBack() => backHidden = true;
+
+    /// <summary>The back key or the pad's start button went down: what pauses a level.</summary>
+    public bool PausePressed => BackPressed || (backClaimant == null && !backHidden && !EdgesBlocked && padDown[(int)GamepadButton.Start]);
 
     /// <summary>The first key that went down this frame, captured or not; <see cref="Key.None"/> when none did.</summary>
     public Key RawKeyDown

@@ -31,5 +31,18 @@ public enum GamepadButton
     RightShoulder = 5,
     Start = 6,
     Back = 7,
-    Count = 8,
+    LeftTrigger = 8,
+    RightTrigger = 9,
+    DpadUp = 10,
+    DpadDown = 11,
+    DpadLeft = 12,
+    DpadRight = 13,
+    Count = 14,
+}
+
+/// <summary>What the player touched last: the prompts on screen follow it.</summary>
+public enum InputDevice
+{
+    KeyboardMouse,
+    Gamepad,
 }

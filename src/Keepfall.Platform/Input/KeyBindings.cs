@@ -146,6 +146,9 @@ public sealed class KeyBindings
     {
         // Enum parsing also takes numbers; people write names.
         if (text.Length == 0 || char.IsDigit(text[0]) || text[0] == '-' || text[0] == '+') { key = Key.None; return false; }
+        // Players write Ctrl, as the controls list does.
+        if (text.Equals("LeftCtrl", StringComparison.OrdinalIgnoreCase)) { key = Key.LeftControl; return true; }
+        if (text.Equals("RightCtrl", StringComparison.OrdinalIgnoreCase)) { key = Key.RightControl; return true; }
         return Enum.TryParse(text, ignoreCase: true, out key) && key is not (Key.None or Key.Count) && Enum.IsDefined(key);
     }
 

@@ -20,6 +20,12 @@ internal sealed class RaylibInput
         (GamepadButton.RightShoulder, RaylibPad.RightTrigger1),
         (GamepadButton.Start, RaylibPad.MiddleRight),
         (GamepadButton.Back, RaylibPad.MiddleLeft),
+        (GamepadButton.LeftTrigger, RaylibPad.LeftTrigger2),
+        (GamepadButton.RightTrigger, RaylibPad.RightTrigger2),
+        (GamepadButton.DpadUp, RaylibPad.LeftFaceUp),
+        (GamepadButton.DpadDown, RaylibPad.LeftFaceDown),
+        (GamepadButton.DpadLeft, RaylibPad.LeftFaceLeft),
+        (GamepadButton.DpadRight, RaylibPad.LeftFaceRight),
     };
 
     bool hasPointer;

@@ -5,8 +5,8 @@ namespace Keepfall.Platform.Input;
 
 /// <summary>
 /// Input from a file, one line each: "&lt;seconds&gt; &lt;verb&gt; &lt;args&gt;" with the verbs
-/// key &lt;Key&gt; down|up|tap, button left|right down|up|tap, click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;,
-/// screenshot &lt;file&gt; and quit.
+/// key &lt;Key&gt; down|up|tap, button left|right down|up|tap, pad &lt;button&gt; down|up|tap, pad leftstick &lt;x&gt; &lt;y&gt;,
+/// click &lt;object name&gt;, mouse &lt;x&gt; &lt;y&gt;, screenshot &lt;file&gt; and quit.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 public sealed class ScriptedInput
@@ -16,6 +16,7 @@ public sealed class ScriptedInput
     readonly ScriptedInputCommand[] commands;
     readonly List<Key> tapped = new(8);
     readonly List<MouseButton> tappedButtons = new(2);
+    readonly List<GamepadButton> tappedPad = new(4);
     int next;
 
     public ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
@@ -31,7 +32,7 @@ public sealed class ScriptedInput
 
     /// <summary>Folders inside which a screenshot line may create the folders its file needs (the data and working folders).</summary>
     public IReadOnlyList<string> OutputRoots { get; set; } = [Environment.CurrentDirectory];
-    public bool Finished => next >= commands.Length && tapped.Count == 0 && tappedButtons.Count == 0;
+    public bool Finished => next >= commands.Length && tapped.Count == 0 && tappedButtons.Count == 0 && tappedPad.Count == 0;
 
     /// <summary>Reads and checks a whole script file before anything runs.</summary>
     public static ScriptedInput Load(string path)
@@ -81,6 +82,8 @@ public sealed class ScriptedInput
                 return ParseKey(time, lineNumber, rest, out command);
             case "button":
                 return ParseButton(time, lineNumber, rest, out command);
+            case "pad":
+                return ParsePad(time, lineNumber, rest, out command);
             case "click":
                 if (rest.Length == 0) return "click needs an object name";
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Click, lineNumber, Text: rest);
@@ -96,9 +99,9 @@ public sealed class ScriptedInput
                 command = new ScriptedInputCommand(time, ScriptedInputVerb.Quit, lineNumber);
                 return null;
             case "":
-                return "a verb (key, button, click, mouse, screenshot, quit) must follow the time";
+                return "a verb (key, button, pad, click, mouse, screenshot, quit) must follow the time";
             default:
-                return $"\"{verb}\" is not a verb (key, button, click, mouse, screenshot, quit)";
+                return $"\"{verb}\" is not a verb (key, button, pad, click, mouse, screenshot, quit)";
         }
     }
 
@@ -134,6 +137,41 @@ public sealed class ScriptedInput
         return null;
     }
 
+    /// <summary>The pad's buttons by where they sit, as the controls list names them.</summary>
+    public static readonly IReadOnlyList<(string Name, GamepadButton Button)> PadButtonNames =
+    [
+        ("south", GamepadButton.South), ("east", GamepadButton.East), ("west", GamepadButton.West), ("north", GamepadButton.North),
+        ("lshoulder", GamepadButton.LeftShoulder), ("rshoulder", GamepadButton.RightShoulder),
+        ("ltrigger", GamepadButton.LeftTrigger), ("rtrigger", GamepadButton.RightTrigger),
+        ("start", GamepadButton.Start), ("back", GamepadButton.Back),
+        ("dpadup", GamepadButton.DpadUp), ("dpaddown", GamepadButton.DpadDown), ("dpadleft", GamepadButton.DpadLeft), ("dpadright", GamepadButton.DpadRight),
+    ];
+
+    static string? ParsePad(double time, int lineNumber, string rest, out ScriptedInputCommand command)
+    {
+        command = default;
+        string buttonText = NextWord(ref rest);
+        if (buttonText.Length == 0) return "pad needs a button and down, up or tap, or leftstick and x y";
+        if (buttonText.Equals("leftstick", StringComparison.OrdinalIgnoreCase))
+        {
+            string xs = NextWord(ref rest), ys = NextWord(ref rest);
+            if (!TryFloat(xs, out float x) || !TryFloat(ys, out float y) || rest.Length > 0 || MathF.Abs(x) > 1 || MathF.Abs(y) > 1)
+                return "pad leftstick needs two numbers from -1 to 1, x (right) and y (forward)";
+            command = new ScriptedInputCommand(time, ScriptedInputVerb.Stick, lineNumber, Position: new Vector2(x, y));
+            return null;
+        }
+        GamepadButton? button = null;
+        foreach (var (name, b) in PadButtonNames)
+            if (name.Equals(buttonText, StringComparison.OrdinalIgnoreCase)) button = b;
+        if (button == null)
+            return $"\"{buttonText}\" is not a pad button ({string.Join(", ", PadButtonNames.Select(p => p.Name))}, or leftstick)";
+        string actionText = NextWord(ref rest);
+        if (!TryParseAction(actionText, out var action)) return $"pad {buttonText} needs down, up or tap, not \"{actionText}\"";
+        if (rest.Length > 0) return $"unexpected \"{rest}\" after the pad action";
+        command = new ScriptedInputCommand(time, ScriptedInputVerb.Pad, lineNumber, PadButton: button.Value, KeyAction: action);
+        return null;
+    }
+
     static bool TryParseAction(string text, out ScriptedInputKeyAction action)
     {
         switch (text.ToLowerInvariant())
@@ -163,6 +201,8 @@ public sealed class ScriptedInput
         tapped.Clear();
         for (int i = 0; i < tappedButtons.Count; i++) engine.Input.SetMouseButton(tappedButtons[i], false);
         tappedButtons.Clear();
+        for (int i = 0; i < tappedPad.Count; i++) engine.Input.SetGamepadButton(tappedPad[i], false);
+        tappedPad.Clear();
 
         while (next < commands.Length && commands[next].Time <= secondsSinceStart + TimeSlack)
         {
@@ -182,6 +222,13 @@ public sealed class ScriptedInput
             case ScriptedInputVerb.Button:
                 engine.Input.SetMouseButton(c.Button, c.KeyAction != ScriptedInputKeyAction.Up);
                 if (c.KeyAction == ScriptedInputKeyAction.Tap) tappedButtons.Add(c.Button);
+                break;
+            case ScriptedInputVerb.Pad:
+                engine.Input.SetGamepadButton(c.PadButton, c.KeyAction != ScriptedInputKeyAction.Up);
+                if (c.KeyAction == ScriptedInputKeyAction.Tap) tappedPad.Add(c.PadButton);
+                break;
+            case ScriptedInputVerb.Stick:
+                engine.Input.SetLeftStick(c.Position);
                 break;
             case ScriptedInputVerb.Click:
                 Click(engine, c.Text);

@@ -9,6 +9,7 @@ public readonly record struct ScriptedInputCommand(
     int Line,
     Key Key = Key.None,
     MouseButton Button = MouseButton.Left,
+    GamepadButton PadButton = GamepadButton.South,
     ScriptedInputKeyAction KeyAction = ScriptedInputKeyAction.Down,
     string Text = "",
     Vector2 Position = default);

@@ -7,6 +7,8 @@ public enum ScriptedInputVerb
     Click,
     Mouse,
     Button,
+    Pad,
+    Stick,
     Screenshot,
     Quit,
 }

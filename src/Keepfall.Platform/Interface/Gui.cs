@@ -34,6 +34,15 @@ public static class Gui
         if (p.Draws) Scratch.Draw(p, rect, HorizontalAlign.Left, VerticalAlign.Top, TextColor);
     }
 
+    /// <summary>A plain dark panel to lay text on.</summary>
+    public static void Panel(ScreenRect rect)
+    {
+        var p = Painter;
+        if (!p.Draws) return;
+        p.FillRect(rect, BoxColor, 8f);
+        p.StrokeRect(rect, Theme.GoldDark, 2f, 8f);
+    }
+
     /// <summary>A dark box with its text centred at the top.</summary>
     public static void Box(ScreenRect rect, string text)
     {
@@ -74,17 +83,33 @@ public static class Gui
         Shown(label);
         var p = Painter;
         var box = Interface.Toggle.BoxRect(rect);
-        bool hover = rect.Contains(Engine.Current.Input.MousePosition);
+        var input = Engine.Current.Input;
+        bool hover = rect.Contains(input.MousePosition);
+        bool focused = FocusedNow();
         if (p.Draws)
         {
             p.FillRect(box, Theme.StoneDark, 3f);
-            p.StrokeRect(box, hover ? Theme.GoldBright : Theme.Gold, 2f, 3f);
+            p.StrokeRect(box, hover || focused ? Theme.GoldBright : Theme.Gold, 2f, 3f);
             if (value) Interface.Toggle.PaintCheck(p, box, Theme.GoldBright);
+            if (focused) FocusNavigator.DrawRing(p, box, 1f, 3f);
+        }
+        // Reached by Tab only, it answers Enter alone: Space stays the game's.
+        if (focused && input.GetKeyDown(Key.Enter))
+        {
+            input.ConsumeKeyDown(Key.Enter);
+            value = !value;
         }
         var labelRect = new ScreenRect(box.Right + box.Width * 0.3f, rect.Y, MathF.Max(0, rect.Width - box.Width * 1.3f), rect.Height);
         Scratch.Update(label, FontSize, false, labelRect.Width, false, p);
         if (p.Draws) Scratch.Draw(p, labelRect, HorizontalAlign.Left, VerticalAlign.Middle, TextColor);
         return Clicked(rect) ? !value : value;
+    }
+
+    /// <summary>Counts an immediate-mode control; true when Tab has brought the focus to it.</summary>
+    static bool FocusedNow()
+    {
+        var ui = InterfaceSystem.For(Engine.Current);
+        return ui.NextImmediateControl() == ui.ImmediateFocus;
     }
 
     public static bool CheckBox(ScreenRect rect, bool value, string label) => Toggle(rect, value, label);

@@ -14,6 +14,10 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     readonly List<Canvas> canvases = new(8);
     readonly List<Widget> widgets = new(256);
+    readonly List<Selectable> selectables = new(64);
+    readonly List<FocusGroup?> selectableGroups = new(64);
+    readonly List<FocusGroup> groups = new(8);
+    readonly FocusNavigator focus;
     readonly NullPainter nullPainter = new();
     IInterfacePainter? screenPainter;
     IInterfacePainter? drawing;
@@ -33,7 +37,27 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     float userScale = 1f;
 
+    public InterfaceSystem() => focus = new FocusNavigator(this);
+
     public static InterfaceSystem For(Engine engine) => engine.Interface;
+
+    /// <summary>The control the keyboard and the pad act on, ringed on screen; null in play.</summary>
+    public Selectable? Focused => focus.Focused;
+
+    /// <summary>Moves the focus to a control (it must lie in the shown focus group to keep it).</summary>
+    public void Focus(Selectable? control) => focus.Set(control);
+
+    /// <summary>Visible controls of the last layout pass with the focus group each lies in.</summary>
+    internal IReadOnlyList<Selectable> Selectables => selectables;
+    internal IReadOnlyList<FocusGroup?> SelectableGroups => selectableGroups;
+    internal IReadOnlyList<FocusGroup> Groups => groups;
+
+    /// <summary>Tab moves through the immediate-mode controls of the last pass when no focus group is shown (the yard's check box).</summary>
+    internal int ImmediateFocus { get; set; } = -1;
+    internal int ImmediateControls { get; set; }
+    int immediateCounted;
+
+    internal int NextImmediateControl() => immediateCounted++;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
@@ -78,8 +102,13 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     public override void OnInput()
     {
+        var input = Engine.Input;
+        // F11 is the window's own key, so scripts press it too.
+        if (input.GetRawKeyDown(Key.F11)) Engine.App.Fullscreen = !Engine.App.Fullscreen;
         Layout();
-        ProcessPointer(Engine.Input);
+        var hoveredBefore = Hovered;
+        ProcessPointer(input);
+        focus.Update(input, Hovered != hoveredBefore ? Hovered : null);
     }
 
     /// <summary>Called by the drawing back end between the start and the end of its frame.</summary>
@@ -90,6 +119,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         Layout();
         drawing = painter;
         immediateTexts.Clear();
+        immediateCounted = 0;
         try
         {
             for (int i = 0; i < widgets.Count; i++)
@@ -101,7 +131,9 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
                 }
                 catch (Exception e) { Log.Write($"{w}: {e}"); }
             }
+            if (painter.Draws) focus.DrawRing(painter);
             Engine.RunInterfacePass();
+            ImmediateControls = immediateCounted;
         }
         finally { drawing = null; }
     }
@@ -139,15 +171,18 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     {
         SortCanvases();
         widgets.Clear();
+        selectables.Clear();
+        selectableGroups.Clear();
+        groups.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            Visit(canvas.SceneObject, canvas.Rect, canvas.Scale, root: true);
+            Visit(canvas.SceneObject, canvas.Rect, canvas.Scale, root: true, null);
         }
     }
 
-    void Visit(SceneObject obj, ScreenRect parent, float scale, bool root)
+    void Visit(SceneObject obj, ScreenRect parent, float scale, bool root, FocusGroup? group)
     {
         var rect = parent;
         var comps = obj.ComponentList;
@@ -162,11 +197,24 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         }
         for (int i = 0; i < comps.Count; i++)
         {
+            if (comps[i] is FocusGroup g && g.IsActiveAndEnabled)
+            {
+                group = g;
+                groups.Add(g);
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is Widget w && w.IsActiveAndEnabled)
             {
                 w.Rect = rect;
                 w.Scale = scale;
                 widgets.Add(w);
+                if (w is Selectable s)
+                {
+                    selectables.Add(s);
+                    selectableGroups.Add(group);
+                }
             }
         }
         var children = obj.Transform.Children;
@@ -174,7 +222,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
         {
             var child = children[i].SceneObject;
             // A canvas further down draws as its own root, by its own order.
-            if (child.ActiveInHierarchy && child.GetComponent<Canvas>() == null) Visit(child, rect, scale, root: false);
+            if (child.ActiveInHierarchy && child.GetComponent<Canvas>() == null) Visit(child, rect, scale, root: false, group);
         }
     }
 
@@ -281,6 +329,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     {
         if (Hovered != null && Hovered.Transform.IsChildOf(obj.Transform)) { Hovered.IsHovered = false; Hovered = null; }
         if (Pressed != null && Pressed.Transform.IsChildOf(obj.Transform)) ClearPressed();
+        focus.Forget(obj);
     }
 
     public override void OnShutdown() => Dispose();

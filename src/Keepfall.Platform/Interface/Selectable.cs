@@ -19,6 +19,10 @@ public abstract class Selectable : Widget, IClickable
     public Color PressedTint = Theme.PressedTint;
     public Color DisabledTint = Theme.DisabledTint;
 
+    /// <summary>Can hold the keyboard and pad focus (inside a <see cref="FocusGroup"/>).</summary>
+    public bool Focusable = true;
+
+    public bool IsFocused { get; internal set; }
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
@@ -38,6 +42,9 @@ public abstract class Selectable : Widget, IClickable
         return true;
     }
 
+    /// <summary>Left or right on the focused control; true when the control used it (a slider moves) rather than the focus.</summary>
+    protected internal virtual bool Nudge(int direction) => false;
+
     internal void Click()
     {
         try { OnClick(); }
@@ -49,7 +56,7 @@ public abstract class Selectable : Widget, IClickable
     protected void DrawBackground(IInterfacePainter painter, in ScreenRect rect)
     {
         var tint = CurrentTint;
-        var edge = IsHovered && Interactable ? Color.Lerp(BorderColor, Theme.GoldBright, 0.6f) : BorderColor;
+        var edge = (IsHovered || IsFocused) && Interactable ? Color.Lerp(BorderColor, Theme.GoldBright, 0.6f) : BorderColor;
         Panel.PaintBox(painter, rect, Scale, Color * tint, Texture, CornerRadius, edge * new Color(1, 1, 1, tint.A), BorderWidth);
     }
 }

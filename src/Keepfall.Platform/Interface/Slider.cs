@@ -96,6 +96,18 @@ public sealed class Slider : Selectable
         if (IsPressed && CanClick) SetValue(ValueAt(SceneObject.Engine.Input.MousePosition.X));
     }
 
+    /// <summary>What a press of an arrow moves the value by; 0 for a twentieth of the range (whole numbers at least 1).</summary>
+    public float Step;
+
+    protected internal override bool Nudge(int direction)
+    {
+        if (!CanClick) return false;
+        float step = Step > 0 ? Step : (MaxValue - MinValue) / 20f;
+        if (WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        SetValue(value + direction * step);
+        return true;
+    }
+
     // A tap (touch) or a click lands where the pointer is; a script's click leaves the value alone.
     protected override void OnClick()
     {

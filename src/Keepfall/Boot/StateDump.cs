@@ -42,6 +42,11 @@ public static class StateDump
                 if (o.ActiveInHierarchy && o.GetComponent<IInterfaceElement>() != null) w.WriteStringValue(o.Name);
             w.WriteEndArray();
 
+            // The control the keyboard and the pad act on.
+            var focused = InterfaceSystem.For(engine).Focused;
+            if (focused != null) w.WriteString("focus", focused.SceneObject.Name);
+            else w.WriteNull("focus");
+
             w.WriteStartArray("texts");
             foreach (var shown in ShownTexts(engine))
             {
@@ -53,6 +58,7 @@ public static class StateDump
             w.WriteEndArray();
 
             WriteHero(w, engine);
+            WriteMarker(w, engine);
             WriteCharacters(w, engine);
             w.WriteEndObject();
         }
@@ -82,6 +88,24 @@ public static class StateDump
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
         if (hero.GetComponent<FallGuard>() is { } guard && guard.lowestY != float.MaxValue) w.WriteNumber("lowestY", MathF.Round(guard.lowestY, 3));
+        w.WriteEndObject();
+    }
+
+    /// <summary>The way-finding marker's goal in a story mission: null when there is none.</summary>
+    static void WriteMarker(Utf8JsonWriter w, Engine engine)
+    {
+        var marker = engine.FindObjectOfType<ObjectiveMarker>();
+        if (marker == null) return;
+        if (marker.Target == null)
+        {
+            w.WriteNull("objectiveMarker");
+            return;
+        }
+        w.WriteStartObject("objectiveMarker");
+        w.WriteString("targetName", marker.Target.SceneObject.Name);
+        w.WriteString("kind", ObjectiveMarker.KindName(marker.Kind));
+        w.WriteNumber("distance", MathF.Round(marker.Distance, 1));
+        w.WriteBoolean("shown", marker.Shown);
         w.WriteEndObject();
     }
 

@@ -22,7 +22,17 @@ public sealed class ControlsScreen : Component
 
     static readonly Color RefusedText = Color.FromHex("#ff7a66");
 
-    public const string IdleStatus = "Click a key to change it. Escape goes back.";
+    public const string IdleStatus = "Click a key, or press Enter on it, to change it. Escape goes back.";
+    public const string IdlePadStatus = "Keys change on the keyboard. The east button goes back.";
+    public const string FixedKeys = "Pause, back: Escape      Fullscreen: F11";
+    public const string FixedButtons = "Pause: start      Back: east      Press: south      Move: D-pad";
+
+    /// <summary>The heading of the device in hand is lit, the other dimmed.</summary>
+    public Text? keyboardHeading;
+    public Text? gamepadHeading;
+
+    InputDevice? litDevice;
+    bool idle;
 
     public bool IsShown => controlsScreen != null && controlsScreen.ActiveSelf;
 
@@ -57,6 +67,18 @@ public sealed class ControlsScreen : Component
     protected override void OnFrame()
     {
         if (IsShown && SceneObject.Engine.Input.BackPressedFor(this)) HideControls();
+        if (IsShown) FollowDevice();
+    }
+
+    void FollowDevice()
+    {
+        var device = SceneObject.Engine.Input.LastDevice;
+        if (litDevice == device) return;
+        litDevice = device;
+        bool pad = device == InputDevice.Gamepad;
+        if (keyboardHeading != null) keyboardHeading.Color = pad ? Theme.TextMuted : Theme.GoldBright;
+        if (gamepadHeading != null) gamepadHeading.Color = pad ? Theme.GoldBright : Theme.TextMuted;
+        if (idle) Status(pad ? IdlePadStatus : IdleStatus, Theme.Parchment);
     }
 
     protected override void OnDisabled() => SceneObject.Engine.Input.ReleaseBack(this);
@@ -68,7 +90,8 @@ public sealed class ControlsScreen : Component
         controlsScreen.SetActive(true);
         SceneObject.Engine.Input.ClaimBack(this);
         Refresh();
-        Status(IdleStatus, Theme.Parchment);
+        litDevice = null;
+        Status(SceneObject.Engine.Input.LastDevice == InputDevice.Gamepad ? IdlePadStatus : IdleStatus, Theme.Parchment);
     }
 
     public void HideControls()
@@ -115,6 +138,7 @@ public sealed class ControlsScreen : Component
 
     void Status(string text, Color color)
     {
+        idle = text == IdleStatus || text == IdlePadStatus;
         if (statusTxt == null) return;
         statusTxt.Content = text;
         statusTxt.Color = color;

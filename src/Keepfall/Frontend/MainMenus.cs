@@ -2,6 +2,7 @@ using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
+using Keepfall.Platform.Interface;
 using Keepfall.Platform.Storage;
 using static Keepfall.Game.GameContants;
 
@@ -46,6 +47,7 @@ public sealed class MainMenus : Component
         for (int i = 0; i <= UnlockedLevel && i < levels.ChildCount; i++)
             LockIcon(i)?.SetActive(false);
         currentLevel = UnlockedLevel;
+        FocusHighestUnlocked();
         OfferVideoUnlock();
         if (Preferences.GetInt(Key(PlayPrefNames.RATE_US), 0) == 1) rateUsBtn.SetActive(false);
         SoundManager.soundManager?.PlayMusic(0);
@@ -113,6 +115,7 @@ public sealed class MainMenus : Component
         Preferences.Save();
         LockIcon(UnlockedLevel)?.SetActive(false);
         VideoIcon(UnlockedLevel)?.SetActive(false);
+        FocusHighestUnlocked();
         OfferVideoUnlock();
     }
 
@@ -160,6 +163,14 @@ public sealed class MainMenus : Component
             modeSelection.SetActive(true);
             levelSelectionMenu.SetActive(false);
         }
+    }
+
+    /// <summary>The grid opens with the focus on the newest mission, the one a player most likely wants.</summary>
+    void FocusHighestUnlocked()
+    {
+        var group = levelSelectionMenu.GetComponent<FocusGroup>();
+        if (group == null || UnlockedLevel >= levels.ChildCount) return;
+        group.Preferred = [levels.GetChild(UnlockedLevel).SceneObject.GetComponent<Button>()];
     }
 
     /// <summary>The watch-video offer sits on the level after the unlocked one, never on the last mission.</summary>

@@ -1,4 +1,5 @@
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 
 namespace Keepfall.Hero;
@@ -47,11 +48,37 @@ public sealed class DemoGUI : Component
 
     public static readonly string KeyList = string.Join("\n", KeyLines);
 
+    /// <summary>The same list with a gamepad in hand: the pad's buttons where the hero answers them, the keys elsewhere.</summary>
+    public static readonly string[] PadLines = KeyLines.Select(line => line switch
+    {
+        "  W  : Forward & Double-Tap Evade" => "  Left stick up  : Forward",
+        "  A  : Left & Double-Tap Evade" => "  Left stick left  : Left",
+        "  S  : Backward & Double-Tap Evade" => "  Left stick down  : Backward",
+        "  D  : Right & Double-Tap Evade" => "  Left stick right  : Right",
+        "  Mouse Wheel  : Camera distance" => "  Right stick  : Look around (Mouse Wheel: Camera distance)",
+        "  Space  : Jump & Jump over object" => "  South  : Jump & Jump over object",
+        _ => line,
+    }).ToArray();
+
+    public static readonly string PadList = string.Join("\n", PadLines);
+
+    // Read over a bright sky: a dark panel behind the list, and text that grows with the window (all 30 lines still fit at 720 high).
+    const float ListFontSize = 17f;
+
     protected override void OnInterfacePass()
     {
-        showGUI = Gui.CheckBox(Gui.Rect(10, 10, 400, 20), showGUI, ToggleLabel);
-        if (!showGUI) return;
-        Gui.Label(Gui.Rect(10, 50, 400, 20), Heading);
-        Gui.Label(Gui.Rect(20, 80, 400, SceneObject.Engine.Input.ScreenSize.Y), KeyList);
+        float keep = Gui.FontSize;
+        Gui.FontSize = ListFontSize * MathF.Max(1f, Gui.ReferenceScale);
+        try
+        {
+            showGUI = Gui.CheckBox(Gui.Rect(10, 10, 400, 20), showGUI, ToggleLabel);
+            if (!showGUI) return;
+            float height = 80 + Gui.FontSize * TextMetrics.LineSpacing * (KeyLines.Length + 0.5f);
+            Gui.Panel(Gui.Rect(4, 40, 560 * MathF.Max(1f, Gui.ReferenceScale), height - 36));
+            Gui.Label(Gui.Rect(10, 50, 540, 24), Heading);
+            bool pad = SceneObject.Engine.Input.LastDevice == InputDevice.Gamepad;
+            Gui.Label(Gui.Rect(20, 80, 540 * MathF.Max(1f, Gui.ReferenceScale), SceneObject.Engine.Input.ScreenSize.Y), pad ? PadList : KeyList);
+        }
+        finally { Gui.FontSize = keep; }
     }
 }

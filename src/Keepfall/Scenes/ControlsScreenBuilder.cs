@@ -25,7 +25,7 @@ public static class ControlsScreenBuilder
         Label(panel, "ControlsTitle", "Controls", RectLayout.Anchored(V(0.5f, 0), V(600, 56), V(0, 14)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
 
         var keys = Panel(panel, "KeyboardColumn", RectLayout.Anchored(V(0, 0), V(600, 432), V(24, 80)), Theme.Stone.WithAlpha(0.35f), 2, 10, Theme.GoldDark);
-        Heading(keys, "KeyboardHeading", "Keyboard", 580);
+        controls.keyboardHeading = Heading(keys, "KeyboardHeading", "Keyboard", 580);
         Label(keys, "KeyHeading", "Key", RectLayout.Anchored(V(0, 0), V(140, 28), V(250, 14)), Theme.SmallSize, Theme.TextMuted, bold: true);
         Label(keys, "SpareHeading", "Spare", RectLayout.Anchored(V(0, 0), V(140, 28), V(410, 14)), Theme.SmallSize, Theme.TextMuted, bold: true);
         var buttons = new List<KeyCaptureButton>();
@@ -38,14 +38,18 @@ public static class ControlsScreenBuilder
                 buttons.Add(KeyButton(keys, $"RebindKey_{action}_{slot}", RectLayout.Anchored(V(0, 0), V(150, 40), V(245 + slot * 160, y))));
         }
         controls.keyButtons = buttons.ToArray();
-        Fixed(keys, "FixedKeys", "Pause, back: Escape      Fullscreen: F11", 58 + (int)InputAction.Count * RowStep + 2);
+        // It takes the back key itself, so the group leaves Escape alone.
+        screen.Add(new FocusGroup { Preferred = [buttons[0]], Priority = 2 });
+        Fixed(keys, "FixedKeys", ControlsScreen.FixedKeys, 58 + (int)InputAction.Count * RowStep + 2)
+            .SceneObject.Add(new DevicePrompt { KeyboardText = ControlsScreen.FixedKeys, GamepadText = ControlsScreen.FixedButtons });
 
         var side = Panel(panel, "PointerColumn", RectLayout.Anchored(V(1, 0), V(380, 432), V(-24, 80)), Theme.Stone.WithAlpha(0.35f), 2, 10, Theme.GoldDark);
         Heading(side, "MouseHeading", "Mouse", 360);
         Rows(side, "MouseRows", 50, ("Look around", "move the mouse"), ("Attack", "left button"), ("Buttons on screen", "left button"));
-        Heading(side, "GamepadHeading", "Gamepad", 360, 164);
-        Rows(side, "GamepadRows", 202, ("Move", "left stick"), ("Look around", "right stick"), ("Jump", "A / cross"), ("Attack", "X / square"), ("Throw a star", "Y / triangle"),
-            ("Run", "left shoulder"), ("Pause, back", "B / circle"));
+        controls.gamepadHeading = Heading(side, "GamepadHeading", "Gamepad", 360, 164);
+        // Buttons by where they sit on the pad, whoever made it.
+        Rows(side, "GamepadRows", 202, ("Move", "left stick"), ("Look around", "right stick"), ("Jump", "south button"), ("Attack", "west button"), ("Throw a star", "north button"),
+            ("Run", "left shoulder"), ("Pause, back", "start, east button"));
 
         controls.statusTxt = Label(panel, "statusTxt", ControlsScreen.IdleStatus, RectLayout.Anchored(V(0, 1), V(560, 44), V(28, -24)), Theme.BodySize * 0.75f, Theme.Parchment, align: HorizontalAlign.Left);
         Button(panel, "ResetBindings", "Reset to defaults", RectLayout.Anchored(V(1, 1), V(250, 52), V(-210, -20)), controls.ResetBindings, Theme.BodySize * 0.85f);
@@ -56,10 +60,10 @@ public static class ControlsScreenBuilder
         return controls;
     }
 
-    static void Heading(SceneObject parent, string name, string text, float width, float y = 10) =>
+    static Text Heading(SceneObject parent, string name, string text, float width, float y = 10) =>
         Label(parent, name, text, RectLayout.Anchored(V(0, 0), V(width, 36), V(20, y)), Theme.BodySize, Theme.GoldBright, bold: true, align: HorizontalAlign.Left);
 
-    static void Fixed(SceneObject parent, string name, string text, float y) =>
+    static Text Fixed(SceneObject parent, string name, string text, float y) =>
         Label(parent, name, text, RectLayout.Anchored(V(0, 0), V(560, 32), V(24, y)), Theme.SmallSize * 1.1f, Theme.TextMuted, align: HorizontalAlign.Left);
 
     static void Rows(SceneObject parent, string name, float top, params (string Action, string Input)[] rows)

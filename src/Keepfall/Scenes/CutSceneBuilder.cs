@@ -123,6 +123,8 @@ public static class CutSceneBuilder
 
         var skip = Button(canvas, "skipBtn", "Skip", RectLayout.Anchored(V(1, 1), V(128, 44), V(-28, -10)), controller.SkipCutScene,
             Theme.BodySize, Theme.Stone.WithAlpha(0.85f), Theme.GoldBright);
+        // The keyboard and pad reach it while it shows; Enter skips.
+        skip.SceneObject.Add(new FocusGroup { Preferred = [skip] });
         skip.SceneObject.SetActive(false);
         controller.skipBtn = skip.SceneObject;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
@@ -67,8 +68,22 @@ public static class GamePlayScene
         var follow = camera.GetComponent<ThirdPersonCamera>();
         if (follow != null) follow.Yaw = mission.Points.StartYaw;
         var hud = HudBuilder.Build(camera, player);
-        ThrowingStar.Equip(player, hud, hud.GetComponent<Platform.Interface.Canvas>()!);
+        ThrowingStar.Equip(player, hud, hud.GetComponent<Canvas>()!);
         CutSceneBuilder.Build(hud, camera);
         loaderObject.Add(new MissionAutopilot { player = player, loader = loader });
+        BuildObjectiveMarker(hud, player, loader);
+    }
+
+    /// <summary>The way-finding marker: a gold badge with an arrow over the goal, its distance below.</summary>
+    static void BuildObjectiveMarker(HUD hud, PlayerCharacter player, LevelLoader loader)
+    {
+        var canvas = hud.SceneObject;
+        var marker = Ui.Panel(canvas, "objectiveMarker", RectLayout.Anchored(Vector2.Zero, new Vector2(40, 40), pivot: new Vector2(0.5f, 0.5f)),
+            new Color(0.1f, 0.08f, 0.05f, 0.7f), 2, 20, Theme.Gold);
+        marker.GetComponent<Panel>()!.RaycastTarget = false;
+        var arrow = Ui.Label(marker, "objectiveArrow", "\u2193", RectLayout.Stretch(), Theme.BodySize, Theme.GoldBright, bold: true);
+        var distance = Ui.Label(marker, "objectiveDistance", "", RectLayout.Anchored(new Vector2(0.5f, 1), new Vector2(120, 30), new Vector2(0, 30)),
+            Theme.SmallSize, Theme.TextLight, bold: true, shadow: true);
+        canvas.Add(new ObjectiveMarker { player = player, loader = loader, hud = hud, marker = marker, arrow = arrow, distanceTxt = distance });
     }
 }

@@ -3,6 +3,7 @@ using Keepfall.Assets.Icons;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using static Keepfall.Scenes.Ui;
@@ -25,8 +26,10 @@ public static class HudBuilder
         hud.userControls = PlayerControls.Build(canvasObject.GetComponent<Canvas>()!, player);
 
         // A row under the melee panel, which the player keeps in the top-right corner.
-        Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 100)),
+        var pause = Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 100)),
             () => hud.showLevelPausedDialogWithDelay(0f), Theme.HeadingSize * 0.8f);
+        pause.Focusable = false;
+        PlayerControls.Prompt(pause.SceneObject, pause.SceneObject.Name, V(64, 64), null, GamepadButton.Start, "Esc");
         Button(canvasObject, "ToggleCameraState", "Cam", RectLayout.Anchored(V(1, 0), V(64, 64), V(-100, 100)), hud.ToggleCameraState, Theme.SmallSize);
         var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 56), V(-24, 176)),
             hud.WatchVideoToGetFriendHelp, Theme.SmallSize * 1.1f, Theme.GoldDark);
@@ -40,13 +43,16 @@ public static class HudBuilder
         var objective = Dialog(canvasObject, "levelObjectiveDialog", "Objective", V(640, 330));
         hud.levelObjectiveDialog = objective;
         hud.objectiveTxt = Label(objective, "objectiveTxt", "", RectLayout.Anchored(V(0.5f, 0), V(560, 150), V(0, 86)), Theme.BodySize, Theme.Ink);
-        DialogButton(objective, "HideObjectiveDialog", "Start", 0, hud.HideObjectiveDialog, Theme.Blood);
+        var start = DialogButton(objective, "HideObjectiveDialog", "Start", 0, hud.HideObjectiveDialog, Theme.Blood);
+        Focus(objective, start, back: start);
 
         var paused = Dialog(canvasObject, "levelPausedDialog", "Paused", V(720, 300));
         hud.levelPausedDialog = paused;
         Label(paused, "PausedText", "The battle waits for you.", RectLayout.Anchored(V(0.5f, 0), V(640, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        var resume = DialogButton(paused, "gameResumed", "Resume", -255, hud.gameResumed, Theme.Moss);
+        Focus(paused, resume, back: resume);
         Row(paused, 170f,
-            DialogButton(paused, "gameResumed", "Resume", -255, hud.gameResumed, Theme.Moss),
+            resume,
             DialogButton(paused, "gameRestart", "Restart", -85, hud.gameRestart),
             DialogButton(paused, "showHomeScreen", "Home", 85, hud.showHomeScreen),
             DialogButton(paused, "ShowControls", "Controls", 255, ControlsScreenBuilder.Build().ShowControls, Theme.GoldDark));
@@ -54,28 +60,36 @@ public static class HudBuilder
         var failed = Dialog(canvasObject, "levelFailedDialog", "Mission failed", V(560, 300));
         hud.levelFailedDialog = failed;
         Label(failed, "FailedText", "You have fallen. Rise and try again.", RectLayout.Anchored(V(0.5f, 0), V(480, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        var retry = DialogButton(failed, "gameRestart", "Retry", -90, hud.gameRestart, Theme.Blood);
+        Focus(failed, retry);
         Row(failed, 180f,
-            DialogButton(failed, "gameRestart", "Retry", -90, hud.gameRestart, Theme.Blood),
+            retry,
             DialogButton(failed, "showHomeScreen", "Home", 90, hud.showHomeScreen));
 
         var complete = Dialog(canvasObject, "levelCompleteDialog", "Mission complete!", V(600, 320));
         hud.levelCompleteDialog = complete;
         Label(complete, "CompleteText", "Victory! The castle remembers your name.", RectLayout.Anchored(V(0.5f, 0), V(520, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
         hud.nextBtn = DialogButton(complete, "nextBtn", "Next", 180, hud.showNextLevel, Theme.Moss);
+        var replay = DialogButton(complete, "gameRestart", "Replay", 0, hud.gameRestart);
+        // The dungeon has no next mission: replaying it is the way on.
+        Focus(complete, hud.nextBtn, replay);
         Row(complete, 180f,
             DialogButton(complete, "showHomeScreen", "Home", -180, hud.showHomeScreen),
-            DialogButton(complete, "gameRestart", "Replay", 0, hud.gameRestart),
+            replay,
             hud.nextBtn);
 
         var rate = Dialog(canvasObject, "rateUSDialog", "Enjoying Keepfall?", V(520, 280));
         hud.rateUSDialog = rate;
         hud.rateUsTxt = Label(rate, "rateUsTxt", "", RectLayout.Anchored(V(0.5f, 0), V(460, 60), V(0, 92)), Theme.BodySize, Theme.Ink);
+        var later = DialogButton(rate, "CloseCurrentDialog_rateUSDialog", "Later", 90, () => hud.CloseCurrentDialog(rate));
+        // A stray Enter must never rate.
+        Focus(rate, later, back: later);
         Row(rate, 180f,
             DialogButton(rate, "RateUs_rateUSDialog", "Rate", -90, () => hud.RateUs(rate), Theme.GoldDark),
-            DialogButton(rate, "CloseCurrentDialog_rateUSDialog", "Later", 90, () => hud.CloseCurrentDialog(rate)));
+            later);
 
         canvasObject.Add(hud);
-        canvasObject.Add(new HudKeys { hud = hud });
+        canvasObject.Add(new HudKeys { hud = hud, pauseBtn = pause });
         player.Died += () => hud.showLevelFailedDialogWithDelay(1f);
         return hud;
     }
@@ -91,6 +105,16 @@ public static class HudBuilder
         dialog.SetActive(false);
         return dialog;
     }
+
+    /// <summary>The keyboard and pad reach the dialog's buttons; the first shown of <paramref name="main"/> holds the focus when it opens.</summary>
+    static void Focus(SceneObject dialog, SceneObject main, SceneObject? alternative = null, SceneObject? back = null) =>
+        dialog.Add(new FocusGroup
+        {
+            Preferred = [main.GetComponent<Button>(), alternative?.GetComponent<Button>()],
+            Back = back?.GetComponent<Button>(),
+            StartGoesBack = true,
+            Priority = 1,
+        });
 
     /// <summary>Lays the dialog's buttons out in a centred row that closes up when one is hidden.</summary>
     static void Row(SceneObject dialog, float spacing, params SceneObject[] buttons)

@@ -58,7 +58,8 @@ public static class MainMenuScene
             y += 72;
             return b.SceneObject;
         }
-        Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        var play = Add("PlayGame", "Play", menus.PlayGame, Theme.Blood);
+        screen.Add(new FocusGroup { Preferred = [play.GetComponent<Button>()] });
         Add("PlayTraining", "Training", menus.PlayTraining);
         rateUsBtn = Add("RateUs", "Rate Us", menus.RateUs);
         Add("MoreGames", "More Games", menus.MoreGames);
@@ -95,7 +96,8 @@ public static class MainMenuScene
         y += Row;
         options.invertLookToggle = Toggle(panel, "ToggleInvertLook", "Invert look", RectLayout.Anchored(V(0, 0), V(200, 36), V(24, y)), false, options.ToggleInvertLook);
         options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(200, 36), V(260, y)), false, options.ToggleFullscreen);
-        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(320, 56), V(0, -24)), controls.ShowControls, color: Theme.GoldDark);
+        Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(-115, -24)), controls.ShowControls, color: Theme.GoldDark);
+        Button(panel, "ShowGraphics", "Graphics", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(115, -24)), GraphicsScreenBuilder.Build().ShowGraphics, color: Theme.GoldDark);
         panel.Add(options);
     }
 
@@ -108,17 +110,19 @@ public static class MainMenuScene
         Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var cards = Group(Slot(screen, "ModeCardsSlot", V(780, 220), V(0, 40)), "ModeCards", RectLayout.Centered(V(780, 220)));
         cards.Add(new DialogAnimation());
-        Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
+        var story = Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
+        screen.Add(new FocusGroup { Preferred = [story] });
         Card(cards, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
         Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), menus.BackKeyPressed);
         return screen;
     }
 
-    static void Card(SceneObject parent, string name, string title, string text, float x, Action click, Color color)
+    static Button Card(SceneObject parent, string name, string title, string text, float x, Action click, Color color)
     {
         var b = Button(parent, name, "", RectLayout.Anchored(V(0.5f, 0.5f), V(340, 200), V(x, 0)), click, color: color);
         Label(b.SceneObject, "Label", title, RectLayout.Anchored(V(0.5f, 0), V(320, 60), V(0, 34)), Theme.HeadingSize * 0.85f, Theme.TextLight, bold: true, shadow: true);
         Label(b.SceneObject, "Description", text, RectLayout.Anchored(V(0.5f, 1), V(300, 70), V(0, -30)), Theme.BodySize * 0.8f, Theme.Parchment);
+        return b;
     }
 
     const int GridColumns = 5;
@@ -143,6 +147,8 @@ public static class MainMenuScene
     static SceneObject BuildLevelSelection(SceneObject screens, MainMenus menus, out Transform levels)
     {
         var screen = Group(screens, "levelSelectionMenu", RectLayout.Stretch(), active: false);
+        // The menu points it at the newest unlocked mission.
+        screen.Add(new FocusGroup());
         Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 62)), "levels", RectLayout.Centered(V(1000, 330)));
         grid.Add(new DialogAnimation());

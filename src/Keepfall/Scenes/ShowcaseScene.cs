@@ -3,6 +3,7 @@ using Keepfall.Assets.Textures;
 using Keepfall.Frontend;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
+using Keepfall.Scenes.Showcase;
 using Color = Keepfall.Platform.Rendering.Color;
 
 namespace Keepfall.Scenes;
@@ -15,6 +16,7 @@ public static class ShowcaseScene
 {
     public const int BuildIndex = 4;
     public const string Caption = "Keepfall \u2014 castle courtyard";
+    public const string BackHint = "Escape or the east button: back to the menu";
 
     /// <summary>Half the side of the square inside the walls; the courtyard floor is flat at height 0 within it.</summary>
     public const float CourtyardHalf = 14f;
@@ -92,6 +94,8 @@ public static class ShowcaseScene
         cameraObject.Add(new OrbitingCamera { Center = new Vector3(0, 0, 0), Radius = 31f, Height = 21f, LookHeight = 3f, DegreesPerSecond = 5f, AngleDegrees = 200f });
 
         new SceneObject("Caption", root).Add(new ScreenLabel { Text = Caption, Position = new Vector2(28, 22), FontSize = 32f });
+        new SceneObject("BackHint", root).Add(new ScreenLabel { Text = BackHint, Position = new Vector2(30, 62), FontSize = 20f });
+        root.SceneObject.Add(new ShowcaseExit());
 
         for (int i = 0; i < Extras.Count; i++) Extras[i](scene);
     }

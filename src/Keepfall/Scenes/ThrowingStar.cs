@@ -3,6 +3,7 @@ using Keepfall.Assets.Textures;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
@@ -30,9 +31,11 @@ public static class ThrowingStar
     {
         var button = new SceneObject(ButtonName, canvas.Transform);
         button.Add(RectLayout.Anchored(new Vector2(1, 1), new Vector2(84, 84), new Vector2(-58, -196)));
-        var face = button.Add(new Button { CornerRadius = 42f, Color = Theme.Stone.WithAlpha(0.8f) });
+        var face = button.Add(new Button { CornerRadius = 42f, Color = Theme.Stone.WithAlpha(0.8f), Focusable = false });
         var label = new SceneObject(ButtonName + "Label", button.Transform);
+        label.Add(RectLayout.Centered(new Vector2(84, 84), new Vector2(0, -6)));
         label.Add(new Text { Content = "Star", FontSize = Theme.BodySize * 0.9f, Bold = true, Shadow = true });
+        PlayerControls.Prompt(button, ButtonName, new Vector2(84, 84), InputAction.Throw, GamepadButton.North);
 
         var thrower = player.SceneObject.Add(new StarThrower { weaponTemplate = Template(), throwButton = button });
         face.Clicked += () => thrower.Throw();

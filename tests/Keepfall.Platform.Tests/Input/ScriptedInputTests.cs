@@ -49,6 +49,46 @@ public class ScriptedInputTests
         Assert.Equal(text, c.Text);
     }
 
+    [Theory]
+    [InlineData("2 pad south tap", GamepadButton.South, ScriptedInputKeyAction.Tap)]
+    [InlineData("2 PAD East down", GamepadButton.East, ScriptedInputKeyAction.Down)]
+    [InlineData("2 pad dpadleft up", GamepadButton.DpadLeft, ScriptedInputKeyAction.Up)]
+    [InlineData("2 pad ltrigger tap", GamepadButton.LeftTrigger, ScriptedInputKeyAction.Tap)]
+    [InlineData("2 pad start tap", GamepadButton.Start, ScriptedInputKeyAction.Tap)]
+    public void Pad_lines_name_a_button_by_where_it_sits(string line, GamepadButton button, ScriptedInputKeyAction action)
+    {
+        Assert.Null(ScriptedInput.ParseLine(line, 1, out var c));
+        Assert.Equal((ScriptedInputVerb.Pad, 2.0, button, action), (c.Verb, c.Time, c.PadButton, c.KeyAction));
+    }
+
+    [Fact]
+    public void Every_pad_button_has_a_script_name_and_the_readme_spelling_of_ctrl_is_a_key()
+    {
+        var named = ScriptedInput.PadButtonNames.Select(p => p.Button).ToHashSet();
+        for (var b = (GamepadButton)0; b < GamepadButton.Count; b++) Assert.Contains(b, named);
+        Assert.True(KeyBindings.TryParseKey("LeftCtrl", out var key));
+        Assert.Equal(Key.LeftControl, key);
+    }
+
+    [Fact]
+    public void A_pad_tap_holds_for_one_frame_and_the_stick_stays_where_it_was_put()
+    {
+        using var host = new TestHost();
+        var input = host.Engine.Input;
+        var script = ScriptedInput.Parse("0 pad south tap\n0 pad leftstick 0 1\n0.5 pad leftstick 0 0\n", "s");
+        host.BeforeFrame = h => script.Apply(h.Engine, h.Engine.Clock.UnscaledTime);
+        host.Frame();
+        Assert.True(input.GetGamepadButton(GamepadButton.South));
+        Assert.Equal(InputDevice.Gamepad, input.LastDevice);
+        host.Frame();
+        Assert.False(input.GetGamepadButton(GamepadButton.South));
+        Assert.Equal(new Vector2(0, 1), input.LeftStick);
+        host.Advance(0.5);
+        Assert.Equal(Vector2.Zero, input.LeftStick);
+        input.SetKey(Key.W, true);
+        Assert.Equal(InputDevice.KeyboardMouse, input.LastDevice);
+    }
+
     [Fact]
     public void Mouse_line_gives_a_position()
     {
@@ -77,6 +117,13 @@ public class ScriptedInputTests
     [InlineData("1 button left")]
     [InlineData("1 button left click")]
     [InlineData("1 button right up twice")]
+    [InlineData("1 pad")]
+    [InlineData("1 pad cross down")]
+    [InlineData("1 pad south")]
+    [InlineData("1 pad south press")]
+    [InlineData("1 pad leftstick 0.5")]
+    [InlineData("1 pad leftstick 2 0")]
+    [InlineData("1 pad leftstick 0 1 now")]
     public void Bad_lines_name_the_file_line_and_text(string bad)
     {
         string script = "# a comment\n\n0 key W down\r\n" + bad + "\n";

@@ -59,7 +59,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         LoadShaders();
         labels = new RaylibLabelPass(engine);
         engine.AddScreenPass(labels);
-        engine.AddScreenPass(new FrameStatsOverlay(engine, RenderSystem.For(engine)!));
     }
 
     public static bool WindowReady => Raylib.IsWindowReady();

@@ -61,10 +61,13 @@ public sealed class LevelBuilder
             Guard(count == 1 ? a : Vector3.Lerp(a, b, i / (float)(count - 1)), yaw, sensor);
     }
 
+    /// <summary>The widest and the most opaque a check point's beam is drawn, so it marks the way without filling a shot.</summary>
+    public const float BeamWidth = 0.28f, BeamAlpha = 0.32f, RingAlpha = 0.35f;
+
     public void CheckPoints(params Vector3[] points)
     {
-        beam ??= new Material("Check point", new Color(1f, 0.82f, 0.35f, 0.32f)) { Lit = false, Emission = new Color(0.5f, 0.38f, 0.1f) };
-        ring ??= new Material("Check point ring", new Color(1f, 0.78f, 0.25f, 0.7f)) { Lit = false };
+        beam ??= new Material("Check point", new Color(1f, 0.82f, 0.35f, BeamAlpha)) { Lit = false, Emission = new Color(0.5f, 0.38f, 0.1f) };
+        ring ??= new Material("Check point ring", new Color(1f, 0.78f, 0.25f, RingAlpha)) { Lit = false };
         for (int i = 0; i < points.Length; i++)
         {
             var cp = new SceneObject("CheckPoint_" + i, CheckPointGroup);
@@ -74,12 +77,13 @@ public sealed class LevelBuilder
             cp.Add(new CheckPointCollection());
             var light = new SceneObject("Beam", cp.Transform);
             light.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-            light.Transform.LocalScale = new Vector3(1.1f, 1.6f, 1.1f);
-            light.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = beam, CastShadows = false });
+            light.Transform.LocalScale = new Vector3(BeamWidth, 1.6f, BeamWidth);
+            var shaft = light.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = beam, CastShadows = false });
             var disc = new SceneObject("Ring", cp.Transform);
             disc.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
             disc.Transform.LocalScale = new Vector3(1.8f, 0.02f, 1.8f);
-            disc.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = ring, CastShadows = false });
+            var floor = disc.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = ring, CastShadows = false });
+            cp.Add(new CheckPointBeam { renderers = [shaft, floor], alphas = [BeamAlpha, RingAlpha] });
         }
     }
 
