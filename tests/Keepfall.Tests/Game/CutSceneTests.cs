@@ -283,11 +283,14 @@ public class CutSceneTests
         using var rig = Mission(1);
         var c = rig.Component<CutSceneController>();
         string[] controls = { PlayerControls.MovePadName, PlayerControls.AttackButtonName, PlayerControls.JumpButtonName, ThrowingStar.ButtonName };
+        var hud = rig.Component<HUD>();
+        // The pause button is out of the picture in the cut scene; the request is what it would send.
         void PauseAndResume()
         {
-            rig.PressBack();
+            hud.showLevelPausedDialogWithDelay(0f);
+            rig.Host.Frame();
             Assert.True(Shown(rig, "levelPausedDialog"));
-            rig.PressBack();
+            Assert.True(rig.Click("gameResumed"));
             Assert.False(Shown(rig, "levelPausedDialog"));
             Assert.Equal(1f, Clock.TimeScale);
         }
