@@ -144,6 +144,9 @@ public abstract class Character : Component
 
     protected internal override void OnDisabled() => Roster.Remove(this);
 
+    /// <summary>What the character's health loses of each blow's amount (the game's difficulty; 1 as struck).</summary>
+    public float DamageTakenScale = 1f;
+
     /// <summary>Takes a blow: health, knock-back, a flash and a hit reaction (the named state, or "Hit"); death when health runs out.</summary>
     public void TakeDamage(DamageRecord damage, string? hitReaction = null) => Receive(damage, hitReaction);
 
@@ -152,7 +155,7 @@ public abstract class Character : Component
     {
         if (IsDead || IsDestroyed) return false;
         LastDamage = damage;
-        Health = MathF.Max(Health - MathF.Max(damage.Amount, 0f), 0f);
+        Health = MathF.Max(Health - MathF.Max(damage.Amount, 0f) * DamageTakenScale, 0f);
         var push = new Vector3(damage.Direction.X, 0, damage.Direction.Z);
         if (push.LengthSquared() > 1e-6f) knockVelocity += Vector3.Normalize(push) * (damage.KnockBack * 2f);
         SinceDamaged = 0f;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Keepfall.Platform.Core;
@@ -20,12 +21,15 @@ internal enum CallbackSet
 
 internal static class CallbackSets
 {
+    /// <summary>What the lookup below reads of a component type; <see cref="Component"/> carries it down to every subclass.</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly ConcurrentDictionary<Type, CallbackSet> Cache = new();
 
     /// <summary>Which per-frame callbacks a component type overrides, found once per type.</summary>
-    public static CallbackSet For(Type type) => Cache.GetOrAdd(type, Find);
+    public static CallbackSet For([DynamicallyAccessedMembers(Members)] Type type) => Cache.TryGetValue(type, out var set) ? set : Cache.GetOrAdd(type, Find(type));
 
-    static CallbackSet Find(Type type)
+    static CallbackSet Find([DynamicallyAccessedMembers(Members)] Type type)
     {
         var set = CallbackSet.None;
         if (Overrides(type, "OnPhysicsStep")) set |= CallbackSet.PhysicsStep;
@@ -40,7 +44,7 @@ internal static class CallbackSets
         return set;
     }
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Keepfall.Platform.Physics;
 
 namespace Keepfall.Platform.Core;
@@ -9,6 +10,9 @@ namespace Keepfall.Platform.Core;
 /// frame physics step, frame, after-frame (and root motion, IK pass, interface pass, triggers and
 /// contacts where they apply), disabled and enabled as its object is hidden and shown, destroyed.
 /// </summary>
+// The engine asks each component type once which callbacks it overrides (CallbackSets), and tools read a
+// component's designer fields by name: keep methods and public fields of every subclass in a trimmed build.
+[DynamicallyAccessedMembers(CallbackSets.Members | DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class Component
 {
     SceneObject? owner;

@@ -15,10 +15,12 @@ internal static class RewardReceivers
     /// <summary>Runs the parameterless operation; false when the receiver has none.</summary>
     public static bool Call(Component receiver, string operation)
     {
-        var key = (receiver.GetType(), operation);
+        // Straight from GetType(): a component type keeps its methods in a trimmed build (see Component).
+        var type = receiver.GetType();
+        var key = (type, operation);
         if (!Cache.TryGetValue(key, out var method))
         {
-            method = key.Item1.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             Cache[key] = method;
         }
         if (method == null) return false;

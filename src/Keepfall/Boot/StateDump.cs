@@ -13,21 +13,22 @@ namespace Keepfall.Boot;
 /// <summary>The game's state as one JSON object, for scripted runs to check (--dump-state).</summary>
 public static class StateDump
 {
-    static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static string ToJson(Engine engine)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = Options.Encoder }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("scene", engine.ActiveScene.BuildIndex);
             w.WriteNumber("timeScale", engine.Clock.TimeScale);
+            w.WriteString("difficulty", Difficulty.Current);
 
             w.WriteStartObject("state");
             const BindingFlags Shared = BindingFlags.Public | BindingFlags.Static;
-            foreach (var f in typeof(GameContants).GetFields(Shared)) Value(w, f.Name, f.GetValue(null));
-            foreach (var p in typeof(GameContants).GetProperties(Shared))
+            // By name: reflection's order is not the declaration order in every build (native code differs).
+            foreach (var f in typeof(GameContants).GetFields(Shared).OrderBy(f => f.Name, StringComparer.Ordinal)) Value(w, f.Name, f.GetValue(null));
+            foreach (var p in typeof(GameContants).GetProperties(Shared).OrderBy(p => p.Name, StringComparer.Ordinal))
                 if (p.GetMethod != null && p.GetIndexParameters().Length == 0) Value(w, p.Name, p.GetValue(null));
             w.WriteEndObject();
 
@@ -197,7 +198,28 @@ public static class StateDump
     static void Value(Utf8JsonWriter w, string name, object? value)
     {
         w.WritePropertyName(name);
-        if (value == null) w.WriteNullValue();
-        else JsonSerializer.Serialize(w, value, value.GetType(), Options);
+        Value(w, value);
+    }
+
+    /// <summary>The shared state's kinds of value, written without the reflection-based serializer, which a trimmed build cannot keep.</summary>
+    static void Value(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(f); break;
+            case double d: w.WriteNumberValue(d); break;
+            case Enum e: w.WriteNumberValue(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case System.Collections.IEnumerable items:
+                w.WriteStartArray();
+                foreach (var item in items) Value(w, item);
+                w.WriteEndArray();
+                break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
     }
 }

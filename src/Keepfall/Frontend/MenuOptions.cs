@@ -20,6 +20,8 @@ public sealed class MenuOptions : Component
     public Slider? effectsVolumeSlider;
     public Slider? sensitivitySlider;
     public Slider? interfaceScaleSlider;
+    /// <summary>One button per difficulty, in the order of <see cref="Game.Difficulty.All"/>; the chosen one lit.</summary>
+    public Button[] difficultyButtons = Array.Empty<Button>();
 
     bool dirty;
     bool effectsHeld;
@@ -105,6 +107,15 @@ public sealed class MenuOptions : Component
 
     public void SetInterfaceScale(float percent) => dirty = true;
 
+    public void SetDifficulty(string name)
+    {
+        var sound = SoundManager.soundManager;
+        if (sound != null) Click(sound);
+        if (!Game.Difficulty.Set(name)) return;
+        Refresh();
+        Save();
+    }
+
     /// <summary>Writes every option to settings.json at once.</summary>
     public void Save()
     {
@@ -129,6 +140,8 @@ public sealed class MenuOptions : Component
         effectsVolumeSlider?.SetValueWithoutNotify(MathF.Round(audio.EffectsVolume * 100f));
         sensitivitySlider?.SetValueWithoutNotify(engine.Input.LookSensitivity);
         interfaceScaleSlider?.SetValueWithoutNotify(MathF.Round(InterfaceSystem.For(engine).UserScale * 100f));
+        for (int i = 0; i < difficultyButtons.Length && i < Game.Difficulty.All.Length; i++)
+            difficultyButtons[i].Color = Game.Difficulty.All[i] == Game.Difficulty.Current ? Theme.Blood : Theme.Stone;
     }
 
     static bool Dragging(Slider? slider) => slider != null && slider.IsPressed;

@@ -40,6 +40,7 @@ public static class PlayerOptions
             [MouseSensitivityKey] = 1f,
             [InvertLookKey] = false,
             [InterfaceScaleKey] = 100,
+            [Game.Difficulty.SettingKey] = Game.Difficulty.Normal,
         };
         var defaults = new KeyBindings();
         for (int a = 0; a < (int)InputAction.Count; a++) d[KeyOf((InputAction)a)] = defaults.Format((InputAction)a);
@@ -68,6 +69,7 @@ public static class PlayerOptions
         else input.LookSensitivity = sensitivity;
         input.InvertLook = settings.GetBool(InvertLookKey);
         InterfaceSystem.For(engine).UserScale = Percent(settings, InterfaceScaleKey, MinInterfaceScale, MaxInterfaceScale, 100) / 100f;
+        Game.Difficulty.Load(settings);
 
         string? problem = input.Bindings.Load(a => settings.GetString(KeyOf(a), KeyBindings.DefaultKey(a, 0).ToString()));
         if (problem != null)
@@ -88,6 +90,7 @@ public static class PlayerOptions
         settings.Set(MouseSensitivityKey, MathF.Round(engine.Input.LookSensitivity * 100f) / 100f);
         settings.Set(InvertLookKey, engine.Input.InvertLook);
         settings.Set(InterfaceScaleKey, (int)MathF.Round(InterfaceSystem.For(engine).UserScale * 100f));
+        settings.Set(Game.Difficulty.SettingKey, Game.Difficulty.Current);
         for (int a = 0; a < (int)InputAction.Count; a++)
             settings.Set(KeyOf((InputAction)a), engine.Input.Bindings.Format((InputAction)a));
         return settings.Save();

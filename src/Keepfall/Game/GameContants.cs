@@ -96,6 +96,8 @@ public static class GameContants
     /// <summary>The start-of-run values: set once at start, and again by tests that play several runs in one process.</summary>
     internal static void ResetForNewRun()
     {
+        // The settings file sets it again in a real run; a fresh one starts at normal.
+        Difficulty.Set(Difficulty.Normal);
         isDungeonMode = false;
         isGPCameraFixed = false;
         isPrefInitialized = false;

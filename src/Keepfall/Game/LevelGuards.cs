@@ -29,6 +29,9 @@ public sealed class LevelGuards : Component
         enemies.Clear();
         SceneObject.GetComponentsInChildren(enemies, includeInactive: true);
         foreach (var e in enemies)
+        {
+            e.AttackCooldown *= Difficulty.AttackInterval;
             if (!e.IsDead) e.Sensor?.SwitchOn();
+        }
     }
 }

@@ -47,9 +47,6 @@ public sealed class HeroCamera : Component
     /// <summary>How far above the water the camera keeps while the hero swims, enough to clear a pool's rim.</summary>
     public const float SwimClearance = 0.8f;
 
-    /// <summary>The least the camera looks down while the hero swims: looking up from above the water would lose the swimmer.</summary>
-    public const float SwimMinPitch = 10f;
-
     /// <summary>The least the camera looks down on a ragdoll: from above, a wall behind the body leaves it framed, not hugged.</summary>
     public const float RagdollMinPitch = 35f;
 
@@ -182,8 +179,7 @@ public sealed class HeroCamera : Component
     void FollowView(bool orbit)
     {
         float lowest = minAngleY;
-        if (SwimSurface(out _)) lowest = MathF.Max(lowest, SwimMinPitch);
-        else if (hCtrl != null && hCtrl.baseState == HeroCtrl.BaseState.PhysX) lowest = MathF.Max(lowest, RagdollMinPitch);
+        if (hCtrl != null && hCtrl.baseState == HeroCtrl.BaseState.PhysX) lowest = MathF.Max(lowest, RagdollMinPitch);
         yAngl = ClampAngle(yAngl, lowest, maxAngleY);
         var r = Transform.FromEuler(new Vector3(yAngl, xAngl, 0f));
         var position = AvoidWalls(r, orbit);

@@ -48,6 +48,7 @@ public static class GamePlayScene
         new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
 
         var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        player.DamageTakenScale = Difficulty.DamageTaken;
         var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Follow);
         friend.Leader = player;
         friend.SceneObject.SetActive(false);

@@ -96,6 +96,15 @@ public static class MainMenuScene
         y += Row;
         options.invertLookToggle = Toggle(panel, "ToggleInvertLook", "Invert look", RectLayout.Anchored(V(0, 0), V(200, 36), V(24, y)), false, options.ToggleInvertLook);
         options.fullscreenToggle = Toggle(panel, "ToggleFullscreen", "Fullscreen", RectLayout.Anchored(V(0, 0), V(200, 36), V(260, y)), false, options.ToggleFullscreen);
+        y += 48;
+        RowCaption(panel, "DifficultyCaption", "Difficulty", y);
+        options.difficultyButtons = new Button[Difficulty.All.Length];
+        for (int i = 0; i < Difficulty.All.Length; i++)
+        {
+            string name = Difficulty.All[i];
+            options.difficultyButtons[i] = Button(panel, "SetDifficulty_" + name, Difficulty.Caption(name), RectLayout.Anchored(V(0, 0), V(92, 34), V(170 + i * 100, y + 1)),
+                () => options.SetDifficulty(name), Theme.SmallSize);
+        }
         Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(-115, -24)), controls.ShowControls, color: Theme.GoldDark);
         Button(panel, "ShowGraphics", "Graphics", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(115, -24)), GraphicsScreenBuilder.Build().ShowGraphics, color: Theme.GoldDark);
         panel.Add(options);

@@ -118,9 +118,10 @@ public class HeroCameraTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Swimming_by_a_pool_rim_the_camera_stays_above_the_water_with_the_hero_in_view(bool lookingUp)
+    [InlineData(0f, true)]
+    [InlineData(-15f, true)]
+    [InlineData(-50f, false)]
+    public void Swimming_by_a_pool_rim_the_camera_stays_above_the_water_at_the_player_s_pitch(float pitch, bool heroInView)
     {
         using var rig = new Rig();
         const float surface = 3f;
@@ -134,16 +135,19 @@ public class HeroCameraTests
         float lowest = float.MaxValue;
         for (int i = 0; i < 120; i++)
         {
-            if (lookingUp) rig.Camera.yAngl = rig.Camera.minAngleY;
+            rig.Camera.yAngl = pitch;
             rig.Host.Frame();
             lowest = MathF.Min(lowest, rig.Camera.cam!.Position.Y);
         }
         Assert.True(lowest >= surface + HeroCamera.SwimClearance - 1e-3f, $"camera dipped to {lowest}");
+        // The pitch stays the player's, since under water the camera's forward axis steers the swimmer up and down.
+        Assert.Equal(pitch, rig.Camera.yAngl, 3);
         var cam = rig.Camera.cam!;
         var chest = rig.HeroObj.Transform.Position + new Vector3(0f, 1.2f, 0f);
         var toHero = Vector3.Normalize(chest - cam.Position);
         float off = MathF.Acos(Math.Clamp(Vector3.Dot(toHero, cam.Forward), -1f, 1f)) * 180f / MathF.PI;
-        Assert.True(off < HeroCamera.FieldOfView * 0.5f, $"hero {off:F0} degrees off the view at camera {cam.Position}");
+        // Looking steeply up from above the water the player chose the sky over the swimmer.
+        if (heroInView) Assert.True(off < HeroCamera.FieldOfView * 0.5f, $"hero {off:F0} degrees off the view at camera {cam.Position}");
 
         // Out of the water the rim pulls the camera in as before.
         rig.Ctrl.baseState = HeroCtrl.BaseState.Base;

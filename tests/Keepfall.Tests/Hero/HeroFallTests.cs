@@ -115,7 +115,7 @@ public sealed class YardRandomRunTests(ITestOutputHelper output)
         var guard = run.Hero.GetComponent<FallGuard>()!;
         var watch = System.Diagnostics.Stopwatch.StartNew();
         run.Play(Seconds);
-        output.WriteLine($"seed {seed}: {run.Seconds:F0} game seconds in {watch.Elapsed.TotalSeconds:F0} s; lowest {run.LowestY:F3} at {run.LowestAt:F1} s, guard {guard.lowestY:F3}");
+        output.WriteLine($"seed {seed}: {run.Seconds:F0} game seconds in {watch.Elapsed.TotalSeconds:F0} s; lowest {run.LowestY:F3} at {run.LowestAt:F1} s, guard {guard.lowestY:F3}; {run.Summary()}");
         Assert.False(run.Rig.Host.LoggedStartingWith("The hero fell out of the world"), "the guard had to put the hero back");
         // The ground is a slab from -1 to 0; a body lying on it may press into it a little, never through it.
         Assert.True(run.LowestY > -0.5f, $"seed {seed}: down to {run.LowestY} at {run.LowestAt:F1} s");

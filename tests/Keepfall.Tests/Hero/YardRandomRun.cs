@@ -39,6 +39,17 @@ internal sealed class YardRandomRun : IDisposable
     public float LowestY { get; private set; } = float.MaxValue;
     public double LowestAt { get; private set; }
     public double Seconds => time;
+    public float HighestY { get; private set; }
+
+    readonly double[] modeSeconds = new double[Enum.GetValues<HeroCtrl.BaseState>().Length];
+    readonly HashSet<(int, int)> cells = new();
+
+    /// <summary>Where the run went: the share of time in each mode and how much of the yard it crossed.</summary>
+    public string Summary()
+    {
+        var modes = string.Join(", ", Enum.GetValues<HeroCtrl.BaseState>().Select(m => $"{m} {100 * modeSeconds[(int)m] / Math.Max(time, 1e-9):F0} %"));
+        return $"{modes}; {cells.Count} cells of 2 m visited, highest {HighestY:F1}";
+    }
 
     /// <summary>Plays on for <paramref name="seconds"/>; stops early, false, once the hero is below <paramref name="floor"/>.</summary>
     public bool Play(double seconds, float floor = float.NegativeInfinity)
@@ -78,7 +89,11 @@ internal sealed class YardRandomRun : IDisposable
 
             rig.Host.Frame();
             time += Platform.Hosting.TestHost.FrameTime;
-            float y = Hero.Transform.Position.Y;
+            var p = Hero.Transform.Position;
+            float y = p.Y;
+            HighestY = MathF.Max(HighestY, y);
+            modeSeconds[(int)Hero.baseState] += Platform.Hosting.TestHost.FrameTime;
+            cells.Add(((int)MathF.Floor(p.X / 2f), (int)MathF.Floor(p.Z / 2f)));
             if (y < LowestY)
             {
                 LowestY = y;

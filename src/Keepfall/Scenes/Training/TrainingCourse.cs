@@ -34,6 +34,11 @@ public static class TrainingCourse
     public static readonly Vector3 PoolMax = new(-11f, 3.3f, -12f);
     const float PoolWall = 0.5f;
 
+    /// <summary>Depth of the pool ramp's foot below the water: deeper than a swimmer's feet hang.</summary>
+    public const float RampFootDepth = 2.2f;
+    const float RampFoot = PoolSurface - RampFootDepth;
+    const float RampWidth = 1.8f;
+
     /// <summary>Where the hero stands to reach the low ledge: in front of it, facing the block.</summary>
     public static readonly Vector3 LedgeStand = new(18f, 0f, 14.4f);
 
@@ -150,15 +155,16 @@ public static class TrainingCourse
         Solid("Pool wall east", pool, new Vector3(max.X - t * 0.5f, h * 0.5f, mid.Z), new Vector3(t, h, size.Z), m.Tile);
         Block("Pool floor", pool, new Vector3(mid.X, 0.02f, mid.Z), new Vector3(size.X - 2f * t, 0.04f, size.Z - 2f * t), m.Tile);
 
-        // Up the outside to the rim on the yard's side, and a shallow stair inside along the north wall to walk out.
+        // Up the outside to the rim on the yard's side, at the top of the ramp that leads out of the water.
         const int steps = 13;
         float rise = h / steps;
+        float rampZ = max.Z - t - RampWidth * 0.5f;
         for (int i = 0; i < steps; i++)
         {
             float top = (i + 1) * rise;
-            Solid("Pool stair", pool, new Vector3(max.X + 0.45f * (steps - i) - 0.2f, top * 0.5f, mid.Z), new Vector3(0.45f, top, 2f), m.Stone);
-            Solid("Pool bath step", pool, new Vector3(min.X + t + 0.5f + i * 0.45f, top * 0.5f, max.Z - t - 0.9f), new Vector3(0.45f, top, 1.8f), m.Tile);
+            Solid("Pool stair", pool, new Vector3(max.X + 0.45f * (steps - i) - 0.2f, top * 0.5f, rampZ), new Vector3(0.45f, top, 2f), m.Stone);
         }
+        BuildPoolRamp(pool, new Vector3(min.X + t, RampFoot, rampZ), new Vector3(max.X - t, h, rampZ), m);
 
         var inner = new Vector3(size.X - 2f * t, PoolSurface, size.Z - 2f * t);
         var water = new SceneObject(HeroCtrl.WaterTriggerName, pool);
@@ -167,6 +173,31 @@ public static class TrainingCourse
         var surface = new SceneObject("Water surface", pool);
         surface.Transform.Position = new Vector3(mid.X, PoolSurface, mid.Z);
         surface.Add(new MeshRenderer { Mesh = MeshBuilder.Plane(inner.X, inner.Z, 1, 1, "Water surface"), SharedMaterial = m.Water, CastShadows = false });
+    }
+
+    /// <summary>
+    /// A ramp along the north wall from deep water up to the rim. A swimmer floats with his feet
+    /// <see cref="HeroCtrl.offsetToSurf"/> under the surface, so the ramp starts deeper than that: he finds his
+    /// feet on it and walks up and out of the water. Solid down to the floor, so no one swims in under it.
+    /// </summary>
+    static void BuildPoolRamp(Transform pool, Vector3 foot, Vector3 top, Materials m)
+    {
+        var along = top - foot;
+        float length = along.Length();
+        var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(along.Y, along.X));
+        var up = Vector3.Transform(Vector3.UnitY, slope);
+        const float thick = 0.5f;
+        var ramp = Solid("Pool ramp", pool, (foot + top) * 0.5f - up * (thick * 0.5f), new Vector3(length, thick, RampWidth), m.Tile);
+        ramp.Transform.Rotation = slope;
+        // The footing under the slab, in blocks a little narrower than it so their sides stay out of sight.
+        const int blocks = 12;
+        float run = along.X / blocks;
+        for (int i = 0; i < blocks; i++)
+        {
+            float x = foot.X + (i + 0.5f) * run;
+            float under = foot.Y + along.Y * ((i + 1f) / blocks) - thick / MathF.Cos(MathF.Atan2(along.Y, along.X)) + 0.05f;
+            Solid("Pool ramp footing", pool, new Vector3(x, under * 0.5f, foot.Z), new Vector3(run, under, RampWidth - 0.04f), m.Tile);
+        }
     }
 
     /// <summary>Flat stones of different heights, where the feet find the ground each under itself.</summary>
