@@ -3,70 +3,85 @@ namespace Keepfall.Platform.Animation;
 /// <summary>Parameter values by hash, name or index, and their damped changes.</summary>
 public sealed partial class Animator
 {
-    int Index(int hash, AnimatorControllerParameterType type)
+    int Index(int hash, AnimatorControllerParameterType type, string? name = null)
     {
         var c = controller;
         if (c == null) return -1;
         int i = c.IndexOfParameter(hash);
-        if (i < 0) return -1;
-        var t = types[i];
-        // Bools and triggers answer each other's calls, as the game sets and tests both the same way.
-        if (t == type || (t is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger
-                && type is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger)) return i;
+        if (i >= 0)
+        {
+            var t = types[i];
+            // Bools and triggers answer each other's calls, as the game sets and tests both the same way.
+            if (t == type || (t is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger
+                    && type is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger)) return i;
+        }
+        c.Lacks(name, hash, (char)('0' + (int)type), type.ToString().ToLowerInvariant() + " parameter");
         return -1;
     }
 
     public bool HasParameter(string name) => HasParameter(StringToHash(name));
     public bool HasParameter(int hash) => controller != null && controller.IndexOfParameter(hash) >= 0;
 
-    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
+    public void SetBool(AnimatorBool p, bool value) => SetBool(p.Hash, value, p.Name);
+    public void SetBool(int hash, bool value) => SetBool(hash, value, null);
 
-    public void SetBool(int hash, bool value)
+    void SetBool(int hash, bool value, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Bool);
+        int i = Index(hash, AnimatorControllerParameterType.Bool, name);
         if (i >= 0) bools[i] = value;
     }
 
-    public bool GetBool(string name) => GetBool(StringToHash(name));
+    public bool GetBool(string name) => GetBool(StringToHash(name), name);
+    public bool GetBool(AnimatorBool p) => GetBool(p.Hash, p.Name);
+    public bool GetBool(int hash) => GetBool(hash, null);
 
-    public bool GetBool(int hash)
+    bool GetBool(int hash, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Bool);
+        int i = Index(hash, AnimatorControllerParameterType.Bool, name);
         return i >= 0 && bools[i];
     }
 
-    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
+    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value, name);
+    public void SetInteger(AnimatorInt p, int value) => SetInteger(p.Hash, value, p.Name);
+    public void SetInteger(int hash, int value) => SetInteger(hash, value, null);
 
-    public void SetInteger(int hash, int value)
+    void SetInteger(int hash, int value, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Int);
+        int i = Index(hash, AnimatorControllerParameterType.Int, name);
         if (i >= 0) ints[i] = value;
     }
 
-    public int GetInteger(string name) => GetInteger(StringToHash(name));
+    public int GetInteger(string name) => GetInteger(StringToHash(name), name);
+    public int GetInteger(AnimatorInt p) => GetInteger(p.Hash, p.Name);
+    public int GetInteger(int hash) => GetInteger(hash, null);
 
-    public int GetInteger(int hash)
+    int GetInteger(int hash, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Int);
+        int i = Index(hash, AnimatorControllerParameterType.Int, name);
         return i >= 0 ? ints[i] : 0;
     }
 
-    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
+    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
+    public void SetFloat(AnimatorFloat p, float value) => SetFloat(p.Hash, value, p.Name);
+    public void SetFloat(int hash, float value) => SetFloat(hash, value, (string?)null);
 
-    public void SetFloat(int hash, float value)
+    void SetFloat(int hash, float value, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Float);
+        int i = Index(hash, AnimatorControllerParameterType.Float, name);
         if (i < 0) return;
         floats[i] = value;
         velocities[i] = 0f;
     }
 
     /// <summary>Moves the parameter toward <paramref name="value"/>, critically damped, reaching it in about <paramref name="dampTime"/> seconds.</summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime) => SetFloat(StringToHash(name), value, dampTime, deltaTime);
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) => SetFloat(StringToHash(name), value, dampTime, deltaTime, name);
+    public void SetFloat(AnimatorFloat p, float value, float dampTime, float deltaTime) => SetFloat(p.Hash, value, dampTime, deltaTime, p.Name);
+    public void SetFloat(int hash, float value, float dampTime, float deltaTime) => SetFloat(hash, value, dampTime, deltaTime, null);
 
-    public void SetFloat(int hash, float value, float dampTime, float deltaTime)
+    void SetFloat(int hash, float value, float dampTime, float deltaTime, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Float);
+        int i = Index(hash, AnimatorControllerParameterType.Float, name);
         if (i < 0) return;
         if (dampTime <= 0f)
         {
@@ -77,18 +92,20 @@ public sealed partial class Animator
         floats[i] = SmoothDamp(floats[i], value, ref velocities[i], dampTime, deltaTime);
     }
 
-    public float GetFloat(string name) => GetFloat(StringToHash(name));
+    public float GetFloat(string name) => GetFloat(StringToHash(name), name);
+    public float GetFloat(AnimatorFloat p) => GetFloat(p.Hash, p.Name);
+    public float GetFloat(int hash) => GetFloat(hash, null);
 
-    public float GetFloat(int hash)
+    float GetFloat(int hash, string? name)
     {
-        int i = Index(hash, AnimatorControllerParameterType.Float);
+        int i = Index(hash, AnimatorControllerParameterType.Float, name);
         return i >= 0 ? floats[i] : 0f;
     }
 
-    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
-    public void SetTrigger(int hash) => SetBool(hash, true);
-    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
-    public void ResetTrigger(int hash) => SetBool(hash, false);
+    public void SetTrigger(string name) => SetBool(StringToHash(name), true, name);
+    public void SetTrigger(int hash) => SetBool(hash, true, null);
+    public void ResetTrigger(string name) => SetBool(StringToHash(name), false, name);
+    public void ResetTrigger(int hash) => SetBool(hash, false, null);
 
     static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
     {

@@ -41,7 +41,7 @@ public sealed partial class Animator
     {
         float rate = StateRate(s);
         float len = s.Motion?.GetLength(this) ?? 1f;
-        return new AnimatorStateInfo(s, time, rate == 0f ? len : len / MathF.Abs(rate), rate);
+        return new AnimatorStateInfo(s, time, rate == 0f ? len : len / MathF.Abs(rate), rate, controller);
     }
 
     float StateRate(AnimatorState s) => s.SpeedParameterHash == 0 ? s.Speed : s.Speed * GetFloat(s.SpeedParameterHash);
@@ -50,6 +50,12 @@ public sealed partial class Animator
     public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
     {
         if (!Find(stateName, layer, out var l, out var s)) return;
+        l.Enter(s, normalizedTime < 0f ? 0f : normalizedTime);
+    }
+
+    public void Play(AnimatorStateName state, int layer = -1, float normalizedTime = float.NegativeInfinity)
+    {
+        if (!Find(state.Name, layer, out var l, out var s)) return;
         l.Enter(s, normalizedTime < 0f ? 0f : normalizedTime);
     }
 
@@ -76,6 +82,7 @@ public sealed partial class Animator
         }
         found = null!;
         state = null!;
+        controller?.Lacks(stateName, hash, 's', "state");
         return false;
     }
 }

@@ -6,6 +6,9 @@ public sealed class AnimatorController
     readonly List<AnimatorControllerLayer> layers = new();
     readonly List<AnimatorControllerParameter> parameters = new();
     readonly Dictionary<int, int> parameterIndex = new();
+    readonly HashSet<(int Hash, char Kind)> warned = new();
+    (HashSet<int> States, HashSet<int> Tags) names = (new(), new());
+    int namedStates = -1;
 
     public AnimatorController(string name) => Name = name;
 
@@ -40,6 +43,60 @@ public sealed class AnimatorController
 
     public AnimatorControllerParameter AddTrigger(string name) =>
         AddParameter(new AnimatorControllerParameter(name, AnimatorControllerParameterType.Trigger));
+
+    /// <summary>Whether a parameter of that name and type exists; bools and triggers answer for each other.</summary>
+    public bool HasParameter(int hash, AnimatorControllerParameterType type)
+    {
+        int i = IndexOfParameter(hash);
+        if (i < 0) return false;
+        var t = parameters[i].Type;
+        return t == type || (IsSwitch(t) && IsSwitch(type));
+    }
+
+    static bool IsSwitch(AnimatorControllerParameterType t) => t is AnimatorControllerParameterType.Bool or AnimatorControllerParameterType.Trigger;
+
+    /// <summary>Whether any layer has a state of that full or short name.</summary>
+    public bool HasState(int hash) => Names().States.Contains(hash);
+
+    /// <summary>Whether any state of any layer carries that tag.</summary>
+    public bool HasTag(int hash) => Names().Tags.Contains(hash);
+
+    // Made again only when states have been added since, so a test of a name costs a lookup.
+    (HashSet<int> States, HashSet<int> Tags) Names()
+    {
+        int count = 0;
+        foreach (var layer in layers) count += layer.States.Count;
+        if (count == namedStates) return names;
+        lock (warned)
+        {
+            var states = new HashSet<int>();
+            var tags = new HashSet<int>();
+            foreach (var layer in layers)
+                foreach (var st in layer.States)
+                {
+                    states.Add(st.FullPathHash);
+                    states.Add(st.ShortNameHash);
+                    if (st.TagHash != 0) tags.Add(st.TagHash);
+                }
+            names = (states, tags);
+            namedStates = count;
+            return names;
+        }
+    }
+
+    /// <summary>
+    /// A name this controller lacks was set or tested: said once per name and kind in a run, since a misspelled
+    /// name would otherwise do nothing and say nothing.
+    /// </summary>
+    internal void Lacks(string? name, int hash, char kind, string what)
+    {
+        // The empty name stands for no parameter at all.
+        if (name is "") return;
+        lock (warned)
+            if (!warned.Add((hash, kind))) return;
+        string shown = name ?? "#" + hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Core.Log.Write($"Animator controller {Name} has no {what} \"{shown}\".");
+    }
 
     /// <summary>Index of a parameter by name hash; -1 when there is none.</summary>
     public int IndexOfParameter(int hash) => parameterIndex.TryGetValue(hash, out int i) ? i : -1;

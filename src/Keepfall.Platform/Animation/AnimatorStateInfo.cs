@@ -4,9 +4,11 @@ namespace Keepfall.Platform.Animation;
 public readonly struct AnimatorStateInfo
 {
     readonly int layerPathHash;
+    readonly AnimatorController? controller;
 
-    internal AnimatorStateInfo(AnimatorState state, float normalizedTime, float length, float speed)
+    internal AnimatorStateInfo(AnimatorState state, float normalizedTime, float length, float speed, AnimatorController? controller)
     {
+        this.controller = controller;
         FullPathHash = state.FullPathHash;
         ShortNameHash = state.ShortNameHash;
         layerPathHash = state.LayerPathHash;
@@ -31,11 +33,27 @@ public readonly struct AnimatorStateInfo
     public bool Loop { get; }
 
     /// <summary>True for the full name ("PunchCombo.Punch1"), the short name ("Punch1") or "Layer.FullName".</summary>
-    public bool IsName(string name)
+    public bool IsName(string name) => IsName(Animator.StringToHash(name), name);
+
+    public bool IsName(AnimatorStateName name) => IsName(name.Hash, name.Name);
+
+    bool IsName(int h, string name)
     {
-        int h = Animator.StringToHash(name);
-        return FullPathHash != 0 && (h == FullPathHash || h == ShortNameHash || h == layerPathHash);
+        if (FullPathHash == 0) return false;
+        if (h == FullPathHash || h == ShortNameHash || h == layerPathHash) return true;
+        if (controller != null && !controller.HasState(h)) controller.Lacks(name, h, 's', "state");
+        return false;
     }
 
-    public bool IsTag(string tag) => TagHash != 0 && Animator.StringToHash(tag) == TagHash;
+    public bool IsTag(string tag) => IsTag(Animator.StringToHash(tag), tag);
+
+    public bool IsTag(AnimatorTag tag) => IsTag(tag.Hash, tag.Name);
+
+    bool IsTag(int h, string tag)
+    {
+        if (TagHash == 0) return false;
+        if (h == TagHash) return true;
+        if (controller != null && !controller.HasTag(h)) controller.Lacks(tag, h, 't', "state tag");
+        return false;
+    }
 }

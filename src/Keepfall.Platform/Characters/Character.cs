@@ -73,6 +73,23 @@ public abstract class Character : Component
     public CapsuleCollider? BodyCollider { get; private set; }
     public Rigidbody? Body { get; private set; }
 
+    /// <summary>How opaque the figure is drawn: the cameras fade whoever stands between them and the player.</summary>
+    public float Opacity
+    {
+        get => opacity;
+        set
+        {
+            value = Math.Clamp(value, 0f, 1f);
+            if (value == opacity) return;
+            opacity = value;
+            var materials = Skeleton?.Materials;
+            if (materials == null) return;
+            for (int i = 0; i < materials.Count; i++) materials[i].Color = materials[i].Color.WithAlpha(value);
+        }
+    }
+
+    float opacity = 1f;
+
     /// <summary>Seconds since the last blow.</summary>
     public float SinceDamaged { get; private set; } = float.MaxValue;
 

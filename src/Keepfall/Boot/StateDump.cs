@@ -59,6 +59,7 @@ public static class StateDump
             w.WriteEndArray();
 
             WriteHero(w, engine);
+            WriteCamera(w, engine);
             WriteMarker(w, engine);
             WriteCharacters(w, engine);
             w.WriteEndObject();
@@ -89,6 +90,18 @@ public static class StateDump
         else w.WriteNull("camState");
         if (main?.GetComponent<Camera>() is { } camera) w.WriteNumber("fieldOfView", camera.FieldOfView);
         if (hero.GetComponent<FallGuard>() is { } guard && guard.lowestY != float.MaxValue) w.WriteNumber("lowestY", MathF.Round(guard.lowestY, 3));
+        w.WriteEndObject();
+    }
+
+    /// <summary>How well the camera kept the player in sight over this scene visit's frames of play.</summary>
+    static void WriteCamera(Utf8JsonWriter w, Engine engine)
+    {
+        var watch = engine.FindObjectOfType<CameraWatch>();
+        if (watch == null) return;
+        w.WriteStartObject("camera");
+        w.WriteNumber("frames", watch.Frames);
+        w.WriteNumber("heroHiddenFrames", watch.HeroHiddenFrames);
+        w.WriteNumber("insideFrames", watch.InsideFrames);
         w.WriteEndObject();
     }
 

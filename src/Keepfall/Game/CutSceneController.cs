@@ -85,7 +85,7 @@ public sealed class CutSceneController : Component
     }
 
     /// <summary>The name of the bool that starts a mission's cut scene.</summary>
-    public static string LevelParameter(int level) => LevelParameterPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static AnimatorBool LevelParameter(int level) => new(LevelParameterPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     protected override void OnStart()
     {

@@ -33,6 +33,9 @@ public sealed class HUD : Component
 
     /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
     public event Action? ObjectiveClosed;
+
+    /// <summary>Raised when any dialog is asked for: play stops there, before the slow motion that leads to it.</summary>
+    public event Action? DialogRequested;
     readonly Action<int> showDialog;
 
     public HUD() => showDialog = ShowDialog;
@@ -103,6 +106,7 @@ public sealed class HUD : Component
     /// <summary>Slow motion while a dialog comes up: a delay of 1 lasts 5 real seconds at 0.2.</summary>
     void showDialogWithDelay(float delay, Dialogs ID)
     {
+        DialogRequested?.Invoke();
         HideAndShowUserControls(false);
         Clock.TimeScale = 0.2f;
         // A delayed call rather than a routine: opening a dialog allocates nothing.

@@ -71,13 +71,15 @@ public sealed class DemoGUI : Component
         Gui.FontSize = ListFontSize * MathF.Max(1f, Gui.ReferenceScale);
         try
         {
+            float wide = MathF.Max(1f, Gui.ReferenceScale);
+            // The panel runs behind the check box too, so its label reads over the sky as well.
+            float height = showGUI ? 80 + Gui.FontSize * TextMetrics.LineSpacing * (KeyLines.Length + 0.5f) : 34;
+            Gui.Panel(Gui.Rect(4, 4, (showGUI ? 470 : 230) * wide, height));
             showGUI = Gui.CheckBox(Gui.Rect(10, 10, 400, 20), showGUI, ToggleLabel);
             if (!showGUI) return;
-            float height = 80 + Gui.FontSize * TextMetrics.LineSpacing * (KeyLines.Length + 0.5f);
-            Gui.Panel(Gui.Rect(4, 40, 560 * MathF.Max(1f, Gui.ReferenceScale), height - 36));
             Gui.Label(Gui.Rect(10, 50, 540, 24), Heading);
             bool pad = SceneObject.Engine.Input.LastDevice == InputDevice.Gamepad;
-            Gui.Label(Gui.Rect(20, 80, 540 * MathF.Max(1f, Gui.ReferenceScale), SceneObject.Engine.Input.ScreenSize.Y), pad ? PadList : KeyList);
+            Gui.Label(Gui.Rect(20, 80, 450 * wide, SceneObject.Engine.Input.ScreenSize.Y), pad ? PadList : KeyList);
         }
         finally { Gui.FontSize = keep; }
     }

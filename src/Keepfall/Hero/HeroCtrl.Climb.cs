@@ -46,9 +46,9 @@ public sealed partial class HeroCtrl
         {
             hero.Rotation = Transform.FromEuler(new Vector3(0f, e.Y, 0f));
             isTop = false;
-            a!.SetBool("Top", false);
+            a!.SetBool(HeroNames.Climbing.Top, false);
         }
-        a!.SetInteger("RandomM", App.RandomRange(0, 3));
+        a!.SetInteger(HeroNames.Common.RandomM, App.RandomRange(0, 3));
 
         switch (curT.Name)
         {
@@ -135,10 +135,10 @@ public sealed partial class HeroCtrl
             jumpOffNext = v != 0f;
         }
         if (a.IsInTransition(0)) return;
-        if (st.IsTag("Jump")) a.SetBool("Jump", false);
-        if (st.IsTag("Oh"))
+        if (st.IsTag(HeroNames.ClimbingTags.Jump)) a.SetBool(HeroNames.Climbing.Jump, false);
+        if (st.IsTag(HeroNames.ClimbingTags.Oh))
         {
-            a.SetBool("Overhang", false);
+            a.SetBool(HeroNames.Climbing.Overhang, false);
             isOverhang = false;
         }
     }
@@ -154,21 +154,21 @@ public sealed partial class HeroCtrl
     {
         if (isClimb)
         {
-            a!.SetBool(climbUp ? climbLong ? "Climb" : "ClimbShort" : climbLong ? "ClimbDown" : "ClimbDownShort", true);
+            a!.SetBool(climbUp ? climbLong ? HeroNames.Climbing.Climb : HeroNames.Climbing.ClimbShort : climbLong ? HeroNames.Climbing.ClimbDown : HeroNames.Climbing.ClimbDownShort, true);
             isClimb = false;
         }
         if (grounded && v < 0f) climbState = ClimbState.None;
-        if (st.IsTag("Pre")) return;
+        if (st.IsTag(HeroNames.ClimbingTags.Pre)) return;
 
         var target = HangPosition(nextPoint);
         hero.Position = Vector3.Lerp(hero.Position, target, Clamp01(Clock.DeltaTime * climbSpeed * 11f));
         if (Vector3.Distance(hero.Position, target) < 0.1f)
         {
-            a!.SetBool("Climb", false);
-            a.SetBool("ClimbShort", false);
-            a.SetBool("ClimbDown", false);
-            a.SetBool("ClimbDownShort", false);
-            if (isOverhang) a.SetBool("Overhang", true);
+            a!.SetBool(HeroNames.Climbing.Climb, false);
+            a.SetBool(HeroNames.Climbing.ClimbShort, false);
+            a.SetBool(HeroNames.Climbing.ClimbDown, false);
+            a.SetBool(HeroNames.Climbing.ClimbDownShort, false);
+            if (isOverhang) a.SetBool(HeroNames.Climbing.Overhang, true);
             climbState = curT != null && (curT.Name == ClimbArea || curT.Name == ClimbWall) ? ClimbState.Wall : ClimbState.Edge;
         }
     }
@@ -179,9 +179,9 @@ public sealed partial class HeroCtrl
         var p = LocalToHeld();
         MatchP(MathF.Abs(p.Z), climbOffsetToWall, Vector3.UnitZ, -Vector3.UnitZ);
         MatchP(MathF.Abs(p.Y), heightOffsetToEdge, Vector3.UnitY, -Vector3.UnitY);
-        if (isOverhang) a!.SetBool("Overhang", true);
+        if (isOverhang) a!.SetBool(HeroNames.Climbing.Overhang, true);
 
-        if (!st.IsTag("Oh") && !a!.IsInTransition(0))
+        if (!st.IsTag(HeroNames.ClimbingTags.Oh) && !a!.IsInTransition(0))
         {
             if (h != 0f)
             {
@@ -192,7 +192,7 @@ public sealed partial class HeroCtrl
                 {
                     nextPoint = hit.Point;
                     curT = hit.Transform!;
-                    a.SetBool(right ? "CornerR" : "CornerL", true);
+                    a.SetBool(right ? HeroNames.Climbing.CornerR : HeroNames.Climbing.CornerL, true);
                     cornerReach = right ? 0.4f : -0.4f;
                     climbState = ClimbState.Corner;
                 }
@@ -203,25 +203,25 @@ public sealed partial class HeroCtrl
             }
             if (isTop && doClimb)
             {
-                a.SetBool("Top", true);
+                a.SetBool(HeroNames.Climbing.Top, true);
                 climbState = ClimbState.Top;
             }
         }
 
         if (p.X >= 0.44f)
         {
-            a!.SetBool("HangR", true);
+            a!.SetBool(HeroNames.Climbing.HangR, true);
             if (p.X >= 0.5f) climbState = ClimbState.None;
         }
         else if (p.X <= -0.44f)
         {
-            a!.SetBool("HangL", true);
+            a!.SetBool(HeroNames.Climbing.HangL, true);
             if (p.X <= -0.5f) climbState = ClimbState.None;
         }
         else
         {
-            a!.SetBool("HangL", false);
-            a.SetBool("HangR", false);
+            a!.SetBool(HeroNames.Climbing.HangL, false);
+            a.SetBool(HeroNames.Climbing.HangR, false);
             if (!a.IsInTransition(0)) CheckClimb();
         }
     }
@@ -231,8 +231,8 @@ public sealed partial class HeroCtrl
     {
         var target = nextPoint + hero.Right * cornerReach - hero.Forward * climbOffsetToWall - hero.Up * heightOffsetToEdge;
         float angle = AngleBetween(hero.Right, curT!.Right);
-        a!.SetBool("HangL", false);
-        a.SetBool("HangR", false);
+        a!.SetBool(HeroNames.Climbing.HangL, false);
+        a.SetBool(HeroNames.Climbing.HangR, false);
         float rate = angle <= 15f ? speed * 15f : speed * 4f;
         float t = Clamp01(rate * Clock.DeltaTime);
         hero.Position = Vector3.Lerp(hero.Position, target, t);
@@ -240,8 +240,8 @@ public sealed partial class HeroCtrl
         if (angle <= 0.01f)
         {
             MatchP(MathF.Abs(LocalToHeld().Z), climbOffsetToWall, Vector3.UnitZ, -Vector3.UnitZ);
-            a.SetBool("CornerL", false);
-            a.SetBool("CornerR", false);
+            a.SetBool(HeroNames.Climbing.CornerL, false);
+            a.SetBool(HeroNames.Climbing.CornerR, false);
             climbState = ClimbState.Edge;
         }
     }
@@ -251,7 +251,7 @@ public sealed partial class HeroCtrl
     {
         if (grounded && v < 0f) climbState = ClimbState.None;
         var p = LocalToHeld();
-        a!.SetBool("WallClimb", true);
+        a!.SetBool(HeroNames.Climbing.WallClimb, true);
         if (MathF.Abs(p.Y) >= heightOffsetToEdge * 1.1f)
         {
             MatchP(MathF.Abs(p.Z), climbOffsetToWall, Vector3.UnitZ, -Vector3.UnitZ);
@@ -267,7 +267,7 @@ public sealed partial class HeroCtrl
         }
         else
         {
-            a.SetBool("WallClimb", false);
+            a.SetBool(HeroNames.Climbing.WallClimb, false);
             climbState = ClimbState.Edge;
         }
     }
@@ -275,7 +275,7 @@ public sealed partial class HeroCtrl
     /// <summary>Pulls up onto a top ledge in time with the "Top" animation: up, then forward, then onto the feet.</summary>
     void PullUp()
     {
-        if (!st.IsTag("Top") || a!.IsInTransition(0)) return;
+        if (!st.IsTag(HeroNames.ClimbingTags.Top) || a!.IsInTransition(0)) return;
         float t = st.NormalizedTime;
         if (t > 1f)
         {

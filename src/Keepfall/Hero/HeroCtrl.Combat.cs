@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 
 namespace Keepfall.Hero;
@@ -25,28 +26,28 @@ public sealed partial class HeroCtrl
 
         if (grounded)
         {
-            if (doJumpDown && !st.IsTag("Jump") && !st.IsTag("Land"))
+            if (doJumpDown && !st.IsTag(HeroNames.GroundTags.Jump) && !st.IsTag(HeroNames.GroundTags.Land))
             {
-                a.SetBool("Jump", true);
+                a.SetBool(HeroNames.Ground.Jump, true);
                 if (rb != null) rb.Velocity = hero.Up * jumpHeight;
             }
             if (rb != null && !rb.IsKinematic) rb.Velocity = new Vector3(0f, rb.Velocity.Y, 0f);
             if (canRotate && !doLShift) Turn();
 
-            if (doAtk1Down && !st.IsTag("Attack1"))
+            if (doAtk1Down && !st.IsTag(HeroNames.GroundTags.Attack1))
             {
-                a.SetBool("Attack1", true);
+                a.SetBool(HeroNames.Ground.Attack1, true);
                 StopGaits();
             }
-            else if (doAtk2Down && !st.IsTag("Attack2"))
+            else if (doAtk2Down && !st.IsTag(HeroNames.GroundTags.Attack2))
             {
-                a.SetBool("Attack2", true);
+                a.SetBool(HeroNames.Ground.Attack2, true);
                 StopGaits();
             }
 
-            if (doWalk) ToggleGait("Walking", st.IsTag("WalkTree"));
-            else if (doSprint) ToggleGait("Sprinting", st.IsTag("SprintTree"));
-            else if (doSneak) ToggleGait("Sneaking", st.IsTag("SneakTree"));
+            if (doWalk) ToggleGait(HeroNames.Ground.Walking, st.IsTag(HeroNames.GroundTags.WalkTree));
+            else if (doSprint) ToggleGait(HeroNames.Ground.Sprinting, st.IsTag(HeroNames.GroundTags.SprintTree));
+            else if (doSneak) ToggleGait(HeroNames.Ground.Sneaking, st.IsTag(HeroNames.GroundTags.SneakTree));
 
             WallGround();
             LandingTimerOnGround();
@@ -60,14 +61,14 @@ public sealed partial class HeroCtrl
 
         if (a.IsInTransition(0)) return;
 
-        if (st.IsTag("Jump") || st.IsTag("LedgeJump")) a.SetBool("Jump", false);
-        if (st.IsTag("Shoot") && !doAtk1) a.SetBool("Attack1", false);
-        if (((st.IsName("SwordCombo_L.slash1") || st.IsName("SwordCombo_L.slash2")) && st.NormalizedTime > 0.4f && !doAtk1)
-            || st.IsName("SwordCombo_L.slash2.5"))
-            a.SetBool("Attack1", false);
-        if (((st.IsName("SwordCombo_R.slash3") || st.IsName("SwordCombo_R.slash4")) && st.NormalizedTime > 0.4f && !doAtk2)
-            || st.IsName("SwordCombo_R.slash5"))
-            a.SetBool("Attack2", false);
+        if (st.IsTag(HeroNames.GroundTags.Jump) || st.IsTag(HeroNames.GroundTags.LedgeJump)) a.SetBool(HeroNames.Ground.Jump, false);
+        if (st.IsTag(HeroNames.GroundTags.Shoot) && !doAtk1) a.SetBool(HeroNames.Ground.Attack1, false);
+        if (((st.IsName(HeroNames.GroundStates.SwordCombo_L_slash1) || st.IsName(HeroNames.GroundStates.SwordCombo_L_slash2)) && st.NormalizedTime > 0.4f && !doAtk1)
+            || st.IsName(HeroNames.GroundStates.SwordCombo_L_slash2_5))
+            a.SetBool(HeroNames.Ground.Attack1, false);
+        if (((st.IsName(HeroNames.GroundStates.SwordCombo_R_slash3) || st.IsName(HeroNames.GroundStates.SwordCombo_R_slash4)) && st.NormalizedTime > 0.4f && !doAtk2)
+            || st.IsName(HeroNames.GroundStates.SwordCombo_R_slash5))
+            a.SetBool(HeroNames.Ground.Attack2, false);
 
         ClearEvadesAndWallRuns();
     }
@@ -179,13 +180,13 @@ public sealed partial class HeroCtrl
         _ => null,
     });
 
-    public static string WeaponBool(WeaponState weapon) => weapon switch
+    public static AnimatorBool WeaponBool(WeaponState weapon) => weapon switch
     {
-        WeaponState.Sword => "Sword",
-        WeaponState.Bow => "Bow",
-        WeaponState.Rifle => "Rifle",
-        WeaponState.Pistol => "Pistol",
-        _ => "",
+        WeaponState.Sword => HeroNames.Ground.Sword,
+        WeaponState.Bow => HeroNames.Ground.Bow,
+        WeaponState.Rifle => HeroNames.Ground.Rifle,
+        WeaponState.Pistol => HeroNames.Ground.Pistol,
+        _ => HeroNames.NoParameter,
     };
 
     public static float DrawDelay(WeaponState weapon) => weapon == WeaponState.Pistol ? 0.2f : 0.3f;

@@ -1,3 +1,4 @@
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 
 namespace Keepfall.Hero;
@@ -80,12 +81,12 @@ public sealed partial class HeroCtrl
         _ => doRight,
     };
 
-    static string EvadeBool(Direction d) => d switch
+    static AnimatorBool EvadeBool(Direction d) => d switch
     {
-        Direction.Forward => "Evade_F",
-        Direction.Back => "Evade_B",
-        Direction.Left => "Evade_L",
-        _ => "Evade_R",
+        Direction.Forward => HeroNames.Ground.Evade_F,
+        Direction.Back => HeroNames.Ground.Evade_B,
+        Direction.Left => HeroNames.Ground.Evade_L,
+        _ => HeroNames.Ground.Evade_R,
     };
 
     void SetGestureFlag(Direction d, bool running)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
 
@@ -19,7 +20,7 @@ public sealed partial class HeroCtrl
         // On the state the previous step read: a long enough fall turns into a ragdoll.
         if (canRagdoll)
         {
-            if (st.IsTag("Fall") && a!.Enabled)
+            if (st.IsTag(HeroNames.GroundTags.Fall) && a!.Enabled)
             {
                 if (st.NormalizedTime > startRagTime && !a.IsInTransition(0)) StartRagdoll();
             }
@@ -30,36 +31,36 @@ public sealed partial class HeroCtrl
 
         if (grounded)
         {
-            if (doJumpDown && canJump && !st.IsTag("Jump") && !st.IsTag("Land"))
+            if (doJumpDown && canJump && !st.IsTag(HeroNames.GroundTags.Jump) && !st.IsTag(HeroNames.GroundTags.Land))
             {
-                a.SetBool("Jump", true);
-                if (!st.IsTag("LedgeJump") && rb != null) rb.Velocity = hero.Up * jumpHeight;
+                a.SetBool(HeroNames.Ground.Jump, true);
+                if (!st.IsTag(HeroNames.GroundTags.LedgeJump) && rb != null) rb.Velocity = hero.Up * jumpHeight;
             }
             if (rb != null && !rb.IsKinematic) rb.Velocity = new Vector3(0f, rb.Velocity.Y, 0f);
             if (canRotate && !doLShift) Turn();
 
             if (weaponState != WeaponState.None)
             {
-                if (doAtk1Down && !st.IsName("PunchCombo.Punch1"))
+                if (doAtk1Down && !st.IsName(HeroNames.GroundStates.PunchCombo_Punch1))
                 {
-                    a.SetBool("Attack1", true);
+                    a.SetBool(HeroNames.Ground.Attack1, true);
                     StopGaits();
                 }
-                else if (doAtk2Down && !st.IsName("KickCombo.Kick1"))
+                else if (doAtk2Down && !st.IsName(HeroNames.GroundStates.KickCombo_Kick1))
                 {
-                    a.SetBool("Attack2", true);
+                    a.SetBool(HeroNames.Ground.Attack2, true);
                     StopGaits();
                 }
             }
 
-            if (doWalk) ToggleGait("Walking", st.IsName("WalkTree.TreeW"));
-            else if (doSprint) ToggleGait("Sprinting", st.IsName("SprintTree.TreeS"));
-            else if (doSneak) ToggleGait("Sneaking", st.IsName("SneakTree.TreeSn"));
+            if (doWalk) ToggleGait(HeroNames.Ground.Walking, st.IsName(HeroNames.GroundStates.WalkTree_TreeW));
+            else if (doSprint) ToggleGait(HeroNames.Ground.Sprinting, st.IsName(HeroNames.GroundStates.SprintTree_TreeS));
+            else if (doSneak) ToggleGait(HeroNames.Ground.Sneaking, st.IsName(HeroNames.GroundStates.SneakTree_TreeSn));
 
             WallGround();
 
             var ground = groundHit.SceneObject;
-            a.SetBool("Balancing", ground != null && ground.Layer == LayerMask.ClimbableLayer);
+            a.SetBool(HeroNames.Ground.Balancing, ground != null && ground.Layer == LayerMask.ClimbableLayer);
 
             LandingTimerOnGround();
         }
@@ -70,31 +71,31 @@ public sealed partial class HeroCtrl
             WallRun();
             if (jumpOffNext)
             {
-                a.SetBool("Jump", true);
+                a.SetBool(HeroNames.Ground.Jump, true);
                 jumpOffNext = false;
             }
         }
 
         if (a.IsInTransition(0)) return;
 
-        if (st.IsTag("Jump") || st.IsTag("LedgeJump")) a.SetBool("Jump", false);
-        else if (st.IsTag("Dance")) a.SetBool("Dance", false);
-        else if (st.IsTag("Action"))
+        if (st.IsTag(HeroNames.GroundTags.Jump) || st.IsTag(HeroNames.GroundTags.LedgeJump)) a.SetBool(HeroNames.Ground.Jump, false);
+        else if (st.IsTag(HeroNames.GroundTags.Dance)) a.SetBool(HeroNames.Ground.Dance, false);
+        else if (st.IsTag(HeroNames.GroundTags.Action))
         {
-            a.SetBool("Pull", false);
-            a.SetBool("Push", false);
-            a.SetBool("Throw", false);
+            a.SetBool(HeroNames.Ground.Pull, false);
+            a.SetBool(HeroNames.Ground.Push, false);
+            a.SetBool(HeroNames.Ground.Throw, false);
         }
-        else if (st.IsTag("StandUp"))
+        else if (st.IsTag(HeroNames.GroundTags.StandUp))
         {
-            a.SetInteger("RandomM", 3);
-            a.SetBool("StandUp", false);
+            a.SetInteger(HeroNames.Common.RandomM, 3);
+            a.SetBool(HeroNames.Ground.StandUp, false);
         }
 
-        if ((st.IsName("PunchCombo.Punch1") && st.NormalizedTime > 0.7f && !doAtk1) || st.IsName("PunchCombo.Punch2"))
-            a.SetBool("Attack1", false);
-        if ((st.IsName("KickCombo.Kick1") && st.NormalizedTime > 0.7f && !doAtk2) || st.IsName("KickCombo.Kick2"))
-            a.SetBool("Attack2", false);
+        if ((st.IsName(HeroNames.GroundStates.PunchCombo_Punch1) && st.NormalizedTime > 0.7f && !doAtk1) || st.IsName(HeroNames.GroundStates.PunchCombo_Punch2))
+            a.SetBool(HeroNames.Ground.Attack1, false);
+        if ((st.IsName(HeroNames.GroundStates.KickCombo_Kick1) && st.NormalizedTime > 0.7f && !doAtk2) || st.IsName(HeroNames.GroundStates.KickCombo_Kick2))
+            a.SetBool(HeroNames.Ground.Attack2, false);
 
         ClearEvadesAndWallRuns();
     }
@@ -111,9 +112,9 @@ public sealed partial class HeroCtrl
         else if (doDance1) Dance(1);
         else if (doDance2) Dance(2);
         else if (doDance3) Dance(3);
-        else if (doPullLever) a!.SetBool("Pull", true);
-        else if (doPushButton) a!.SetBool("Push", true);
-        else if (doThrow) a!.SetBool("Throw", true);
+        else if (doPullLever) a!.SetBool(HeroNames.Ground.Pull, true);
+        else if (doPushButton) a!.SetBool(HeroNames.Ground.Push, true);
+        else if (doThrow) a!.SetBool(HeroNames.Ground.Throw, true);
         else if (doFly)
         {
             if (!canFly) return false;
@@ -122,7 +123,7 @@ public sealed partial class HeroCtrl
                 rb.UseGravity = false;
                 rb.Velocity = Vector3.UnitY * 5f;
             }
-            a!.SetBool("Jump", true);
+            a!.SetBool(HeroNames.Ground.Jump, true);
             if (animCtrl.fly != null)
             {
                 a.RuntimeAnimatorController = animCtrl.fly;
@@ -146,19 +147,19 @@ public sealed partial class HeroCtrl
 
     void Dance(int number)
     {
-        a!.SetBool("Dance", true);
-        a.SetInteger("RandomM", number);
+        a!.SetBool(HeroNames.Ground.Dance, true);
+        a.SetInteger(HeroNames.Common.RandomM, number);
     }
 
     void StopGaits()
     {
-        a!.SetBool("Walking", false);
-        a.SetBool("Sprinting", false);
-        a.SetBool("Sneaking", false);
+        a!.SetBool(HeroNames.Ground.Walking, false);
+        a.SetBool(HeroNames.Ground.Sprinting, false);
+        a.SetBool(HeroNames.Ground.Sneaking, false);
     }
 
     /// <summary>A gait key lowers its gait while its tree plays, otherwise raises it alone.</summary>
-    void ToggleGait(string gait, bool playing)
+    void ToggleGait(AnimatorBool gait, bool playing)
     {
         if (playing)
         {
@@ -172,11 +173,11 @@ public sealed partial class HeroCtrl
     /// <summary>On the ground "CanLand" rises once 0.4 s have passed; the next grounded step starts the count again.</summary>
     void LandingTimerOnGround()
     {
-        if (a!.GetBool("CanLand")) groundTime = 0f;
+        if (a!.GetBool(HeroNames.Ground.CanLand)) groundTime = 0f;
         else
         {
             groundTime += Clock.DeltaTime;
-            if (groundTime >= 0.4f) a.SetBool("CanLand", true);
+            if (groundTime >= 0.4f) a.SetBool(HeroNames.Ground.CanLand, true);
         }
     }
 
@@ -185,23 +186,23 @@ public sealed partial class HeroCtrl
     {
         if (groundTime > 0.3f) return;
         groundTime += Clock.DeltaTime;
-        a!.SetBool("CanLand", groundTime >= 0.2f);
+        a!.SetBool(HeroNames.Ground.CanLand, groundTime >= 0.2f);
     }
 
     void ClearEvadesAndWallRuns()
     {
-        if (st.IsTag("Evade"))
+        if (st.IsTag(HeroNames.GroundTags.Evade))
         {
-            a!.SetBool("Evade_F", false);
-            a.SetBool("Evade_B", false);
-            a.SetBool("Evade_L", false);
-            a.SetBool("Evade_R", false);
+            a!.SetBool(HeroNames.Ground.Evade_F, false);
+            a.SetBool(HeroNames.Ground.Evade_B, false);
+            a.SetBool(HeroNames.Ground.Evade_L, false);
+            a.SetBool(HeroNames.Ground.Evade_R, false);
         }
-        if (st.IsTag("WallRun") && grounded)
+        if (st.IsTag(HeroNames.GroundTags.WallRun) && grounded)
         {
-            a!.SetBool("WallRunL", false);
-            a.SetBool("WallRunR", false);
-            a.SetBool("WallRunUp", false);
+            a!.SetBool(HeroNames.Ground.WallRunL, false);
+            a.SetBool(HeroNames.Ground.WallRunR, false);
+            a.SetBool(HeroNames.Ground.WallRunUp, false);
         }
     }
 }

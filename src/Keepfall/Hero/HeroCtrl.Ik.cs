@@ -19,7 +19,7 @@ public sealed partial class HeroCtrl
             if (a.GetLayerWeight(1) != 0f) a.SetLayerWeight(1, 0f);
             return;
         }
-        if (!grounded || !st.IsTag("MoveTree")) return;
+        if (!grounded || !st.IsTag(HeroNames.GroundTags.MoveTree)) return;
 
         float w = a.GetLayerWeight(1);
         float dt = Clock.DeltaTime;
@@ -49,7 +49,7 @@ public sealed partial class HeroCtrl
     /// <summary>Layer 2's pass: with a weapon drawn the head and chest turn toward the point the camera looks at.</summary>
     void AimLookIK()
     {
-        if (a == null || st.IsTag("Evade_F") || baseState != BaseState.Combat || cam == null) return;
+        if (a == null || st.IsTag(HeroNames.GroundTags.Evade_F) || baseState != BaseState.Combat || cam == null) return;
         var c = cam.Transform;
         a.SetLookAtPosition(c.Position + c.Forward * 22f);
         a.SetLookAtWeight(1f, 0.5f, 0.7f, 0f, 0.5f);

@@ -30,14 +30,14 @@ public sealed partial class HeroCtrl
             float theta = MathF.Abs(AngleBetween(f - hero.Up, f));
             if (theta >= 40f)
             {
-                a!.SetInteger("RandomM", 0);
+                a!.SetInteger(HeroNames.Common.RandomM, 0);
                 MainRotationRagDoll(2f);
                 EndRagdoll(0);
             }
             else
             {
                 if (body != null) body.Velocity = Vector3.Zero;
-                a!.SetInteger("RandomM", 1);
+                a!.SetInteger(HeroNames.Common.RandomM, 1);
                 MainRotationRagDoll(-2f);
                 EndRagdoll(1);
             }
@@ -87,8 +87,8 @@ public sealed partial class HeroCtrl
         {
             a.Enabled = true;
             a.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
-            a.SetBool("StandUp", true);
-            a.SetInteger("RandomM", s);
+            a.SetBool(HeroNames.Ground.StandUp, true);
+            a.SetInteger(HeroNames.Common.RandomM, s);
         }
         endRagdoll = false;
         baseState = BaseState.Base;

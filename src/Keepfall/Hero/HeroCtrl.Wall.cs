@@ -13,17 +13,17 @@ public sealed partial class HeroCtrl
     {
         if (v < 0.5f)
         {
-            a!.SetBool("WallLow", false);
-            a.SetBool("WallHigh", false);
+            a!.SetBool(HeroNames.Ground.WallLow, false);
+            a.SetBool(HeroNames.Ground.WallHigh, false);
             return;
         }
         float r = CapsuleRadius;
         var pos = hero.Position;
         bool high = Physics.Raycast(pos + hero.Up * 1.4f, hero.Forward, r * 1.6f, wallRunLayers);
         bool low = Physics.Raycast(pos + hero.Up, hero.Forward, r * 1.5f, wallRunLayers);
-        if (doJumpDown) a!.SetInteger("RandomM", App.RandomRange(0, 3));
-        a!.SetBool("WallLow", low && !high);
-        a.SetBool("WallHigh", high);
+        if (doJumpDown) a!.SetInteger(HeroNames.Common.RandomM, App.RandomRange(0, 3));
+        a!.SetBool(HeroNames.Ground.WallLow, low && !high);
+        a.SetBool(HeroNames.Ground.WallHigh, high);
     }
 
     /// <summary>In the air: runs along a wall at the left or right, or up a wall in front, in short bursts.</summary>
@@ -42,37 +42,37 @@ public sealed partial class HeroCtrl
         if (left || rightHit)
         {
             rb.Velocity = fwd * MathF.Abs(v) + hero.Up * 3f;
-            if (left && !st.IsName("WallRun.RunL"))
+            if (left && !st.IsName(HeroNames.GroundStates.WallRun_RunL))
             {
-                a.SetBool("WallRunL", true);
+                a.SetBool(HeroNames.Ground.WallRunL, true);
                 StartRoutine(WallRunCoolDown(3f));
             }
-            else if (!left && !st.IsName("WallRun.RunR"))
+            else if (!left && !st.IsName(HeroNames.GroundStates.WallRun_RunR))
             {
-                a.SetBool("WallRunR", true);
+                a.SetBool(HeroNames.Ground.WallRunR, true);
                 StartRoutine(WallRunCoolDown(3f));
             }
         }
         else if (front)
         {
             rb.Velocity = fwd / 2f;
-            if (!st.IsName("WallRun.RunUp"))
+            if (!st.IsName(HeroNames.GroundStates.WallRun_RunUp))
             {
-                a.SetBool("WallRunUp", true);
+                a.SetBool(HeroNames.Ground.WallRunUp, true);
                 StartRoutine(WallRunCoolDown(3f));
             }
         }
         else
         {
-            a.SetBool("WallRunL", false);
-            a.SetBool("WallRunR", false);
-            a.SetBool("WallRunUp", false);
+            a.SetBool(HeroNames.Ground.WallRunL, false);
+            a.SetBool(HeroNames.Ground.WallRunR, false);
+            a.SetBool(HeroNames.Ground.WallRunUp, false);
             return;
         }
-        if (doJumpDown) a.SetBool("Jump", true);
-        a.SetBool("WallRunL", left);
-        a.SetBool("WallRunR", rightHit);
-        a.SetBool("WallRunUp", front);
+        if (doJumpDown) a.SetBool(HeroNames.Ground.Jump, true);
+        a.SetBool(HeroNames.Ground.WallRunL, left);
+        a.SetBool(HeroNames.Ground.WallRunR, rightHit);
+        a.SetBool(HeroNames.Ground.WallRunUp, front);
     }
 
     /// <summary>Lets a wall run last a quarter of <paramref name="sec"/>, then blocks wall running for <paramref name="sec"/>.</summary>
@@ -81,9 +81,9 @@ public sealed partial class HeroCtrl
         canWallRun = true;
         yield return Wait.Seconds(sec * 0.25f);
         canWallRun = false;
-        a?.SetBool("WallRunL", false);
-        a?.SetBool("WallRunR", false);
-        a?.SetBool("WallRunUp", false);
+        a?.SetBool(HeroNames.Ground.WallRunL, false);
+        a?.SetBool(HeroNames.Ground.WallRunR, false);
+        a?.SetBool(HeroNames.Ground.WallRunUp, false);
         yield return Wait.Seconds(sec);
         canWallRun = true;
     }

@@ -43,7 +43,7 @@ public sealed partial class HeroCtrl
     {
         float d = DistToSurf;
         Floating(d, liftVector);
-        a!.SetFloat("WaterLevel", d);
+        a!.SetFloat(HeroNames.Swimming.WaterLevel, d);
         if (rb != null) rb.Drag = waterDrag;
         if (mX != 0f) hero.Rotate(new Vector3(0f, mX * Clock.FixedDeltaTime * diveRotSpeed * 55f, 0f));
         if (h == 0f && v == 0f) return;

@@ -191,10 +191,10 @@ public sealed partial class HeroCtrl : Component
         grounded = Physics.Raycast(hero.Position + hero.Up * centre, -hero.Up, out groundHit, groundedDistance, groundLayers);
 
         float dt = Clock.DeltaTime;
-        a.SetFloat("AxisY", v, setFloatDampTime, dt);
-        a.SetFloat("MouseX", mX, 4f * setFloatDampTime, dt);
-        a.SetFloat("AxisX", h, setFloatDampTime, dt);
-        a.SetBool("Grounded", grounded);
+        a.SetFloat(HeroNames.Common.AxisY, v, setFloatDampTime, dt);
+        a.SetFloat(HeroNames.Common.MouseX, mX, 4f * setFloatDampTime, dt);
+        a.SetFloat(HeroNames.Common.AxisX, h, setFloatDampTime, dt);
+        a.SetBool(HeroNames.Common.Grounded, grounded);
 
         switch (baseState)
         {

@@ -47,7 +47,7 @@ public static class CutSceneBuilder
         {
             var captions = Captions(controller, level);
             var mission = Missions.At(level);
-            string parameter = CutSceneController.LevelParameter(level);
+            string parameter = CutSceneController.LevelParameter(level).Name;
             flights.AddBool(parameter);
             var state = layer.AddState("Level" + level, CutSceneFlights.Build(level, mission, captions));
             layer.DefaultState!.AddTransition(state).If(parameter).Blend(0f);

@@ -45,6 +45,8 @@ public static class DungeonScene
         player.SceneObject.Add(new FriendController { mFriend = friend.Transform });
 
         var camera = GameCamera.Build(player);
+        // One foe at a time comes out of the pen: the view keeps the hero and that foe in frame.
+        camera.GetComponent<ThirdPersonCamera>()!.FramesFoe = true;
         HudBuilder.Build(camera, player);
     }
 

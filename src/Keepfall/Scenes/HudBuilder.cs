@@ -22,6 +22,12 @@ public static class HudBuilder
         canvasObject.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
         canvasObject.Tag = PlayerUITag;
         var hud = new HUD { mainCam = mainCam, mPlayer = player.SceneObject };
+        // The camera's figures count the frames of play: from the objective's closing to the next dialog.
+        if (mainCam.GetComponent<CameraWatch>() is { } watch)
+        {
+            hud.ObjectiveClosed += () => watch.Counting = true;
+            hud.DialogRequested += () => watch.Counting = false;
+        }
 
         hud.userControls = PlayerControls.Build(canvasObject.GetComponent<Canvas>()!, player);
 

@@ -235,4 +235,26 @@ public class AnimatorTests
         f.Host.Frames(60);
         Assert.Equal(2, calls);
     }
+
+    [Fact]
+    public void A_name_the_controller_lacks_is_logged_once_per_controller_and_name_and_changes_nothing()
+    {
+        using var f = new Fixture(Locomotion());
+        f.Host.Frame();
+        var misspelled = new AnimatorBool("Walkng");
+        for (int i = 0; i < 3; i++)
+        {
+            f.Anim.SetBool(misspelled, true);
+            f.Anim.SetFloat("AxisZ", 1f);
+            Assert.False(f.State.IsTag(new AnimatorTag("WalkTre")));
+            Assert.False(f.State.IsName("WalkTree.TreeWW"));
+        }
+        f.Anim.SetBool(new AnimatorBool("Walking"), true);
+        Assert.True(f.Anim.GetBool("Walking"));
+        Assert.False(f.State.IsTag(new AnimatorTag("WalkTree")));
+        Assert.Equal(
+            ["Animator controller locomotion has no bool parameter \"Walkng\".", "Animator controller locomotion has no float parameter \"AxisZ\".",
+             "Animator controller locomotion has no state tag \"WalkTre\".", "Animator controller locomotion has no state \"WalkTree.TreeWW\"."],
+            f.Host.LogLines.Where(l => l.StartsWith("Animator controller", StringComparison.Ordinal)));
+    }
 }

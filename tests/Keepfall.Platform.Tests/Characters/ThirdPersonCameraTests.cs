@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Tests.Characters;
@@ -59,7 +60,8 @@ public class ThirdPersonCameraTests
     static ThirdPersonCamera Follow(bool locked = false)
     {
         var camObj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camObj.Add(new Camera());
+        // The lens of the level scenes: its near plane sizes the sphere kept clear of walls.
+        camObj.Add(new Camera { FieldOfView = 60f, NearClipPlane = 0.2f });
         return camObj.Add(new ThirdPersonCamera { IsLocked = locked });
     }
 
@@ -128,5 +130,114 @@ public class ThirdPersonCameraTests
         host.Advance(1.5);
         Assert.Equal(0f, cam.Closeness, 2);
         Assert.All(player.Skeleton.Materials, m => Assert.Equal(1f, m.Color.A));
+    }
+
+    /// <summary>A player with the camera behind it and a watch counting every frame, in one of the places that used to trap the camera.</summary>
+    static (TestHost Host, PlayerCharacter Player, ThirdPersonCamera Cam, CameraWatch Watch) Place(string place)
+    {
+        var host = CharacterArena.Host();
+        var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        switch (place)
+        {
+            case "wall at the back":
+                CharacterArena.Box("Wall", new Vector3(0, 2, -0.6f), new Vector3(10, 4, 0.4f));
+                break;
+            case "corner":
+                // Backed into a corner: walls close behind and to the right.
+                CharacterArena.Box("Wall", new Vector3(0, 2, -0.56f), new Vector3(10, 4, 0.4f));
+                CharacterArena.Box("Wall", new Vector3(0.56f, 2, 0), new Vector3(0.4f, 4, 10));
+                break;
+            case "low roof":
+                // A roof on posts just over the head, with the player at its edge (the well in the outer ward).
+                CharacterArena.Box("Roof", new Vector3(0, 2.4f, 0.6f), new Vector3(2.6f, 0.15f, 2.6f));
+                break;
+            case "guard at the back":
+                CharacterFactory.CreateEnemy(new Vector3(0, 0, -0.8f), name: "Guard").Sensor!.SwitchOff();
+                break;
+            case "ring of guards":
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.PI / 3f;
+                    CharacterFactory.CreateEnemy(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 1.1f, name: "Guard" + i).Sensor!.SwitchOff();
+                }
+                break;
+        }
+        var cam = Follow();
+        var watch = cam.SceneObject.Add(new CameraWatch { Counting = true });
+        return (host, player, cam, watch);
+    }
+
+    [Theory]
+    [InlineData("wall at the back")]
+    [InlineData("corner")]
+    [InlineData("low roof")]
+    [InlineData("guard at the back")]
+    [InlineData("ring of guards")]
+    public void Turned_all_the_way_round_the_camera_keeps_the_player_in_sight_and_never_stands_inside_anything(string place)
+    {
+        var (host, player, cam, watch) = Place(place);
+        using var _ = host;
+        host.Frames(3);
+        // The mouse sweeps the view once round the player, and up and down.
+        int frame = 0;
+        host.BeforeFrame = h => h.Engine.Input.AddMouseDelta(new Vector2(2.5f, MathF.Sin(frame++ * 0.1f) * 3f));
+        host.Advance(4);
+        host.BeforeFrame = null;
+        host.Advance(0.5);
+        Assert.True(watch.Frames > 200, $"{watch.Frames} frames counted");
+        Assert.True(watch.InsideFrames == 0 && watch.HeroHiddenFrames == 0,
+            $"{place}: {watch.InsideFrames} frames inside, {watch.HeroHiddenFrames} hidden of {watch.Frames}; camera at {cam.Transform.Position}");
+        Assert.True(Vector3.Distance(cam.Transform.Position, player.Transform.Position + new Vector3(0, cam.PivotHeight, 0)) > 0.5f);
+    }
+
+    [Fact]
+    public void A_guard_that_comes_into_the_view_fades_while_it_covers_the_player_and_comes_back_after()
+    {
+        using var host = CharacterArena.Host();
+        CharacterFactory.CreatePlayer(Vector3.Zero);
+        // Off to the back left: the view turning right passes behind it.
+        var guard = CharacterFactory.CreateEnemy(new Vector3(-2f, 0, -2.5f), name: "Guard");
+        guard.Sensor!.SwitchOff();
+        var cam = Follow();
+        cam.Pitch = 2f;
+        var watch = cam.SceneObject.Add(new CameraWatch { Counting = true });
+        host.Frames(3);
+        Assert.Equal(1f, guard.Opacity);
+        float least = 1f;
+        host.BeforeFrame = h =>
+        {
+            if (cam.Yaw < 80f) h.Engine.Input.AddMouseDelta(new Vector2(1.5f, 0));
+            least = MathF.Min(least, guard.Opacity);
+        };
+        host.Advance(3);
+        host.BeforeFrame = null;
+        Assert.True(cam.Yaw > 60f, $"yaw {cam.Yaw}");
+        Assert.True(least < CameraWatch.FadedBelow, $"the guard never faded (least {least})");
+        Assert.Equal(0, watch.HeroHiddenFrames);
+        Assert.Equal(0, watch.InsideFrames);
+        host.Advance(0.5);
+        Assert.Equal(1f, guard.Opacity);
+        Assert.All(guard.Skeleton!.Materials, m => Assert.Equal(1f, m.Color.A));
+    }
+
+    [Fact]
+    public void A_companion_walking_into_the_camera_does_not_put_the_camera_inside_it()
+    {
+        using var host = CharacterArena.Host();
+        var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+        var friend = CharacterFactory.CreateCompanion(new Vector3(0, 0, -6f), name: "Friend");
+        var cam = Follow();
+        cam.Pitch = 2f;
+        var watch = cam.SceneObject.Add(new CameraWatch { Counting = true });
+        host.Frames(3);
+        // Straight through where the camera stands, up to the player's back.
+        host.BeforeFrame = h =>
+        {
+            var p = friend.Transform.Position;
+            if (p.Z < -0.8f) friend.Transform.Position = p + new Vector3(0, 0, 1.5f / 60f);
+        };
+        host.Advance(4);
+        Assert.Equal(0, watch.InsideFrames);
+        Assert.Equal(0, watch.HeroHiddenFrames);
     }
 }

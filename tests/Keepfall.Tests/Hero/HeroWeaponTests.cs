@@ -86,7 +86,7 @@ public sealed class HeroWeaponTests
 
         rig.Tap(Key.C);
         Assert.Equal(BaseState.Combat, rig.Hero.baseState);
-        Assert.True(rig.Bool(HeroCtrl.WeaponBool(weapon)));
+        Assert.True(rig.Bool(HeroCtrl.WeaponBool(weapon).Name));
         Assert.False(rig.Shows(hand));
         rig.Host.Advance(draw);
         Assert.True(rig.Shows(hand));
@@ -100,7 +100,7 @@ public sealed class HeroWeaponTests
         rig.Host.Advance(0.3);
         rig.Tap(Key.C);
         Assert.Equal(BaseState.Base, rig.Hero.baseState);
-        Assert.False(rig.Bool(HeroCtrl.WeaponBool(weapon)));
+        Assert.False(rig.Bool(HeroCtrl.WeaponBool(weapon).Name));
         Assert.True(rig.Shows(hand));
         rig.Host.Advance(holster);
         Assert.False(rig.Shows(hand));

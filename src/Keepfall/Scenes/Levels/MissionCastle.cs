@@ -373,7 +373,8 @@ public static class MissionCastle
         o.Transform.Position = new Vector3(4f, 0.45f, -6f);
         o.Add(new MeshRenderer { Mesh = well, SharedMaterial = m.Wall, IsStatic = true });
         o.Add(new CapsuleCollider { Radius = 1.1f, Height = 2.2f });
-        Block("Well_Roof", dressing, new Vector3(4f, 2.4f, -6f), new Vector3(2.6f, 0.15f, 2.6f), m.Roof, solid: false);
+        // Solid, high over every head: the camera stops under it rather than looking down through it.
+        Block("Well_Roof", dressing, new Vector3(4f, 2.4f, -6f), new Vector3(2.6f, 0.15f, 2.6f), m.Roof);
         Block("Well_Post", dressing, new Vector3(2.95f, 1.4f, -6f), new Vector3(0.15f, 2f, 0.15f), m.DarkWood, solid: false);
         Block("Well_Post", dressing, new Vector3(5.05f, 1.4f, -6f), new Vector3(0.15f, 2f, 0.15f), m.DarkWood, solid: false);
         // Torches along the curtain walls, inside and out.
@@ -422,7 +423,7 @@ public static class MissionCastle
             Block("Stall_Counter", dressing, at + new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1f), m.Wood);
             foreach (var (x, z) in new[] { (-1.2f, -0.6f), (1.2f, -0.6f), (-1.2f, 0.9f), (1.2f, 0.9f) })
                 Block("Stall_Post", dressing, at + new Vector3(x, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), m.DarkWood, solid: false);
-            Block("Stall_Awning", dressing, at + new Vector3(0, 2.5f, 0.15f), new Vector3(2.8f, 0.08f, 1.9f), cloth, solid: false);
+            Block("Stall_Awning", dressing, at + new Vector3(0, 2.5f, 0.15f), new Vector3(2.8f, 0.08f, 1.9f), cloth);
             Block("Stall_Goods", dressing, at + new Vector3(-0.6f, 1.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), m.Hay, solid: false);
             Block("Stall_Goods", dressing, at + new Vector3(0.5f, 1.15f, 0.1f), new Vector3(0.4f, 0.3f, 0.4f), m.Red, solid: false);
         }

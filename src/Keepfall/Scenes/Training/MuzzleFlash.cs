@@ -1,3 +1,4 @@
+using Keepfall.Hero;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
@@ -37,8 +38,8 @@ public sealed class MuzzleFlash : Component
         float from = newCycle ? 0f : lastTime;
         lastState = st.FullPathHash;
         lastTime = t;
-        if (!st.IsTag("Shoot") || from >= shotTime || t < shotTime) return;
-        var flash = a.GetBool("Rifle") ? rifleFlash : a.GetBool("Pistol") ? pistolFlash : null;
+        if (!st.IsTag(HeroNames.GroundTags.Shoot) || from >= shotTime || t < shotTime) return;
+        var flash = a.GetBool(HeroNames.Ground.Rifle) ? rifleFlash : a.GetBool(HeroNames.Ground.Pistol) ? pistolFlash : null;
         if (flash == null) return;
         Show(flash);
         shown = FlashSeconds;

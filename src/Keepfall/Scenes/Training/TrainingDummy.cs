@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Hero;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
@@ -78,13 +79,13 @@ public sealed class TrainingDummy : Component
         lastTime = t;
 
         var hero = a.Transform;
-        if ((st.IsTag("Attack1") || st.IsTag("Attack2")) && heroInside != null && from < StrikeTime && t >= StrikeTime)
+        if ((st.IsTag(HeroNames.GroundTags.Attack1) || st.IsTag(HeroNames.GroundTags.Attack2)) && heroInside != null && from < StrikeTime && t >= StrikeTime)
         {
             var to = Transform.Position - hero.Position;
             to.Y = 0f;
             if (to.LengthSquared() > 1e-4f && Vector3.Dot(Vector3.Normalize(to), hero.Forward) > 0.3f) Struck(to);
         }
-        else if (st.IsTag("Shoot") && from < ShotTime && t >= ShotTime && InLineOfFire(hero)) Struck(Transform.Position - hero.Position);
+        else if (st.IsTag(HeroNames.GroundTags.Shoot) && from < ShotTime && t >= ShotTime && InLineOfFire(hero)) Struck(Transform.Position - hero.Position);
     }
 
     bool InLineOfFire(Transform hero)
