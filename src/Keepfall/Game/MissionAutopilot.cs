@@ -8,13 +8,14 @@ namespace Keepfall.Game;
 /// <summary>
 /// Gives the autopiloted player its errands in a story mission: an item or a freed captive in sight nearby
 /// first, then the level's check points in order, then whatever items and captives are left. With no errand
-/// left the autopilot seeks out the remaining enemies. It throws a star at the enemy it fights whenever it faces it
-/// with a clear line, as a player would.
+/// left the autopilot seeks out the remaining enemies. It throws a star at the enemy it fights while that one is still
+/// coming, out of the reach of its fists, when it faces it with a clear line, as a player would.
 /// </summary>
 public sealed class MissionAutopilot : Component
 {
     const float NearbyRange = 12f;
     const float ThrowRange = 9f;
+    const float ThrowBeyond = 2.5f;
 
     // Room for the items guards drop as they fall, so looking for them does not grow the lists mid-fight.
     readonly List<ItemController> items = new(32);
@@ -51,7 +52,7 @@ public sealed class MissionAutopilot : Component
         var to = target.Transform.Position - p.Transform.Position;
         to.Y = 0;
         float distance = to.Length();
-        if (distance < 1e-3f || distance > ThrowRange) return;
+        if (distance < ThrowBeyond || distance > ThrowRange) return;
         var facing = p.Transform.Forward;
         facing.Y = 0;
         if (Vector3.Dot(Vector3.Normalize(facing), to / distance) < 0.97f) return;
