@@ -93,7 +93,7 @@ public sealed class WindowInputSource : IInputSource
         bool on = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (engine.Settings is { } settings)
         {
-            settings.Set("window.fullscreen", on);
+            settings.Set(WindowSettings.Fullscreen, on);
             settings.Save();
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
@@ -17,7 +18,7 @@ public sealed class HeroFallTests
     [InlineData("up through the sky", 0f, 0f, 0f)]
     public void A_flier_stays_inside_the_yard(string way, float x, float z, float yaw)
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var hero = rig.Component<HeroCtrl>();
         var view = rig.Component<HeroCamera>();
         rig.Host.Advance(0.5);

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
-using Keepfall.Scenes;
 using Keepfall.Scenes.Training;
 using static Keepfall.Hero.HeroCtrl;
 
@@ -13,7 +13,7 @@ public sealed class PoolExitTests
     /// <summary>The hero dropped into the yard's pool at its deep west end, facing east along the ramp, the camera behind him.</summary>
     static (GameRig Rig, HeroCtrl Hero, HeroCamera View) Swimmer(float z)
     {
-        var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var hero = rig.Component<HeroCtrl>();
         var view = rig.Component<HeroCamera>();
         rig.Host.Advance(0.5);
