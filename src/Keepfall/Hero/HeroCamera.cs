@@ -216,7 +216,7 @@ public sealed class HeroCamera : Component
         if (swimming) position.Y = MathF.Max(position.Y, floor);
         // The line test lets the lens itself graze a wall: move in along the same line until the near plane is clear.
         // The distance itself keeps its rule; only where the lens stands this frame moves.
-        float radius = NearRadius();
+        float radius = lens?.NearSphereRadius ?? 0f;
         for (float d = curDist; d > 0f && NearPlaneInWall(position, radius);)
         {
             d = MathF.Max(d - NearStep, 0f);
@@ -227,14 +227,6 @@ public sealed class HeroCamera : Component
     }
 
     const float NearStep = 0.05f;
-
-    float NearRadius()
-    {
-        if (lens == null) return 0f;
-        float halfHeight = lens.NearClipPlane * MathF.Tan(lens.FieldOfView * MathF.PI / 360f);
-        float halfWidth = halfHeight * lens.Aspect;
-        return MathF.Sqrt(halfHeight * halfHeight + halfWidth * halfWidth);
-    }
 
     /// <summary>Whether a sphere round the lens overlaps still geometry: the hero's own body and loose things do not count.</summary>
     bool NearPlaneInWall(Vector3 at, float radius)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Keepfall.Hero;
 using Keepfall.Platform.Animation;
-using Keepfall.Platform.Characters;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
@@ -18,7 +17,7 @@ public class HeroCameraYardTests
     static bool InsideStatic(GameRig rig, HeroCamera view)
     {
         var lens = view.cam!.SceneObject.GetComponent<Camera>()!;
-        Physics.OverlapSphere(view.cam.Position, CameraWatch.NearSphereRadius(lens), Touching, view.collisionLayers);
+        Physics.OverlapSphere(view.cam.Position, lens.NearSphereRadius, Touching, view.collisionLayers);
         foreach (var c in Touching)
             if (!c.Transform.IsChildOf(view.Transform) && c.AttachedRigidbody is not { IsKinematic: false }) return true;
         return false;
