@@ -25,8 +25,16 @@ public sealed class OrbitingCamera : Component
     /// <summary>Layers that keep the camera out (none by default).</summary>
     public int CollisionMask { get; set; }
 
-    /// <summary>How quickly the camera lets itself out again, per second (about 0.3 s to come back).</summary>
+    /// <summary>How quickly the camera lets itself out again, per second (about 0.3 s to come back), and comes in ahead of a coming obstacle.</summary>
     public float EaseOut { get; set; } = 10f;
+    public float EaseIn { get; set; } = 3f;
+
+    /// <summary>The least room kept round the line of sight: at least the near plane, more so a roof just under the line does not fill the view.</summary>
+    public float Clearance { get; set; }
+
+    /// <summary>How far along the orbit it looks ahead for what will come in the way.</summary>
+    public int LookAheadSteps { get; set; } = 4;
+    public float LookAheadDegrees { get; set; } = 3f;
 
     const float Skin = 0.02f;
 
@@ -41,23 +49,40 @@ public sealed class OrbitingCamera : Component
 
     void Place(float dt)
     {
-        float a = AngleDegrees * MathF.PI / 180f;
         var look = Center + new Vector3(0, LookHeight, 0);
-        var wanted = Center + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius);
-        var way = wanted - look;
-        float full = way.Length();
-        var dir = full > 1e-5f ? way / full : Vector3.UnitZ;
-        float clear = full;
-        if (CollisionMask != 0)
-        {
-            lens ??= GetComponent<Camera>();
-            float radius = (lens?.NearSphereRadius ?? 0.3f) + Skin;
-            if (Physics.Physics.SphereCast(look, radius, dir, out var hit, full, CollisionMask)) clear = MathF.Max(hit.Distance - Skin, 0f);
-        }
-        float k = 1f - MathF.Exp(-EaseOut * dt);
-        distance = !placed || clear < distance ? clear : distance + (clear - distance) * k;
+        float now = Clear(look, AngleDegrees, out var dir, out float full);
+        float target = now;
+        // The orbit is known ahead: the camera starts coming in before a tower reaches the view, not at the last moment.
+        for (int i = 1; i <= LookAheadSteps && CollisionMask != 0; i++)
+            target = MathF.Min(target, Clear(look, AngleDegrees + i * LookAheadDegrees, out _, out _));
+        float kIn = 1f - MathF.Exp(-EaseIn * dt), kOut = 1f - MathF.Exp(-EaseOut * dt);
+        if (!placed) distance = target;
+        else distance += (target - distance) * (target < distance ? kIn : kOut);
+        // Never behind what stands in the way now.
+        distance = MathF.Min(distance, now);
         placed = true;
-        Transform.Position = look + dir * distance;
+        Transform.Position = look + dir * MathF.Min(distance, full);
         Transform.LookAt(look);
+    }
+
+    /// <summary>How far out the camera may stand at that angle before its sphere meets something.</summary>
+    float Clear(Vector3 look, float angleDegrees, out Vector3 dir, out float full)
+    {
+        float a = angleDegrees * MathF.PI / 180f;
+        var way = Center + new Vector3(MathF.Sin(a) * Radius, Height, MathF.Cos(a) * Radius) - look;
+        full = way.Length();
+        dir = full > 1e-5f ? way / full : Vector3.UnitZ;
+        if (CollisionMask == 0) return full;
+        lens ??= GetComponent<Camera>();
+        float radius = (lens?.NearSphereRadius ?? 0.3f) + Skin;
+        float clear = Physics.Physics.SphereCast(look, radius, dir, out var hit, full, CollisionMask) ? MathF.Max(hit.Distance - Skin, 0f) : full;
+        // The wider room is kept over the outer half of the way only, where the camera is: near the point it looks at it would catch the courtyard's own pieces.
+        if (Clearance > radius)
+        {
+            float from = full * 0.5f;
+            if (Physics.Physics.SphereCast(look + dir * from, Clearance, dir, out hit, full - from, CollisionMask))
+                clear = MathF.Min(clear, from + MathF.Max(hit.Distance - Skin, 0f));
+        }
+        return clear;
     }
 }

@@ -106,6 +106,7 @@ public static class ShowcaseScene
             DegreesPerSecond = 5f,
             AngleDegrees = 200f,
             CollisionMask = 1 << ViewLayer,
+            Clearance = 2f,
         });
 
         new SceneObject("Caption", root).Add(new ScreenLabel { Text = Caption, Position = new Vector2(28, 22), FontSize = 32f });
