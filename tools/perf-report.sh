@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Every performance figure of the README in one run, side by side:
 #   each scene's window frame (uncapped, default settings, fresh data folder) through --frame-stats,
-#   the headless 120-second dungeon fight as a whole process, and, with --bench, the showcase
-#   against plain raylib drawing the same frame.
+#   start-up to the first menu frame (median of ten runs), the headless 120-second dungeon fight as a whole
+#   process (objective closed whenever it shows, the dungeon restarted whenever it is won), and, with --bench,
+#   the showcase against a careful plain raylib program drawing the same frame, interleaved in blocks.
 # Usage: tools/perf-report.sh [--seconds S] [--bench]   (needs xvfb-run; builds out/keepfall first)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -45,19 +46,33 @@ print(f"| {sys.argv[3]} | {s['medianMs']} | {s['p95Ms']} | {s['p99Ms']} | {s['fp
 PY
 done
 
-printf '3 click HideObjectiveDialog\n' > "$work/fight.script"
 echo
-echo "Headless 120 s dungeon fight, whole process (three runs):"
+echo "Start to the first menu frame (startToFirstFrameMs), ten runs, load $(cut -d' ' -f1 /proc/loadavg) before:"
+starts=()
+for i in $(seq 1 10); do
+    mkdir -p "$work/start$i"
+    xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --data-dir "$work/start$i" --no-audio --ads off --seconds 2 \
+        --frame-stats "$work/start$i.json" >/dev/null 2>&1 || true
+    starts+=("$(python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['startToFirstFrameMs'])" "$work/start$i.json" 2>/dev/null || echo nan)")
+done
+python3 - "${starts[@]}" <<'PY'
+import statistics, sys
+v = sorted(float(x) for x in sys.argv[1:] if x != "nan")
+print(f"  median {statistics.median(v):.0f} ms (runs {', '.join(f'{x:.0f}' for x in v)})" if v else "  no run reached a frame")
+PY
+
+echo
+echo "Headless 120 s dungeon fight with restarts, whole process (three runs, load $(cut -d' ' -f1 /proc/loadavg) before):"
 for i in 1 2 3; do
     mkdir -p "$work/headless$i"
     /usr/bin/time -f "  %e s wall" "$game" --headless --data-dir "$work/headless$i" --no-audio --ads off --scene 2 \
-        --seconds 120 --autopilot --script "$work/fight.script" >/dev/null 2>"$work/time$i" || true
+        --seconds 120 --autopilot --script scripts/dungeon-fight.script >/dev/null 2>"$work/time$i" || true
     tail -1 "$work/time$i"
 done
 
 if [ "$bench" = 1 ]; then
     echo
-    echo "Showcase against plain raylib (same camera, light and 3x3-filtered shadows):"
-    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Keepfall.Benchmarks -- \
-        --filter '*ShowcaseVersusRaylib*' 2>&1 | grep -E '^\|'
+    echo "Showcase against a careful plain raylib program (same camera and light; culled; still shadows drawn once;"
+    echo "one filtered shadow lookup each), interleaved in blocks of 60 frames:"
+    xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Keepfall.Benchmarks -- --showcase-blocks 10 60
 fi

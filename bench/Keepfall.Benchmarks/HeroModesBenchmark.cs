@@ -6,7 +6,6 @@ using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Physics;
-using Keepfall.Scenes;
 using Keepfall.Scenes.Training;
 
 namespace Keepfall.Benchmarks;
@@ -71,7 +70,7 @@ public class HeroModesBenchmark
     {
         GameContants.ResetForNewRun();
         var engine = KeepfallGame.CreateEngine();
-        engine.LoadSceneNow(TrainingScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Training);
         Frame(engine);
         hero = engine.FindObjectOfType<HeroCtrl>()!;
         return engine;

@@ -3,11 +3,11 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
-using Keepfall.Scenes;
 using Raylib_cs;
 using Color = Keepfall.Platform.Rendering.Color;
 using Material = Keepfall.Platform.Rendering.Material;
@@ -111,7 +111,7 @@ public unsafe class RenderBenchmarks
         Log.ToConsole = false;
         engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
         engine.Input.ScreenSize = RaylibWindow.Size;
-        engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
         for (int i = 0; i < 10; i++) EngineFrame();
     }
 

@@ -2,11 +2,11 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
-using Keepfall.Scenes;
 
 namespace Keepfall.Benchmarks;
 
@@ -41,7 +41,7 @@ public class RenderShowcaseBenchmarks
         render.Settings.ShadowMapSize = Math.Max(64, ShadowMapSize);
         render.Settings.DynamicBatching = Batching;
         engine.Input.ScreenSize = RaylibWindow.Size;
-        engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
         for (int i = 0; i < 10; i++) Frame();
         var s = render.Stats;
         Console.WriteLine($"// Draw calls {s.DrawCalls}, shadow draw calls {s.ShadowDrawCalls}, dynamic batches {s.DynamicBatches} of {s.DynamicBatched} draws, culled {s.Culled}");

@@ -25,7 +25,7 @@ public class ShowcaseFrameBenchmark
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
         engine = KeepfallGame.CreateEngine();
-        engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
         engine.MakeCurrent();
 
         var crowd = new SceneObject("Crowd").Transform;

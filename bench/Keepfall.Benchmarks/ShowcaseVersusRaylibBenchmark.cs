@@ -3,11 +3,11 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
-using Keepfall.Scenes;
 using Raylib_cs;
 using Camera = Keepfall.Platform.Rendering.Camera;
 using RlColor = Raylib_cs.Color;
@@ -18,15 +18,18 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Keepfall.Benchmarks;
 
 /// <summary>
-/// The showcase courtyard at 1280x720 under xvfb-run -a, frozen in time, drawn two ways from the same camera:
-/// by a plain raylib program that lights every pixel live (sun, sky, fog) and draws a sun shadow map of all
-/// casters every frame, filtered 3x3; and by our renderer. One operation is one frame; the ratio column is the answer.
+/// The showcase courtyard at 1280x720 under xvfb-run -a, frozen in time, drawn two ways from the same camera: by a
+/// careful plain raylib program and by our renderer. The plain program lights every pixel live (sun, sky, fog), culls
+/// what is out of view (and, for the sun, out of its view), draws the still casters' shadow map once and the moving
+/// casters' map each frame, and reads each with one filtered comparison as ours does; it does not merge meshes.
+/// One operation is one frame; the ratio column is the answer. <see cref="RunBlocks"/> interleaves the two sides in
+/// blocks in one process, which holds up better on a busy machine than runs one after the other.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Config))]
 public unsafe class ShowcaseVersusRaylibBenchmark
 {
-    const int Width = 1280, Height = 720, ShadowSize = 2048;
+    const int Width = 1280, Height = 720, ShadowSize = 2048, MovingShadowSize = 1024;
 
     sealed class Config : ManualConfig
     {
@@ -40,11 +43,13 @@ public unsafe class ShowcaseVersusRaylibBenchmark
     Engine? engine;
     readonly List<Item> items = new();
     RlMaterial plain, depth;
-    uint shadowFbo, shadowTex;
+    uint shadowFbo, shadowTex, movingFbo, movingTex;
+    Frustum viewFrustum, sunFrustum;
     Matrix4x4 view, projection, lightView, lightProjection;
     int locLightVP, locShadowMap;
 
-    readonly record struct Item(RlMesh Mesh, Matrix4x4 World, RlColor Color, RlTexture Texture, Vector4 ST, bool Lit, bool Casts, bool Transparent);
+    readonly record struct Item(RlMesh Mesh, Matrix4x4 World, RlColor Color, RlTexture Texture, Vector4 ST, bool Lit, bool Casts, bool Transparent,
+        Bounds Bounds, bool Still);
 
     void StartShowcase()
     {
@@ -53,7 +58,7 @@ public unsafe class ShowcaseVersusRaylibBenchmark
         engine = KeepfallGame.CreateEngine(HostBackends.WindowTest);
         RenderSystem.For(engine)!.Settings.ResolutionScale = Scale;
         engine.Input.ScreenSize = RaylibWindow.Size;
-        engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
         for (int i = 0; i < 120; i++) EngineFrame();
         // Frozen: the camera, the walker and the crates stay where they are, so both draw the same picture.
         engine.Clock.TimeScale = 0f;
@@ -85,7 +90,8 @@ public unsafe class ShowcaseVersusRaylibBenchmark
                 if (!textures.TryGetValue(tex, out var t)) textures[tex] = t = Load(tex);
                 var c = m.Color;
                 items.Add(new Item(mesh, Matrix4x4.Transpose(r.Transform.LocalToWorld), new RlColor(c.R8, c.G8, c.B8, c.A8), t,
-                    new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), m.Lit, r.CastShadows && c.A >= 1f, c.A < 1f));
+                    new Vector4(m.MainTextureScale, m.MainTextureOffset.X, m.MainTextureOffset.Y), m.Lit, r.CastShadows && c.A >= 1f, c.A < 1f,
+                    r.WorldBounds, r.IsStatic));
             }
         }
 
@@ -105,14 +111,50 @@ public unsafe class ShowcaseVersusRaylibBenchmark
         V3("viewPos", render.ViewPosition);
         F("fogDensity", lighting.FogDensity);
         F("shadowStrength", lighting.ShadowStrength);
-        F("shadowTexel", 1f / ShadowSize);
         F("shadowBias", 0.0015f);
         depth = Raylib.LoadMaterialDefault();
         depth.Shader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
-        shadowFbo = Rlgl.LoadFramebuffer();
-        shadowTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
-        Rlgl.FramebufferAttach(shadowFbo, shadowTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        (shadowFbo, shadowTex) = ShadowMap(ShadowSize);
+        (movingFbo, movingTex) = ShadowMap(MovingShadowSize);
         plain.Maps[(int)MaterialMapIndex.Occlusion].Texture = new RlTexture { Id = shadowTex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        int locMoving = Raylib.GetShaderLocation(shader, "movingShadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapRoughness] = locMoving;
+        plain.Maps[(int)MaterialMapIndex.Roughness].Texture = new RlTexture { Id = movingTex, Width = MovingShadowSize, Height = MovingShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        viewFrustum = Frustum.FromViewProjection(view * projection);
+        sunFrustum = Frustum.FromViewProjection(lightView * lightProjection);
+        // The still casters' shadows once; only the moving ones are drawn again each frame.
+        DrawShadows(shadowFbo, ShadowSize, still: true);
+    }
+
+    static (uint Fbo, uint Texture) ShadowMap(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // One filtered comparison per lookup, the same filter as ours.
+        if (!GlDepthCompare.TryEnable(tex)) throw new InvalidOperationException("Depth comparison could not be set on the shadow map.");
+        return (fbo, tex);
+    }
+
+    void DrawShadows(uint fbo, int size, bool still)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var p = Rlgl.GetMatrixProjection();
+        var v = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+            if (item.Casts && item.Still == still && sunFrustum.Intersects(item.Bounds)) Raylib.DrawMesh(item.Mesh, depth, item.World);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(p);
+        Rlgl.SetMatrixModelView(v);
     }
 
     static RlTexture Load(Platform.Rendering.Texture2D texture)
@@ -153,22 +195,9 @@ public unsafe class ShowcaseVersusRaylibBenchmark
     void PlainFrame()
     {
         Raylib.BeginDrawing();
-        Rlgl.DrawRenderBatchActive();
+        DrawShadows(movingFbo, MovingShadowSize, still: false);
         var p = Rlgl.GetMatrixProjection();
         var v = Rlgl.GetMatrixModelview();
-
-        Rlgl.EnableFramebuffer(shadowFbo);
-        Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var item in items)
-            if (item.Casts) Raylib.DrawMesh(item.Mesh, depth, item.World);
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, Width, Height);
-        Rlgl.EnableBackfaceCulling();
 
         Raylib.ClearBackground(new RlColor(140, 178, 230, 255));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -182,7 +211,7 @@ public unsafe class ShowcaseVersusRaylibBenchmark
             if (pass == 1) Rlgl.DisableDepthMask();
             foreach (var item in items)
             {
-                if (item.Transparent != (pass == 1)) continue;
+                if (item.Transparent != (pass == 1) || !viewFrustum.Intersects(item.Bounds)) continue;
                 plain.Maps[0].Texture = item.Texture;
                 plain.Maps[0].Color = item.Color;
                 Raylib.SetShaderValue(plain.Shader, st, item.ST, ShaderUniformDataType.Vec4);
@@ -195,11 +224,76 @@ public unsafe class ShowcaseVersusRaylibBenchmark
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(p);
         Rlgl.SetMatrixModelView(v);
+        if (screenshot != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, screenshot);
+            Raylib.UnloadImage(image);
+            screenshot = null;
+        }
         Raylib.EndDrawing();
     }
 
+    string? screenshot;
+
     [Benchmark(Baseline = true)]
     public void PlainRaylib() => PlainFrame();
+
+    /// <summary>
+    /// Both sides in one process and one window, in alternating blocks of <paramref name="frames"/> frames (which
+    /// side goes first alternates too); prints each block pair's medians and their ratio, then the median ratio.
+    /// </summary>
+    /// <param name="pictures">A folder to save one frame of each side in, to see that both draw the same courtyard; or null.</param>
+    public static void RunBlocks(int blocks, int frames, TextWriter output, string? pictures = null)
+    {
+        var bench = new ShowcaseVersusRaylibBenchmark { Scale = 1f };
+        bench.SetupPlain();
+        var times = new double[frames];
+        double Block(Action frame)
+        {
+            for (int i = 0; i < 8; i++) frame();
+            for (int i = 0; i < frames; i++)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                frame();
+                times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            Array.Sort(times);
+            return times[frames / 2];
+        }
+        var ratios = new List<double>();
+        output.WriteLine($"| Block | Plain raylib ms | Keepfall ms | Ratio | Load (1 min) |");
+        output.WriteLine("|---|---|---|---|---|");
+        for (int b = 0; b < blocks; b++)
+        {
+            double plainMs, oursMs;
+            if (b % 2 == 0)
+            {
+                plainMs = Block(bench.PlainFrame);
+                oursMs = Block(bench.EngineFrame);
+            }
+            else
+            {
+                oursMs = Block(bench.EngineFrame);
+                plainMs = Block(bench.PlainFrame);
+            }
+            ratios.Add(plainMs / oursMs);
+            string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+            output.WriteLine($"| {b + 1} | {plainMs:F1} | {oursMs:F1} | {plainMs / oursMs:F2} | {load} |");
+        }
+        if (pictures != null)
+        {
+            Directory.CreateDirectory(pictures);
+            bench.screenshot = Path.Combine(pictures, "plain-raylib.png");
+            bench.PlainFrame();
+            bench.engine!.RequestScreenshot(Path.Combine(pictures, "keepfall.png"));
+            bench.EngineFrame();
+        }
+        ratios.Sort();
+        output.WriteLine($"Median ratio over {blocks} blocks of {frames} frames each side: {ratios[blocks / 2]:F2} (plain raylib time over ours; above 1 ours is faster)");
+        bench.Cleanup();
+    }
 
     [Benchmark]
     public void Keepfall() => EngineFrame();
@@ -208,7 +302,8 @@ public unsafe class ShowcaseVersusRaylibBenchmark
     public void Cleanup()
     {
         if (shadowFbo != 0) Rlgl.UnloadFramebuffer(shadowFbo);
-        shadowFbo = 0;
+        if (movingFbo != 0) Rlgl.UnloadFramebuffer(movingFbo);
+        shadowFbo = movingFbo = 0;
         items.Clear();
         engine?.Dispose();
         engine = null;
@@ -251,7 +346,8 @@ public unsafe class ShowcaseVersusRaylibBenchmark
         in vec4 fragColor;
         in vec4 fragLightPos;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
+        uniform sampler2DShadow movingShadowMap;
         uniform vec4 colDiffuse;
         uniform float lit;
         uniform vec3 sunDirection;
@@ -261,7 +357,6 @@ public unsafe class ShowcaseVersusRaylibBenchmark
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
-        uniform float shadowTexel;
         uniform float shadowBias;
         uniform float shadowStrength;
         out vec4 finalColor;
@@ -274,11 +369,9 @@ public unsafe class ShowcaseVersusRaylibBenchmark
                 vec3 n = normalize(fragNormal);
                 float ndl = max(dot(n, -sunDirection), 0.0);
                 vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-                float sum = 0.0;
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        sum += p.z - shadowBias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-                float vis = 1.0 - shadowStrength * (1.0 - sum / 9.0);
+                vec3 at = vec3(p.xy, min(p.z - shadowBias, 1.0));
+                float sun = min(texture(shadowMap, at), texture(movingShadowMap, at));
+                float vis = 1.0 - shadowStrength * (1.0 - sun);
                 color = base.rgb * (mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + sunColor * ndl * vis);
             }
             float fog = 1.0 - exp(-fogDensity * length(viewPos - fragPosition));

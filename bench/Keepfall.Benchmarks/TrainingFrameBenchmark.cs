@@ -5,7 +5,6 @@ using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
-using Keepfall.Scenes;
 
 namespace Keepfall.Benchmarks;
 
@@ -27,7 +26,7 @@ public class TrainingFrameBenchmark
         Log.ToConsole = false;
         GameContants.ResetForNewRun();
         engine = KeepfallGame.CreateEngine();
-        engine.LoadSceneNow(TrainingScene.BuildIndex);
+        engine.LoadSceneNow((int)GameContants.SceneNames.Training);
         Frame();
         var hero = engine.FindObjectOfType<HeroCtrl>()!;
         engine.Input.SetKey(Key.C, true);

@@ -1,4 +1,3 @@
-using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Storage;
@@ -9,21 +8,12 @@ namespace Keepfall;
 public static class KeepfallGame
 {
     /// <summary>Every settings.json key the game reads, with its default; the default's type is the key's type.</summary>
-    public static readonly Dictionary<string, object> DefaultSettings = new()
-    {
-        ["address.moreGames"] = GameContants.DefaultMoreGames,
-        ["address.rateUs"] = GameContants.DefaultRateUS,
-        ["address.privacyPolicy"] = GameContants.DefaultPrivacyPolicy,
-        ["window.width"] = 1280,
-        ["window.height"] = 720,
-        ["window.fullscreen"] = false,
-        [Platform.Hosting.WindowHost.MaxFpsSetting] = 0,
-        [Platform.Hosting.WindowHost.VSyncSetting] = true,
-        [RenderScaleKey] = DefaultRenderScale,
-        [RenderShadowsKey] = true,
-        ["audio.enabled"] = true,
-        ["app.holdTimeWhenUnfocused"] = true,
-    };
+    public static readonly Dictionary<string, object> DefaultSettings = new(
+    [
+        GameSettings.MoreGames.Entry, GameSettings.RateUs.Entry, GameSettings.PrivacyPolicy.Entry,
+        .. WindowSettings.Defaults,
+        GameSettings.RenderScale.Entry, GameSettings.RenderShadows.Entry, GameSettings.AudioEnabled.Entry, GameSettings.HoldTimeWhenUnfocused.Entry,
+    ]);
 
     static KeepfallGame()
     {
@@ -32,23 +22,16 @@ public static class KeepfallGame
         Scenes.ShowcaseLife.Install();
     }
 
-    /// <summary>The share of the window's size the 3D pass renders at before it is scaled up; the interface stays sharp.</summary>
-    public const string RenderScaleKey = "render.scale";
-    public const string RenderShadowsKey = "render.shadows";
-
-    /// <summary>Chosen by measurement under the software renderer: see the README's performance table.</summary>
-    public const float DefaultRenderScale = 1f;
-
     /// <summary>Puts the settings' drawing quality into the engine's drawing layer.</summary>
     public static void ApplyRenderSettings(Engine engine)
     {
         if (engine.Settings is not { } settings) return;
-        float scale = settings.GetFloat(RenderScaleKey, DefaultRenderScale);
+        float scale = settings.Get(GameSettings.RenderScale);
         engine.Rendering.Settings.ResolutionScale = scale;
         float used = engine.Rendering.Settings.ResolutionScale;
         if (used != scale)
-            Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Setting \"{RenderScaleKey}\" is {scale}, outside 0.25 to 1; using {used}."));
-        engine.Rendering.Settings.Shadows = settings.GetBool(RenderShadowsKey, true);
+            Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Setting \"{GameSettings.RenderScale}\" is {scale}, outside 0.25 to 1; using {used}."));
+        engine.Rendering.Settings.Shadows = settings.Get(GameSettings.RenderShadows);
     }
 
     /// <summary>The game's engine on the host's back ends (headless when none are given), with the game's scenes unless others are given.</summary>

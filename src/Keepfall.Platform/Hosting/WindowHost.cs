@@ -7,14 +7,6 @@ public static class WindowHost
 {
     public const string Title = "Keepfall";
 
-    /// <summary>The frame cap in frames per second; 0 for none.</summary>
-    public const string MaxFpsSetting = "window.maxFps";
-
-    /// <summary>Vertical sync (it does not throttle under Xvfb: the frame cap does).</summary>
-    public const string VSyncSetting = "window.vsync";
-
-    const int DefaultWidth = 1280;
-    const int DefaultHeight = 720;
 
     /// <summary>
     /// Opens the window and runs until it is closed, a limit is reached or the game quits; then disposes the engine.
@@ -37,9 +29,9 @@ public static class WindowHost
     /// <summary>The frame cap the settings ask for; a negative one is logged and runs uncapped.</summary>
     public static int MaxFps(Storage.Settings? settings)
     {
-        int maxFps = settings?.GetInt(MaxFpsSetting, 0) ?? 0;
+        int maxFps = settings?.Get(WindowSettings.MaxFps) ?? WindowSettings.MaxFps.Default;
         if (maxFps >= 0) return maxFps;
-        Log.Write($"Setting \"{MaxFpsSetting}\" is {maxFps}, below 0; using 0 (no cap).");
+        Log.Write($"Setting \"{WindowSettings.MaxFps}\" is {maxFps}, below 0; using 0 (no cap).");
         return 0;
     }
 
@@ -55,11 +47,11 @@ public static class WindowHost
         }
 
         var (width, height) = WindowSize.Bound(
-            settings?.GetInt("window.width", DefaultWidth) ?? DefaultWidth,
-            settings?.GetInt("window.height", DefaultHeight) ?? DefaultHeight);
-        bool fullscreen = settings?.GetBool("window.fullscreen") ?? false;
+            settings?.Get(WindowSettings.Width) ?? WindowSettings.Width.Default,
+            settings?.Get(WindowSettings.Height) ?? WindowSettings.Height.Default);
+        bool fullscreen = settings?.Get(WindowSettings.Fullscreen) ?? WindowSettings.Fullscreen.Default;
         int maxFps = MaxFps(settings);
-        bool vsync = settings?.GetBool(VSyncSetting, true) ?? true;
+        bool vsync = settings?.Get(WindowSettings.VSync) ?? WindowSettings.VSync.Default;
 
         if (!WindowStart.Open(width, height, Title, ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0), error))
         {

@@ -64,10 +64,11 @@ public sealed class WindowInputSource : IInputSource
     void FollowGraphics(AppServices app)
     {
         if (size == null) size = app.WindowSize;
-        else if (app.WindowSize != size && app.WindowSize.Width > 0 && app.WindowSize.Height > 0)
+        // Chosen while fullscreen, a size waits until the window is a window again.
+        else if (app.WindowSize != size && app.WindowSize.Width > 0 && app.WindowSize.Height > 0 && !app.Fullscreen)
         {
             size = app.WindowSize;
-            if (!app.Fullscreen) Raylib.SetWindowSize(app.WindowSize.Width, app.WindowSize.Height);
+            Raylib.SetWindowSize(app.WindowSize.Width, app.WindowSize.Height);
         }
         if (maxFps != app.MaxFps)
         {
@@ -92,7 +93,7 @@ public sealed class WindowInputSource : IInputSource
         bool on = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (engine.Settings is { } settings)
         {
-            settings.Set("window.fullscreen", on);
+            settings.Set(WindowSettings.Fullscreen, on);
             settings.Save();
         }
     }

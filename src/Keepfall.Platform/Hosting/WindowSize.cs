@@ -9,7 +9,7 @@ public static class WindowSize
     /// <summary>The size to open with; each value moved says so in one log line. A screen of 0 is unknown.</summary>
     public static (int Width, int Height) Bound(int width, int height, int screenWidth = 0, int screenHeight = 0)
     {
-        return (Clamp("window.width", width, MinWidth, screenWidth), Clamp("window.height", height, MinHeight, screenHeight));
+        return (Clamp(WindowSettings.Width.Key, width, MinWidth, screenWidth), Clamp(WindowSettings.Height.Key, height, MinHeight, screenHeight));
     }
 
     static int Clamp(string key, int value, int min, int screen)

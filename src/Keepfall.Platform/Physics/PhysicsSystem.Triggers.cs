@@ -10,7 +10,7 @@ public sealed partial class PhysicsSystem
 {
     readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Entered);
 
-    // Room for a crowd, so a guard's sensor does not grow its list in the middle of a fight.
+    // The least room a trigger's list starts with.
     const int OverlapsCapacity = 32;
 
     void RaiseTriggers()
@@ -28,12 +28,14 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
-            var before = trigger.Overlaps ??= new List<Collider>(OverlapsCapacity);
+            // Room for everything the scene holds, so a crowd gathering in a sensor never grows its list mid-fight.
+            var before = trigger.Overlaps ??= new List<Collider>(Math.Max(OverlapsCapacity, colliders.Count));
             // Stamps instead of searching the lists: a crowd's sensors each hold dozens, and every step compares them all.
             int wasIn = ++overlapStamp;
             for (int k = 0; k < before.Count; k++) before[k].HeldStamp = wasIn;
             var now = overlapScratch;
             now.Clear();
+            if (now.Capacity < colliders.Count) now.Capacity = colliders.Count;
             int isIn = ++overlapStamp;
             FindOverlaps(trigger, now, isIn);
             for (int k = 0; k < before.Count; k++)

@@ -9,7 +9,15 @@ namespace Keepfall.Platform.Rendering;
 /// </summary>
 internal sealed class BatchArena(bool positionsOnly)
 {
-    readonly record struct Member(Mesh Mesh, Matrix4x4 World, DynamicBatch Batch);
+    readonly record struct Member(Mesh Mesh, Matrix4x4 World, DynamicBatch Batch, int Slot, float Distance);
+
+    /// <summary>Within a batch, nearest first: where a crowd stands in layers, the depth test then spares shading the hidden figures.</summary>
+    /// <remarks>A comparison, not a comparer: sorting through a comparer makes a delegate of it every call.</remarks>
+    static readonly Comparison<Member> NearestInBatch = static (a, b) =>
+        a.Slot != b.Slot ? a.Slot.CompareTo(b.Slot) : a.Distance.CompareTo(b.Distance);
+
+    /// <summary>Where the camera stands this frame: members are laid out nearest first.</summary>
+    public Vector3 ViewPosition;
 
     readonly List<Member> members = new(256);
     readonly List<DynamicBatch> batches = new(16);
@@ -31,9 +39,14 @@ internal sealed class BatchArena(bool positionsOnly)
 
     public void Add(DynamicBatch batch, Mesh mesh, in Matrix4x4 world)
     {
-        if (batch.RegisteredIn != this) batches.Add(batch);
+        if (batch.RegisteredIn != this)
+        {
+            batch.ArenaSlot = batches.Count;
+            batches.Add(batch);
+        }
         batch.RegisteredIn = this;
-        members.Add(new Member(mesh, world, batch));
+        float distance = positionsOnly ? 0f : Vector3.DistanceSquared(world.Translation, ViewPosition);
+        members.Add(new Member(mesh, world, batch, batch.ArenaSlot, distance));
         filled = false;
     }
 
@@ -65,6 +78,8 @@ internal sealed class BatchArena(bool positionsOnly)
             indexAt += b.IndexCount;
         }
         Reserve(vertexAt, indexAt, members.Count);
+        // Depth alone needs no order.
+        if (!positionsOnly && members.Count > 1) members.Sort(NearestInBatch);
         for (int m = 0; m < members.Count; m++)
         {
             var member = members[m];

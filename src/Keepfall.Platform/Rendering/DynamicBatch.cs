@@ -37,6 +37,9 @@ public sealed class DynamicBatch
     // Where this batch's range starts in the shared storage this frame, and how far its filling has come.
     internal int VertexStart, IndexStart, VertexCursor, IndexCursor;
 
+    /// <summary>Its place among this frame's batches of its arena.</summary>
+    internal int ArenaSlot;
+
     /// <summary>The arena whose current frame holds this batch (set as its first member is added).</summary>
     internal BatchArena? RegisteredIn { get; set; }
 

@@ -37,6 +37,12 @@ public sealed class DynamicBatcher
 
     static bool Small(Mesh mesh) => mesh.Vertices.Length > 0 && mesh.Vertices.Length <= MaxMeshVertices;
 
+    /// <summary>Where the camera stands this frame: each batch lays its members out nearest first.</summary>
+    public Vector3 ViewPosition
+    {
+        set => arena.ViewPosition = value;
+    }
+
     public void Begin()
     {
         active.Clear();

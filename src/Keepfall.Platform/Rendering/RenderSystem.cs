@@ -160,6 +160,7 @@ public sealed class RenderSystem : EngineSystem
 
         var t = camera.Transform;
         ViewPosition = t.Position;
+        dynamic.ViewPosition = ViewPosition;
         View = Matrix4x4.CreateLookAt(ViewPosition, ViewPosition + t.Forward, t.Up);
         Projection = ClipMatrices.For(camera, aspect);
         var frustum = Frustum.FromViewProjection(View * Projection);

@@ -83,6 +83,17 @@ public sealed class Settings
 
     public bool GetBool(string key, bool fallback = false) => Get(key) is bool b ? b : fallback;
 
+    public int Get(Setting<int> setting) => GetInt(setting.Key, setting.Default);
+    public float Get(Setting<float> setting) => GetFloat(setting.Key, setting.Default);
+    public bool Get(Setting<bool> setting) => GetBool(setting.Key, setting.Default);
+    public string Get(Setting<string> setting) => GetString(setting.Key, setting.Default);
+
+    public void Override<T>(Setting<T> setting, T value)
+        where T : notnull => Override(setting.Key, value);
+
+    public void Set<T>(Setting<T> setting, T value)
+        where T : notnull => Set(setting.Key, value);
+
     /// <summary>A command-line value for this run only.</summary>
     public void Override(string key, object value)
     {

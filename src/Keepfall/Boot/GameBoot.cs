@@ -75,21 +75,21 @@ public static class GameBoot
         failures = new List<string>();
         // A window run writes a first settings file while the window opens.
         var settings = Settings.Load(dataDir, KeepfallGame.DefaultSettings, deferWrite: !options.Headless);
-        if (options.Width is int w) settings.Override("window.width", w);
-        if (options.Height is int h) settings.Override("window.height", h);
-        if (options.Fullscreen) settings.Override("window.fullscreen", true);
-        if (options.NoAudio) settings.Override("audio.enabled", false);
+        if (options.Width is int w) settings.Override(WindowSettings.Width, w);
+        if (options.Height is int h) settings.Override(WindowSettings.Height, h);
+        if (options.Fullscreen) settings.Override(WindowSettings.Fullscreen, true);
+        if (options.NoAudio) settings.Override(GameSettings.AudioEnabled, false);
         if (!options.AdsEnabled) settings.Override("ads.enabled", "false");
-        GameContants.MoreGames = settings.GetString("address.moreGames", GameContants.DefaultMoreGames);
-        GameContants.RateUS = settings.GetString("address.rateUs", GameContants.DefaultRateUS);
-        GameContants.PrivacyPolicy = settings.GetString("address.privacyPolicy", GameContants.DefaultPrivacyPolicy);
+        GameContants.MoreGames = settings.Get(GameSettings.MoreGames);
+        GameContants.RateUS = settings.Get(GameSettings.RateUs);
+        GameContants.PrivacyPolicy = settings.Get(GameSettings.PrivacyPolicy);
         // The run's seed decides the simulated networks' fills too.
         if (options.Seed is int seed) settings.Override("ads.seed", seed);
         var adsSettings = AdsSettings.FromLookup(key => settings.IsKnown(key) ? settings.GetString(key) : null);
 
         // --level alone means a story mission, --crowd alone the crowd arena.
         int? target = options.Scene ?? (options.Level.HasValue ? (int)GameContants.SceneNames.GamePlay
-            : options.Crowd.HasValue ? Scenes.CrowdScene.BuildIndex : null);
+            : options.Crowd.HasValue ? (int)GameContants.SceneNames.Crowd : null);
         if (options.Crowd is int fighters) Scenes.CrowdScene.Fighters = fighters;
         var scenes = target.HasValue ? Scenes.SceneList.Create() : null;
         if (target is int t && (!scenes!.Contains(t) || t == (int)GameContants.SceneNames.Loading))
@@ -105,7 +105,7 @@ public static class GameBoot
             var preferences = StoredPreferences.Load(dataDir);
             var app = new AppServices(options.Seed)
             {
-                HoldTimeWhilePaused = settings.GetBool("app.holdTimeWhenUnfocused", true),
+                HoldTimeWhilePaused = settings.Get(GameSettings.HoldTimeWhenUnfocused),
                 OpensAddresses = !options.Headless,
             };
             var engine = KeepfallGame.CreateEngine(options.Headless ? HostBackends.Headless : HostBackends.Window, app, scenes);
@@ -117,7 +117,7 @@ public static class GameBoot
             if (options.Headless) engine.Rendering.Settings.PrepareUndrawnFrames = false;
             engine.Autopilot = options.Autopilot;
             engine.Services.Set(adsSettings);
-            engine.AudioDisabled = !settings.GetBool("audio.enabled", true);
+            engine.AudioDisabled = !settings.Get(GameSettings.AudioEnabled);
             return engine;
         }
 
@@ -155,7 +155,7 @@ public static class GameBoot
             var engine = MakeEngine();
             OpenMenu(engine);
             // The menu's still geometry is batched and its torch light baked here too, not in the first frame.
-            engine.Rendering.PrepareFrame(settings.GetInt("window.width", 1280) / (float)Math.Max(1, settings.GetInt("window.height", 720)));
+            engine.Rendering.PrepareFrame(settings.Get(WindowSettings.Width) / (float)Math.Max(1, settings.Get(WindowSettings.Height)));
             written.Wait();
             return engine;
         }, run, error);

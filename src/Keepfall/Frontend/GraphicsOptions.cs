@@ -38,7 +38,7 @@ public sealed class GraphicsOptions : Component
         if (scaleDirty && renderScaleSlider is { IsPressed: false })
         {
             scaleDirty = false;
-            Keep(KeepfallGame.RenderScaleKey, renderScaleSlider.Value / 100f);
+            Keep(GameSettings.RenderScale.Key, renderScaleSlider.Value / 100f);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class GraphicsOptions : Component
         var app = SceneObject.Engine.App;
         var settings = SceneObject.Engine.Settings;
         var current = app.WindowSize.Width > 0 ? app.WindowSize
-            : (settings?.GetInt("window.width", 1280) ?? 1280, settings?.GetInt("window.height", 720) ?? 720);
+            : (settings?.Get(WindowSettings.Width) ?? WindowSettings.Width.Default, settings?.Get(WindowSettings.Height) ?? WindowSettings.Height.Default);
         SizesFor(app.ScreenSize, current, sizes);
         windowSizeChoice?.SetChoices(sizes.ConvertAll(s => SizeText(s)), sizes.IndexOf(current));
         fullscreenToggle?.SetIsOnWithoutNotify(app.Fullscreen);
@@ -88,9 +88,9 @@ public sealed class GraphicsOptions : Component
         renderScaleSlider?.SetValueWithoutNotify(MathF.Round(render.ResolutionScale * 100f));
         shadowsToggle?.SetIsOnWithoutNotify(render.Shadows);
         // The settings hold what the window opened with (a run without a window has no frame cap of its own).
-        int cap = Array.IndexOf(FrameCaps, settings?.GetInt(WindowHost.MaxFpsSetting, app.MaxFps) ?? app.MaxFps);
+        int cap = Array.IndexOf(FrameCaps, settings?.GetInt(WindowSettings.MaxFps.Key, app.MaxFps) ?? app.MaxFps);
         frameCapChoice?.SetChoices(Array.ConvertAll(FrameCaps, CapText), cap < 0 ? 0 : cap);
-        vsyncToggle?.SetIsOnWithoutNotify(settings?.GetBool(WindowHost.VSyncSetting, app.VSync) ?? app.VSync);
+        vsyncToggle?.SetIsOnWithoutNotify(settings?.GetBool(WindowSettings.VSync.Key, app.VSync) ?? app.VSync);
     }
 
     public void SetWindowSize(int index)
@@ -99,8 +99,8 @@ public sealed class GraphicsOptions : Component
         if (index < 0 || index >= sizes.Count) return;
         var s = sizes[index];
         SceneObject.Engine.App.WindowSize = s;
-        Keep("window.width", s.Width, save: false);
-        Keep("window.height", s.Height);
+        Keep(WindowSettings.Width.Key, s.Width, save: false);
+        Keep(WindowSettings.Height.Key, s.Height);
     }
 
     public void ToggleFullscreen(bool on)
@@ -120,7 +120,7 @@ public sealed class GraphicsOptions : Component
     {
         Click();
         SceneObject.Engine.Rendering.Settings.Shadows = on;
-        Keep(KeepfallGame.RenderShadowsKey, on);
+        Keep(GameSettings.RenderShadows.Key, on);
     }
 
     public void SetMaxFps(int index)
@@ -128,14 +128,14 @@ public sealed class GraphicsOptions : Component
         Click();
         int fps = FrameCaps[Math.Clamp(index, 0, FrameCaps.Length - 1)];
         SceneObject.Engine.App.MaxFps = fps;
-        Keep(WindowHost.MaxFpsSetting, fps);
+        Keep(WindowSettings.MaxFps.Key, fps);
     }
 
     public void ToggleVsync(bool on)
     {
         Click();
         SceneObject.Engine.App.VSync = on;
-        Keep(WindowHost.VSyncSetting, on);
+        Keep(WindowSettings.VSync.Key, on);
     }
 
     void Keep(string key, object value, bool save = true)

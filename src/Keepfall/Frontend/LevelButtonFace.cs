@@ -13,6 +13,9 @@ public sealed class LevelButtonFace : Component
     public SceneObject? videoIcon;
     public Text? number;
     public Text? missionName;
+    /// <summary>The mark of a mission finished: one below the highest unlocked.</summary>
+    public Text? done;
+    public int level;
 
     protected override void OnAfterFrame()
     {
@@ -24,5 +27,6 @@ public sealed class LevelButtonFace : Component
             number.Color = locked ? Theme.TextMuted.WithAlpha(0.55f) : Theme.GoldBright;
         }
         if (missionName != null) missionName.Enabled = !offered && !locked;
+        if (done != null) done.Enabled = !offered && !locked && level < Game.GameContants.UnlockedLevel;
     }
 }

@@ -69,7 +69,7 @@ public sealed class MainMenus : Component
     public void PlayTraining()
     {
         Click();
-        currentScene = Scenes.TrainingScene.BuildIndex;
+        currentScene = (int)GameContants.SceneNames.Training;
         SceneLoader.LoadScene((int)SceneNames.Loading);
     }
 

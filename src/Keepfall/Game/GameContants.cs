@@ -57,6 +57,11 @@ public static class GameContants
         GamePlay = 1,
         DungeonMode = 2,
         Loading = 3,
+
+        // Scenes beyond the four of the game's own routing: a look at the figures, the hero's yard, the crowd arena.
+        Showcase = 4,
+        Training = 5,
+        Crowd = 6,
     }
 
     public enum GameStates
@@ -104,7 +109,7 @@ public static class GameContants
         isLevelSelectionMenu = false;
         currentLevel = 0;
         currentVehicle = 0;
-        currentScene = 0;
+        currentScene = (int)SceneNames.MainMenu;
         currentGameState = (int)GameStates.GamePlay;
         coinsInHand = 0;
         vehicleControls = 0;

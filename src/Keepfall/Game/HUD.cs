@@ -30,6 +30,9 @@ public sealed class HUD : Component
     public SceneObject nextBtn = null!;
     public SceneObject friendHelpBtn = null!;
     public Camera? mainCam;
+    /// <summary>The complete dialog's coins line; absent in a scene without it.</summary>
+    public CompleteCoins? completeCoins;
+    bool storedThisLevel;
 
     /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
     public event Action? ObjectiveClosed;
@@ -192,6 +195,7 @@ public sealed class HUD : Component
         if (isDungeonMode)
         {
             nextBtn.SetActive(false);
+            completeCoins?.SceneObject.SetActive(false);
         }
         else
         {
@@ -204,7 +208,11 @@ public sealed class HUD : Component
                 Preferences.SetInt(Key(PlayPrefNames.COINS_IN_HAND), coinsInHand);
                 Preferences.SetInt(Key(PlayPrefNames.UNLOCK_LEVEL), UnlockedLevel);
                 Preferences.Save();
+                storedThisLevel = true;
             }
+            // A completion asked for again by a later kill shows what this level earned, not a second reward.
+            completeCoins?.SceneObject.SetActive(true);
+            completeCoins?.Begin(storedThisLevel ? 500 : 0, coinsInHand);
         }
         levelCompleteDialog.SetActive(true);
         if (currentLevel >= 1 && currentLevel % 2 == 0 && Preferences.GetInt(Key(PlayPrefNames.RATE_US), 0) == 0)

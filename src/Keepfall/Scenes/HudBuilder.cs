@@ -72,7 +72,13 @@ public static class HudBuilder
 
         var complete = Dialog(canvasObject, "levelCompleteDialog", "Mission complete!", V(600, 320));
         hud.levelCompleteDialog = complete;
-        Label(complete, "CompleteText", "Victory! The castle remembers your name.", RectLayout.Anchored(V(0.5f, 0), V(520, 60), V(0, 96)), Theme.BodySize, Theme.Ink);
+        Label(complete, "CompleteText", "Victory! The castle remembers your name.", RectLayout.Anchored(V(0.5f, 0), V(520, 60), V(0, 84)), Theme.BodySize, Theme.Ink);
+        var coins = Group(complete, "CompleteCoins", RectLayout.Anchored(V(0.5f, 0), V(540, 40), V(0, 150)));
+        hud.completeCoins = coins.Add(new CompleteCoins
+        {
+            earnedTxt = Label(coins, "coinsEarnedText", "", RectLayout.Anchored(V(0, 0.5f), V(300, 40)), Theme.BodySize, Theme.Blood, bold: true, align: HorizontalAlign.Left),
+            totalTxt = Label(coins, "coinsTotalText", "", RectLayout.Anchored(V(1, 0.5f), V(220, 40)), Theme.BodySize, Theme.Ink, align: HorizontalAlign.Right),
+        });
         hud.nextBtn = DialogButton(complete, "nextBtn", "Next", 180, hud.showNextLevel, Theme.Moss);
         var replay = DialogButton(complete, "gameRestart", "Replay", 0, hud.gameRestart);
         // The dungeon has no next mission: replaying it is the way on.

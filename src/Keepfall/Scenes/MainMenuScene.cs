@@ -66,6 +66,7 @@ public static class MainMenuScene
         Add("PrivacyPolice", "Privacy Policy", menus.PrivacyPolice);
         Add("ExistGame", "Exit", menus.ExistGame);
         BuildOptions(screen, ControlsScreenBuilder.Build());
+        CoinsText(screen);
         // Small, out of the way: for a player reporting a fault, not for play.
         Label(screen, "versionText", "v" + GameVersion.Number, RectLayout.Anchored(V(1, 1), V(240, 28), V(-16, -10)), Theme.SmallSize, Theme.TextMuted, align: HorizontalAlign.Right, shadow: true);
         return screen;
@@ -108,6 +109,13 @@ public static class MainMenuScene
         Button(panel, "ShowControls", "Controls", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(-115, -24)), controls.ShowControls, color: Theme.GoldDark);
         Button(panel, "ShowGraphics", "Graphics", RectLayout.Anchored(V(0.5f, 1), V(215, 56), V(115, -24)), GraphicsScreenBuilder.Build().ShowGraphics, color: Theme.GoldDark);
         panel.Add(options);
+    }
+
+    /// <summary>The coins in hand, at the top left under the ad banner strip.</summary>
+    static void CoinsText(SceneObject screen)
+    {
+        var coins = Label(screen, "coinsText", "", RectLayout.Anchored(V(0, 0), V(260, 40), V(24, 68)), Theme.BodySize * 1.1f, Theme.GoldBright, bold: true, align: HorizontalAlign.Left, shadow: true);
+        coins.SceneObject.Add(new CoinsLabel());
     }
 
     static void RowCaption(SceneObject panel, string name, string text, float y) =>
@@ -173,7 +181,8 @@ public static class MainMenuScene
             // Child 0: the lock icon over the whole button; child 1: the watch-video offer.
             var lockVeil = Panel(b, "Lock", RectLayout.Stretch(4), Theme.StoneDark.WithAlpha(0.88f), 0, 8);
             Image(lockVeil, "LockIcon", RectLayout.Anchored(V(0.5f, 1), V(44, 44), V(0, -36)), Color.White, IconTextures.Padlock);
-            Label(lockVeil, "LockedCaption", "Locked", RectLayout.Anchored(V(0.5f, 1), V(160, 30), V(0, -8)), Theme.SmallSize, Theme.TextMuted);
+            // The mission before this one opens it (the passive label the player reads; the click does nothing more).
+            Label(lockVeil, "LockedCaption", "Finish mission " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to open", RectLayout.Anchored(V(0.5f, 1), V(170, 30), V(0, -8)), Theme.SmallSize, Theme.TextLight);
             var video = Button(b, "WatchVideoToUnlockNextLevel", "", RectLayout.Stretch(4), menus.WatchVideoToUnlockNextLevel, color: Theme.GoldDark);
             video.SceneObject.SetActive(false);
             Image(video.SceneObject, "PlayIcon", RectLayout.Anchored(V(0.5f, 0.5f), V(60, 60), V(0, -20)), Color.White, IconTextures.Play);
@@ -181,6 +190,8 @@ public static class MainMenuScene
             var face = Group(b, "Face", RectLayout.Stretch());
             face.Add(new LevelButtonFace
             {
+                level = i,
+                done = Label(face, "DoneMark", "\u2713 Done", RectLayout.Anchored(V(1, 0), V(80, 26), V(-8, 6)), Theme.SmallSize, Theme.GoldBright, bold: true, align: HorizontalAlign.Right, shadow: true),
                 lockIcon = lockVeil,
                 videoIcon = video.SceneObject,
                 number = Label(face, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), RectLayout.Anchored(V(0.5f, 0), V(160, 70 * k), V(0, 12 * k)), Theme.TitleSize * k, Theme.GoldBright, bold: true, shadow: true),
@@ -188,6 +199,7 @@ public static class MainMenuScene
             });
         }
         Button(screen, "BackKeyPressed", "Back", RectLayout.Anchored(V(0.5f, 1), V(220, 54), V(0, -24)), menus.BackKeyPressed);
+        CoinsText(screen);
         levels = grid.Transform;
         return screen;
     }

@@ -1,4 +1,5 @@
 using Keepfall.Platform.Core;
+using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Scenes;
 
@@ -8,13 +9,13 @@ public static class SceneList
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();
-        catalog.Add(0, "MainMenu", MainMenuScene.Build);
-        catalog.Add(1, "GamePlay", GamePlayScene.Build);
-        catalog.Add(2, "DungeonMode", DungeonScene.Build);
-        catalog.Add(3, "Loading", LoadingScene.Build);
-        catalog.Add(4, "Showcase", ShowcaseScene.Build);
-        catalog.Add(TrainingScene.BuildIndex, "Training", TrainingScene.Build);
-        catalog.Add(CrowdScene.BuildIndex, "Crowd", CrowdScene.Build);
+        catalog.Add((int)SceneNames.MainMenu, "MainMenu", MainMenuScene.Build);
+        catalog.Add((int)SceneNames.GamePlay, "GamePlay", GamePlayScene.Build);
+        catalog.Add((int)SceneNames.DungeonMode, "DungeonMode", DungeonScene.Build);
+        catalog.Add((int)SceneNames.Loading, "Loading", LoadingScene.Build);
+        catalog.Add((int)SceneNames.Showcase, "Showcase", ShowcaseScene.Build);
+        catalog.Add((int)SceneNames.Training, "Training", TrainingScene.Build);
+        catalog.Add((int)SceneNames.Crowd, "Crowd", CrowdScene.Build);
         return catalog;
     }
 }

@@ -15,7 +15,6 @@ namespace Keepfall.Scenes;
 /// </summary>
 public static class ShowcaseScene
 {
-    public const int BuildIndex = 4;
     public const string Caption = "Keepfall \u2014 castle courtyard";
     public const string BackHint = "Escape or the east button: back to the menu";
 

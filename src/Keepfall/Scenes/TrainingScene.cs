@@ -15,7 +15,6 @@ namespace Keepfall.Scenes;
 /// </summary>
 public static class TrainingScene
 {
-    public const int BuildIndex = 5;
     public const string Caption = "Training yard";
 
     static readonly Color Sky = new(0.62f, 0.74f, 0.9f);

@@ -90,6 +90,20 @@ public class ScriptedInputTests
     }
 
     [Fact]
+    public void A_scripts_f11_and_f3_act_as_the_real_keys_do()
+    {
+        using var host = new TestHost();
+        var script = ScriptedInput.Parse("0 key F11 tap\n0.5 key F3 tap\n1 key F11 tap\n", "s");
+        host.BeforeFrame = h => script.Apply(h.Engine, h.Engine.Clock.UnscaledTime);
+        host.Frame();
+        Assert.True(host.Engine.App.Fullscreen);
+        host.Advance(0.6);
+        Assert.True(FrameStats.For(host.Engine).OverlayVisible);
+        host.Advance(0.5);
+        Assert.False(host.Engine.App.Fullscreen);
+    }
+
+    [Fact]
     public void Mouse_line_gives_a_position()
     {
         Assert.Null(ScriptedInput.ParseLine("0.25 mouse 640 360.5", 1, out var c));

@@ -188,4 +188,24 @@ public class FocusTests
         Assert.Same(s.C, s.Focused);
         Assert.Equal(InputDevice.Gamepad, input.LastDevice);
     }
+
+    [Fact]
+    public void Moving_the_focus_and_pressing_allocate_nothing_a_frame()
+    {
+        using var s = new Scene();
+        var input = s.Host.Engine.Input;
+        int frame = 0;
+        void Step()
+        {
+            // Right, left, Tab and Enter in turn, with the dialog coming and going.
+            var key = (frame++ % 4) switch { 0 => Platform.Input.Key.Right, 1 => Platform.Input.Key.Left, 2 => Platform.Input.Key.Tab, _ => Platform.Input.Key.Enter };
+            input.SetKey(key, true);
+            s.Host.Frame();
+            input.SetKey(key, false);
+            if (frame % 8 == 0) s.Dialog.SetActive(!s.Dialog.ActiveSelf);
+            s.Host.Frame();
+        }
+        for (int i = 0; i < 40; i++) Step();
+        Assert.Equal(0, Allocations.LeastOverWindows(Step, 40));
+    }
 }

@@ -84,7 +84,7 @@ public class FightSoundsTests
     [Fact]
     public void The_training_yards_hero_is_heard_walking_on_the_trodden_earth_and_punching()
     {
-        using var rig = new GameRig(scene: Scenes.TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var sounds = rig.Component<FightSounds>();
         rig.Host.Advance(0.5);
         int before = sounds.Played;

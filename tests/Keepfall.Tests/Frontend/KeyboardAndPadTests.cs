@@ -190,6 +190,21 @@ public class KeyboardAndPadTests
         Assert.Equal("SetWindowSize", dump.RootElement.GetProperty("focus").GetString());
     }
 
+    [WindowFact]
+    public void A_window_size_chosen_in_the_graphics_panel_resizes_the_window_at_once()
+    {
+        using var run = new BootRun();
+        var script = run.File("size.script");
+        File.WriteAllLines(script, ["2 click ShowGraphics", "2.5 click SetWindowSize", "4 quit"]);
+        var shot = run.File("shot.png");
+        // A size of its own comes first among the choices, so the next is 1280x720, which any test screen holds.
+        Assert.Equal(0, run.Run("--no-audio", "--ads", "off", "--width", "1024", "--height", "600", "--script", script, "--screenshot", shot));
+        // A PNG's width and height are the big-endian words at 16 and 20.
+        var png = File.ReadAllBytes(shot);
+        int Word(int at) => (png[at] << 24) | (png[at + 1] << 16) | (png[at + 2] << 8) | png[at + 3];
+        Assert.Equal((1280, 720), (Word(16), Word(20)));
+    }
+
     public static TheoryData<string, string, string> Runs => new()
     {
         { "keys", "key Enter tap", "key Escape tap" },

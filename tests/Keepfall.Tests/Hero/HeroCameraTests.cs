@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
@@ -204,7 +205,7 @@ public class HeroCameraTests
     [Fact]
     public void The_key_list_shows_behind_its_check_box_and_clearing_the_box_leaves_only_the_box()
     {
-        using var rig = new GameRig(scene: Scenes.TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         rig.Host.Advance(0.2);
         var texts = Keepfall.Boot.StateDump.ShownTexts(rig.Engine).Select(t => t.Text).ToList();
         Assert.Contains(DemoGUI.ToggleLabel, texts);

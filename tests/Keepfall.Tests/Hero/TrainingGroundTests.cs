@@ -1,7 +1,7 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Input;
-using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Hero;
 
@@ -12,7 +12,7 @@ public sealed class TrainingGroundTests
     [InlineData("ramp", 9f, -9.5f, 1.4f)]
     public void The_hero_runs_up_the_yard_s_stairs_and_ramp(string what, float x, float z, float height)
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var hero = rig.Component<HeroCtrl>();
         hero.rb!.Position = new Vector3(x, 0.05f, z);
         hero.Transform.Rotation = Quaternion.Identity;

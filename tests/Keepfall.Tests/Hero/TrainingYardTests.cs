@@ -4,7 +4,6 @@ using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
-using Keepfall.Scenes;
 using Keepfall.Scenes.Training;
 using Keepfall.Tests.Boot;
 
@@ -29,7 +28,7 @@ public sealed class TrainingYardTests
         var script = RepositoryFile(Path.Combine("scripts", "training-weapons.script"));
         Assert.Equal(0, run.Run("--headless", "--scene", "5", "--ads", "off", "--no-audio", "--script", script, "--dump-state", run.File("dump.json")));
         using var dump = JsonDocument.Parse(File.ReadAllText(run.File("dump.json")));
-        Assert.Equal(TrainingScene.BuildIndex, dump.RootElement.GetProperty("scene").GetInt32());
+        Assert.Equal((int)GameContants.SceneNames.Training, dump.RootElement.GetProperty("scene").GetInt32());
         var hero = dump.RootElement.GetProperty("hero");
         Assert.Equal("Rifle", hero.GetProperty("weaponState").GetString());
         Assert.Equal("Base", hero.GetProperty("baseState").GetString());
@@ -47,7 +46,7 @@ public sealed class TrainingYardTests
         using var rig = new GameRig();
         Assert.True(rig.Click("PlayTraining"));
         Assert.Equal((int)GameContants.SceneNames.Loading, SceneLoader.ActiveSceneIndex);
-        Assert.True(rig.Host.RunUntil(() => SceneLoader.ActiveSceneIndex == TrainingScene.BuildIndex, 15));
+        Assert.True(rig.Host.RunUntil(() => SceneLoader.ActiveSceneIndex == (int)GameContants.SceneNames.Training, 15));
         rig.Host.Advance(0.5);
         Assert.NotNull(rig.Engine.FindObjectOfType<HeroCtrl>());
         rig.PressBack();
@@ -57,7 +56,7 @@ public sealed class TrainingYardTests
     [Fact]
     public void A_dummy_rocks_when_the_hero_punches_it_up_close()
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var hero = rig.Component<HeroCtrl>();
         var dummy = rig.Find("TrainingDummy_1");
         var reach = dummy.Transform.Find("Reach")!.SceneObject.GetComponent<TrainingDummy>()!;
@@ -77,7 +76,7 @@ public sealed class TrainingYardTests
     [Fact]
     public void Each_rifle_shot_flashes_at_the_muzzle_and_the_flash_goes_out()
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var hero = rig.Component<HeroCtrl>();
         for (int i = 0; i < 2; i++)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Input;
-using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Hero;
 
@@ -29,7 +29,7 @@ internal sealed class YardRandomRun : IDisposable
 
     public YardRandomRun(int seed)
     {
-        rig = new GameRig(scene: TrainingScene.BuildIndex);
+        rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         random = new Random(seed);
         Hero = rig.Component<HeroCtrl>();
     }

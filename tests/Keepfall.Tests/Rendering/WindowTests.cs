@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
@@ -19,7 +20,7 @@ public sealed class WindowTests : WindowShotTest
         {
             // No sound card on test machines: keep native audio out of the test process.
             engine.AudioDisabled = true;
-            engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+            engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
             shot = Shoot(engine, path, 30);
             var stats = RenderSystem.For(engine).Stats;
             Assert.True(stats.ShadowsDrawn, "the sun's shadow map was not drawn");

@@ -1,7 +1,6 @@
 using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
-using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Showcase;
 
@@ -14,7 +13,7 @@ internal sealed class ShowcaseRig : IDisposable
         GameContants.ResetForNewRun();
         Engine = KeepfallGame.CreateEngine();
         Host = new TestHost(Engine);
-        Engine.LoadSceneNow(ShowcaseScene.BuildIndex);
+        Engine.LoadSceneNow((int)GameContants.SceneNames.Showcase);
         Host.Frame();
     }
 
