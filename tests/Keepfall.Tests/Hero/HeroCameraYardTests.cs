@@ -1,10 +1,10 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes;
 
 namespace Keepfall.Tests.Hero;
 
@@ -33,7 +33,7 @@ public class HeroCameraYardTests
     [Fact]
     public void Back_in_the_third_person_view_from_the_first_while_running_the_camera_stays_out_of_the_head()
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var view = rig.Component<HeroCamera>();
         var head = rig.Component<HeroCtrl>().GetComponent<HumanoidSkeleton>()!.GetBone(HumanBodyBones.Head);
         rig.Engine.Input.SetKey(Key.W, true);
@@ -59,7 +59,7 @@ public class HeroCameraYardTests
     [InlineData(float.NaN, 0f, 0f)]
     public void Turned_round_a_hero_at_a_wall_the_near_plane_never_cuts_into_it(float x, float z, float yaw)
     {
-        using var rig = new GameRig(scene: TrainingScene.BuildIndex);
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
         var view = rig.Component<HeroCamera>();
         var hero = rig.Component<HeroCtrl>();
         var at = float.IsNaN(x) ? rig.Find("Running wall west").Transform.Position + new Vector3(0.7f, -2f, 0f) : new Vector3(x, 0f, z);
