@@ -12,7 +12,11 @@ if [ "${1:-}" = --seconds ]; then seconds=$2; shift 2; fi
 work=$(mktemp -d "${TMPDIR:-/tmp}/keepfall-compare.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 different=0
-for level in 0 1 2 3 4 5 6 7 8 9; do
+for level in $(seq 0 99); do
+    # As many missions as the game has: the first level it refuses ends the list.
+    code=0
+    "$1" --headless --no-audio --level "$level" --frames 1 --data-dir "$work/probe" >/dev/null 2>&1 || code=$?
+    [ "$code" -ne 2 ] || break
     script="$work/mission$level.script"
     {
         # The skip button and the objective come at times that depend on the ads; ask until they are there.

@@ -39,7 +39,7 @@ public sealed class PlayerCharacter : Character
     public float LockOnRange = 10f;
 
     /// <summary>Shown on the melee panel.</summary>
-    public string MeleeWeaponName = "Fists";
+    public string MeleeWeaponName = "";
 
     /// <summary>Where the autopilot goes when it sees no enemy; the start position when not set.</summary>
     public Vector3? ArenaCentre;

@@ -90,31 +90,9 @@ public sealed partial class HeroCtrl
         if (baseState != BaseState.Base) yield break;
         canNextWeapon = false;
         weaponState++;
-        if (weaponState == WeaponState.Sword)
-        {
-            if (weapons.sword_Holster == null) weaponState++;
-            else ShowHolstered(WeaponState.Sword);
-        }
-        if (weaponState == WeaponState.Bow)
-        {
-            if (weapons.bow_Holster == null) weaponState++;
-            else ShowHolstered(WeaponState.Bow);
-        }
-        if (weaponState == WeaponState.Rifle)
-        {
-            if (weapons.rifle_Holster == null) weaponState++;
-            else ShowHolstered(WeaponState.Rifle);
-        }
-        if (weaponState == WeaponState.Pistol)
-        {
-            if (weapons.pistol_Holster == null) weaponState++;
-            else ShowHolstered(WeaponState.Pistol);
-        }
-        if (weaponState > WeaponState.Pistol)
-        {
-            weaponState = WeaponState.None;
-            ShowHolstered(WeaponState.None);
-        }
+        while (HeroWeapon.Of(weaponState) is { } skipped && skipped.Holster(weapons) == null) weaponState++;
+        if (HeroWeapon.Of(weaponState) == null) weaponState = WeaponState.None;
+        ShowHolstered(weaponState);
         yield return Wait.Seconds(0.3f);
         canNextWeapon = true;
     }
@@ -134,7 +112,7 @@ public sealed partial class HeroCtrl
     IEnumerator<Wait> JustHolster()
     {
         var weapon = weaponState;
-        if (weapon == WeaponState.None || weapon > WeaponState.Pistol) yield break;
+        if (HeroWeapon.Of(weapon) == null) yield break;
         var swap = StartRoutine(DrawHolster(HolsterDelay(weapon), HolsterRenderer(weapon), HandRenderer(weapon)));
         yield return Wait.For(swap);
         a?.SetBool(WeaponBool(weapon), false);
@@ -143,15 +121,12 @@ public sealed partial class HeroCtrl
     /// <summary>Each assigned model shows when it belongs to the weapon's holster set; every hand model hides.</summary>
     void ShowHolstered(WeaponState weapon)
     {
-        Show(weapons.sword_Hand, false);
-        Show(weapons.sword_Holster, weapon == WeaponState.Sword);
-        Show(weapons.bow_Hand, false);
-        Show(weapons.bow_Holster, weapon == WeaponState.Bow);
-        Show(weapons.bow_Quiver, weapon == WeaponState.Bow);
-        Show(weapons.rifle_Hand, false);
-        Show(weapons.rifle_Holster, weapon == WeaponState.Rifle);
-        Show(weapons.pistol_Hand, false);
-        Show(weapons.pistol_Holster, weapon == WeaponState.Pistol);
+        foreach (var w in HeroWeapon.All)
+        {
+            Show(w.Hand(weapons), false);
+            Show(w.Holster(weapons), weapon == w.State);
+            if (w.WornWith != null) Show(w.WornWith(weapons), weapon == w.State);
+        }
     }
 
     static void Show(SceneObject? model, bool visible)
@@ -162,41 +137,13 @@ public sealed partial class HeroCtrl
 
     static Platform.Rendering.MeshRenderer? Renderer(SceneObject? model) => model?.GetComponent<Platform.Rendering.MeshRenderer>();
 
-    Platform.Rendering.MeshRenderer? HandRenderer(WeaponState weapon) => Renderer(weapon switch
-    {
-        WeaponState.Sword => weapons.sword_Hand,
-        WeaponState.Bow => weapons.bow_Hand,
-        WeaponState.Rifle => weapons.rifle_Hand,
-        WeaponState.Pistol => weapons.pistol_Hand,
-        _ => null,
-    });
+    Platform.Rendering.MeshRenderer? HandRenderer(WeaponState weapon) => Renderer(HeroWeapon.Of(weapon)?.Hand(weapons));
 
-    Platform.Rendering.MeshRenderer? HolsterRenderer(WeaponState weapon) => Renderer(weapon switch
-    {
-        WeaponState.Sword => weapons.sword_Holster,
-        WeaponState.Bow => weapons.bow_Holster,
-        WeaponState.Rifle => weapons.rifle_Holster,
-        WeaponState.Pistol => weapons.pistol_Holster,
-        _ => null,
-    });
+    Platform.Rendering.MeshRenderer? HolsterRenderer(WeaponState weapon) => Renderer(HeroWeapon.Of(weapon)?.Holster(weapons));
 
-    public static AnimatorBool WeaponBool(WeaponState weapon) => weapon switch
-    {
-        WeaponState.Sword => HeroNames.Ground.Sword,
-        WeaponState.Bow => HeroNames.Ground.Bow,
-        WeaponState.Rifle => HeroNames.Ground.Rifle,
-        WeaponState.Pistol => HeroNames.Ground.Pistol,
-        _ => HeroNames.NoParameter,
-    };
+    public static AnimatorBool WeaponBool(WeaponState weapon) => HeroWeapon.Of(weapon)?.Flag ?? HeroNames.NoParameter;
 
-    public static float DrawDelay(WeaponState weapon) => weapon == WeaponState.Pistol ? 0.2f : 0.3f;
+    public static float DrawDelay(WeaponState weapon) => HeroWeapon.Of(weapon)?.DrawDelay ?? 0.3f;
 
-    public static float HolsterDelay(WeaponState weapon) => weapon switch
-    {
-        WeaponState.Sword => 0.3f,
-        WeaponState.Bow => 0.6f,
-        WeaponState.Rifle => 0.9f,
-        WeaponState.Pistol => 0.6f,
-        _ => 0f,
-    };
+    public static float HolsterDelay(WeaponState weapon) => HeroWeapon.Of(weapon)?.HolsterDelay ?? 0f;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Assets.Icons;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 
@@ -26,6 +27,7 @@ public static class CrowdScene
     {
         var root = DungeonScene.BuildArena("CrowdArena");
         var player = CharacterFactory.CreatePlayer(Centre);
+        player.MeleeWeaponName = MissionWeapon.Fists.Name;
         player.ArenaCentre = Centre;
         player.AutopilotSelf = true;
         var friend = CharacterFactory.CreateCompanion(Centre + new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Follow);

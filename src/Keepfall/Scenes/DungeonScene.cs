@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Assets.Icons;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
@@ -38,6 +39,8 @@ public static class DungeonScene
         }
 
         var player = CharacterFactory.CreatePlayer(new Vector3(0, 0, -8f));
+
+        player.MeleeWeaponName = MissionWeapon.Fists.Name;
         player.ArenaCentre = Vector3.Zero;
         var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -8.6f), player.Transform, "FriendHelp", CompanionState.Follow);
         friend.Leader = player;

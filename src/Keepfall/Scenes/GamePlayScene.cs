@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Assets.Icons;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
@@ -48,6 +49,8 @@ public static class GamePlayScene
         new SceneObject("FightSounds", root).Add(new FightSounds { surface = FootstepSurface.Grass });
 
         var player = CharacterFactory.CreatePlayer(Vector3.Zero);
+
+        player.MeleeWeaponName = MissionWeapon.Fists.Name;
         player.DamageTakenScale = Difficulty.DamageTaken;
         var friend = CharacterFactory.CreateCompanion(new Vector3(1.2f, 0, -0.6f), player.Transform, "FriendHelp", CompanionState.Follow);
         friend.Leader = player;

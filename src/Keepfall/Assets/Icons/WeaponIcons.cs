@@ -29,14 +29,7 @@ public static class WeaponIcons
     /// <summary>Gives the melee panel a picture for every weapon the game knows; any other name shows the sword.</summary>
     public static void Register()
     {
-        MeleePanelDisplay.SetIcon("Fists", Fists);
-        MeleePanelDisplay.SetIcon("Sword", Sword);
-        MeleePanelDisplay.SetIcon("Dagger", Dagger);
-        MeleePanelDisplay.SetIcon("Axe", Axe);
-        MeleePanelDisplay.SetIcon("Bow", Bow);
-        MeleePanelDisplay.SetIcon("Rifle", Rifle);
-        MeleePanelDisplay.SetIcon("Pistol", Pistol);
-        MeleePanelDisplay.SetIcon("Shuriken", Shuriken);
+        foreach (var weapon in MissionWeapon.All) MeleePanelDisplay.SetIcon(weapon.Name, weapon.Icon());
         MeleePanelDisplay.SetFallbackIcon(Sword);
     }
 
