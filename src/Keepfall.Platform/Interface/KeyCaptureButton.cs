@@ -5,7 +5,7 @@ namespace Keepfall.Platform.Interface;
 
 /// <summary>
 /// A button that shows a key and, once clicked, waits for the next key press to take its place. While it
-/// waits it holds the input, so the press reaches nothing else (Escape cancels, and so does a mouse click).
+/// waits it holds the input, so the press reaches nothing else (Escape or the pad's east button cancels, and so does a mouse click).
 /// The owner decides through <see cref="Accept"/>; a refused key is marked on the button for a moment.
 /// </summary>
 public sealed class KeyCaptureButton : Selectable
@@ -93,7 +93,8 @@ public sealed class KeyCaptureButton : Selectable
         if (IsListening)
         {
             var pressed = input.RawKeyDown;
-            if (input.GetRawKeyDown(Key.Escape) || input.GetRawMouseButtonDown(MouseButton.Left) || input.GetRawMouseButtonDown(MouseButton.Right)) Cancel();
+            if (input.GetRawKeyDown(Key.Escape) || input.GetRawGamepadButtonDown(GamepadButton.East)
+                || input.GetRawMouseButtonDown(MouseButton.Left) || input.GetRawMouseButtonDown(MouseButton.Right)) Cancel();
             else if (pressed != Key.None) Offer(pressed);
             return;
         }

@@ -55,7 +55,7 @@ public sealed class DemoGUI : Component
         "  A  : Left & Double-Tap Evade" => "  Left stick left  : Left",
         "  S  : Backward & Double-Tap Evade" => "  Left stick down  : Backward",
         "  D  : Right & Double-Tap Evade" => "  Left stick right  : Right",
-        "  Mouse Wheel  : Camera distance" => "  Right stick  : Look around (Mouse Wheel: Camera distance)",
+        "  Mouse Wheel  : Camera distance" => "  Right stick  : Look around",
         "  Space  : Jump & Jump over object" => "  South  : Jump & Jump over object",
         _ => line,
     }).ToArray();
@@ -72,14 +72,13 @@ public sealed class DemoGUI : Component
         try
         {
             float wide = MathF.Max(1f, Gui.ReferenceScale);
-            // The panel runs behind the check box too, so its label reads over the sky as well.
-            float height = showGUI ? 80 + Gui.FontSize * TextMetrics.LineSpacing * (KeyLines.Length + 0.5f) : 34;
-            Gui.Panel(Gui.Rect(4, 4, (showGUI ? 470 : 230) * wide, height));
+            // Behind the list and its check box, so both read over the sky; with the list off only the box is drawn.
+            if (showGUI) Gui.Panel(Gui.Rect(4, 4, 432 * wide, 80 + Gui.FontSize * TextMetrics.LineSpacing * (KeyLines.Length + 0.5f)));
             showGUI = Gui.CheckBox(Gui.Rect(10, 10, 400, 20), showGUI, ToggleLabel);
             if (!showGUI) return;
-            Gui.Label(Gui.Rect(10, 50, 540, 24), Heading);
+            Gui.Label(Gui.Rect(10, 50, 400, 20), Heading);
             bool pad = SceneObject.Engine.Input.LastDevice == InputDevice.Gamepad;
-            Gui.Label(Gui.Rect(20, 80, 450 * wide, SceneObject.Engine.Input.ScreenSize.Y), pad ? PadList : KeyList);
+            Gui.Label(Gui.Rect(20, 80, 400 * wide, SceneObject.Engine.Input.ScreenSize.Y), pad ? PadList : KeyList);
         }
         finally { Gui.FontSize = keep; }
     }
