@@ -19,6 +19,7 @@ public sealed partial class PhysicsSystem
         rb.Body = body;
         j.Tag = body;
         j.AffectedByGravity = rb.UseGravity;
+        j.EnableCcd = rb.ContinuousCollision;
         j.BeginCollide += onBeginCollide;
         ApplyMotionType(rb);
         if (!rb.IsKinematic)

@@ -14,6 +14,7 @@ public sealed class Rigidbody : Component
     bool useGravity = true;
     bool isKinematic;
     bool freezeRotation;
+    bool continuousCollision;
     Vector3 velocity;
     Vector3 angularVelocity;
 
@@ -60,6 +61,20 @@ public sealed class Rigidbody : Component
         {
             useGravity = value;
             if (Body != null) Body.Jitter.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body along its motion each step, so a fast one (a long fall) stops at the surface it meets
+    /// instead of sinking deep into it or through it. Costs collision work: for the few bodies that need it.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            if (Body != null) Body.Jitter.EnableCcd = value;
         }
     }
 

@@ -50,6 +50,38 @@ public sealed class HeroFallTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fall_from_under_the_yard_s_roof_stops_at_the_ground_not_deep_in_it(bool asRagdoll)
+    {
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
+        var hero = rig.Component<HeroCtrl>();
+        rig.Host.Advance(0.5);
+        hero.canRagdoll = asRagdoll;
+        hero.rb!.Position = new Vector3(2f, TrainingScene.BoundsHeight - 2f, 2f);
+        hero.rb.Velocity = Vector3.Zero;
+        rig.Host.Frame();
+        if (asRagdoll) hero.startRagdoll = true;
+        var ragdoll = hero.GetComponent<Platform.Physics.HumanoidRagdoll>()!;
+        float lowest = float.MaxValue, fastest = 0f;
+        rig.Host.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, -hero.rb.Velocity.Y);
+            if (!asRagdoll) lowest = MathF.Min(lowest, hero.Transform.Position.Y);
+            else if (hero.baseState == BaseState.PhysX)
+                foreach (var bone in ragdoll.Bodies)
+                {
+                    fastest = MathF.Max(fastest, -bone.Velocity.Y);
+                    lowest = MathF.Min(lowest, bone.Transform.Position.Y);
+                }
+            return false;
+        }, 6);
+        Assert.True(fastest > 25f, $"fell at only {fastest}");
+        // The hero's feet, or the ragdoll's bone centres, stay at the ground's surface.
+        Assert.True(lowest > -0.03f, $"{(asRagdoll ? "a bone" : "the hero")} went {-lowest:F2} into the ground");
+    }
+
+    [Theory]
     [InlineData("running", 0f)]
     [InlineData("pressed in", 0.2f)]
     [InlineData("pressed deep", 0.45f)]
@@ -118,7 +150,7 @@ public sealed class YardRandomRunTests(ITestOutputHelper output)
         run.Play(Seconds);
         output.WriteLine($"seed {seed}: {run.Seconds:F0} game seconds in {watch.Elapsed.TotalSeconds:F0} s; lowest {run.LowestY:F3} at {run.LowestAt:F1} s, guard {guard.lowestY:F3}; {run.Summary()}");
         Assert.False(run.Rig.Host.LoggedStartingWith("The hero fell out of the world"), "the guard had to put the hero back");
-        // The ground is a slab from -1 to 0; a body lying on it may press into it a little, never through it.
-        Assert.True(run.LowestY > -0.5f, $"seed {seed}: down to {run.LowestY} at {run.LowestAt:F1} s");
+        // The ground's surface is at 0: the hero stands on it and a ragdoll's hips lie on it, neither sinks in.
+        Assert.True(run.LowestY > -0.1f, $"seed {seed}: down to {run.LowestY} at {run.LowestAt:F1} s");
     }
 }

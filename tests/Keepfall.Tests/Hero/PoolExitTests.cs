@@ -51,6 +51,33 @@ public sealed class PoolExitTests
         Assert.Equal(0f, hero.distY);
     }
 
+    [Fact]
+    public void At_the_rim_E_climbs_the_swimmer_out_onto_it_and_away_from_any_rim_it_does_nothing()
+    {
+        var (rig, hero, _) = Swimmer(-18f);
+        using var __ = rig;
+        void TapE()
+        {
+            rig.Engine.Input.SetKey(Key.E, true);
+            rig.Host.Frames(2);
+            rig.Engine.Input.SetKey(Key.E, false);
+        }
+        TapE();
+        rig.Host.Advance(1);
+        Assert.Equal(BaseState.Swim, hero.baseState);
+
+        // At the east wall, facing it.
+        hero.rb!.Position = new Vector3(TrainingCourse.PoolMax.X - 0.5f - hero.col!.Radius - 0.05f, 1.4f, -18f);
+        rig.Host.Advance(1);
+        TapE();
+        Assert.True(rig.Host.RunUntil(() => hero.baseState == BaseState.Base, 2), $"still {hero.baseState}");
+        rig.Host.Advance(HeroCtrl.ClimbOutTime);
+        var p = hero.Transform.Position;
+        Assert.InRange(p.Y, TrainingCourse.PoolMax.Y - 0.05f, TrainingCourse.PoolMax.Y + 0.2f);
+        Assert.InRange(p.X, TrainingCourse.PoolMax.X - 0.5f, TrainingCourse.PoolMax.X);
+        Assert.True(hero.rb.UseGravity);
+    }
+
     [Theory]
     [InlineData(-10f, true)]
     [InlineData(20f, false)]

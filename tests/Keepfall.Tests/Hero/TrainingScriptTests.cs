@@ -20,6 +20,7 @@ public sealed class TrainingScriptTests
     [InlineData("training-fly.script", "Fly", "None")]
     [InlineData("training-swim.script", "Swim", "None")]
     [InlineData("training-pool-exit.script", "Base", "None")]
+    [InlineData("training-pool-climb.script", "Base", "None")]
     [InlineData("training-climb.script", "Climb", "Edge")]
     [InlineData("training-tower.script", "PhysX", "None")]
     public void A_script_leaves_the_hero_in_its_mode(string script, string baseState, string climbState)

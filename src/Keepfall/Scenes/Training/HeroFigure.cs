@@ -28,8 +28,9 @@ public static class HeroFigure
         var obj = new SceneObject(ObjectName, parent) { Tag = PlayerTag };
         obj.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
         var skeleton = HumanoidSkeleton.Build(obj, Look);
-        HumanoidRagdoll.Build(skeleton);
-        obj.Add(new Rigidbody());
+        // A flier may fall from high up: swept bodies stop at the ground rather than sinking into it.
+        foreach (var bone in HumanoidRagdoll.Build(skeleton).Bodies) bone.ContinuousCollision = true;
+        obj.Add(new Rigidbody { ContinuousCollision = true });
         obj.Add(new CapsuleCollider { Center = new Vector3(0f, 0.95f, 0f), Radius = 0.3f, Height = 1.9f });
         obj.Add(new Animator
         {
