@@ -210,6 +210,7 @@ public sealed class HUD : Component
                 Preferences.Save();
                 storedThisLevel = true;
             }
+            if (currentLevel == Total_Levels - 1) CampaignRun.EndingDue = true;
             // A completion asked for again by a later kill shows what this level earned, not a second reward.
             completeCoins?.SceneObject.SetActive(true);
             completeCoins?.Begin(storedThisLevel ? 500 : 0, coinsInHand);
