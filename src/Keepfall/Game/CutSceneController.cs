@@ -1,9 +1,8 @@
-using Keepfall.Frontend;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes.Levels;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;
