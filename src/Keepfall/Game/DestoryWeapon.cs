@@ -12,7 +12,7 @@ namespace Keepfall.Game;
 /// the hit or after its lifetime. Its path is swept each step, so it neither passes an enemy at speed nor
 /// reaches one through a wall: it sticks where its path meets solid geometry and hurts nothing after that.
 /// </summary>
-public sealed class DestoryWeapon : Component
+public sealed class DestoryWeapon : Component, ITriggerListener
 {
     public const float Push = 200f;
 
@@ -114,7 +114,7 @@ public sealed class DestoryWeapon : Component
         Transform.Position = body.Position;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (IsStuck || !IsLiveEnemy(other) || !InSight(other)) return;
         Hit(other);
