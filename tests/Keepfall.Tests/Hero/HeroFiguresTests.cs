@@ -27,6 +27,7 @@ public sealed class HeroFiguresTests
     {
         var types = typeof(HumanoidClips).Assembly.GetTypes()
             .Where(t => t.Namespace == typeof(HumanoidClips).Namespace && t.IsAbstract && t.IsSealed)
+            .Append(typeof(Keepfall.Platform.Characters.CharacterClips))
             .OrderBy(t => t.Name, StringComparer.Ordinal);
         var seen = new HashSet<AnimationClip>();
         foreach (var t in types)
