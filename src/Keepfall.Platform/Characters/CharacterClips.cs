@@ -43,7 +43,8 @@ public static class CharacterClips
         p.Set(B.Spine, -6f * k);
         p.Set(B.Chest, -8f * k);
         p.Set(B.Head, -12f * k);
-        p.Set(B.RightUpperArm, -20f * k, 0, 165f * k);
+        // Up by the front, never out through the level: a fist punched at the sky.
+        p.Set(B.RightUpperArm, -160f * k, 0, 22f * k);
         p.Set(B.RightLowerArm, -25f * k);
         p.Set(B.LeftUpperArm, -10f * k, 0, -40f * k);
         p.Set(B.LeftLowerArm, -110f * k);
