@@ -249,7 +249,8 @@ public sealed class HUD : Component
     {
         Clock.TimeScale = 1f;
         PlaySound(0);
-        HideAndShowUserControls(true);
+        // Over a cut scene the controls stay out of the picture; its hand-over brings them back.
+        if (SceneObject.FindObjectOfType<CutSceneController>() is not { IsCutScenePlaying: true }) HideAndShowUserControls(true);
         currentGameState = (int)GameStates.GamePlay;
         levelPausedDialog.SetActive(false);
         levelFailedDialog.SetActive(false);
