@@ -16,10 +16,14 @@ public class VictoryMomentTests
         currentLevel = 0;
         rig.LoadThroughLoading((int)SceneNames.GamePlay);
         var hud = rig.Component<HUD>();
-        hud.HideObjectiveDialog();
+        // As a player does: the cut scene over, the objective closed.
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Find("HideObjectiveDialog") != null, 60));
+        rig.Host.Advance(0.5);
+        Assert.True(rig.Click("HideObjectiveDialog"));
         rig.Host.Advance(0.5);
         var player = rig.Component<PlayerCharacter>();
-        var camera = Camera.Main!;
+        var camera = hud.mainCam!;
+        Assert.Same(camera, Camera.Main);
         hud.showLevelCompleteDialogWithDelay(1f);
         var moment = hud.victory!;
         Assert.True(moment.Played);
