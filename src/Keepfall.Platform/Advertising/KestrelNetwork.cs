@@ -1,27 +1,14 @@
 namespace Keepfall.Platform.Advertising;
 
-/// <summary>The simulated primary network: its behaviour, its seeded dice and whether it was initialised.</summary>
-public sealed class KestrelNetwork
+/// <summary>The simulated primary network: ads by unit id, the app-open ad among them.</summary>
+public sealed class KestrelNetwork : SimulatedAdNetwork
 {
     public const string Name = "Kestrel";
 
-    readonly Random random;
-
     internal KestrelNetwork(AdNetworks networks, AdNetworkSettings settings)
+        : base(networks, settings)
     {
-        Networks = networks;
-        Settings = settings;
-        random = new Random(settings.Seed);
     }
-
-    internal AdNetworks Networks { get; }
-    public AdNetworkSettings Settings { get; }
-    public bool IsInitialized { get; internal set; }
-    public int InitializeCalls { get; internal set; }
-
-    internal bool Fills(AdFormat format) => random.NextDouble() < Settings.For(format).FillChance;
-    internal bool FailsToShow(AdFormat format) => random.NextDouble() < Settings.For(format).ShowFailureChance;
-    internal double Latency(AdFormat format) => Settings.For(format).LoadLatency;
 
     internal void ThrowIfBroken(AdFormat format)
     {

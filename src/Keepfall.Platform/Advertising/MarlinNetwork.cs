@@ -1,24 +1,16 @@
 namespace Keepfall.Platform.Advertising;
 
-/// <summary>The simulated secondary network: placements by name, its behaviour and its seeded dice.</summary>
-public sealed class MarlinNetwork
+/// <summary>The simulated secondary network: placements by name, loaded and shown one at a time.</summary>
+public sealed class MarlinNetwork : SimulatedAdNetwork
 {
     public const string Name = "Marlin";
 
-    readonly Random random;
     readonly HashSet<string> loaded = new(StringComparer.Ordinal);
 
     internal MarlinNetwork(AdNetworks networks, AdNetworkSettings settings)
+        : base(networks, settings)
     {
-        Networks = networks;
-        Settings = settings;
-        random = new Random(settings.Seed);
     }
-
-    internal AdNetworks Networks { get; }
-    public AdNetworkSettings Settings { get; }
-    public bool IsInitialized { get; internal set; }
-    public int InitializeCalls { get; internal set; }
     public string GameId { get; internal set; } = "";
     public bool TestMode { get; internal set; }
     public bool PerPlacementLoad { get; internal set; }
@@ -33,6 +25,4 @@ public sealed class MarlinNetwork
         placementId.Contains("Rewarded", StringComparison.OrdinalIgnoreCase) ? AdFormat.Rewarded
         : placementId.Contains("Banner", StringComparison.OrdinalIgnoreCase) ? AdFormat.Banner
         : AdFormat.Interstitial;
-
-    internal bool Roll(double chance) => random.NextDouble() < chance;
 }

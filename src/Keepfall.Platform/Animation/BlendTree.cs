@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Keepfall.Platform.Animation;
 
 /// <summary>A 1D blend of clips by a float parameter; the two clips around the value play in step.</summary>
-public sealed class BlendTree : Motion
+public sealed class BlendTree : BlendMotion
 {
     readonly List<BlendTreeChild> children = new();
 
@@ -40,17 +40,9 @@ public sealed class BlendTree : Motion
         t = span <= 0f ? 0f : (v - children[a].Threshold) / span;
     }
 
-    internal override bool HasRootMotion
-    {
-        get
-        {
-            for (int i = 0; i < children.Count; i++)
-                if (children[i].Clip.RootMotion) return true;
-            return false;
-        }
-    }
+    private protected override int ClipCount => children.Count;
 
-    internal override bool IsLooping => children.Count > 0 && children[0].Clip.Loop;
+    private protected override AnimationClip ClipAt(int index) => children[index].Clip;
 
     internal override float GetLength(Animator animator)
     {
@@ -83,21 +75,10 @@ public sealed class BlendTree : Motion
         yaw = ya + (yb - ya) * t;
     }
 
-    AnimationClip? Dominant(Animator animator)
+    private protected override AnimationClip? Dominant(Animator animator)
     {
         if (children.Count == 0) return null;
         Pick(animator, out int a, out int b, out float t);
         return children[t < 0.5f ? a : b].Clip;
-    }
-
-    internal override void FireEvents(float from, float to, bool includeStart, Animator animator) =>
-        Dominant(animator)?.FireEvents(from, to, includeStart, animator);
-
-    internal override void ApplyCurves(float normalizedTime, Animator animator, float weight) =>
-        Dominant(animator)?.ApplyCurves(normalizedTime, animator, weight);
-
-    internal override void CollectClips(List<AnimationClip> into)
-    {
-        for (int i = 0; i < children.Count; i++) children[i].Clip.CollectClips(into);
     }
 }

@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Animation;
 /// weights come from gradient bands between the points, so each clip plays alone at its own point and the
 /// blend runs smoothly between them. The clips play in step, like a 1D tree's.
 /// </summary>
-public sealed class BlendTree2D : Motion
+public sealed class BlendTree2D : BlendMotion
 {
     const int MaxChildren = 16;
 
@@ -77,17 +77,9 @@ public sealed class BlendTree2D : Motion
         for (int i = 0; i < n; i++) weights[i] /= total;
     }
 
-    internal override bool HasRootMotion
-    {
-        get
-        {
-            for (int i = 0; i < children.Count; i++)
-                if (children[i].Clip.RootMotion) return true;
-            return false;
-        }
-    }
+    private protected override int ClipCount => children.Count;
 
-    internal override bool IsLooping => children.Count > 0 && children[0].Clip.Loop;
+    private protected override AnimationClip ClipAt(int index) => children[index].Clip;
 
     internal override float GetLength(Animator animator)
     {
@@ -134,7 +126,7 @@ public sealed class BlendTree2D : Motion
         }
     }
 
-    AnimationClip? Dominant(Animator animator)
+    private protected override AnimationClip? Dominant(Animator animator)
     {
         if (children.Count == 0) return null;
         Weigh(animator);
@@ -142,16 +134,5 @@ public sealed class BlendTree2D : Motion
         for (int i = 1; i < children.Count; i++)
             if (weights[i] > weights[best]) best = i;
         return children[best].Clip;
-    }
-
-    internal override void FireEvents(float from, float to, bool includeStart, Animator animator) =>
-        Dominant(animator)?.FireEvents(from, to, includeStart, animator);
-
-    internal override void ApplyCurves(float normalizedTime, Animator animator, float weight) =>
-        Dominant(animator)?.ApplyCurves(normalizedTime, animator, weight);
-
-    internal override void CollectClips(List<AnimationClip> into)
-    {
-        for (int i = 0; i < children.Count; i++) children[i].Clip.CollectClips(into);
     }
 }

@@ -53,20 +53,12 @@ public sealed class CameraWatch : Component
         var eye = Transform.Position;
         var head = target.Position + new Vector3(0, HeadHeight, 0);
         var self = target.SceneObject.GetComponent<Character>();
-        float radius = NearSphereRadius(lens);
+        float radius = lens.NearSphereRadius;
         HiddenNow = Hidden(SceneObject.Engine, eye, head, self, StaticMask);
         InsideNow = Inside(SceneObject.Engine, eye, radius, StaticMask);
         Frames++;
         if (HiddenNow) HeroHiddenFrames++;
         if (InsideNow) InsideFrames++;
-    }
-
-    /// <summary>The radius of a sphere about the camera that holds its near plane: what must stay clear of walls.</summary>
-    public static float NearSphereRadius(Camera camera)
-    {
-        float halfHeight = camera.NearClipPlane * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        float halfWidth = halfHeight * camera.Aspect;
-        return MathF.Sqrt(halfHeight * halfHeight + halfWidth * halfWidth);
     }
 
     /// <summary>Whether static geometry or a character that is not faded crosses the segment from the camera to the head.</summary>

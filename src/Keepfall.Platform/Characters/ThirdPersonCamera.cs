@@ -163,7 +163,7 @@ public sealed class ThirdPersonCamera : Component
         Yaw = WrapDegrees(Yaw);
 
         var lensCamera = lens ??= GetComponent<Camera>();
-        float radius = (lensCamera != null ? CameraWatch.NearSphereRadius(lensCamera) : CollisionRadius) + Skin;
+        float radius = (lensCamera != null ? lensCamera.NearSphereRadius : CollisionRadius) + Skin;
         var back = Direction(Yaw, Pitch);
         float clear = Clear(pivot, back, Distance, radius);
 

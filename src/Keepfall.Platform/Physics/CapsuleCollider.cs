@@ -5,27 +5,13 @@ using Jitter2.LinearMath;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>
-/// A capsule around <see cref="Center"/> along local axis <see cref="Direction"/> (0 X, 1 Y, 2 Z).
+/// A capsule around <see cref="RoundCollider.Center"/> along local axis <see cref="Direction"/> (0 X, 1 Y, 2 Z).
 /// <see cref="Height"/> is the whole length, caps included.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
-    Vector3 center;
-    float radius = 0.5f;
     float height = 2f;
     int direction = 1;
-
-    public Vector3 Center
-    {
-        get => center;
-        set { center = value; ShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => radius;
-        set { radius = value; ShapeChanged(); }
-    }
 
     public float Height
     {
@@ -49,7 +35,7 @@ public sealed class CapsuleCollider : Collider
     {
         float axis = MathF.Abs(direction == 0 ? scale.X : direction == 1 ? scale.Y : scale.Z);
         float across = direction == 0 ? MaxAbs(scale.Y, scale.Z) : direction == 1 ? MaxAbs(scale.X, scale.Z) : MaxAbs(scale.X, scale.Y);
-        float r = MathF.Max(MathF.Abs(radius) * across, 1e-4f);
+        float r = MathF.Max(MathF.Abs(Radius) * across, 1e-4f);
         float length = MathF.Max(MathF.Abs(height) * axis - 2f * r, 0f);
         return (r, length);
     }
@@ -66,8 +52,7 @@ public sealed class CapsuleCollider : Collider
     {
         var (r, length) = Scaled(scale);
         RigidBodyShape shape = length > 1e-5f ? new CapsuleShape(r, length) : new SphereShape(r);
-        var at = offset + Vector3.Transform(center * scale, rotation);
-        into.Add(new ColliderShape(shape, at, JMatrix.CreateFromQuaternion(rotation * AxisRotation), this));
+        into.Add(new ColliderShape(shape, PlacedCenter(rotation, offset, scale), JMatrix.CreateFromQuaternion(rotation * AxisRotation), this));
     }
 
     internal override Bounds WorldBounds(Matrix4x4 localToWorld)
@@ -75,6 +60,6 @@ public sealed class CapsuleCollider : Collider
         Matrix4x4.Decompose(localToWorld, out var scale, out var rot, out _);
         var (r, length) = Scaled(scale);
         var axis = Vector3.Transform(Vector3.UnitY, rot * AxisRotation) * (length * 0.5f);
-        return new Bounds(Vector3.Transform(center, localToWorld), Vector3.Abs(axis) + new Vector3(r));
+        return new Bounds(Vector3.Transform(Center, localToWorld), Vector3.Abs(axis) + new Vector3(r));
     }
 }

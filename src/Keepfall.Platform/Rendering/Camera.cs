@@ -31,6 +31,17 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Radius of the sphere about the camera that holds its near plane: what must stay clear of walls.</summary>
+    public float NearSphereRadius
+    {
+        get
+        {
+            float halfHeight = NearClipPlane * MathF.Tan(FieldOfView * MathF.PI / 360f);
+            float halfWidth = halfHeight * Aspect;
+            return MathF.Sqrt(halfHeight * halfHeight + halfWidth * halfWidth);
+        }
+    }
+
     public Matrix4x4 ViewMatrix
     {
         get

@@ -16,6 +16,8 @@ public sealed class MainMenus : Component
     public SceneObject levelSelectionMenu = null!;
     public SceneObject rateUsBtn = null!;
     public Transform levels = null!;
+    /// <summary>The closing screen, played once before the level selection after the last mission is won.</summary>
+    public EndingScreen? ending;
 
     protected override void OnStart()
     {
@@ -38,6 +40,15 @@ public sealed class MainMenus : Component
             mainMenu.SetActive(false);
             modeSelection.SetActive(false);
             levelSelectionMenu.SetActive(true);
+            if (CampaignRun.EndingDue && ending != null)
+            {
+                CampaignRun.EndingDue = false;
+                levelSelectionMenu.SetActive(false);
+                ShowStartContent(false);
+                Transform.GetChild(1).SceneObject.SetActive(false);
+                ending.finished = EndingOver;
+                ending.Play();
+            }
         }
         else
         {
@@ -51,6 +62,12 @@ public sealed class MainMenus : Component
         OfferVideoUnlock();
         if (Preferences.GetInt(Key(PlayPrefNames.RATE_US), 0) == 1) rateUsBtn.SetActive(false);
         SoundManager.soundManager?.PlayMusic(0);
+    }
+
+    void EndingOver()
+    {
+        ShowStartContent(false);
+        levelSelectionMenu.SetActive(true);
     }
 
     protected override void OnFrame()

@@ -103,6 +103,7 @@ public static class GameContants
     {
         // The settings file sets it again in a real run; a fresh one starts at normal.
         Difficulty.Set(Difficulty.Normal);
+        CampaignRun.Reset();
         isDungeonMode = false;
         isGPCameraFixed = false;
         isPrefInitialized = false;

@@ -39,6 +39,7 @@ public sealed class GamePlayController : Component
     public void EnemyDied()
     {
         enemyDiedCounter++;
+        CampaignRun.GuardsDefeated++;
         int k = RequiredKills;
         if (isItemExistInLevel)
         {

@@ -210,6 +210,7 @@ public sealed class HUD : Component
                 Preferences.Save();
                 storedThisLevel = true;
             }
+            if (currentLevel == Total_Levels - 1) CampaignRun.EndingDue = true;
             // A completion asked for again by a later kill shows what this level earned, not a second reward.
             completeCoins?.SceneObject.SetActive(true);
             completeCoins?.Begin(storedThisLevel ? 500 : 0, coinsInHand);
@@ -245,7 +246,8 @@ public sealed class HUD : Component
     {
         Clock.TimeScale = 1f;
         PlaySound(0);
-        HideAndShowUserControls(true);
+        // Over a cut scene the controls stay out of the picture; its hand-over brings them back.
+        if (SceneObject.FindObjectOfType<CutSceneController>() is not { IsCutScenePlaying: true }) HideAndShowUserControls(true);
         currentGameState = (int)GameStates.GamePlay;
         levelPausedDialog.SetActive(false);
         levelFailedDialog.SetActive(false);

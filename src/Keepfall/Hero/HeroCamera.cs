@@ -214,8 +214,34 @@ public sealed class HeroCamera : Component
         else curDist = Lerp(curDist, finalDist, dt * zoomDampening);
         var position = heroPos - back * curDist + raise;
         if (swimming) position.Y = MathF.Max(position.Y, floor);
+        // The line test lets the lens itself graze a wall: move in along the same line until the near plane is clear.
+        // The distance itself keeps its rule; only where the lens stands this frame moves.
+        float radius = lens?.NearSphereRadius ?? 0f;
+        for (float d = curDist; d > 0f && NearPlaneInWall(position, radius);)
+        {
+            d = MathF.Max(d - NearStep, 0f);
+            position = heroPos - back * d + raise;
+            if (swimming) position.Y = MathF.Max(position.Y, floor);
+        }
         return position;
     }
+
+    const float NearStep = 0.05f;
+
+    /// <summary>Whether a sphere round the lens overlaps still geometry: the hero's own body and loose things do not count.</summary>
+    bool NearPlaneInWall(Vector3 at, float radius)
+    {
+        if (radius <= 0f) return false;
+        Physics.OverlapSphere(at, radius, touching, collisionLayers);
+        for (int i = 0; i < touching.Count; i++)
+        {
+            var c = touching[i];
+            if (!IsHeros(c) && c.AttachedRigidbody is not { IsKinematic: false }) return true;
+        }
+        return false;
+    }
+
+    bool IsHeros(Collider? c) => c != null && (c.Transform == hero || c.Transform.IsChildOf(hero));
 
     /// <summary>The lowest height the camera may take while the hero swims: above the water it swims in.</summary>
     bool SwimSurface(out float floor)
@@ -235,8 +261,20 @@ public sealed class HeroCamera : Component
             hit = default;
             return false;
         }
-        return Physics.Raycast(from, d / length, out hit, length, collisionLayers);
+        // The hero's own capsule and limbs are not walls: the nearest hit that is not part of him.
+        Physics.RaycastAll(from, d / length, hits, length, collisionLayers);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (IsHeros(hits[i].Collider)) continue;
+            hit = hits[i];
+            return true;
+        }
+        hit = default;
+        return false;
     }
+
+    readonly List<RaycastHit> hits = new(16);
+    readonly List<Collider> touching = new(16);
 
     void FirstPersonView()
     {

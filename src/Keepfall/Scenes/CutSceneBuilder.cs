@@ -61,6 +61,7 @@ public static class CutSceneBuilder
         var animator = obj.Add(new Animator { RuntimeAnimatorController = flights });
         animator.Enabled = false;
         camera.GetComponent<CutSceneCamera>()!.flight = animator;
+        camera.GetComponent<CutSceneCamera>()!.controller = controller;
         camera.GetComponent<Camera>()!.Enabled = false;
 
         BuildInterface(obj, controller);

@@ -35,11 +35,15 @@ public static class HudBuilder
         var pause = Button(canvasObject, "showLevelPausedDialogWithDelay", "II", RectLayout.Anchored(V(1, 0), V(64, 64), V(-24, 100)),
             () => hud.showLevelPausedDialogWithDelay(0f), Theme.HeadingSize * 0.8f);
         pause.Focusable = false;
+        // Room under the bars for the key that pauses.
+        pause.Label!.Layout.AnchoredPosition = V(0, -8);
         PlayerControls.Prompt(pause.SceneObject, pause.SceneObject.Name, V(64, 64), null, GamepadButton.Start, "Esc");
         Button(canvasObject, "ToggleCameraState", "Cam", RectLayout.Anchored(V(1, 0), V(64, 64), V(-100, 100)), hud.ToggleCameraState, Theme.SmallSize);
         var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 56), V(-24, 176)),
             hud.WatchVideoToGetFriendHelp, Theme.SmallSize * 1.1f, Theme.GoldDark);
         hud.friendHelpBtn = friend.SceneObject;
+        // Offered at the HUD's start only when a video is ready, so never shown before it.
+        hud.friendHelpBtn.SetActive(false);
 
         hud.dialogPanel = Panel(canvasObject, "dialogPanel", RectLayout.Stretch(), Theme.Backdrop);
         hud.dialogPanel.SetActive(false);

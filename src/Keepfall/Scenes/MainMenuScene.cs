@@ -31,6 +31,7 @@ public static class MainMenuScene
         menus.mainMenu = BuildStartScreen(screens, menus, out menus.rateUsBtn);
         menus.modeSelection = BuildModeSelection(screens, menus);
         menus.levelSelectionMenu = BuildLevelSelection(screens, menus, out menus.levels);
+        menus.ending = BuildEnding();
         menuObj.Add(menus);
     }
 
@@ -116,6 +117,32 @@ public static class MainMenuScene
     {
         var coins = Label(screen, "coinsText", "", RectLayout.Anchored(V(0, 0), V(260, 40), V(24, 68)), Theme.BodySize * 1.1f, Theme.GoldBright, bold: true, align: HorizontalAlign.Left, shadow: true);
         coins.SceneObject.Add(new CoinsLabel());
+    }
+
+    /// <summary>The closing screen: letterbox bars over the flight, the title, one caption at a time, a skip button.</summary>
+    static EndingScreen BuildEnding()
+    {
+        var canvas = Canvas("EndingCanvas", sortOrder: 40);
+        var screen = Group(canvas, "endingScreen", RectLayout.Stretch(), active: false);
+        var top = Panel(screen, "EndingBarTop", RectLayout.Stretch(), new Color(0, 0, 0, 0.85f));
+        top.GetComponent<RectLayout>()!.AnchorMax = V(1, 0);
+        top.GetComponent<RectLayout>()!.SizeDelta = V(0, 110);
+        top.GetComponent<RectLayout>()!.Pivot = V(0.5f, 0);
+        Panel(screen, "EndingBarBottom", RectLayout.Anchored(V(0.5f, 1), V(4000, 190)), new Color(0, 0, 0, 0.85f));
+        var card = Panel(screen, "EndingCard", RectLayout.Centered(V(900, 300)), Theme.StoneDark.WithAlpha(0.7f), 2, 16, Theme.GoldDark);
+        var ending = new EndingScreen
+        {
+            screen = screen,
+            card = card,
+            endingTitle = Label(screen, "endingTitle", "The castle is free", RectLayout.Anchored(V(0.5f, 0), V(1000, 90), V(0, 12)), Theme.TitleSize, Theme.GoldBright, bold: true, shadow: true),
+            caption = Label(screen, "endingCaption", "", RectLayout.Anchored(V(0.5f, 1), V(1000, 80), V(0, -96)), Theme.HeadingSize * 0.8f, Theme.Parchment, shadow: true),
+            totals = Label(card, "endingTotals", "", RectLayout.Centered(V(760, 220)), Theme.HeadingSize * 0.85f, Theme.TextLight, bold: true, shadow: true),
+            credits = Label(card, "endingCredits", "", RectLayout.Centered(V(860, 280)), Theme.BodySize * 1.2f, Theme.TextLight, shadow: true),
+        };
+        var skip = Button(screen, "SkipEnding", "Skip", RectLayout.Anchored(V(1, 1), V(160, 54), V(-24, -24)), ending.Skip);
+        screen.Add(new FocusGroup { Preferred = [skip], Back = skip, Priority = 10 });
+        canvas.Add(ending);
+        return ending;
     }
 
     static void RowCaption(SceneObject panel, string name, string text, float y) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keepfall.Assets.Textures;
 using Keepfall.Frontend;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes.Showcase;
 using Color = Keepfall.Platform.Rendering.Color;
@@ -30,6 +31,9 @@ public static class ShowcaseScene
     public static readonly Vector3 PhysicsSpot = new(5f, 0f, -2f);
 
     public static readonly Color Sky = new(0.6f, 0.73f, 0.88f);
+
+    /// <summary>Layer of the castle's shapes as the camera sees them: solid to its casts, touching no body.</summary>
+    public const int ViewLayer = 14;
 
     const float WallHalf = 16f, WallThickness = 1.6f, WallHeight = 7f;
     const float GateWidth = 4.4f, GateHeight = 4.6f;
@@ -78,6 +82,7 @@ public static class ShowcaseScene
         water.Add(new MeshRenderer { Mesh = MeshBuilder.Plane(2 * MoatOuter + 2, 2 * MoatOuter + 2, 1, 1, "Moat water"), SharedMaterial = m.Water, CastShadows = false });
         water.Add(new ScrollingUVs { uvAnimationRate = new Vector2(0.05f, 0.02f) });
 
+        for (int layer = 0; layer < LayerMask.LayerCount; layer++) Physics.IgnoreLayerCollision(ViewLayer, layer);
         var castle = new SceneObject("Castle", root).Transform;
         BuildWalls(castle, m);
         BuildTowers(castle, m);
@@ -90,7 +95,18 @@ public static class ShowcaseScene
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Add(new Camera { BackgroundColor = Sky, FieldOfView = 55f, NearClipPlane = 0.3f, FarClipPlane = 400f });
         // Just outside the walls and above them: the whole courtyard with its walker and crates, the moat beyond.
-        cameraObject.Add(new OrbitingCamera { Center = new Vector3(0, 0, 0), Radius = 31f, Height = 21f, LookHeight = 3f, DegreesPerSecond = 5f, AngleDegrees = 200f });
+        // Where a tower stands in the way the camera comes in in front of it.
+        cameraObject.Add(new OrbitingCamera
+        {
+            Center = new Vector3(0, 0, 0),
+            Radius = 31f,
+            Height = 21f,
+            LookHeight = 3f,
+            DegreesPerSecond = 5f,
+            AngleDegrees = 200f,
+            CollisionMask = 1 << ViewLayer,
+            Clearance = 2f,
+        });
 
         new SceneObject("Caption", root).Add(new ScreenLabel { Text = Caption, Position = new Vector2(28, 22), FontSize = 32f });
         new SceneObject("BackHint", root).Add(new ScreenLabel { Text = BackHint, Position = new Vector2(30, 62), FontSize = 20f });
@@ -173,6 +189,8 @@ public static class ShowcaseScene
         o.Transform.Position = center;
         if (yaw != 0) o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         o.Add(new MeshRenderer { Mesh = Box(size, tile), SharedMaterial = material, IsStatic = true });
+        o.Add(new BoxCollider { Size = size });
+        o.Layer = ViewLayer;
         return o;
     }
 
@@ -183,6 +201,13 @@ public static class ShowcaseScene
         if (scale.HasValue) o.Transform.LocalScale = scale.Value;
         o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material, IsStatic = isStatic });
         return o;
+    }
+
+    /// <summary>Makes a shape solid to the camera's casts, by its own triangles.</summary>
+    static void Seen(SceneObject o, Mesh mesh)
+    {
+        o.Layer = ViewLayer;
+        o.Add(new MeshCollider()).SetTriangles(mesh.Vertices, mesh.Indices);
     }
 
     /// <summary>Merlons along the top of a wall running from a to b (on the ground plan) at its outer edge.</summary>
@@ -237,15 +262,15 @@ public static class ShowcaseScene
         {
             var c = new Vector3(x * WallHalf, 0, z * WallHalf);
             var tower = new SceneObject($"Tower_{n++}", castle).Transform;
-            Shape("Drum", tower, c + new Vector3(0, height * 0.5f, 0), drum, m.TowerStone);
+            Seen(Shape("Drum", tower, c + new Vector3(0, height * 0.5f, 0), drum, m.TowerStone), drum);
             for (int i = 0; i < 14; i++)
             {
                 float a = i * MathF.PI * 2f / 14f;
                 var p = c + new Vector3(MathF.Sin(a) * (radius - 0.25f), height + 0.55f, MathF.Cos(a) * (radius - 0.25f));
                 Block("Merlon", tower, p, new Vector3(0.8f, 1.1f, 0.5f), m.Stone, a * 180f / MathF.PI);
             }
-            Shape("Turret", tower, c + new Vector3(0, height + 0.8f, 0), turret, m.TowerStone);
-            Shape("Roof", tower, c + new Vector3(0, height + 1.6f + 2.25f, 0), roof, m.Roof);
+            Seen(Shape("Turret", tower, c + new Vector3(0, height + 0.8f, 0), turret, m.TowerStone), turret);
+            Seen(Shape("Roof", tower, c + new Vector3(0, height + 1.6f + 2.25f, 0), roof, m.Roof), roof);
             Shape("Flag pole", tower, c + new Vector3(0, height + 1.6f + 4.5f + 1f, 0), pole, m.Iron);
             Block("Flag", tower, c + new Vector3(0.55f, height + 1.6f + 4.5f + 1.7f, 0), new Vector3(1.0f, 0.6f, 0.04f), n % 2 == 0 ? m.RedCloth : m.BlueCloth, tile: 1f);
         }

@@ -239,40 +239,31 @@ internal static class Instruments
         return buf;
     }
 
+    static float[] RenderSnare(NoteKey key) =>
+        NoiseHit(key.A, 4f, (uint)key.Midi * 31u + 5u, new Filter(2600f, 0.2f), band: 1f, high: 0.4f, shellHz: 185f, shell: 0.6f);
+
+    static float[] RenderHat(NoteKey key) =>
+        NoiseHit(key.A, 5f, (uint)key.Midi * 13u + 3u, new Filter(6800f, 0.1f), band: 0f, high: 1f, shellHz: 0f, shell: 0f);
+
+    /// <summary>
+    /// Filtered noise dying away at <paramref name="decay"/> (the snare's rattle, the hat's hiss), its band and
+    /// high parts mixed as given, over a drum shell's sine that dies away on its own.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] RenderSnare(NoteKey key)
+    static float[] NoiseHit(float decay, float lengthInDecays, uint seed, Filter filter, float band, float high, float shellHz, float shell)
     {
-        float decay = key.A;
-        var buf = new float[Mix.ToSample(decay * 4f)];
-        var noise = new Noise((uint)key.Midi * 31u + 5u);
-        var filter = new Filter(2600f, 0.2f);
+        var buf = new float[Mix.ToSample(decay * lengthInDecays)];
+        var noise = new Noise(seed);
         float p = 0;
         float rattle = 1f, rattleStep = Synth.DecayPerSample(decay);
-        float shell = 0.6f, shellStep = Synth.DecayPerSample(1f / 30f);
+        float shellStep = Synth.DecayPerSample(1f / 30f);
         for (int k = 0; k < buf.Length; k++)
         {
-            p = Wrap(p + 185f / Mix.Rate);
+            p = Wrap(p + shellHz / Mix.Rate);
             filter.Low(noise.Next());
-            buf[k] = (filter.Band + 0.4f * filter.High) * rattle + Synth.Sine(p) * shell;
+            buf[k] = (band * filter.Band + high * filter.High) * rattle + Synth.Sine(p) * shell;
             rattle = Synth.Decay(rattle, rattleStep);
             shell = Synth.Decay(shell, shellStep);
-        }
-        return buf;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] RenderHat(NoteKey key)
-    {
-        float decay = key.A;
-        var buf = new float[Mix.ToSample(decay * 5f)];
-        var noise = new Noise((uint)key.Midi * 13u + 3u);
-        var filter = new Filter(6800f, 0.1f);
-        float amp = 1f, ampStep = Synth.DecayPerSample(decay);
-        for (int k = 0; k < buf.Length; k++)
-        {
-            filter.Low(noise.Next());
-            buf[k] = filter.High * amp;
-            amp = Synth.Decay(amp, ampStep);
         }
         return buf;
     }

@@ -17,8 +17,7 @@ public sealed class MuzzleFlash : Component
     const float FlashSeconds = 0.06f;
 
     Animator? animator;
-    int lastState;
-    float lastTime;
+    StateCycleWatch cycle;
     float shown;
 
     protected override void OnStart() => animator = GetComponent<Animator>();
@@ -33,11 +32,7 @@ public sealed class MuzzleFlash : Component
         var a = animator;
         if (a == null || !a.IsActiveAndEnabled) return;
         var st = a.GetCurrentAnimatorStateInfo(0);
-        float t = st.NormalizedTime - MathF.Floor(st.NormalizedTime);
-        bool newCycle = st.FullPathHash != lastState || t < lastTime;
-        float from = newCycle ? 0f : lastTime;
-        lastState = st.FullPathHash;
-        lastTime = t;
+        cycle.Advance(st, out float from, out float t);
         if (!st.IsTag(HeroNames.GroundTags.Shoot) || from >= shotTime || t < shotTime) return;
         var flash = a.GetBool(HeroNames.Ground.Rifle) ? rifleFlash : a.GetBool(HeroNames.Ground.Pistol) ? pistolFlash : null;
         if (flash == null) return;

@@ -27,8 +27,7 @@ public sealed class TrainingDummy : Component
 
     Animator? heroAnimator;
     Transform? heroInside;
-    int lastState;
-    float lastTime;
+    StateCycleWatch cycle;
     Vector2 tilt, tiltSpeed;
     float flash;
     Color bodyColor;
@@ -72,11 +71,7 @@ public sealed class TrainingDummy : Component
         var a = heroAnimator;
         if (a == null || !a.IsActiveAndEnabled) return;
         var st = a.GetCurrentAnimatorStateInfo(0);
-        float t = st.NormalizedTime - MathF.Floor(st.NormalizedTime);
-        bool newCycle = st.FullPathHash != lastState || t < lastTime;
-        float from = newCycle ? 0f : lastTime;
-        lastState = st.FullPathHash;
-        lastTime = t;
+        cycle.Advance(st, out float from, out float t);
 
         var hero = a.Transform;
         if ((st.IsTag(HeroNames.GroundTags.Attack1) || st.IsTag(HeroNames.GroundTags.Attack2)) && heroInside != null && from < StrikeTime && t >= StrikeTime)
