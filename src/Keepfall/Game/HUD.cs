@@ -1,10 +1,10 @@
 using Keepfall.Ads;
-using Keepfall.Frontend;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Storage;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;
