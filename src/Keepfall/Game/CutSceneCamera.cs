@@ -10,12 +10,13 @@ namespace Keepfall.Game;
 /// <summary>
 /// The cut-scene camera's aim: its flight moves the camera and a focus point, and the camera looks at the focus.
 /// When a wall stands between the two the camera draws in in front of it, and eases back out once the view is clear.
-/// The camera draws only while the flight's animator plays; before it the game camera shows the level.
+/// The camera draws while the flight's animator plays, and holds the flight's first shot while the cut scene is on its way.
 /// </summary>
 public sealed class CutSceneCamera : Component
 {
     public Transform? focus;
     public Animator? flight;
+    public CutSceneController? controller;
     public float clearance = 0.4f;
 
     /// <summary>How far below the focus the camera aims, as a share of its distance: the subject sits above the captions.</summary>
@@ -31,7 +32,7 @@ public sealed class CutSceneCamera : Component
     protected override void OnAfterFrame()
     {
         var own = GetComponent<Camera>();
-        if (own != null && flight != null) own.Enabled = flight.Enabled;
+        if (own != null && flight != null) own.Enabled = flight.Enabled || controller is { IsCutSceneComing: true };
         if (focus == null) return;
         var target = focus.Position;
         var flown = Transform.Position;

@@ -1,9 +1,9 @@
-using Keepfall.Frontend;
 using Keepfall.Platform.Animation;
+using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes.Levels;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;
@@ -31,6 +31,19 @@ public sealed class CutSceneController : Component
 
     // Which other controls were shown when the cut scene hid them, so the hand-over brings back only those.
     bool[]? shownBeforeCutScene;
+
+    // Play starts when the objective dialog closes: until then nothing the player presses counts (nor waits for later).
+    HUD? objectiveHud;
+    bool awaitingPlay;
+    bool opening;
+    Action? playStarts;
+    Func<bool>? holdsPlayer;
+
+    /// <summary>The mission's cut scene is on its way: the 2 seconds before its animation starts.</summary>
+    public bool IsCutSceneComing => opening && HasCutScene(currentLevel) && SceneObject.ActiveInHierarchy;
+
+    /// <summary>From the start of the cut scene's animation to the hand-over to the objective dialog.</summary>
+    public bool IsCutScenePlaying { get; private set; }
 
     // Typing and closing are delayed calls rather than routines, so a cut scene's frames allocate nothing:
     // each caption's typed beginnings are made once, and the calls are kept in fields.
@@ -86,7 +99,23 @@ public sealed class CutSceneController : Component
                 // While the box opens from a sliver, a caption wraps at every character.
                 cutSceneTxt.Lines.Reserve(caption.Length + 1);
             }
+        opening = true;
+        objectiveHud = GetComponent<HUD>() ?? mHUD;
+        if (objectiveHud != null)
+        {
+            awaitingPlay = true;
+            playStarts ??= () => awaitingPlay = false;
+            objectiveHud.ObjectiveClosed += playStarts;
+            holdsPlayer ??= () => awaitingPlay && !IsDestroyed;
+            ControlHold.For(SceneObject.Engine).HoldWhile(this, holdsPlayer);
+        }
         StartRoutine(StartCutScene());
+    }
+
+    protected override void OnDestroyed()
+    {
+        ControlHold.For(SceneObject.Engine).Release(this);
+        if (objectiveHud != null && playStarts != null) objectiveHud.ObjectiveClosed -= playStarts;
     }
 
     /// <summary>Every beginning of a caption, from nothing to the whole, made once per caption.</summary>
@@ -107,9 +136,11 @@ public sealed class CutSceneController : Component
     IEnumerator<Wait> StartCutScene()
     {
         yield return Wait.Seconds(2f);
+        opening = false;
         skipBtn.SetActive(true);
         if (HasCutScene(currentLevel))
         {
+            IsCutScenePlaying = true;
             HideAndShowOtherControls(false);
             var animator = GetComponent<Animator>();
             if (animator != null)
@@ -188,6 +219,7 @@ public sealed class CutSceneController : Component
         cutSceneDialog.SetActive(false);
         if (isCutSceneSkiped)
         {
+            IsCutScenePlaying = false;
             RestoreOtherControls();
             mHUD?.showLevelObjectiveDialogWithDelay(0.1f);
             SceneObject.SetActive(false);

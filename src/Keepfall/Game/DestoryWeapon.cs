@@ -11,8 +11,9 @@ namespace Keepfall.Game;
 /// own forward axis every physics step, arms after a moment, hurts the first enemy it meets and is gone after
 /// the hit or after its lifetime. Its path is swept each step, so it neither passes an enemy at speed nor
 /// reaches one through a wall: it sticks where its path meets solid geometry and hurts nothing after that.
+/// An enemy it still touches as it arms counts as met then. While its body is kinematic (held in a hand) it is carried, not flown.
 /// </summary>
-public sealed class DestoryWeapon : Component
+public sealed class DestoryWeapon : Component, ITriggerListener
 {
     public const float Push = 200f;
 
@@ -30,6 +31,8 @@ public sealed class DestoryWeapon : Component
 
     /// <summary>Stuck in a wall: no more push, no hit.</summary>
     public bool IsStuck { get; private set; }
+
+    readonly List<Collider> touching = new(4);
 
     public DestoryWeapon() => camDelay = Wait.Seconds(1f);
 
@@ -56,6 +59,30 @@ public sealed class DestoryWeapon : Component
     {
         yield return Wait.Seconds(releaseTime);
         isReleased = true;
+        HitWhatItTouches();
+    }
+
+    /// <summary>The nearest live enemy in sight that the trigger overlaps as the star arms is hit as if it entered now.</summary>
+    void HitWhatItTouches()
+    {
+        if (IsStuck || isCollide) return;
+        var trigger = GetComponent<SphereCollider>();
+        var at = trigger != null ? trigger.Bounds.Center : Transform.Position;
+        Physics.OverlapSphere(at, trigger?.Radius ?? radius, touching, CharacterLayers.EnemyMask);
+        Collider? nearest = null;
+        float best = float.MaxValue;
+        for (int i = 0; i < touching.Count; i++)
+        {
+            var c = touching[i];
+            float d = Vector3.DistanceSquared(at, c.Bounds.Center);
+            if (d < best && c.Tag == EnemyAI.EnemyTag && IsLiveEnemy(c) && InSight(c))
+            {
+                nearest = c;
+                best = d;
+            }
+        }
+        touching.Clear();
+        if (nearest != null) Hit(nearest);
     }
 
     IEnumerator<Wait> DestoryWeaponOnTimeComplete()
@@ -77,7 +104,7 @@ public sealed class DestoryWeapon : Component
     {
         if (isCollide || IsStuck) return;
         var body = GetComponent<Rigidbody>();
-        if (body == null) return;
+        if (body == null || body.IsKinematic) return;
         var forward = Transform.Forward;
         Sweep(body, forward);
         if (isCollide || IsStuck) return;
@@ -114,7 +141,7 @@ public sealed class DestoryWeapon : Component
         Transform.Position = body.Position;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (IsStuck || !IsLiveEnemy(other) || !InSight(other)) return;
         Hit(other);

@@ -8,11 +8,14 @@ namespace Keepfall.Game;
 /// <summary>
 /// Gives the autopiloted player its errands in a story mission: an item or a freed captive in sight nearby
 /// first, then the level's check points in order, then whatever items and captives are left. With no errand
-/// left the autopilot seeks out the remaining enemies.
+/// left the autopilot seeks out the remaining enemies. It throws a star at the enemy it fights while that one is still
+/// coming, out of the reach of its fists, when it faces it with a clear line, as a player would.
 /// </summary>
 public sealed class MissionAutopilot : Component
 {
     const float NearbyRange = 12f;
+    const float ThrowRange = 9f;
+    const float ThrowBeyond = 2.5f;
 
     // Room for the items guards drop as they fall, so looking for them does not grow the lists mid-fight.
     readonly List<ItemController> items = new(32);
@@ -21,6 +24,7 @@ public sealed class MissionAutopilot : Component
     readonly List<Transform> routeMarkers = new();
     SceneObject? routeOf;
     float nextLook;
+    StarThrower? thrower;
 
     public PlayerCharacter? player;
     public LevelLoader? loader;
@@ -32,10 +36,29 @@ public sealed class MissionAutopilot : Component
     {
         var p = player;
         if (p == null || p.IsDead || !p.IsAutopiloted) return;
+        ThrowAtTarget(p);
         nextLook -= Clock.DeltaTime;
         if (nextLook > 0f) return;
         nextLook = 0.2f;
         p.Pilot.Errand = ChooseErrand(p.Transform.Position);
+    }
+
+    void ThrowAtTarget(PlayerCharacter p)
+    {
+        var target = p.Pilot.Target;
+        if (target is not { IsTargetable: true }) return;
+        thrower ??= p.GetComponent<StarThrower>();
+        if (thrower == null) return;
+        var to = target.Transform.Position - p.Transform.Position;
+        to.Y = 0;
+        float distance = to.Length();
+        if (distance < ThrowBeyond || distance > ThrowRange) return;
+        var facing = p.Transform.Forward;
+        facing.Y = 0;
+        if (Vector3.Dot(Vector3.Normalize(facing), to / distance) < 0.97f) return;
+        var eye = p.Transform.Position + new Vector3(0, 1.3f, 0);
+        if (Physics.Raycast(eye, to / distance, distance, CharacterLayers.EnvironmentMask)) return;
+        thrower.Throw();
     }
 
     Vector3? ChooseErrand(Vector3 from)

@@ -5,7 +5,6 @@ using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes.Levels;
 using static Keepfall.Scenes.Ui;
 
 namespace Keepfall.Scenes;
@@ -61,6 +60,7 @@ public static class CutSceneBuilder
         var animator = obj.Add(new Animator { RuntimeAnimatorController = flights });
         animator.Enabled = false;
         camera.GetComponent<CutSceneCamera>()!.flight = animator;
+        camera.GetComponent<CutSceneCamera>()!.controller = controller;
         camera.GetComponent<Camera>()!.Enabled = false;
 
         BuildInterface(obj, controller);

@@ -42,6 +42,8 @@ public static class HudBuilder
         var friend = Button(canvasObject, "friendHelpBtn", "Call a friend", RectLayout.Anchored(V(1, 0), V(200, 56), V(-24, 176)),
             hud.WatchVideoToGetFriendHelp, Theme.SmallSize * 1.1f, Theme.GoldDark);
         hud.friendHelpBtn = friend.SceneObject;
+        // Offered at the HUD's start only when a video is ready, so never shown before it.
+        hud.friendHelpBtn.SetActive(false);
 
         hud.dialogPanel = Panel(canvasObject, "dialogPanel", RectLayout.Stretch(), Theme.Backdrop);
         hud.dialogPanel.SetActive(false);

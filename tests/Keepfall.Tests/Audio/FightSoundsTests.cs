@@ -1,8 +1,8 @@
-using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Input;
+using Keepfall.Sound;
 
 namespace Keepfall.Tests.Audio;
 
@@ -12,6 +12,13 @@ public class FightSoundsTests
     {
         var rig = new GameRig();
         rig.LoadThroughLoading((int)scene, settle: 4);
+        // A mission's player stands still until its cut scene is over and the objective closed.
+        if (scene == GameContants.SceneNames.GamePlay)
+        {
+            rig.Click("skipBtn");
+            Assert.True(rig.Host.RunUntil(() => rig.Engine.Find("HideObjectiveDialog") != null, 2));
+            rig.Host.Advance(0.5);
+        }
         rig.Click("HideObjectiveDialog");
         return rig;
     }

@@ -1,9 +1,10 @@
-using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Animation;
+using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Game;
@@ -187,15 +188,23 @@ public class CutSceneTests
         var hud = rig.Component<HUD>();
         Assert.False(c.skipBtn.ActiveSelf);
         Assert.True(hud.userControls[0]!.ActiveSelf);
-        // Before the flight the game camera shows the level.
-        Assert.Same(c.mainCamera, registry.MainCamera);
-        rig.Host.Advance(2.0);
+        // Before the flight its camera already holds the flight's first shot, still.
+        var shot = registry.MainCamera!;
+        Assert.NotSame(c.mainCamera, shot);
+        var first = shot.Transform.Position;
+        rig.Host.Advance(1.8);
+        Assert.Same(shot, registry.MainCamera);
+        Assert.True(System.Numerics.Vector3.Distance(first, shot.Transform.Position) < 1e-3f);
+        // The flight sets off from that shot.
+        Assert.True(rig.Host.RunUntil(() => c.GetComponent<Animator>()!.Enabled, 0.3));
+        rig.Host.Frame();
+        Assert.InRange(System.Numerics.Vector3.Distance(first, shot.Transform.Position), 0.01f, 0.5f);
         Assert.True(c.skipBtn.ActiveSelf);
         Assert.True(c.GetComponent<Animator>()!.Enabled);
         Assert.True(c.GetComponent<Animator>()!.GetBool("isLevel1"));
         Assert.False(hud.userControls[0]!.ActiveSelf);
         Assert.False(hud.friendHelpBtn.ActiveSelf);
-        Assert.NotSame(c.mainCamera, registry.MainCamera);
+        Assert.Same(shot, registry.MainCamera);
         Assert.Same(SoundManager.soundManager!.cutSceneMusic, SoundManager.soundManager.musicAudioSource!.Clip);
 
         Assert.True(rig.Host.RunUntil(() => c.currentTextID == 1, 3));
@@ -222,6 +231,96 @@ public class CutSceneTests
         Assert.True(rig.Find("showLevelPausedDialogWithDelay").ActiveSelf);
         Assert.False(c.GetComponent<Animator>()!.Enabled);
         Assert.True(rig.Host.RunUntil(() => hud.levelObjectiveDialog.ActiveSelf, 1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Until_play_starts_the_players_keys_and_buttons_neither_move_him_nor_wait_for_later(bool cutScene)
+    {
+        using var rig = Mission(4);
+        var c = rig.Component<CutSceneController>();
+        var hud = rig.Component<HUD>();
+        var player = rig.Component<PlayerCharacter>();
+        if (!cutScene) c.cutScenes[4] = null;
+        var start = player.Transform.Position;
+        rig.Engine.Input.SetKey(Platform.Input.Key.W, true);
+        Assert.True(rig.Click(PlayerControls.AttackButtonName));
+        Assert.True(rig.Click(PlayerControls.JumpButtonName));
+        rig.Host.Advance(1.7);
+        // The controls are up as before; nothing they or the keys do counts yet.
+        Assert.True(hud.userControls[0]!.ActiveSelf);
+        Assert.False(player.Combo.IsAttacking);
+        Assert.Equal(cutScene, RendererRegistry.For(rig.Engine).MainCamera != c.mainCamera);
+        if (cutScene)
+        {
+            Assert.True(rig.Host.RunUntil(() => c.skipBtn.ActiveSelf, 1));
+            rig.Host.Advance(1);
+            Assert.True(rig.Click("skipBtn"));
+        }
+        Assert.True(rig.Host.RunUntil(() => hud.levelObjectiveDialog.ActiveSelf, 2));
+        Assert.True(Flat(player.Transform.Position - start) < 0.01f, $"moved to {player.Transform.Position}");
+        rig.Engine.Input.SetKey(Platform.Input.Key.W, false);
+        rig.Host.Advance(0.5);
+        Assert.True(rig.Click("HideObjectiveDialog"));
+        rig.Host.Advance(0.3);
+        Assert.False(player.Combo.IsAttacking);
+        Assert.True(player.Motor.IsGrounded);
+        Assert.True(Flat(player.Transform.Position - start) < 0.01f);
+
+        // Play: the same key walks.
+        rig.Engine.Input.SetKey(Platform.Input.Key.W, true);
+        rig.Host.Advance(0.5);
+        rig.Engine.Input.SetKey(Platform.Input.Key.W, false);
+        Assert.True(Flat(player.Transform.Position - start) > 0.3f);
+    }
+
+    static float Flat(System.Numerics.Vector3 v) => new System.Numerics.Vector2(v.X, v.Z).Length();
+
+    [Fact]
+    public void Resuming_from_a_pause_over_the_cut_scene_keeps_the_controls_hidden_until_the_hand_over()
+    {
+        using var rig = Mission(1);
+        var c = rig.Component<CutSceneController>();
+        string[] controls = { PlayerControls.MovePadName, PlayerControls.AttackButtonName, PlayerControls.JumpButtonName, ThrowingStar.ButtonName };
+        var hud = rig.Component<HUD>();
+        // The pause button is out of the picture in the cut scene; the request is what it would send.
+        void PauseAndResume()
+        {
+            hud.showLevelPausedDialogWithDelay(0f);
+            rig.Host.Frame();
+            Assert.True(Shown(rig, "levelPausedDialog"));
+            Assert.True(rig.Click("gameResumed"));
+            Assert.False(Shown(rig, "levelPausedDialog"));
+            Assert.Equal(1f, Clock.TimeScale);
+        }
+
+        // Before the cut scene plays, resuming shows the controls as always.
+        PauseAndResume();
+        Assert.All(controls, n => Assert.True(Shown(rig, n), n));
+        Assert.True(rig.Host.RunUntil(() => c.skipBtn.ActiveSelf, 3));
+        rig.Host.Frame();
+        Assert.All(controls, n => Assert.False(Shown(rig, n), n));
+
+        PauseAndResume();
+        Assert.All(controls, n => Assert.False(Shown(rig, n), n));
+        Assert.True(rig.Host.RunUntil(() => c.currentTextID == 1, 3));
+        PauseAndResume();
+        Assert.All(controls, n => Assert.False(Shown(rig, n), n));
+        Assert.True(c.GetComponent<Animator>()!.Enabled);
+
+        rig.Click("skipBtn");
+        Assert.True(rig.Host.RunUntil(() => Shown(rig, "levelObjectiveDialog"), 2));
+        Assert.All(controls, n => Assert.False(Shown(rig, n), n));
+        rig.Host.Advance(0.5);
+        rig.Click("HideObjectiveDialog");
+        Assert.All(controls, n => Assert.True(Shown(rig, n), n));
+
+        // In play, a pause hides them and resuming brings them back.
+        rig.PressBack();
+        Assert.All(controls, n => Assert.False(Shown(rig, n), n));
+        rig.PressBack();
+        Assert.All(controls, n => Assert.True(Shown(rig, n), n));
     }
 
     public static TheoryData<int> Missions() => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };

@@ -1,8 +1,8 @@
 using Keepfall.Ads;
-using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Game;
@@ -182,6 +182,29 @@ public class HudTests
         var companions = new List<CompanionAI>();
         rig.Engine.FindObjectsOfType(companions);
         Assert.Single(companions, c => c.Name == friend.Name);
+    }
+
+    [Fact]
+    public void With_ads_off_the_friend_help_button_is_absent_from_the_interface_from_the_missions_first_frame()
+    {
+        using var rig = new GameRig(ads: s => s.isDaySkipped = false);
+        currentLevel = 0;
+        isDungeonMode = false;
+        currentScene = (int)SceneNames.GamePlay;
+        SceneLoader.LoadScene((int)SceneNames.Loading);
+        // The mission's first 100 frames, before its cut scene takes the buttons away.
+        int missionFrames = 0;
+        for (int i = 0; i < 300 && missionFrames < 100; i++)
+        {
+            rig.Host.Frame();
+            if (SceneLoader.ActiveSceneIndex != (int)SceneNames.GamePlay) continue;
+            missionFrames++;
+            using var dump = System.Text.Json.JsonDocument.Parse(Keepfall.Boot.StateDump.ToJson(rig.Engine));
+            var shown = dump.RootElement.GetProperty("interface").EnumerateArray().Select(e => e.GetString()).ToList();
+            Assert.True(shown.Contains("showLevelPausedDialogWithDelay"), $"mission frame {missionFrames}");
+            Assert.False(shown.Contains("friendHelpBtn"), $"mission frame {missionFrames}");
+        }
+        Assert.Equal(100, missionFrames);
     }
 
     [Fact]

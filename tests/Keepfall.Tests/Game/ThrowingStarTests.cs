@@ -59,6 +59,56 @@ public class ThrowingStarTests
         Assert.False(Gone(star));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enemy_still_touching_the_star_as_it_arms_is_hit_then_and_one_that_left_is_not(bool stays)
+    {
+        using var r = new Range();
+        var enemy = r.Enemy(0.3f);
+        var star = r.Throw(speed: 0f);
+        // Held still (as in a hand), so only the enemy moves.
+        star.GetComponent<Rigidbody>()!.IsKinematic = true;
+        r.Rig.Host.Advance(0.1);
+        Assert.False(star.isReleased);
+        if (!stays) enemy.Transform.Position += new Vector3(3, 0, 0);
+        r.Rig.Host.Advance(0.15);
+        Assert.True(star.isReleased);
+        Assert.Equal(stays, star.isCollide);
+        Assert.Equal(stays, enemy.Health < enemy.MaxHealth);
+    }
+
+    /// <summary>A player with stars on the range, facing along +z.</summary>
+    static StarThrower Thrower(Range r)
+    {
+        var player = CharacterFactory.CreatePlayer(Range.Origin);
+        var thrower = player.SceneObject.Add(new StarThrower { weaponTemplate = ThrowingStar.Template() });
+        r.Rig.Host.Frames(3);
+        return thrower;
+    }
+
+    [Theory]
+    [InlineData(0.72f)]
+    [InlineData(0.9f)]
+    [InlineData(1.25f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void A_star_thrown_at_an_enemy_in_reach_starts_in_the_hand_outside_every_body_and_hurts_it(float distance)
+    {
+        using var r = new Range();
+        var enemy = r.Enemy(distance);
+        var thrower = Thrower(r);
+        Assert.True(thrower.Throw());
+        var star = r.Rig.Engine.FindObjectOfType<DestoryWeapon>()!;
+        var at = star.Transform.Position - Range.Origin;
+        var player = thrower.GetComponent<PlayerCharacter>()!;
+        Assert.True(new Vector2(at.X, at.Z - distance).Length() > enemy.Motor.Radius, $"star at {at}");
+        Assert.True(new Vector2(at.X, at.Z).Length() > player.Motor.Radius, $"star at {at}");
+        Assert.InRange(at.Y, 1f, 1.6f);
+        Assert.True(r.Rig.Host.RunUntil(() => star.isCollide, 1));
+        Assert.True(enemy.Health < enemy.MaxHealth);
+    }
+
     [Fact]
     public void Of_two_enemies_in_a_row_only_the_first_is_hurt_and_the_star_is_gone_the_next_frame()
     {
@@ -186,12 +236,16 @@ public class ThrowingStarTests
         Assert.True(rig.Click(ThrowingStar.ButtonName));
         Assert.Equal(1, thrower.Thrown);
         var star = rig.Engine.FindObjectOfType<DestoryWeapon>()!;
+        // It lies in the hand until it arms, then flies.
+        Assert.True(star.GetComponent<Rigidbody>()!.IsKinematic);
+        rig.Host.Advance(star.releaseTime + 0.05);
+        Assert.True(star.isReleased);
         var facing = thrower.Transform.Forward;
         var velocity = star.GetComponent<Rigidbody>()!.Velocity;
         Assert.True(Vector3.Dot(Vector3.Normalize(velocity), Vector3.Normalize(new Vector3(facing.X, 0, facing.Z))) > 0.99f);
         Assert.True(Vector3.Dot(star.Transform.Forward, Vector3.Normalize(velocity)) > 0.99f);
         Assert.False(thrower.Throw());
-        rig.Host.Advance(thrower.coolDown + 0.05);
+        rig.Host.Advance(thrower.coolDown - star.releaseTime);
         Assert.True(thrower.Throw());
         Assert.Equal(2, thrower.Thrown);
     }
