@@ -51,7 +51,7 @@ public sealed class VictoryMoment : Component
         if (sting != null)
         {
             // At the player's effects level, and silent with the effects switched off.
-            var sound = Frontend.SoundManager.soundManager;
+            var sound = Sound.SoundManager.soundManager;
             if (sound != null) sting.Volume = sound.isSoundON ? sound.soundVol : 0f;
             sting.Play();
         }
