@@ -14,6 +14,10 @@ public static class GameSettings
     /// Chosen by measurement under the software renderer: see the README's performance table.</summary>
     public static readonly Setting<float> RenderScale = new("render.scale", 1f);
 
+    /// <summary>The most lines the 3D pass renders before it is scaled up (0: the window's own height). Measured: at
+    /// 1920x1080 a 720-line pass takes a fight from about twice the frame budget to within it; see the README.</summary>
+    public static readonly Setting<int> RenderMaxHeight = new("render.maxHeight", Platform.Rendering.RenderSettings.DefaultMaxRenderHeight);
+
     public static readonly Setting<bool> RenderShadows = new("render.shadows", true);
     public static readonly Setting<bool> AudioEnabled = new("audio.enabled", true);
     public static readonly Setting<bool> HoldTimeWhenUnfocused = new("app.holdTimeWhenUnfocused", true);

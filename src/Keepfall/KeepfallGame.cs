@@ -12,7 +12,7 @@ public static class KeepfallGame
     [
         GameSettings.MoreGames.Entry, GameSettings.RateUs.Entry, GameSettings.PrivacyPolicy.Entry,
         .. WindowSettings.Defaults,
-        GameSettings.RenderScale.Entry, GameSettings.RenderShadows.Entry, GameSettings.AudioEnabled.Entry, GameSettings.HoldTimeWhenUnfocused.Entry,
+        GameSettings.RenderScale.Entry, GameSettings.RenderMaxHeight.Entry, GameSettings.RenderShadows.Entry, GameSettings.AudioEnabled.Entry, GameSettings.HoldTimeWhenUnfocused.Entry,
     ]);
 
     static KeepfallGame()
@@ -31,6 +31,7 @@ public static class KeepfallGame
         float used = engine.Rendering.Settings.ResolutionScale;
         if (used != scale)
             Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Setting \"{GameSettings.RenderScale}\" is {scale}, outside 0.25 to 1; using {used}."));
+        engine.Rendering.Settings.MaxRenderHeight = settings.Get(GameSettings.RenderMaxHeight);
         engine.Rendering.Settings.Shadows = settings.Get(GameSettings.RenderShadows);
     }
 

@@ -18,6 +18,8 @@ public static class CharacterAnimations
     public const string Hit = "Hit";
     public const string Swing = "Swing";
     public const string Death = "Death";
+    /// <summary>Held until something else is played: the pose of a won fight.</summary>
+    public const string Victory = "Victory";
 
     public const string AttackTag = "Attack";
     public const string HitTag = "Hit";
@@ -62,6 +64,7 @@ public static class CharacterAnimations
         var hit = layer.AddState(Hit, CharacterClips.Hit, tag: HitTag);
         hit.AddTransition(locomotion).AtExitTime(0.9f).Blend(0.15f);
         layer.AddState(Death, CharacterClips.Death, tag: Death);
+        layer.AddState(Victory, CharacterClips.Victory);
         c.Validate();
         return c;
     }

@@ -22,6 +22,7 @@ public static class CharacterClips
     public static readonly AnimationClip Swing = new("Swing", 0.9f) { PoseFunction = SwingPose };
     public static readonly AnimationClip Hit = new("Hit", 0.4f) { PoseFunction = HitPose };
     public static readonly AnimationClip Death = new("Death", 1.3f) { PoseFunction = DeathPose };
+    public static readonly AnimationClip Victory = new("Victory", 1.2f) { PoseFunction = VictoryPose };
 
     /// <summary>Seconds into <see cref="Death"/> when the back meets the ground.</summary>
     public const float DeathGroundTime = 0.8f;
@@ -32,6 +33,24 @@ public static class CharacterClips
         p.Set(B.LeftLowerArm, -95f * amount);
         p.Set(B.RightUpperArm, -25f * amount, 0, 10f);
         p.Set(B.RightLowerArm, -95f * amount);
+    }
+
+    /// <summary>The right fist thrust up and held, the left on the hip, chest out and chin raised.</summary>
+    static void VictoryPose(float t, Pose p)
+    {
+        float k = MathF.Min(t / 0.35f, 1f);
+        k = k * k * (3f - 2f * k);
+        p.Set(B.Spine, -6f * k);
+        p.Set(B.Chest, -8f * k);
+        p.Set(B.Head, -12f * k);
+        // Up by the front, never out through the level: a fist punched at the sky.
+        p.Set(B.RightUpperArm, -160f * k, 0, 22f * k);
+        p.Set(B.RightLowerArm, -25f * k);
+        p.Set(B.LeftUpperArm, -10f * k, 0, -40f * k);
+        p.Set(B.LeftLowerArm, -110f * k);
+        p.Set(B.LeftUpperLeg, 0, 0, -8f * k);
+        p.Set(B.RightUpperLeg, 0, 0, 8f * k);
+        p.HipsOffset = new Vector3(0, -0.01f, 0);
     }
 
     static void IdlePose(float t, Pose p)

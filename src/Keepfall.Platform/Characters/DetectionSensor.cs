@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Characters;
 /// the collider switched off; the enemy perceives nothing until it is switched on. Best placed on the
 /// enemy's own object (see <see cref="CharacterFactory.CreateEnemy"/>); a child object works too.
 /// </summary>
-public sealed class DetectionSensor : Component
+public sealed class DetectionSensor : Component, ITriggerListener
 {
     /// <summary>Radius of the sphere made when the object has none.</summary>
     public float Radius = 10f;
@@ -52,13 +52,13 @@ public sealed class DetectionSensor : Component
         Player = null;
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.SceneObject.CompareTag(PlayerCharacter.PlayerTag)) return;
         Player = other.GetComponentInParent<Character>();
     }
 
-    protected internal override void OnTriggerLeft(Collider other)
+    public void OnTriggerLeft(Collider other)
     {
         if (Player != null && other.GetComponentInParent<Character>() == Player) Player = null;
     }

@@ -22,7 +22,7 @@ internal enum CallbackSet
 internal static class CallbackSets
 {
     /// <summary>What the lookup below reads of a component type; <see cref="Component"/> carries it down to every subclass.</summary>
-    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.Interfaces;
 
     static readonly ConcurrentDictionary<Type, CallbackSet> Cache = new();
 
@@ -38,11 +38,14 @@ internal static class CallbackSets
         if (Overrides(type, "OnRootMotion")) set |= CallbackSet.RootMotion;
         if (Overrides(type, "OnIkPass")) set |= CallbackSet.IkPass;
         if (Overrides(type, "OnInterfacePass")) set |= CallbackSet.InterfacePass;
-        if (Overrides(type, "OnTriggerEntered") || Overrides(type, "OnTriggerLeft")) set |= CallbackSet.Triggers;
-        if (Overrides(type, "OnCollided")) set |= CallbackSet.Collided;
+        if (Implements(type, "ITriggerListener")) set |= CallbackSet.Triggers;
+        if (Implements(type, "ICollisionListener")) set |= CallbackSet.Collided;
         if (Overrides(type, "OnAppPaused")) set |= CallbackSet.AppPaused;
         return set;
     }
+
+    // By name: the physics layer declares the listeners, and the core does not look up at it.
+    static bool Implements([DynamicallyAccessedMembers(Members)] Type type, string name) => type.GetInterface(name) != null;
 
     static bool Overrides([DynamicallyAccessedMembers(Members)] Type type, string name)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using Keepfall.Platform.Physics;
 
 namespace Keepfall.Platform.Core;
 
@@ -86,15 +85,6 @@ public abstract class Component
 
     /// <summary>Every drawn frame inside the screen pass of the interface, after the widgets: immediate-mode drawing.</summary>
     protected internal virtual void OnInterfacePass() { }
-
-    /// <summary>After a physics step, when another collider started to overlap a trigger on this object (or this object's collider entered a trigger).</summary>
-    protected internal virtual void OnTriggerEntered(Collider other) { }
-
-    /// <summary>After a physics step, when an overlap that <see cref="OnTriggerEntered"/> reported has ended.</summary>
-    protected internal virtual void OnTriggerLeft(Collider other) { }
-
-    /// <summary>After a physics step, on both objects, when two solid colliders started to touch.</summary>
-    protected internal virtual void OnCollided(Contact contact) { }
 
     /// <summary>When the window loses focus (true) or gets it back (false), outside the frame's phases.</summary>
     protected internal virtual void OnAppPaused(bool paused) { }

@@ -58,8 +58,8 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.Callbacks & CallbackSet.Collided) == 0 || !c.Created || c.IsDestroyed) continue;
-            try { c.OnCollided(contact); }
+            if ((c.Callbacks & CallbackSet.Collided) == 0 || !c.Created || c.IsDestroyed || c is not ICollisionListener listener) continue;
+            try { listener.OnCollided(contact); }
             catch (Exception e) { Log.Write($"{c}: {e}"); }
         }
     }

@@ -123,11 +123,11 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.Callbacks & CallbackSet.Triggers) == 0 || !c.Created || c.IsDestroyed) continue;
+            if ((c.Callbacks & CallbackSet.Triggers) == 0 || !c.Created || c.IsDestroyed || c is not ITriggerListener listener) continue;
             try
             {
-                if (entered) c.OnTriggerEntered(other);
-                else c.OnTriggerLeft(other);
+                if (entered) listener.OnTriggerEntered(other);
+                else listener.OnTriggerLeft(other);
             }
             catch (Exception e) { Log.Write($"{c}: {e}"); }
         }

@@ -30,6 +30,24 @@ public sealed class RenderSettings
 
     float resolutionScale = 1f;
 
+    /// <summary>
+    /// The most lines the 3D pass renders (0: no limit); a taller window gets it scaled up. The software renderer's
+    /// pixel work grows with the window's area, and above 720 lines the picture gains little for it.
+    /// </summary>
+    public int MaxRenderHeight
+    {
+        get => maxRenderHeight;
+        set => maxRenderHeight = value <= 0 ? 0 : Math.Max(value, 200);
+    }
+
+    int maxRenderHeight = DefaultMaxRenderHeight;
+
+    public const int DefaultMaxRenderHeight = 720;
+
+    /// <summary>The share of a window <paramref name="height"/> pixels tall that the 3D pass renders at.</summary>
+    public float ScaleFor(int height) =>
+        maxRenderHeight > 0 && height * resolutionScale > maxRenderHeight ? (float)maxRenderHeight / Math.Max(1, height) : resolutionScale;
+
     /// <summary>How far behind the shadowed area (toward the sun) casters are still caught.</summary>
     public float ShadowCasterReach { get; set; } = 40f;
 }

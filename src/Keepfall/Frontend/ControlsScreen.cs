@@ -2,6 +2,7 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
+using Keepfall.Sound;
 
 namespace Keepfall.Frontend;
 

@@ -3,6 +3,7 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
+using Keepfall.Sound;
 
 namespace Keepfall.Frontend;
 

@@ -4,6 +4,7 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Storage;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Frontend;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
+using Keepfall.Sound;
 
 namespace Keepfall.Frontend;
 

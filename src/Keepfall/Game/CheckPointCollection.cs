@@ -4,9 +4,9 @@ using Keepfall.Platform.Physics;
 namespace Keepfall.Game;
 
 /// <summary>A check-point marker on the mission's way: gone once the player reaches it.</summary>
-public sealed class CheckPointCollection : Component
+public sealed class CheckPointCollection : Component, ITriggerListener
 {
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.CompareTag("Player")) SceneObject.Destroy(SceneObject);
     }

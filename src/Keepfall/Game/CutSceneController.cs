@@ -1,10 +1,9 @@
-using Keepfall.Frontend;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes.Levels;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;

@@ -13,7 +13,7 @@ namespace Keepfall.Game;
 /// reaches one through a wall: it sticks where its path meets solid geometry and hurts nothing after that.
 /// An enemy it still touches as it arms counts as met then. While its body is kinematic (held in a hand) it is carried, not flown.
 /// </summary>
-public sealed class DestoryWeapon : Component
+public sealed class DestoryWeapon : Component, ITriggerListener
 {
     public const float Push = 200f;
 
@@ -141,7 +141,7 @@ public sealed class DestoryWeapon : Component
         Transform.Position = body.Position;
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (IsStuck || !IsLiveEnemy(other) || !InSight(other)) return;
         Hit(other);

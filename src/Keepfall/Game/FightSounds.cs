@@ -1,12 +1,12 @@
 using System.Numerics;
 using Keepfall.Assets.Audio;
-using Keepfall.Frontend;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
+using Keepfall.Sound;
 
 namespace Keepfall.Game;
 

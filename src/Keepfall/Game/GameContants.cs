@@ -1,4 +1,3 @@
-using Keepfall.Scenes.Levels;
 
 namespace Keepfall.Game;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Keepfall.Frontend;
 using Keepfall.Platform.Core;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;

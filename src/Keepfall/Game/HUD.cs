@@ -1,10 +1,10 @@
 using Keepfall.Ads;
-using Keepfall.Frontend;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Storage;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Game;
@@ -32,6 +32,8 @@ public sealed class HUD : Component
     public Camera? mainCam;
     /// <summary>The complete dialog's coins line; absent in a scene without it.</summary>
     public CompleteCoins? completeCoins;
+    /// <summary>The won mission's camera turn, pose and sting, played in the slow motion before the dialog.</summary>
+    public VictoryMoment? victory;
     bool storedThisLevel;
 
     /// <summary>Raised when the objective dialog closes and play starts (a mission's guards wake then).</summary>
@@ -98,6 +100,7 @@ public sealed class HUD : Component
     {
         currentGameState = (int)GameStates.Pause;
         showDialogWithDelay(delay, Dialogs.Complete);
+        if (!isDungeonMode) victory?.Play();
     }
 
     public void showLevelRateUsDialogWithDelay(float delay)

@@ -8,17 +8,17 @@ namespace Keepfall.Game;
 /// A collectable item: the player's touch shows its pick-up effect (its first child), plays its "Activate"
 /// clip, reports the pick-up to the level's rules and removes the item 2 seconds later.
 /// </summary>
-public sealed class ItemController : Component
+public sealed class ItemController : Component, ITriggerListener, ICollisionListener
 {
     public const string ActivateClip = "Activate";
 
     public int itemID;
     public bool isItemCollected;
 
-    protected override void OnCollided(Contact contact) => Touched(contact.Other);
+    public void OnCollided(Contact contact) => Touched(contact.Other);
 
     // Characters are kinematic and never make contacts with a still item, so the item's collider is a trigger.
-    protected override void OnTriggerEntered(Collider other) => Touched(other);
+    public void OnTriggerEntered(Collider other) => Touched(other);
 
     void Touched(Collider? other)
     {

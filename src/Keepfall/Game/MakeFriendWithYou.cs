@@ -5,11 +5,11 @@ using Keepfall.Platform.Physics;
 namespace Keepfall.Game;
 
 /// <summary>A rescue zone around a captive: the player reaching it makes the captive follow.</summary>
-public sealed class MakeFriendWithYou : Component
+public sealed class MakeFriendWithYou : Component, ITriggerListener
 {
     public CompanionAI? companion;
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         companion?.SetState(CompanionState.Follow);

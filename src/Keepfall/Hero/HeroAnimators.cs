@@ -114,7 +114,31 @@ public static partial class HeroAnimators
         l.AddAnyStateTransition(vaultLow).If("Jump").If("WallLow").If("Grounded").Blend(0.1f);
         l.AddAnyStateTransition(jump).If("Jump").Blend(0.1f);
 
-        foreach (var ground in new[] { move, walk, sprint, sneak, balance })
+        // With a bow, rifle or pistol drawn a right press raises "Attack2" and nothing lowers it. The ground trees
+        // have twins that play while it stays up that way: the same trees, tags and names to the hero's tests,
+        // without the way into the kick, so putting the weapon away does not start one.
+        var moveH = l.AddState("MoveTree.TreeM", move.Motion, "Held", "MoveTree");
+        var walkH = l.AddState("WalkTree.TreeW", walk.Motion, "Held", "WalkTree");
+        var sprintH = l.AddState("SprintTree.TreeS", sprint.Motion, "Held", "SprintTree");
+        var sneakH = l.AddState("SneakTree.TreeSn", sneak.Motion, "Held", "SneakTree");
+        var balanceH = l.AddState("Balance.TreeB", balance.Motion, "Held", "Balance");
+        var held = new[] { moveH, walkH, sprintH, sneakH, balanceH };
+        var free = new[] { move, walk, sprint, sneak, balance };
+        for (int i = 0; i < free.Length; i++)
+        {
+            foreach (var ranged in new[] { "Bow", "Rifle", "Pistol" })
+                free[i].AddTransition(held[i]).If("Attack2").If(ranged).Blend(0.15f);
+            held[i].AddTransition(free[i]).IfNot("Attack2").Blend(0.15f);
+        }
+
+        // Every way back to the ground trees takes the held twin while "Attack2" is up with no weapon to use it.
+        void Home(AnimatorState from, Func<AnimatorStateTransition, AnimatorStateTransition> how)
+        {
+            how(from.AddTransition(moveH).If("Attack2").IfNot("Sword"));
+            how(from.AddTransition(move));
+        }
+
+        foreach (var ground in new[] { move, walk, sprint, sneak, balance, moveH, walkH, sprintH, sneakH, balanceH })
         {
             ground.AddTransition(inAir).IfNot("Grounded").Blend(0.2f);
             ground.AddTransition(slash1).If("Attack1").If("Sword").Blend(0.1f);
@@ -123,7 +147,8 @@ public static partial class HeroAnimators
             ground.AddTransition(pistolShoot).If("Attack1").If("Pistol").Blend(0.12f);
             ground.AddTransition(punch1).If("Attack1").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
             ground.AddTransition(slash3).If("Attack2").If("Sword").Blend(0.1f);
-            ground.AddTransition(kick1).If("Attack2").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
+            if (Array.IndexOf(held, ground) < 0)
+                ground.AddTransition(kick1).If("Attack2").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
             for (int i = 0; i < dances.Length; i++) ground.AddTransition(dances[i]).If("Dance").EqualTo("RandomM", i + 1).Blend(0.25f);
             ground.AddTransition(pull).If("Pull").Blend(0.15f);
             ground.AddTransition(push).If("Push").Blend(0.15f);
@@ -131,77 +156,81 @@ public static partial class HeroAnimators
         }
 
         // Gaits: each tree plays while its bool is up; balancing on a beam comes first.
-        foreach (var ground in new[] { move, walk, sprint, sneak })
-            ground.AddTransition(balance).If("Balancing").Blend(0.3f);
-        balance.AddTransition(move).IfNot("Balancing").Blend(0.3f);
-        move.AddTransition(walk).If("Walking").Blend(0.25f);
-        move.AddTransition(sprint).If("Sprinting").Blend(0.25f);
-        move.AddTransition(sneak).If("Sneaking").Blend(0.3f);
-        walk.AddTransition(move).IfNot("Walking").Blend(0.25f);
-        sprint.AddTransition(move).IfNot("Sprinting").Blend(0.25f);
-        sneak.AddTransition(move).IfNot("Sneaking").Blend(0.3f);
+        foreach (var set in new[] { free, held })
+        {
+            var (m, w, s, sn, b) = (set[0], set[1], set[2], set[3], set[4]);
+            foreach (var ground in new[] { m, w, s, sn })
+                ground.AddTransition(b).If("Balancing").Blend(0.25f);
+            b.AddTransition(m).IfNot("Balancing").Blend(0.25f);
+            m.AddTransition(w).If("Walking").Blend(0.25f);
+            m.AddTransition(s).If("Sprinting").Blend(0.25f);
+            m.AddTransition(sn).If("Sneaking").Blend(0.25f);
+            w.AddTransition(m).IfNot("Walking").Blend(0.25f);
+            s.AddTransition(m).IfNot("Sprinting").Blend(0.25f);
+            sn.AddTransition(m).IfNot("Sneaking").Blend(0.25f);
+        }
 
         // In the air: the jump rises into the airborne loop; a long time airborne becomes a fall.
         jump.AddTransition(land).If("Grounded").If("CanLand").AtExitTime(0.4f).Blend(0.1f);
-        jump.AddTransition(move).If("Grounded").AtExitTime(0.6f).Blend(0.2f);
+        Home(jump, t => t.If("Grounded").AtExitTime(0.6f).Blend(0.2f));
         jump.AddTransition(inAir).AtExitTime(0.9f).Blend(0.2f);
         inAir.AddTransition(land).If("Grounded").If("CanLand").Blend(0.08f);
-        inAir.AddTransition(move).If("Grounded").Blend(0.15f);
+        Home(inAir, t => t.If("Grounded").Blend(0.15f));
         inAir.AddTransition(falling).AtExitTime(1f).Blend(0.3f);
         falling.AddTransition(land).If("Grounded").Blend(0.08f);
-        land.AddTransition(move).AtExitTime(0.75f).Blend(0.2f);
+        Home(land, t => t.AtExitTime(0.75f).Blend(0.2f));
         foreach (var vault in new[] { vaultLow, vaultHigh })
         {
-            vault.AddTransition(move).AtExitTime(0.9f).If("Grounded").Blend(0.2f);
+            Home(vault, t => t.AtExitTime(0.9f).If("Grounded").Blend(0.2f));
             vault.AddTransition(inAir).AtExitTime(1f).Blend(0.2f);
         }
         foreach (var run in new[] { runL, runR, runUp })
         {
-            run.AddTransition(move).If("Grounded").IfNot("WallRunL").IfNot("WallRunR").IfNot("WallRunUp").Blend(0.2f);
+            Home(run, t => t.If("Grounded").IfNot("WallRunL").IfNot("WallRunR").IfNot("WallRunUp").Blend(0.2f));
             run.AddTransition(inAir).IfNot("WallRunL").IfNot("WallRunR").IfNot("WallRunUp").Blend(0.2f);
         }
 
         // Combo chains: the next strike follows while its bool is still up near the end of the last.
         punch1.AddTransition(punch2).If("Attack1").AtExitTime(0.85f).Blend(0.08f);
-        punch1.AddTransition(move).AtExitTime(1f).Blend(0.15f);
-        punch2.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        Home(punch1, t => t.AtExitTime(1f).Blend(0.15f));
+        Home(punch2, t => t.AtExitTime(1f).Blend(0.2f));
         kick1.AddTransition(kick2).If("Attack2").AtExitTime(0.85f).Blend(0.08f);
-        kick1.AddTransition(move).AtExitTime(1f).Blend(0.15f);
-        kick2.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        Home(kick1, t => t.AtExitTime(1f).Blend(0.15f));
+        Home(kick2, t => t.AtExitTime(1f).Blend(0.2f));
         slash1.AddTransition(slash2).If("Attack1").AtExitTime(0.8f).Blend(0.08f);
-        slash1.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        Home(slash1, t => t.AtExitTime(1f).Blend(0.15f));
         slash2.AddTransition(slash25).If("Attack1").AtExitTime(0.8f).Blend(0.08f);
-        slash2.AddTransition(move).AtExitTime(1f).Blend(0.15f);
-        slash25.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        Home(slash2, t => t.AtExitTime(1f).Blend(0.15f));
+        Home(slash25, t => t.AtExitTime(1f).Blend(0.2f));
         slash3.AddTransition(slash4).If("Attack2").AtExitTime(0.8f).Blend(0.08f);
-        slash3.AddTransition(move).AtExitTime(1f).Blend(0.15f);
+        Home(slash3, t => t.AtExitTime(1f).Blend(0.15f));
         slash4.AddTransition(slash5).If("Attack2").AtExitTime(0.8f).Blend(0.08f);
-        slash4.AddTransition(move).AtExitTime(1f).Blend(0.15f);
-        slash5.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+        Home(slash4, t => t.AtExitTime(1f).Blend(0.15f));
+        Home(slash5, t => t.AtExitTime(1f).Blend(0.2f));
         // Shooting loops while the button is held.
         foreach (var shoot in new[] { bowShoot, rifleShoot, pistolShoot })
-            shoot.AddTransition(move).IfNot("Attack1").Blend(0.2f);
+            Home(shoot, t => t.IfNot("Attack1").Blend(0.2f));
 
         // Dances go on for three rounds or until the player moves.
         foreach (var dance in dances)
         {
-            dance.AddTransition(move).AtExitTime(3f).Blend(0.3f);
-            dance.AddTransition(move).Greater("AxisY", 0.3f).Blend(0.25f);
-            dance.AddTransition(move).Less("AxisY", -0.3f).Blend(0.25f);
-            dance.AddTransition(move).Greater("AxisX", 0.3f).Blend(0.25f);
-            dance.AddTransition(move).Less("AxisX", -0.3f).Blend(0.25f);
+            Home(dance, t => t.AtExitTime(3f).Blend(0.3f));
+            Home(dance, t => t.Greater("AxisY", 0.3f).Blend(0.25f));
+            Home(dance, t => t.Less("AxisY", -0.3f).Blend(0.25f));
+            Home(dance, t => t.Greater("AxisX", 0.3f).Blend(0.25f));
+            Home(dance, t => t.Less("AxisX", -0.3f).Blend(0.25f));
         }
         foreach (var action in new[] { pull, push, toss })
-            action.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+            Home(action, t => t.AtExitTime(1f).Blend(0.2f));
 
         evadeFStart.AddTransition(evadeF).AtExitTime(1f).Blend(0.05f);
         foreach (var evade in new[] { evadeF, evadeB, evadeL, evadeR })
         {
             evade.AddTransition(inAir).IfNot("Grounded").AtExitTime(1f).Blend(0.2f);
-            evade.AddTransition(move).AtExitTime(1f).Blend(0.2f);
+            Home(evade, t => t.AtExitTime(1f).Blend(0.2f));
         }
-        standUp0.AddTransition(move).AtExitTime(1f).Blend(0.25f);
-        standUp1.AddTransition(move).AtExitTime(1f).Blend(0.25f);
+        Home(standUp0, t => t.AtExitTime(1f).Blend(0.25f));
+        Home(standUp1, t => t.AtExitTime(1f).Blend(0.25f));
 
         AddIkLayers(c);
         AddArmsLayer(c);
@@ -225,11 +254,14 @@ public static partial class HeroAnimators
                      ("Rifle", HeroClips.RifleHold), ("Pistol", HeroClips.PistolHold),
                  })
         {
+            // A right press with a gun or bow raises "Attack2" for good: only the sword strikes with it.
+            bool sword = weapon == "Sword";
             var hold = arms.AddState(weapon + "Hold", clip);
-            empty.AddTransition(hold).If(weapon).IfNot("Attack1").IfNot("Attack2").Blend(0.25f);
-            hold.AddTransition(empty).IfNot(weapon).Blend(0.3f);
+            var enter = empty.AddTransition(hold).If(weapon).IfNot("Attack1").Blend(0.25f);
+            if (sword) enter.IfNot("Attack2");
+            hold.AddTransition(empty).IfNot(weapon).Blend(0.25f);
             hold.AddTransition(empty).If("Attack1").Blend(0.1f);
-            hold.AddTransition(empty).If("Attack2").Blend(0.1f);
+            if (sword) hold.AddTransition(empty).If("Attack2").Blend(0.1f);
         }
     }
 

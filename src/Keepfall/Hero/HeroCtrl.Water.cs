@@ -4,7 +4,7 @@ using Keepfall.Platform.Physics;
 
 namespace Keepfall.Hero;
 
-public sealed partial class HeroCtrl
+public sealed partial class HeroCtrl : ITriggerListener
 {
     public const string WaterTriggerName = "WaterTrigger";
 
@@ -12,7 +12,7 @@ public sealed partial class HeroCtrl
 
     float DistToSurf => distY - hero.Position.Y;
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (other.Name != WaterTriggerName || !canSwim || baseState == BaseState.PhysX) return;
         distY = other.Bounds.Max.Y;
@@ -27,7 +27,7 @@ public sealed partial class HeroCtrl
         baseState = BaseState.Swim;
     }
 
-    protected override void OnTriggerLeft(Collider other)
+    public void OnTriggerLeft(Collider other)
     {
         if (other.Name != WaterTriggerName || !canSwim || baseState == BaseState.PhysX) return;
         distY = 0f;

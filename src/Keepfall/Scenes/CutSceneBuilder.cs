@@ -5,7 +5,6 @@ using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes.Levels;
 using static Keepfall.Scenes.Ui;
 
 namespace Keepfall.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Animation;
-using Keepfall.Scenes.Levels;
 
 namespace Keepfall.Scenes;
 

@@ -76,6 +76,8 @@ public static class GamePlayScene
         CutSceneBuilder.Build(hud, camera);
         loaderObject.Add(new MissionAutopilot { player = player, loader = loader });
         BuildObjectiveMarker(hud, player, loader);
+        var sting = hud.SceneObject.Add(new Platform.Audio.AudioSource { Clip = Assets.Audio.GameAudio.VictorySting });
+        hud.victory = hud.SceneObject.Add(new VictoryMoment { player = player, camera = camera, sting = sting });
     }
 
     /// <summary>The way-finding marker: a gold badge with an arrow over the goal, its distance below.</summary>

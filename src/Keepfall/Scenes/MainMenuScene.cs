@@ -4,7 +4,6 @@ using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
-using Keepfall.Scenes.Levels;
 using static Keepfall.Scenes.Ui;
 
 namespace Keepfall.Scenes;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Keepfall.Assets.Animation;
 using Keepfall.Assets.Textures;
-using Keepfall.Game;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;

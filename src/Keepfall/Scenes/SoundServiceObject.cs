@@ -1,7 +1,7 @@
 using Keepfall.Assets.Audio;
-using Keepfall.Frontend;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
+using Keepfall.Sound;
 
 namespace Keepfall.Scenes;
 

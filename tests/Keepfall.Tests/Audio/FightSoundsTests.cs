@@ -1,8 +1,8 @@
-using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Input;
+using Keepfall.Sound;
 
 namespace Keepfall.Tests.Audio;
 

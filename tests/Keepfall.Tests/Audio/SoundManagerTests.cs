@@ -1,8 +1,8 @@
 using Keepfall.Assets.Audio;
-using Keepfall.Frontend;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Scenes;
+using Keepfall.Sound;
 
 namespace Keepfall.Tests.Audio;
 

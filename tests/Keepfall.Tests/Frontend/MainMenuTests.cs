@@ -1,6 +1,7 @@
 using Keepfall.Ads;
 using Keepfall.Frontend;
 using Keepfall.Platform.Core;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Frontend;

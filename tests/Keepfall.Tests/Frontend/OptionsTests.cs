@@ -5,6 +5,7 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Storage;
+using Keepfall.Sound;
 
 namespace Keepfall.Tests.Frontend;
 

@@ -1,10 +1,10 @@
-using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Game;

@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Keepfall.Game;
 using Keepfall.Platform.Interface;
-using Keepfall.Scenes.Levels;
 using Keepfall.Tests.Boot;
 using static Keepfall.Game.GameContants;
 

@@ -1,8 +1,8 @@
 using Keepfall.Ads;
-using Keepfall.Frontend;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Sound;
 using static Keepfall.Game.GameContants;
 
 namespace Keepfall.Tests.Game;

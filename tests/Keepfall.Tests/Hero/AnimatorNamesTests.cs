@@ -2,7 +2,6 @@ using System.Reflection;
 using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Animation;
-using Keepfall.Scenes.Levels;
 
 namespace Keepfall.Tests.Hero;
 

@@ -96,6 +96,37 @@ public sealed class HeroCombatTests
     }
 
     [Fact]
+    public void Holstering_a_bow_after_a_right_press_keeps_Attack2_up_and_the_arms_on_the_bow_without_a_kick()
+    {
+        using var rig = new HeroRig(h =>
+        {
+            var w = h.weapons;
+            w.sword_Holster = null;
+            h.weapons = w;
+        });
+        var a = rig.Hero.a!;
+        rig.Host.Advance(0.35);
+        rig.Tap(Key.C);
+        rig.Host.Advance(0.5);
+        rig.Mouse(MouseButton.Right, true);
+        rig.Host.Frames(2);
+        rig.Mouse(MouseButton.Right, false);
+        rig.Host.Advance(1);
+        Assert.True(a.GetCurrentAnimatorStateInfo(3).IsName("BowHold"));
+        rig.Host.Advance(1.5);
+        rig.Tap(Key.C);
+        bool kicked = false;
+        rig.Host.RunUntil(() =>
+        {
+            kicked |= a.GetCurrentAnimatorStateInfo(0).IsTag("Attack2") || a.GetNextAnimatorStateInfo(0).IsTag("Attack2");
+            return false;
+        }, 3);
+        Assert.True(rig.Bool("Attack2"));
+        Assert.False(kicked);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsTag("MoveTree"));
+    }
+
+    [Fact]
     public void Holstering_hands_the_step_back_to_ground_mode_at_once()
     {
         using var rig = Drawn();

@@ -38,6 +38,7 @@ internal sealed class YardRandomRun : IDisposable
     public GameRig Rig => rig;
     public float LowestY { get; private set; } = float.MaxValue;
     public double LowestAt { get; private set; }
+    public string LowestWhat { get; private set; } = "";
     public double Seconds => time;
     public float HighestY { get; private set; }
 
@@ -98,6 +99,7 @@ internal sealed class YardRandomRun : IDisposable
             {
                 LowestY = y;
                 LowestAt = time;
+                LowestWhat = $"{Hero.baseState}, {(Hero.grounded ? "grounded" : "in the air")}, at ({p.X:F1}, {p.Z:F1}), moving {Hero.rb!.Velocity.Y:F1} up";
             }
             if (y < floor) return false;
         }

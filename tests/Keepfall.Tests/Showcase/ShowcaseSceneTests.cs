@@ -1,4 +1,4 @@
-using Keepfall.Game;
+using Keepfall.Scenes.Showcase;
 
 namespace Keepfall.Tests.Showcase;
 

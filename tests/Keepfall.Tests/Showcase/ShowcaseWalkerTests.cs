@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Game;
 using Keepfall.Platform.Animation;
 using Keepfall.Scenes;
 using Keepfall.Scenes.Showcase;

@@ -169,11 +169,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             bool moving = wantMoving && drawnMoving.Ready;
 
             int sw = w, sh = h;
-            bool scale = settings.ResolutionScale < 0.999f;
+            float share = settings.ScaleFor(h);
+            bool scale = share < 0.999f;
             if (scale)
             {
-                sw = Math.Max(1, (int)(w * settings.ResolutionScale));
-                sh = Math.Max(1, (int)(h * settings.ResolutionScale));
+                sw = Math.Max(1, (int)MathF.Round(w * share));
+                sh = Math.Max(1, (int)MathF.Round(h * share));
                 EnsureScaled(sw, sh);
                 Raylib.BeginTextureMode(scaled);
             }

@@ -14,6 +14,7 @@ public static class GameAudio
     static readonly AudioClip itemCollectSound = new("ItemCollect", SoundEffects.ItemCollect);
     static readonly AudioClip itemDropSound = new("ItemDrop", SoundEffects.ItemDrop);
     static readonly AudioClip typingSound = new("Typing", SoundEffects.Typing);
+    static readonly AudioClip victorySting = new("VictorySting", SoundEffects.VictorySting);
 
     public static AudioClip MainMenuMusic => mainMenuMusic;
     public static AudioClip GamePlayMusic => gamePlayMusic;
@@ -24,6 +25,8 @@ public static class GameAudio
     public static AudioClip ItemCollectSound => itemCollectSound;
     public static AudioClip ItemDropSound => itemDropSound;
     public static AudioClip TypingSound => typingSound;
+    /// <summary>The short fanfare of a mission's victory moment, before its complete dialog.</summary>
+    public static AudioClip VictorySting => victorySting;
 
     /// <summary>Music by the sound service's music id (0 menu, 1 mission, 2 cut scene).</summary>
     public static AudioClip Music(int id) => id switch
@@ -61,6 +64,7 @@ public static class GameAudio
             () =>
             {
                 for (int i = 0; i <= 5; i++) Sound(i).Prepare();
+                VictorySting.Prepare();
             });
     }
 }

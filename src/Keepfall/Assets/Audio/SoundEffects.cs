@@ -63,6 +63,22 @@ internal static class SoundEffects
         return mix.Finish(0.8f);
     }
 
+    /// <summary>The victory sting: a rising brass call to a held major chord over a timpani roll, under two seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float[] VictorySting()
+    {
+        var mix = new Mix(2.2, looping: false);
+        int[] call = { 67, 72, 76 };
+        for (int i = 0; i < call.Length; i++) Instruments.Brass(mix, 0.02 + i * 0.13, 0.1f, call[i], 0.42f, release: 0.08f, brightness: 7f);
+        foreach (int n in new[] { 67, 72, 76, 79 }) Instruments.Brass(mix, 0.42, 0.9f, n, 0.28f, release: 0.5f, brightness: 6.5f);
+        Instruments.Bass(mix, 0.42, 1.0f, 36, 0.32f, release: 0.5f);
+        for (int i = 0; i < 5; i++) Instruments.Timpani(mix, 0.1 + i * 0.06, 43, 0.12f + 0.04f * i, decay: 0.2f);
+        Instruments.Timpani(mix, 0.42, 36, 0.55f, decay: 0.8f);
+        Instruments.Bell(mix, 0.42, 91, 0.07f, decay: 0.7f);
+        Space.Reverb(mix, 0.28f);
+        return mix.Finish(0.8f);
+    }
+
     /// <summary>Two bright chime notes a fifth apart.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ItemCollect()

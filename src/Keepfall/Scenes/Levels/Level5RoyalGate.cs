@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Game;
 using Keepfall.Platform.Core;
 using static Keepfall.Scenes.Levels.MissionCastle;
 

@@ -12,7 +12,7 @@ namespace Keepfall.Scenes.Training;
 /// the hero's attack reaching its strike while facing the dummy. A shot is a shooting state's release with the
 /// dummy in the hero's line of fire. The dummy only moves: nobody takes damage.
 /// </summary>
-public sealed class TrainingDummy : Component
+public sealed class TrainingDummy : Component, ITriggerListener
 {
     /// <summary>The part that rocks, pivoting at the foot of the post.</summary>
     public Transform? swing;
@@ -38,12 +38,12 @@ public sealed class TrainingDummy : Component
         heroAnimator = SceneObject.FindWithTag(HeroFigure.PlayerTag)?.GetComponent<Animator>();
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.CompareTag(HeroFigure.PlayerTag)) heroInside = other.Transform;
     }
 
-    protected override void OnTriggerLeft(Collider other)
+    public void OnTriggerLeft(Collider other)
     {
         if (other.Transform == heroInside) heroInside = null;
     }

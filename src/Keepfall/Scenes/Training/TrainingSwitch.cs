@@ -10,7 +10,7 @@ namespace Keepfall.Scenes.Training;
 /// A lever or a button of the yard. It flips when the hero, standing in its trigger, plays the matching action
 /// past its middle; the handle eases to its new place and a lamp beside it lights or goes dark.
 /// </summary>
-public sealed class TrainingSwitch : Component
+public sealed class TrainingSwitch : Component, ITriggerListener
 {
     /// <summary>The hero's state that works this switch ("Action.PullLever" or "Action.PushButton").</summary>
     public string actionState = "Action.PullLever";
@@ -37,12 +37,12 @@ public sealed class TrainingSwitch : Component
     protected override void OnStart() =>
         heroAnimator = SceneObject.FindWithTag(HeroFigure.PlayerTag)?.GetComponent<Animator>();
 
-    protected override void OnTriggerEntered(Collider other)
+    public void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.CompareTag(HeroFigure.PlayerTag)) heroInside = true;
     }
 
-    protected override void OnTriggerLeft(Collider other)
+    public void OnTriggerLeft(Collider other)
     {
         if (other.SceneObject.CompareTag(HeroFigure.PlayerTag)) heroInside = false;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
 
-namespace Keepfall.Game;
+namespace Keepfall.Scenes.Showcase;
 
 /// <summary>
 /// A stack of crates that a heavy ball bowls over, again and again: stack, roll, let it all settle, restack.

@@ -1,7 +1,7 @@
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
 
-namespace Keepfall.Frontend;
+namespace Keepfall.Sound;
 
 /// <summary>
 /// The game's one audio service: background music by id and one-shot effects by id,

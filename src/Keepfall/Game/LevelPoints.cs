@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Keepfall.Scenes.Levels;
+namespace Keepfall.Game;
 
 /// <summary>
 /// What a camera flight over a mission needs to know: where the player starts and faces (yaw in degrees,

@@ -2,9 +2,8 @@ using System.Numerics;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Physics;
-using Keepfall.Scenes.Showcase;
 
-namespace Keepfall.Game;
+namespace Keepfall.Scenes.Showcase;
 
 /// <summary>
 /// Walks a figure round a loop on the walk clip's own root motion, its root on the ground under it, and

@@ -1,6 +1,4 @@
-using Keepfall.Game;
-
-namespace Keepfall.Scenes.Levels;
+namespace Keepfall.Game;
 
 /// <summary>
 /// The story missions in play order: the one source of every per-mission fact. The shared state's objective
@@ -9,15 +7,21 @@ namespace Keepfall.Scenes.Levels;
 /// </summary>
 public static class Missions
 {
-    /// <summary>The ten missions of the campaign.</summary>
-    public static readonly IReadOnlyList<Mission> Campaign =
-    [
-        Level0Gate.Mission, Level1WallClimb.Mission, Level2Captive.Mission, Level3MagnaCarta.Mission, Level4Surrounded.Mission,
-        Level5RoyalGate.Mission, Level6PriestKey.Mission, Level7Treasure.Mission, Level8RoyalCaptain.Mission, Level9King.Mission,
-    ];
+    /// <summary>
+    /// The missions this run plays: the campaign, which the levels put in as the program loads, unless a test
+    /// has put in its own list.
+    /// </summary>
+    public static IReadOnlyList<Mission> All { get; private set; } = [];
 
-    /// <summary>The missions this run plays: the campaign unless a test has put in its own list.</summary>
-    public static IReadOnlyList<Mission> All { get; private set; } = Campaign;
+    /// <summary>The ten missions of the campaign, as the levels gave them.</summary>
+    public static IReadOnlyList<Mission> Campaign { get; private set; } = [];
+
+    /// <summary>The levels hand in the campaign before anything reads the missions.</summary>
+    internal static void UseCampaign(IReadOnlyList<Mission> campaign)
+    {
+        Campaign = campaign;
+        Use(campaign);
+    }
 
     /// <summary>Plays <paramref name="missions"/> from now on, and refills the shared state's tables from them.</summary>
     internal static void Use(IReadOnlyList<Mission> missions)

@@ -1,9 +1,6 @@
 using Keepfall.Platform.Core;
 
-namespace Keepfall.Scenes.Levels;
-
-/// <summary>What a cut-scene caption speaks of, and so where the camera flies while it reads.</summary>
-public enum FlightSubject { Castle, Enemies, Boss, Goal, Player, Way }
+namespace Keepfall.Game;
 
 /// <summary>
 /// Everything about one story mission: its name in the menu, its objective, the kills it needs (below 1: none),
