@@ -19,14 +19,22 @@ public sealed class AdNetworks : EngineSystem
     bool configured;
 
     /// <summary>The networks with default behaviour, until <see cref="Install"/> gives them theirs.</summary>
-    internal AdNetworks(Engine engine)
+    internal AdNetworks(Engine engine, bool realTime, bool drawn)
     {
         owner = engine;
+        RealTime = realTime;
+        Drawn = drawn;
         Screen = new AdScreenPass(this);
         Configure(new AdNetworkSettings(), new AdNetworkSettings { Seed = 2 }, null);
     }
 
     public static AdNetworks For(Engine engine) => engine.Ads;
+
+    /// <summary>The host's clock is the real one: answers then come on a real timer unless told otherwise.</summary>
+    internal bool RealTime { get; }
+
+    /// <summary>The host draws frames where a player sees them.</summary>
+    internal bool Drawn { get; }
 
     /// <summary>
     /// Gives the engine's networks their behaviour, once: networks already set up or already called keep theirs.
@@ -44,7 +52,7 @@ public sealed class AdNetworks : EngineSystem
 
     void Configure(AdNetworkSettings primary, AdNetworkSettings secondary, AdClockMode? mode)
     {
-        Scheduler = new AdScheduler(owner, mode ?? (owner.Backends.RealTime ? AdClockMode.RealTime : AdClockMode.Virtual));
+        Scheduler = new AdScheduler(owner, mode ?? (RealTime ? AdClockMode.RealTime : AdClockMode.Virtual));
         Kestrel = new KestrelNetwork(this, primary);
         Marlin = new MarlinNetwork(this, secondary);
     }

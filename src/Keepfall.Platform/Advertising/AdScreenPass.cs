@@ -41,7 +41,7 @@ public sealed class AdScreenPass : IScreenPass
     public Vector2? LastScreenSize { get; private set; }
 
     /// <summary>The test ads are drawn where a player sees them.</summary>
-    public bool Visible => networks.Engine.Backends.Draws;
+    public bool Visible => networks.Drawn;
 
     public void DrawScreen()
     {

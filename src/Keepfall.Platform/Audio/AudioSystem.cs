@@ -47,12 +47,17 @@ public sealed class AudioSystem : EngineSystem
         for (int i = 0; i < playing.Count; i++) backend.Apply(playing[i]);
     }
 
+    // Given by whoever makes the engine, so audio needs to know nothing of hosts.
+    readonly Func<IAudioBackend>? openDevice;
+
+    internal AudioSystem(Func<IAudioBackend>? device = null) => openDevice = device;
+
     // Opened on first use: the boot sets the audio switch after making the engine.
     internal IAudioBackend Backend => backend ??= CreateBackend();
 
     IAudioBackend CreateBackend()
     {
-        if (!Engine.AudioDisabled) return Engine.Backends.Audio();
+        if (!Engine.AudioDisabled && openDevice != null) return openDevice();
         Log.Info(NoAudioLine);
         return SilentAudioBackend.Instance;
     }

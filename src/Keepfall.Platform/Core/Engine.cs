@@ -65,10 +65,10 @@ public sealed partial class Engine : IDisposable
         // Every system, once, in the order its hooks run within each phase of the frame.
         // Frame statistics first: their input hook starts the frame's clock, their draw hook marks where drawing begins.
         Stats = Add(new FrameStats());
-        Audio = Add(new AudioSystem());
-        Interface = Add(new InterfaceSystem());
+        Audio = Add(new AudioSystem(Backends.Audio));
+        Interface = Add(new InterfaceSystem(Backends.Painter));
         AddScreenPass(Interface);
-        Ads = Add(new AdNetworks(this));
+        Ads = Add(new AdNetworks(this, Backends.RealTime, Backends.Draws));
         AddScreenPass(Ads.Screen);
         Characters = Add(new CharacterRoster());
         ControlHold = Add(new ControlHold());
@@ -76,7 +76,7 @@ public sealed partial class Engine : IDisposable
         Animation = Add(new AnimationSystem());
         Tweens = Add(new TweenSystem());
         Renderers = Add(new RendererRegistry());
-        Rendering = Add(new RenderSystem());
+        Rendering = Add(new RenderSystem(Backends.Drawing));
     }
 
     /// <summary>What the host runs the systems with; picked once, when the engine is made.</summary>

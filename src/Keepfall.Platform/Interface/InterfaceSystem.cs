@@ -37,7 +37,14 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
 
     float userScale = 1f;
 
-    public InterfaceSystem() => focus = new FocusNavigator(this);
+    // Given by whoever makes the engine, so the interface needs to know nothing of hosts.
+    readonly Func<IInterfacePainter>? openPainter;
+
+    internal InterfaceSystem(Func<IInterfacePainter>? painter = null)
+    {
+        openPainter = painter;
+        focus = new FocusNavigator(this);
+    }
 
     public static InterfaceSystem For(Engine engine) => engine.Interface;
 
@@ -90,7 +97,7 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     /// The painter the host picked, for the interface and for screen passes of their own (the test ads),
     /// made on first use. Use it inside the drawing back end's 2D pass.
     /// </summary>
-    public IInterfacePainter ScreenPainter => screenPainter ??= Engine.Backends.Painter();
+    public IInterfacePainter ScreenPainter => screenPainter ??= openPainter?.Invoke() ?? nullPainter;
 
     internal void Add(Canvas canvas)
     {

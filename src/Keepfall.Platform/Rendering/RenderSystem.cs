@@ -31,7 +31,15 @@ public sealed class RenderSystem : EngineSystem
     bool reportedNoWindow;
     RenderStats stats;
 
-    public RenderSystem() => release = m => backend?.Release(m);
+    /// <param name="drawing">Opens the host's drawing back end on the first drawn frame; none draws nothing.</param>
+    internal RenderSystem(Func<Engine, IRenderBackend?>? drawing = null)
+    {
+        openDrawing = drawing;
+        release = m => backend?.Release(m);
+    }
+
+    // Given by whoever makes the engine, so drawing needs to know nothing of hosts.
+    readonly Func<Engine, IRenderBackend?>? openDrawing;
 
     public RenderSettings Settings { get; } = new();
 
@@ -111,7 +119,7 @@ public sealed class RenderSystem : EngineSystem
 
     public override void OnDraw()
     {
-        backend ??= Engine.Backends.Drawing(Engine);
+        backend ??= openDrawing?.Invoke(Engine);
         if (backend != null)
         {
             backend.DrawFrame(this);

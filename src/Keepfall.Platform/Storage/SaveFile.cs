@@ -12,13 +12,13 @@ public static class SaveFile
 
     public static SaveFileKind Inspect(string path)
     {
-        switch (UnixFileType.At(path, followLinks: true))
-        {
-            case UnixFileType.Entry.Missing: return SaveFileKind.Missing;
-            case UnixFileType.Entry.LinkLoop: return SaveFileKind.LinkLoop;
-            case UnixFileType.Entry.Directory: return SaveFileKind.Directory;
-            case UnixFileType.Entry.Other: return SaveFileKind.Special;
-        }
+        // Tests, not a switch: trimmed for Windows or macOS the call folds to Unknown, and the trimmer
+        // (10.0) fails on a switch over that constant.
+        var entry = UnixFileType.At(path, followLinks: true);
+        if (entry == UnixFileType.Entry.Missing) return SaveFileKind.Missing;
+        if (entry == UnixFileType.Entry.LinkLoop) return SaveFileKind.LinkLoop;
+        if (entry == UnixFileType.Entry.Directory) return SaveFileKind.Directory;
+        if (entry == UnixFileType.Entry.Other) return SaveFileKind.Special;
         try
         {
             var info = new FileInfo(path);
