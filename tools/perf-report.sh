@@ -4,16 +4,18 @@
 #   start-up to the first menu frame (median of ten runs), the headless 120-second dungeon fight as a whole
 #   process (objective closed whenever it shows, the dungeon restarted whenever it is won), and, with --bench,
 #   the showcase against a careful plain raylib program drawing the same frame, interleaved in blocks.
-# Usage: tools/perf-report.sh [--seconds S] [--bench]   (needs xvfb-run; builds out/keepfall first)
+# Usage: tools/perf-report.sh [--seconds S] [--width W --height H] [--bench]   (needs xvfb-run; builds out/keepfall first)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=22
 bench=0
+size=()
 while [ $# -gt 0 ]; do
     case "$1" in
         --seconds) seconds="$2"; shift 2 ;;
         --bench) bench=1; shift ;;
-        *) echo "usage: $0 [--seconds S] [--bench]" >&2; exit 2 ;;
+        --width|--height) size+=("$1" "$2"); shift 2 ;;
+        *) echo "usage: $0 [--seconds S] [--width W --height H] [--bench]" >&2; exit 2 ;;
     esac
 done
 
@@ -35,7 +37,7 @@ for entry in "0 Main menu" "1 Story mission 1 (fight at the gate)" "2 Dungeon (f
     script=()
     case "$scene" in 1|2) script=(--script "$work/play.script") ;; esac
     xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --data-dir "$data" --no-audio --ads off --scene "$scene" \
-        --seconds "$seconds" --autopilot "${script[@]}" --frame-stats "$work/stats$scene.json" >/dev/null 2>&1
+        --seconds "$seconds" --autopilot "${script[@]}" "${size[@]}" --frame-stats "$work/stats$scene.json" >/dev/null 2>&1
     python3 - "$work/stats$scene.json" "$scene" "$name" <<'PY'
 import json, sys
 report = json.load(open(sys.argv[1]))

@@ -17,6 +17,7 @@ public static class KeepfallGame
 
     static KeepfallGame()
     {
+        Frontend.CastlePalette.Apply();
         foreach (var (key, value) in Ads.AdsSettings.DefaultSettings) DefaultSettings[key] = value;
         foreach (var (key, value) in Frontend.PlayerOptions.DefaultSettings) DefaultSettings[key] = value;
         Scenes.ShowcaseLife.Install();

@@ -150,6 +150,7 @@ public sealed class PlayerCharacter : Character
         StunTime = MathF.Max(StunTime - dt, 0f);
         Recover(dt);
         bool stunned = StunTime > 0f;
+        if (Mantling(dt)) return;
 
         if (attack && !stunned && Motor.IsGrounded && Combo.Press()) BeginStrike();
         if (Combo.Update(dt)) BeginStrike();
@@ -170,6 +171,63 @@ public sealed class PlayerCharacter : Character
             velocity = Transform.Forward * StrikeLunge;
         }
         Locomote(velocity, dt);
+        if (!stunned && !Combo.IsAttacking && Motor.HitWall) TryMantle(move);
+    }
+
+    /// <summary>A ledge top this high over the feet is stepped or vaulted onto when the player runs into it.</summary>
+    public const float VaultHeight = 1.2f;
+    /// <summary>In a jump, a top edge this far above the hands (or anywhere below them) is caught and climbed.</summary>
+    public const float HandReach = 0.4f;
+    /// <summary>Hands over the feet of a jumping player, arms up.</summary>
+    public const float HandHeight = 2.0f;
+    public const float MantleTime = 0.28f;
+
+    Vector3 mantleFrom, mantleTo;
+    float mantleLeft;
+
+    public bool IsMantling => mantleLeft > 0f;
+
+    /// <summary>
+    /// Pressing into a wall while moving: when its top is within a vault of the feet on the ground, or within
+    /// reach of the hands in the air, and there is room to stand on it, the player climbs onto it.
+    /// </summary>
+    void TryMantle(Vector3 move)
+    {
+        move.Y = 0;
+        if (move.LengthSquared() < 0.04f) return;
+        var dir = Vector3.Normalize(move);
+        var feet = Transform.Position;
+        float highest = Motor.IsGrounded ? VaultHeight : HandHeight + HandReach;
+        var probe = feet + dir * (Motor.Radius + 0.3f) + new Vector3(0, highest + 0.05f, 0);
+        if (!Physics.Physics.Raycast(probe, -Vector3.UnitY, out var top, highest + 0.05f, Motor.CollisionMask)) return;
+        float rise = top.Point.Y - feet.Y;
+        if (rise <= Motor.StepHeight || rise > highest || top.Normal.Y < 0.7f) return;
+        // Room to stand: the body fits above the top where the feet will land.
+        var stand = new Vector3(probe.X, top.Point.Y + Motor.SkinWidth, probe.Z);
+        var centre = stand + new Vector3(0, Motor.Radius + 0.05f, 0);
+        if (Physics.Physics.CheckSphere(centre, Motor.Radius - 0.02f, Motor.CollisionMask)) return;
+        if (Physics.Physics.CheckSphere(stand + new Vector3(0, Motor.Height - Motor.Radius, 0), Motor.Radius - 0.02f, Motor.CollisionMask)) return;
+        mantleFrom = feet;
+        mantleTo = stand;
+        mantleLeft = MantleTime;
+        Motor.VerticalSpeed = 0f;
+    }
+
+    /// <summary>Carries the feet up over the edge, then forward onto the top.</summary>
+    bool Mantling(float dt)
+    {
+        if (mantleLeft <= 0f) return false;
+        mantleLeft = MathF.Max(mantleLeft - dt, 0f);
+        float t = 1f - mantleLeft / MantleTime;
+        // Up first, over second: the feet clear the edge before they move over it.
+        float up = MathF.Min(t / 0.6f, 1f), over = Math.Clamp((t - 0.35f) / 0.65f, 0f, 1f);
+        Transform.Position = new Vector3(
+            mantleFrom.X + (mantleTo.X - mantleFrom.X) * over,
+            mantleFrom.Y + (mantleTo.Y - mantleFrom.Y) * up,
+            mantleFrom.Z + (mantleTo.Z - mantleFrom.Z) * over);
+        Motor.VerticalSpeed = 0f;
+        if (mantleLeft <= 0f) Motor.Move(Transform, Vector3.Zero, dt);
+        return true;
     }
 
     /// <summary>Is the lock-on target's body within <paramref name="distance"/> of ours (gap between the capsules)?</summary>

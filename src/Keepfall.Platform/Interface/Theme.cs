@@ -3,24 +3,25 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Platform.Interface;
 
 /// <summary>
-/// The castle look shared by every screen: dark stone panels, warm gold edges, parchment dialogs
-/// with ink text, one typeface (DejaVu Sans, regular and bold).
+/// The look shared by every screen: panel and edge colours, dialog and text colours, control tints and sizes,
+/// one typeface (DejaVu Sans, regular and bold). The colours are the game's to set before it builds a screen.
 /// </summary>
 public static class Theme
 {
-    public static readonly Color StoneDark = Color.FromHex("#1e1b19");
-    public static readonly Color Stone = Color.FromHex("#3b3531");
-    public static readonly Color StoneLight = Color.FromHex("#5c534b");
-    public static readonly Color Gold = Color.FromHex("#c99a3e");
-    public static readonly Color GoldBright = Color.FromHex("#f2cf72");
-    public static readonly Color GoldDark = Color.FromHex("#7d5a22");
-    public static readonly Color Parchment = Color.FromHex("#e9dab2");
-    public static readonly Color ParchmentDark = Color.FromHex("#c2a878");
-    public static readonly Color Ink = Color.FromHex("#2e1f14");
-    public static readonly Color TextLight = Color.FromHex("#f4ead3");
-    public static readonly Color TextMuted = Color.FromHex("#a99f8e");
-    public static readonly Color Blood = Color.FromHex("#9b2a22");
-    public static readonly Color Moss = Color.FromHex("#4f6b3a");
+    // Plain greys until the game gives its own look (see the game's palette); the widgets read them when made.
+    public static Color StoneDark { get; set; } = Color.FromHex("#1c1c1c");
+    public static Color Stone { get; set; } = Color.FromHex("#383838");
+    public static Color StoneLight { get; set; } = Color.FromHex("#585858");
+    public static Color Gold { get; set; } = Color.FromHex("#9a9a9a");
+    public static Color GoldBright { get; set; } = Color.FromHex("#d8d8d8");
+    public static Color GoldDark { get; set; } = Color.FromHex("#646464");
+    public static Color Parchment { get; set; } = Color.FromHex("#dcdcdc");
+    public static Color ParchmentDark { get; set; } = Color.FromHex("#b0b0b0");
+    public static Color Ink { get; set; } = Color.FromHex("#222222");
+    public static Color TextLight { get; set; } = Color.FromHex("#f0f0f0");
+    public static Color TextMuted { get; set; } = Color.FromHex("#a0a0a0");
+    public static Color Blood { get; set; } = Color.FromHex("#8a3030");
+    public static Color Moss { get; set; } = Color.FromHex("#4a6a4a");
     public static readonly Color Shadow = new(0, 0, 0, 0.65f);
     /// <summary>The dim veil laid behind dialogs.</summary>
     public static readonly Color Backdrop = new(0.04f, 0.03f, 0.02f, 0.6f);
