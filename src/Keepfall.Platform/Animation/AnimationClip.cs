@@ -83,7 +83,9 @@ public sealed class AnimationClip : Motion
     }
 
     /// <summary>The humanoid pose at <paramref name="time"/> seconds.</summary>
-    public void Sample(float time, Pose into)
+    public void Sample(float time, Pose into) => Sample(time, into, grounded);
+
+    void Sample(float time, Pose into, bool lift)
     {
         into.Reset();
         PoseFunction?.Invoke(time, into);
@@ -98,6 +100,51 @@ public sealed class AnimationClip : Motion
             }
         }
         if (HipsCurve != null) into.HipsOffset += HipsCurve.Evaluate(time);
+        if (lift) into.HipsOffset += new Vector3(0f, Lift(time, into), 0f);
+    }
+
+    bool grounded;
+    float[]? lifts;
+    const float LiftRate = 60f;
+
+    /// <summary>
+    /// A clip that stands on the ground: wherever a boot would dip below it, the whole figure rises by as much,
+    /// so the feet meet the ground the clip's poses were drawn over and never sink.
+    /// </summary>
+    public AnimationClip KeepFeetOnGround()
+    {
+        grounded = true;
+        return this;
+    }
+
+    public bool KeepsFeetOnGround => grounded;
+
+    /// <summary>How far the figure rises at <paramref name="time"/>: worked out once per clip at 60 samples a second.</summary>
+    float Lift(float time, Pose scratch)
+    {
+        var table = lifts ??= BuildLifts(scratch);
+        float f = Math.Clamp(time / Length, 0f, 1f) * (table.Length - 1);
+        int i = Math.Min((int)f, table.Length - 2);
+        return table[i] + (table[i + 1] - table[i]) * (f - i);
+    }
+
+    float[] BuildLifts(Pose into)
+    {
+        // Sampling overwrites the pose being made; it is put back after.
+        var keep = new Pose();
+        keep.CopyFrom(into);
+        int n = Math.Max(2, (int)MathF.Ceiling(Length * LiftRate) + 1);
+        var table = new float[n];
+        Span<Vector3> positions = stackalloc Vector3[Pose.BoneCount];
+        Span<Quaternion> rotations = stackalloc Quaternion[Pose.BoneCount];
+        for (int i = 0; i < n; i++)
+        {
+            Sample(Length * i / (n - 1), into, lift: false);
+            HumanoidSkeleton.Solve(into, positions, rotations);
+            table[i] = MathF.Max(0f, -HumanoidSkeleton.LowestSole(positions, rotations));
+        }
+        into.CopyFrom(keep);
+        return table;
     }
 
     internal override bool HasRootMotion => RootMotion;

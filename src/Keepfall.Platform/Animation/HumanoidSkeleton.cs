@@ -243,6 +243,53 @@ public sealed class HumanoidSkeleton : Component
         });
     }
 
+    static readonly int[] Parents = { -1, 0, 1, 2, 3, 2, 5, 6, 2, 8, 9, 0, 11, 12, 0, 14, 15 };
+
+    static readonly Vector3[] Offsets =
+    {
+        new(0, 0.95f, 0), new(0, 0.12f, 0), new(0, 0.20f, 0), new(0, 0.22f, 0), new(0, 0.09f, 0),
+        new(-0.19f, 0.17f, 0), new(0, -0.28f, 0), new(0, -0.26f, 0),
+        new(0.19f, 0.17f, 0), new(0, -0.28f, 0), new(0, -0.26f, 0),
+        new(-0.10f, -0.05f, 0), new(0, -0.43f, 0), new(0, -0.42f, 0),
+        new(0.10f, -0.05f, 0), new(0, -0.43f, 0), new(0, -0.42f, 0),
+    };
+
+    /// <summary>
+    /// Where each bone of a figure in <paramref name="pose"/> sits and how it is turned, in the owner's space and
+    /// axes, without a scene: the same places <see cref="Apply"/> gives the bones.
+    /// </summary>
+    public static void Solve(Pose pose, Span<Vector3> positions, Span<Quaternion> rotations)
+    {
+        var rot = pose.Rotations;
+        for (int i = 0; i < Pose.BoneCount; i++)
+        {
+            int parent = Parents[i];
+            if (parent < 0)
+            {
+                positions[i] = Offsets[i] + pose.HipsOffset;
+                rotations[i] = rot[i];
+                continue;
+            }
+            positions[i] = positions[parent] + Vector3.Transform(Offsets[i], rotations[parent]);
+            rotations[i] = rotations[parent] * rot[i];
+        }
+    }
+
+    /// <summary>The lowest point of either boot's sole, in the owner's space.</summary>
+    public static float LowestSole(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Quaternion> rotations)
+    {
+        float y = float.MaxValue;
+        foreach (int foot in stackalloc int[] { (int)HumanBodyBones.LeftFoot, (int)HumanBodyBones.RightFoot })
+        {
+            y = MathF.Min(y, (positions[foot] + Vector3.Transform(Toe, rotations[foot])).Y);
+            y = MathF.Min(y, (positions[foot] + Vector3.Transform(Heel, rotations[foot])).Y);
+        }
+        return y;
+    }
+
+    /// <summary>The boot's toe and heel under the foot bone.</summary>
+    public static readonly Vector3 Toe = new(0f, -0.055f, 0.17f), Heel = new(0f, -0.057f, -0.08f);
+
     /// <summary>Puts a pose on the bones: rotations over the bind pose, the hips moved by their offset.</summary>
     /// <remarks>A pose turns a bone in its parent's owner-aligned axes, so a bone below the hips takes the turn through their frame.</remarks>
     internal void Apply(Pose pose)

@@ -12,15 +12,15 @@ public static class CharacterClips
 {
     const float Tau = MathF.PI * 2f;
 
-    public static readonly AnimationClip Idle = new("Idle", 2.4f, loop: true) { PoseFunction = IdlePose };
-    public static readonly AnimationClip Walk = new("Walk", 1.0f, loop: true) { PoseFunction = WalkPose };
-    public static readonly AnimationClip Run = new("Run", 0.66f, loop: true) { PoseFunction = RunPose };
+    public static readonly AnimationClip Idle = (new AnimationClip("Idle", 2.4f, loop: true) { PoseFunction = IdlePose }).KeepFeetOnGround();
+    public static readonly AnimationClip Walk = (new AnimationClip("Walk", 1.0f, loop: true) { PoseFunction = WalkPose }).KeepFeetOnGround();
+    public static readonly AnimationClip Run = (new AnimationClip("Run", 0.66f, loop: true) { PoseFunction = RunPose }).KeepFeetOnGround();
     public static readonly AnimationClip Jump = new("Jump", 0.6f) { PoseFunction = JumpPose };
-    public static readonly AnimationClip Punch1 = new("Punch1", 0.45f) { PoseFunction = Punch1Pose };
-    public static readonly AnimationClip Punch2 = new("Punch2", 0.45f) { PoseFunction = Punch2Pose };
-    public static readonly AnimationClip Punch3 = new("Punch3", 0.65f) { PoseFunction = Punch3Pose };
-    public static readonly AnimationClip Swing = new("Swing", 0.9f) { PoseFunction = SwingPose };
-    public static readonly AnimationClip Hit = new("Hit", 0.4f) { PoseFunction = HitPose };
+    public static readonly AnimationClip Punch1 = (new AnimationClip("Punch1", 0.45f) { PoseFunction = Punch1Pose }).KeepFeetOnGround();
+    public static readonly AnimationClip Punch2 = (new AnimationClip("Punch2", 0.45f) { PoseFunction = Punch2Pose }).KeepFeetOnGround();
+    public static readonly AnimationClip Punch3 = (new AnimationClip("Punch3", 0.65f) { PoseFunction = Punch3Pose }).KeepFeetOnGround();
+    public static readonly AnimationClip Swing = (new AnimationClip("Swing", 0.9f) { PoseFunction = SwingPose }).KeepFeetOnGround();
+    public static readonly AnimationClip Hit = (new AnimationClip("Hit", 0.4f) { PoseFunction = HitPose }).KeepFeetOnGround();
     public static readonly AnimationClip Death = new("Death", 1.3f) { PoseFunction = DeathPose };
     public static readonly AnimationClip Victory = new("Victory", 1.2f) { PoseFunction = VictoryPose };
 

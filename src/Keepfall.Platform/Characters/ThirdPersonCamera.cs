@@ -67,6 +67,9 @@ public sealed class ThirdPersonCamera : Component
 
     /// <summary>Steps and limit (degrees down from level) of the rise over the player's head when there is no room behind.</summary>
     public float RiseStep = 12f;
+
+    /// <summary>Share of <see cref="Distance"/> the camera stands back once fully risen over the head, room allowing.</summary>
+    public float RiseBack = 0.5f;
     public float MaxElevation = 84f;
 
     /// <summary>How see-through a character covering the player is drawn, and how long it takes to come back.</summary>
@@ -180,7 +183,9 @@ public sealed class ThirdPersonCamera : Component
         rise = !placed || wantedRise > rise ? wantedRise : rise + (wantedRise - rise) * k;
 
         var dir = Direction(Yaw - sideYaw, Pitch + rise);
-        float wantedDistance = MathF.Max(currentDistance, MinDistance);
+        // Risen over the head the camera stands back again as far as the room above allows, looking down on the player.
+        float risen = Math.Clamp((rise - ShoulderRise) / MathF.Max(MaxElevation - Pitch - ShoulderRise, 1f), 0f, 1f);
+        float wantedDistance = MathF.Max(MathF.Max(currentDistance, MinDistance), Distance * RiseBack * risen);
         Room(pivot, dir, self, radius, wantedDistance, out float near, out float far);
         if (far < near && rise != wantedRise)
         {
@@ -189,13 +194,13 @@ public sealed class ThirdPersonCamera : Component
             dir = Direction(Yaw - sideYaw, Pitch + rise);
             Room(pivot, dir, self, radius, wantedDistance, out near, out far);
         }
-        float along = MathF.Min(MathF.Max(currentDistance, near), MathF.Max(far, near));
+        float along = MathF.Min(MathF.Max(wantedDistance, near), MathF.Max(far, near));
         DesiredPosition = pivot + dir * along;
         Transform.Position = DesiredPosition;
         Elevation = rise;
 
         var right = Vector3.Transform(Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathF.PI / 180f));
-        var lookAt = pivot + (right * ShoulderOffset.X + Vector3.UnitY * ShoulderOffset.Y) * (Closeness * 0.5f);
+        var lookAt = pivot + (right * ShoulderOffset.X + Vector3.UnitY * ShoulderOffset.Y) * (Closeness * 0.5f * (1f - risen));
         if (foe != null)
         {
             var toFoe = foe.Transform.Position + new Vector3(0, PivotHeight * 0.8f, 0) - pivot;
@@ -205,7 +210,9 @@ public sealed class ThirdPersonCamera : Component
         Transform.LookAt(lookAt);
         placed = true;
         // The view rises first; the figure fades only once the camera is really on top of it.
-        float fade = Math.Clamp((Closeness - 0.35f) / 0.65f, 0f, 1f);
+        // By how near the camera really stands: risen over the head and stood back, the figure shows whole.
+        float standing = Math.Clamp((CloseDistance - along) / span, 0f, 1f);
+        float fade = Math.Clamp((standing - 0.35f) / 0.65f, 0f, 1f);
         Fade(target, 1f - (1f - CloseOpacity) * fade * fade * (3f - 2f * fade));
         FadeCovering(DesiredPosition, pivot, self, dt);
     }

@@ -34,7 +34,7 @@ public static class MainMenuScene
         menuObj.Add(menus);
     }
 
-    /// <summary>A placed frame whose one panel the dialog animation centres and flies in.</summary>
+    /// <summary>A placed frame whose one panel the entrance centres and brings in.</summary>
     static SceneObject Slot(SceneObject parent, string name, System.Numerics.Vector2 size, System.Numerics.Vector2 position) =>
         Group(parent, name, RectLayout.Centered(size, position));
 
@@ -50,7 +50,7 @@ public static class MainMenuScene
     {
         var screen = Group(screens, "mainMenu", RectLayout.Stretch());
         var column = Panel(Slot(screen, "MenuColumnSlot", V(380, 472), V(-170, 90)), "MenuColumn", RectLayout.Centered(V(380, 472)), Theme.StoneDark.WithAlpha(0.78f), 3, 14);
-        column.Add(new DialogAnimation());
+        column.Add(new ScreenEntrance());
         float y = 24;
         SceneObject Add(string name, string caption, Action click, Color? color = null)
         {
@@ -76,7 +76,7 @@ public static class MainMenuScene
     {
         // As tall as the menu column beside it.
         var panel = Panel(Slot(screen, "OptionsSlot", V(500, 472), V(290, 90)), "Options", RectLayout.Centered(V(500, 472)), Theme.StoneDark.WithAlpha(0.82f), 3, 14);
-        panel.Add(new DialogAnimation());
+        panel.Add(new ScreenEntrance());
         Label(panel, "OptionsTitle", "Options", RectLayout.Anchored(V(0.5f, 0), V(280, 44), V(0, 12)), Theme.HeadingSize * 0.8f, Theme.GoldBright, bold: true);
         var options = new MenuOptions();
         float y = 72;
@@ -152,7 +152,7 @@ public static class MainMenuScene
         var screen = Group(screens, "modeSelection", RectLayout.Stretch(), active: false);
         Label(screen, "ModeTitle", "Choose your battle", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var cards = Group(Slot(screen, "ModeCardsSlot", V(780, 220), V(0, 40)), "ModeCards", RectLayout.Centered(V(780, 220)));
-        cards.Add(new DialogAnimation());
+        cards.Add(new ScreenEntrance());
         var story = Card(cards, "ModeSelection_0", "Story Missions", "Ten missions in and around the castle.", -200, () => menus.ModeSelection(0), Theme.Blood);
         screen.Add(new FocusGroup { Preferred = [story] });
         Card(cards, "ModeSelection_1", "Dungeon Mode", "Foes come one at a time. Survive them all.", 200, () => menus.ModeSelection(1), Theme.Moss);
@@ -194,7 +194,7 @@ public static class MainMenuScene
         screen.Add(new FocusGroup());
         Label(screen, "LevelTitle", "Choose a mission", RectLayout.Anchored(V(0.5f, 0.5f), V(800, 56), V(0, -148)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
         var grid = Group(Slot(screen, "levelsSlot", V(1000, 330), V(0, 62)), "levels", RectLayout.Centered(V(1000, 330)));
-        grid.Add(new DialogAnimation());
+        grid.Add(new ScreenEntrance());
         var missions = Missions.All;
         for (int i = 0; i < missions.Count; i++)
         {

@@ -9,7 +9,7 @@ public static class ActionClips
 {
     const float Tau = MathF.PI * 2f;
 
-    public static readonly AnimationClip Hit = new AnimationClip("Hit", 0.5f)
+    public static readonly AnimationClip Hit = (new AnimationClip("Hit", 0.5f)
     {
         HipsCurve = new Vector3Curve((0f, Vector3.Zero), (0.08f, new Vector3(0, -0.04f, -0.06f)), (0.5f, Vector3.Zero)) { Smooth = true },
     }
@@ -23,7 +23,7 @@ public static class ActionClips
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.1f, -15f), K(0.5f, 0f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.1f, 10f), K(0.5f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.1f, 25f), K(0.5f, 5f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.1f, 20f), K(0.5f, 5f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.1f, 20f), K(0.5f, 5f)))).KeepFeetOnGround();
 
     /// <summary>Knees give, the body topples backward, arms reaching out, and comes to rest on its back, arms along the body.</summary>
     public static readonly AnimationClip Death = new AnimationClip("Death", 1.6f)
@@ -65,7 +65,7 @@ public static class ActionClips
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, -3f), K(0.6f, 30f), K(1.2f, 0f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, -12f), K(0.6f, 10f), K(1.2f, 0f)));
 
-    public static readonly AnimationClip Dance = new("Dance", 2f, loop: true) { PoseFunction = DancePose };
+    public static readonly AnimationClip Dance = (new AnimationClip("Dance", 2f, loop: true) { PoseFunction = DancePose }).KeepFeetOnGround();
 
     static void HangPose(float t, Pose p)
     {

@@ -10,13 +10,13 @@ public static partial class HeroClips
     public static readonly AnimationClip Dance1 = ActionClips.Dance;
 
     /// <summary>Pointing high to the left and right in turn, hips rocking.</summary>
-    public static readonly AnimationClip Dance2 = new("Dance2", 1.6f, loop: true) { PoseFunction = Dance2Pose };
+    public static readonly AnimationClip Dance2 = (new AnimationClip("Dance2", 1.6f, loop: true) { PoseFunction = Dance2Pose }).KeepFeetOnGround();
 
     /// <summary>A side-to-side shuffle with claps on the beat.</summary>
-    public static readonly AnimationClip Dance3 = new("Dance3", 1.2f, loop: true) { PoseFunction = Dance3Pose };
+    public static readonly AnimationClip Dance3 = (new AnimationClip("Dance3", 1.2f, loop: true) { PoseFunction = Dance3Pose }).KeepFeetOnGround();
 
     /// <summary>Both hands reach the lever, which comes down toward the body at 45 %; the hero leans back into it.</summary>
-    public static readonly AnimationClip PullLever = new AnimationClip("PullLever", 1.3f)
+    public static readonly AnimationClip PullLever = (new AnimationClip("PullLever", 1.3f)
     {
         HipsCurve = Curve(K(0f, 0f), K(0.35f, 0f, -0.1f, 0.05f), K(0.7f, 0f, -0.12f, -0.06f), K(1.3f, 0f)),
     }
@@ -28,18 +28,18 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.35f, -30f), K(0.7f, -35f), K(1.3f, 0f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.35f, 5f), K(0.7f, -10f), K(1.3f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.35f, 35f), K(0.7f, 45f), K(1.3f, 5f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.35f, 15f), K(0.7f, 30f), K(1.3f, 5f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.35f, 15f), K(0.7f, 30f), K(1.3f, 5f)))).KeepFeetOnGround();
 
     /// <summary>A firm press with the right hand at chest height, home at 45 %.</summary>
-    public static readonly AnimationClip PushButton = new AnimationClip("PushButton", 0.9f)
+    public static readonly AnimationClip PushButton = (new AnimationClip("PushButton", 0.9f)
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.25f, -60f, z: 15f), K(0.42f, -80f, z: 8f), K(0.55f, -78f, z: 8f), K(0.9f, 0f, z: 6f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.25f, -100f), K(0.42f, -10f), K(0.55f, -15f), K(0.9f, -12f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f), K(0.42f, 8f, -15f), K(0.9f, 0f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f), K(0.3f, 10f), K(0.9f, 0f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 0f, z: -6f), K(0.42f, 10f, z: -10f), K(0.9f, 0f, z: -6f)));
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 0f, z: -6f), K(0.42f, 10f, z: -10f), K(0.9f, 0f, z: -6f)))).KeepFeetOnGround();
 
     /// <summary>An overarm throw: weight back, arm cocked high, released at 45 % with the body following through.</summary>
-    public static readonly AnimationClip Throw = new AnimationClip("Throw", 1.0f)
+    public static readonly AnimationClip Throw = (new AnimationClip("Throw", 1.0f)
     {
         HipsCurve = Curve(K(0f, 0f), K(0.3f, 0f, -0.05f, -0.08f), K(0.5f, 0f, -0.06f, 0.08f), K(1.0f, 0f)),
     }
@@ -50,10 +50,10 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -12f), K(0.3f, -20f), K(0.55f, -60f), K(1.0f, -12f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.3f, -35f), K(0.5f, -25f), K(1.0f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.3f, 30f), K(0.5f, 25f), K(1.0f, 5f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.3f, 15f), K(0.5f, 10f), K(1.0f, 0f)));
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.3f, 15f), K(0.5f, 10f), K(1.0f, 0f)))).KeepFeetOnGround();
 
     /// <summary>The dive forward: a crouch to spring from, then a forward roll over the shoulder and up.</summary>
-    public static readonly AnimationClip EvadeFStart = new AnimationClip("EvadeFStart", 0.12f)
+    public static readonly AnimationClip EvadeFStart = (new AnimationClip("EvadeFStart", 0.12f)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, 2.5f),
@@ -65,7 +65,7 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.12f, 70f)))
         .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.12f, 60f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 0f, z: -6f), K(0.12f, -60f, z: -15f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.12f, -60f, z: 15f)));
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.12f, -60f, z: 15f)))).KeepFeetOnGround();
 
     public static readonly AnimationClip EvadeF = new AnimationClip("EvadeF", 0.75f)
     {
@@ -86,12 +86,12 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -40f), K(0.3f, -120f), K(0.75f, -15f)));
 
     /// <summary>A quick hop back, guard up.</summary>
-    public static readonly AnimationClip EvadeB = Hop("EvadeB", new Vector3(0f, 0f, -2.4f), lean: -12f, roll: 0f);
+    public static readonly AnimationClip EvadeB = (Hop("EvadeB", new Vector3(0f, 0f, -2.4f), lean: -12f, roll: 0f)).KeepFeetOnGround();
 
     /// <summary>A low side hop to the left, leaning away.</summary>
-    public static readonly AnimationClip EvadeL = Hop("EvadeL", new Vector3(-2.6f, 0f, 0f), lean: 8f, roll: -22f);
+    public static readonly AnimationClip EvadeL = (Hop("EvadeL", new Vector3(-2.6f, 0f, 0f), lean: 8f, roll: -22f)).KeepFeetOnGround();
 
-    public static readonly AnimationClip EvadeR = Hop("EvadeR", new Vector3(2.6f, 0f, 0f), lean: 8f, roll: 22f);
+    public static readonly AnimationClip EvadeR = (Hop("EvadeR", new Vector3(2.6f, 0f, 0f), lean: 8f, roll: 22f)).KeepFeetOnGround();
 
     static AnimationClip Hop(string name, Vector3 travel, float lean, float roll) => new AnimationClip(name, 0.55f)
     {
@@ -111,7 +111,7 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -90f), K(0.55f, -90f)));
 
     /// <summary>Getting up from lying on the back: sit up, a leg tucked under, push off a hand and stand.</summary>
-    public static readonly AnimationClip StandUp0 = new AnimationClip("StandUp0", 1.6f)
+    public static readonly AnimationClip StandUp0 = (new AnimationClip("StandUp0", 1.6f)
     {
         HipsCurve = Curve(K(0f, 0f, -0.83f, -0.5f), K(0.4f, 0f, -0.75f, -0.35f), K(0.9f, 0f, -0.5f, -0.1f), K(1.3f, 0f, -0.2f, 0f), K(1.6f, 0f)),
     }
@@ -125,10 +125,10 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -20f, z: 40f), K(0.4f, 20f, z: 25f), K(0.9f, 10f, z: 20f), K(1.6f, 0f, z: 6f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -20f, z: -40f), K(0.4f, -50f, z: -20f), K(0.9f, -30f, z: -15f), K(1.6f, 0f, z: -6f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -20f), K(0.4f, -60f), K(1.6f, -12f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -20f), K(0.4f, -10f), K(1.6f, -12f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -20f), K(0.4f, -10f), K(1.6f, -12f)))).KeepFeetOnGround();
 
     /// <summary>Getting up from lying face down: push up on both hands, a knee forward, rise.</summary>
-    public static readonly AnimationClip StandUp1 = new AnimationClip("StandUp1", 1.6f)
+    public static readonly AnimationClip StandUp1 = (new AnimationClip("StandUp1", 1.6f)
     {
         HipsCurve = Curve(K(0f, 0f, -0.8f, 0.5f), K(0.45f, 0f, -0.6f, 0.3f), K(0.9f, 0f, -0.45f, 0.1f), K(1.3f, 0f, -0.15f, 0f), K(1.6f, 0f)),
     }
@@ -142,7 +142,7 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.45f, -60f), K(0.9f, -95f), K(1.3f, -35f), K(1.6f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.45f, 100f), K(0.9f, 100f), K(1.3f, 40f), K(1.6f, 5f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.45f, -50f), K(0.9f, -10f), K(1.3f, -10f), K(1.6f, 0f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.45f, 110f), K(0.9f, 100f), K(1.3f, 25f), K(1.6f, 5f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 5f), K(0.45f, 110f), K(0.9f, 100f), K(1.3f, 25f), K(1.6f, 5f)))).KeepFeetOnGround();
 
     static void Dance2Pose(float t, Pose p)
     {

@@ -24,7 +24,7 @@ public static partial class HeroClips
     public static readonly AnimationClip Kick1 = CombatClips.Kick;
 
     /// <summary>A left roundhouse: the hips turn through and the shin swings round at head height.</summary>
-    public static readonly AnimationClip Kick2 = new AnimationClip("Kick2", 0.8f)
+    public static readonly AnimationClip Kick2 = (new AnimationClip("Kick2", 0.8f)
     {
         RootMotion = true,
         RootCurve = Curve(K(0f, 0f), K(0.3f, 0f, 0f, 0.25f), K(0.8f, 0f, 0f, 0.3f)),
@@ -40,27 +40,27 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.32f, -30f, z: -45f), K(0.8f, -50f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.32f, -70f), K(0.8f, -115f)))
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -45f, z: 10f), K(0.32f, -60f, z: 20f), K(0.8f, -45f, z: 10f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -110f), K(0.32f, -120f), K(0.8f, -110f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -110f), K(0.32f, -120f), K(0.8f, -110f)))).KeepFeetOnGround();
 
     /// <summary>Left chain 1: forehand from high right down across to the left.</summary>
-    public static readonly AnimationClip Slash1 = Strike("Slash1", 0.6f, 0.35f, 0.3f)
+    public static readonly AnimationClip Slash1 = (Strike("Slash1", 0.6f, 0.35f, 0.3f)
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 30f), K(0.14f, -150f, z: 45f), K(0.32f, -55f, z: -30f), K(0.6f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.14f, -45f), K(0.32f, -10f), K(0.6f, -55f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 15f), K(0.14f, -5f, 30f), K(0.32f, 10f, -35f), K(0.6f, 0f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
     /// <summary>Left chain 2: backhand out to the right, turning the hips with it.</summary>
-    public static readonly AnimationClip Slash2 = Strike("Slash2", 0.6f, 0.35f, 0.3f)
+    public static readonly AnimationClip Slash2 = (Strike("Slash2", 0.6f, 0.35f, 0.3f)
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -50f, z: -25f), K(0.14f, -80f, z: -60f), K(0.34f, -80f, z: 60f), K(0.6f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.14f, -95f), K(0.34f, -8f), K(0.6f, -55f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -15f), K(0.14f, 0f, -40f), K(0.34f, 5f, 35f), K(0.6f, 0f, 0f)))
         .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f, -10f), K(0.34f, 0f, 15f), K(0.6f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
     /// <summary>Left chain finisher: a leap into a two-handed overhead chop.</summary>
-    public static readonly AnimationClip Slash25 = Stance(new AnimationClip("Slash2.5", 0.9f)
+    public static readonly AnimationClip Slash25 = (Stance(new AnimationClip("Slash2.5", 0.9f)
     {
         RootMotion = true,
         RootCurve = Curve(K(0f, 0f), K(0.45f, 0f, 0f, 0.9f), K(0.9f, 0f, 0f, 0.95f)),
@@ -70,26 +70,26 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.25f, -70f), K(0.45f, -5f), K(0.9f, -55f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.25f, -170f, z: -8f), K(0.45f, -45f, z: -5f), K(0.9f, -50f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.25f, -70f), K(0.45f, -10f), K(0.9f, -115f)))
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.25f, -15f), K(0.45f, 32f), K(0.9f, 5f)));
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.25f, -15f), K(0.45f, 32f), K(0.9f, 5f)))).KeepFeetOnGround();
 
     /// <summary>Right chain 1: a low sweep from the right across the knees.</summary>
-    public static readonly AnimationClip Slash3 = Strike("Slash3", 0.65f, 0.3f, 0.3f)
+    public static readonly AnimationClip Slash3 = (Strike("Slash3", 0.65f, 0.3f, 0.3f)
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 20f), K(0.16f, -40f, z: 70f), K(0.36f, -70f, z: -35f), K(0.65f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -20f), K(0.36f, -5f), K(0.65f, -55f)))
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.16f, 15f, 30f), K(0.36f, 25f, -35f), K(0.65f, 5f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
     /// <summary>Right chain 2: a rising cut from low left to high right.</summary>
-    public static readonly AnimationClip Slash4 = Strike("Slash4", 0.65f, 0.3f, 0.3f)
+    public static readonly AnimationClip Slash4 = (Strike("Slash4", 0.65f, 0.3f, 0.3f)
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: -20f), K(0.16f, -10f, z: -45f), K(0.36f, -165f, z: 40f), K(0.65f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -70f), K(0.36f, -15f), K(0.65f, -55f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.16f, 10f, -35f), K(0.36f, -10f, 30f), K(0.65f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm);
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
     /// <summary>Right chain finisher: a long lunge with a straight thrust.</summary>
-    public static readonly AnimationClip Slash5 = new AnimationClip("Slash5", 0.8f)
+    public static readonly AnimationClip Slash5 = (new AnimationClip("Slash5", 0.8f)
     {
         RootMotion = true,
         RootCurve = Curve(K(0f, 0f), K(0.35f, 0f, 0f, 1.1f), K(0.8f, 0f, 0f, 1.15f)),
@@ -103,13 +103,13 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.18f, -120f), K(0.35f, -5f), K(0.8f, -55f)))
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.18f, -5f, 20f), K(0.35f, 20f, -10f), K(0.8f, 5f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.35f, 20f, z: -35f), K(0.8f, -50f, z: -10f)))
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.35f, -30f), K(0.8f, -115f)));
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.35f, -30f), K(0.8f, -115f)))).KeepFeetOnGround();
 
     /// <summary>
     /// Bow: side-on, bow arm out, the string drawn to the cheek, loosed at 55 % (the arrow leaves), then a new arrow
     /// from the quiver. Loops while the button is held.
     /// </summary>
-    public static readonly AnimationClip BowShoot = new AnimationClip("BowShoot", 1.2f, loop: true)
+    public static readonly AnimationClip BowShoot = (new AnimationClip("BowShoot", 1.2f, loop: true)
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f, 55f), K(1.2f, 0f, 55f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 10f), K(0.66f, -2f, 10f), K(0.75f, 0f, 10f), K(1.2f, 0f, 10f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f, -60f), K(1.2f, 0f, -60f)))
@@ -121,10 +121,10 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -10f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 5f, z: 12f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 10f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)))).KeepFeetOnGround();
 
     /// <summary>Rifle: shouldered, cheek to the stock; a shot kicks the shoulder back at 55 %.</summary>
-    public static readonly AnimationClip RifleShoot = new AnimationClip("RifleShoot", 0.5f, loop: true)
+    public static readonly AnimationClip RifleShoot = (new AnimationClip("RifleShoot", 0.5f, loop: true)
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 4f), K(0.27f, 4f), K(0.31f, -3f), K(0.5f, 4f)))
         .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -18f), K(0.5f, 0f, -18f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 12f, 12f, 8f), K(0.5f, 12f, 12f, 8f)))
@@ -135,10 +135,10 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -15f, z: -8f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 8f, z: 8f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 14f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)))).KeepFeetOnGround();
 
     /// <summary>Pistol: both hands out in front, the muzzle flips up at each shot (55 %).</summary>
-    public static readonly AnimationClip PistolShoot = new AnimationClip("PistolShoot", 0.45f, loop: true)
+    public static readonly AnimationClip PistolShoot = (new AnimationClip("PistolShoot", 0.45f, loop: true)
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 3f), K(0.45f, 3f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 4f), K(0.45f, 4f)))
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -88f, 0f, 8f), K(0.24f, -88f, 0f, 8f), K(0.28f, -105f, 0f, 8f), K(0.45f, -88f, 0f, 8f)))
@@ -148,7 +148,7 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -12f, z: -6f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 6f, z: 6f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 12f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)));
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)))).KeepFeetOnGround();
 
     /// <summary>Sword drawn: blade up before the chest, free hand at the ready.</summary>
     public static readonly AnimationClip SwordHold = Hold("SwordHold",

@@ -27,44 +27,44 @@ public static partial class HeroClips
         PoseFunction = (t, p) => clip.Sample(t, p),
     };
 
-    public static readonly AnimationClip WalkBack = new("WalkBack", 1.2f, loop: true)
+    public static readonly AnimationClip WalkBack = (new AnimationClip("WalkBack", 1.2f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, -1.1f),
         PoseFunction = static (t, p) => LocomotionClips.Gait(1f - t / 1.2f, p, legSwing: 20f, kneeLift: 34f, armSwing: 14f, elbow: -16f, lean: -2f, bob: 0.03f),
-    };
+    }).KeepFeetOnGround();
 
-    public static readonly AnimationClip RunBack = new("RunBack", 0.8f, loop: true)
+    public static readonly AnimationClip RunBack = (new AnimationClip("RunBack", 0.8f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, -2.4f),
         PoseFunction = static (t, p) => LocomotionClips.Gait(1f - t / 0.8f, p, legSwing: 28f, kneeLift: 55f, armSwing: 24f, elbow: -70f, lean: 2f, bob: 0.045f),
-    };
+    }).KeepFeetOnGround();
 
-    public static readonly AnimationClip StrafeLeft = Strafe("StrafeLeft", 0.7f, -1f, 2.6f, 1f);
-    public static readonly AnimationClip StrafeRight = Strafe("StrafeRight", 0.7f, 1f, 2.6f, 1f);
-    public static readonly AnimationClip WalkLeft = Strafe("WalkLeft", 1.1f, -1f, 1.1f, 0.6f);
-    public static readonly AnimationClip WalkRight = Strafe("WalkRight", 1.1f, 1f, 1.1f, 0.6f);
+    public static readonly AnimationClip StrafeLeft = (Strafe("StrafeLeft", 0.7f, -1f, 2.6f, 1f)).KeepFeetOnGround();
+    public static readonly AnimationClip StrafeRight = (Strafe("StrafeRight", 0.7f, 1f, 2.6f, 1f)).KeepFeetOnGround();
+    public static readonly AnimationClip WalkLeft = (Strafe("WalkLeft", 1.1f, -1f, 1.1f, 0.6f)).KeepFeetOnGround();
+    public static readonly AnimationClip WalkRight = (Strafe("WalkRight", 1.1f, 1f, 1.1f, 0.6f)).KeepFeetOnGround();
 
     /// <summary>Crouched low, weight forward, hands ready.</summary>
-    public static readonly AnimationClip SneakIdle = new("SneakIdle", 2.4f, loop: true) { PoseFunction = static (t, p) => Crouch(t / 2.4f, p, 0f) };
+    public static readonly AnimationClip SneakIdle = (new AnimationClip("SneakIdle", 2.4f, loop: true) { PoseFunction = static (t, p) => Crouch(t / 2.4f, p, 0f) }).KeepFeetOnGround();
 
-    public static readonly AnimationClip Sneak = new("Sneak", 1.3f, loop: true)
+    public static readonly AnimationClip Sneak = (new AnimationClip("Sneak", 1.3f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, 0.95f),
         PoseFunction = static (t, p) => Crouch(t / 1.3f, p, 1f),
-    };
+    }).KeepFeetOnGround();
 
-    public static readonly AnimationClip SneakBack = new("SneakBack", 1.4f, loop: true)
+    public static readonly AnimationClip SneakBack = (new AnimationClip("SneakBack", 1.4f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, -0.7f),
         PoseFunction = static (t, p) => Crouch(1f - t / 1.4f, p, 0.8f),
-    };
+    }).KeepFeetOnGround();
 
-    public static readonly AnimationClip SneakLeft = CrouchStep("SneakLeft", -1f);
-    public static readonly AnimationClip SneakRight = CrouchStep("SneakRight", 1f);
+    public static readonly AnimationClip SneakLeft = (CrouchStep("SneakLeft", -1f)).KeepFeetOnGround();
+    public static readonly AnimationClip SneakRight = (CrouchStep("SneakRight", 1f)).KeepFeetOnGround();
 
     static AnimationClip CrouchStep(string name, float side) => new(name, 1.3f, loop: true)
     {
@@ -80,14 +80,14 @@ public static partial class HeroClips
     };
 
     /// <summary>On a beam: arms held out and down for balance, small careful steps.</summary>
-    public static readonly AnimationClip BalanceIdle = new("BalanceIdle", 2f, loop: true) { PoseFunction = static (t, p) => Balance(t / 2f, p, 0f) };
+    public static readonly AnimationClip BalanceIdle = (new AnimationClip("BalanceIdle", 2f, loop: true) { PoseFunction = static (t, p) => Balance(t / 2f, p, 0f) }).KeepFeetOnGround();
 
-    public static readonly AnimationClip BalanceWalk = new("BalanceWalk", 1.6f, loop: true)
+    public static readonly AnimationClip BalanceWalk = (new AnimationClip("BalanceWalk", 1.6f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, 0.75f),
         PoseFunction = static (t, p) => Balance(t / 1.6f, p, 1f),
-    };
+    }).KeepFeetOnGround();
 
     /// <summary>Airborne: knees drawn a little, arms forward and out for the landing.</summary>
     public static readonly AnimationClip InAir = new("InAir", 0.9f, loop: true) { PoseFunction = InAirPose };
@@ -98,7 +98,7 @@ public static partial class HeroClips
     // The same jump, air and landing carried forward: a running hero keeps going through the air.
     public static readonly AnimationClip JumpForward = Carried(Jump, 3.4f);
     public static readonly AnimationClip InAirForward = Carried(InAir, 3f);
-    public static readonly AnimationClip LandForward = Carried(Land, 2.6f);
+    public static readonly AnimationClip LandForward = (Carried(Land, 2.6f)).KeepFeetOnGround();
 
     /// <summary>A hop over a low wall, a hand planted on it.</summary>
     public static readonly AnimationClip VaultLow = new AnimationClip("VaultLow", 0.8f)

@@ -12,31 +12,31 @@ public static class LocomotionClips
 {
     const float Tau = MathF.PI * 2f;
 
-    public static readonly AnimationClip Idle = new("Idle", 3f, loop: true) { PoseFunction = IdlePose };
+    public static readonly AnimationClip Idle = (new AnimationClip("Idle", 3f, loop: true) { PoseFunction = IdlePose }).KeepFeetOnGround();
 
-    public static readonly AnimationClip Walk = new("Walk", 1.1f, loop: true)
+    public static readonly AnimationClip Walk = (new AnimationClip("Walk", 1.1f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, 1.3f),
         PoseFunction = static (t, p) => Gait(t / 1.1f, p, legSwing: 24f, kneeLift: 38f, armSwing: 20f, elbow: -14f, lean: 3f, bob: 0.035f),
-    };
+    }).KeepFeetOnGround();
 
-    public static readonly AnimationClip Run = new("Run", 0.72f, loop: true)
+    public static readonly AnimationClip Run = (new AnimationClip("Run", 0.72f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, 3.4f),
         PoseFunction = static (t, p) => Gait(t / 0.72f, p, legSwing: 38f, kneeLift: 75f, armSwing: 36f, elbow: -80f, lean: 10f, bob: 0.05f),
-    };
+    }).KeepFeetOnGround();
 
-    public static readonly AnimationClip Sprint = new("Sprint", 0.56f, loop: true)
+    public static readonly AnimationClip Sprint = (new AnimationClip("Sprint", 0.56f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, 5.6f),
         PoseFunction = static (t, p) => Gait(t / 0.56f, p, legSwing: 48f, kneeLift: 100f, armSwing: 50f, elbow: -90f, lean: 16f, bob: 0.06f),
-    };
+    }).KeepFeetOnGround();
 
     /// <summary>Crouch, spring up with the arms thrown high, tuck at the top.</summary>
-    public static readonly AnimationClip Jump = new AnimationClip("Jump", 0.7f)
+    public static readonly AnimationClip Jump = (new AnimationClip("Jump", 0.7f)
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.12f, -45f), K(0.25f, -5f), K(0.7f, -50f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 0f), K(0.12f, -45f), K(0.25f, 5f), K(0.7f, -35f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 5f), K(0.12f, 80f), K(0.25f, 10f), K(0.7f, 80f)))
@@ -45,11 +45,11 @@ public static class LocomotionClips
         .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 10f, z: 8f), K(0.12f, 40f, z: 15f), K(0.3f, -150f, z: 12f), K(0.7f, -55f, z: 25f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -12f), K(0.3f, -20f), K(0.7f, -60f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.3f, -20f), K(0.7f, -60f)))
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.12f, 25f), K(0.3f, -5f), K(0.7f, 10f)));
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.12f, 25f), K(0.3f, -5f), K(0.7f, 10f)))).KeepFeetOnGround();
 
     public static readonly AnimationClip Fall = new("Fall", 0.9f, loop: true) { PoseFunction = FallPose };
 
-    public static readonly AnimationClip Land = new AnimationClip("Land", 0.45f)
+    public static readonly AnimationClip Land = (new AnimationClip("Land", 0.45f)
     {
         HipsCurve = new Vector3Curve((0f, new Vector3(0, -0.05f, 0)), (0.1f, new Vector3(0, -0.22f, 0)), (0.45f, Vector3.Zero)) { Smooth = true },
     }
@@ -61,7 +61,7 @@ public static class LocomotionClips
         .SetBoneCurve(HumanBodyBones.RightFoot, Curve(K(0f, -10f), K(0.1f, -40f), K(0.45f, 0f)))
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 10f), K(0.1f, 30f), K(0.45f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -30f, z: -30f), K(0.1f, -50f, z: -25f), K(0.45f, 0f, z: -6f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: 30f), K(0.1f, -50f, z: 25f), K(0.45f, 0f, z: 6f)));
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: 30f), K(0.1f, -50f, z: 25f), K(0.45f, 0f, z: 6f)))).KeepFeetOnGround();
 
     static void IdlePose(float t, Pose p)
     {

@@ -59,8 +59,8 @@ public static class HeroFigure
             weapons = new HeroCtrl.Weapons
             {
                 sword_Hand = Model("sword_Hand", right, WeaponModels.Sword, Vector3.Zero, Quaternion.Identity),
-                // Sheathed at the left hip, hilt forward, blade down and back.
-                sword_Holster = Model("sword_Holster", hips, WeaponModels.Sword, new Vector3(-0.2f, 0.02f, 0.09f), Turn(120f, 0f)),
+                // Sheathed at the left hip, hilt forward, the blade slanting back and out, clear of the ground in a crouch.
+                sword_Holster = Model("sword_Holster", hips, WeaponModels.Sword, new Vector3(-0.21f, 0.03f, 0.09f), Turn(140f, -12f)),
                 bow_Hand = Model("bow_Hand", left, WeaponModels.Bow, Vector3.Zero, Quaternion.Identity),
                 // Slung across the back from the left shoulder, tips away from the body.
                 bow_Holster = Model("bow_Holster", chest, WeaponModels.Bow, new Vector3(0f, 0.12f, -0.16f), Turn(-90f, 40f)),

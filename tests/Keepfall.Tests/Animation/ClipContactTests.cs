@@ -1,0 +1,102 @@
+using System.Numerics;
+using Keepfall.Platform.Animation;
+using Keepfall.Tests.Hero;
+using B = Keepfall.Platform.Animation.HumanBodyBones;
+
+namespace Keepfall.Tests.Animation;
+
+/// <summary>Every clip at eight phases: feet on the ground, hands outside the body, limbs this side of the wall.</summary>
+public sealed class ClipContactTests
+{
+    /// <summary>The game's clips and the characters' own.</summary>
+    static IEnumerable<AnimationClip> Clips() =>
+        HeroFiguresTests.AllClips().Select(c => c.Clip);
+
+    static IEnumerable<(AnimationClip Clip, int Phase)> Phases(Func<AnimationClip, bool> which) =>
+        from c in Clips() where which(c) from i in Enumerable.Range(0, ClipPoser.Phases) select (c, i);
+
+    static void Expect(List<string> faults) => Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)) + $"\n({faults.Count} in all)");
+
+    [Fact]
+    public void The_scene_free_solve_puts_the_bones_where_the_skeleton_does()
+    {
+        using var p = new ClipPoser();
+        var pose = new Pose();
+        Span<Vector3> at = stackalloc Vector3[Pose.BoneCount];
+        Span<Quaternion> turn = stackalloc Quaternion[Pose.BoneCount];
+        foreach (var clip in new[] { Keepfall.Assets.Animation.HeroClips.Run, Keepfall.Assets.Animation.ActionClips.Hang, Keepfall.Assets.Animation.HeroClips.Slash3 })
+        {
+            p.Pose(clip, 3);
+            clip.Sample(clip.Length * 3 / ClipPoser.Phases, pose);
+            HumanoidSkeleton.Solve(pose, at, turn);
+            for (int b = 0; b < Pose.BoneCount; b++)
+                Assert.True(Vector3.Distance(at[b], p.At((B)b)) < 1e-4f, $"{clip.Name} {(B)b}: {at[b]} against {p.At((B)b)}");
+        }
+    }
+
+    [Fact]
+    public void No_foot_of_a_standing_clip_goes_more_than_3_cm_below_the_ground()
+    {
+        using var p = new ClipPoser();
+        var faults = new List<string>();
+        foreach (var (c, i) in Phases(c => c.KeepsFeetOnGround))
+        {
+            p.Pose(c, i);
+            if (p.Sole() < -0.03f) faults.Add($"{c.Name} phase {i}: sole at {p.Sole():0.000}");
+        }
+        Expect(faults);
+    }
+
+    /// <summary>The spine's and the chest's capsules as drawn: centre, half height, radii across and deep.</summary>
+    static readonly (B Bone, Vector3 Centre, float Half, float Across, float Deep)[] Torso =
+    {
+        (B.Spine, new Vector3(0f, 0.1f, 0f), 0.13f, 0.145f, 0.095f),
+        (B.Chest, new Vector3(0f, 0.11f, 0f), 0.15f, 0.195f, 0.11f),
+    };
+
+    [Fact]
+    public void No_hand_enters_the_torso()
+    {
+        using var p = new ClipPoser();
+        var faults = new List<string>();
+        foreach (var (c, i) in Phases(_ => true))
+        {
+            p.Pose(c, i);
+            foreach (var hand in new[] { B.LeftHand, B.RightHand })
+            {
+                var h = p.At(hand, new Vector3(0f, -0.045f, 0f));
+                foreach (var (bone, centre, half, across, deep) in Torso)
+                {
+                    var t = p.Skeleton.GetBone(bone);
+                    var local = Vector3.Transform(h - t.TransformPoint(centre), Quaternion.Inverse(FigureAxes(p, bone)));
+                    // A capsule: round ends the size of its radius past the straight part.
+                    float y = MathF.Max(0f, MathF.Abs(local.Y) - MathF.Max(0f, half - deep));
+                    float r = (local.X / across) * (local.X / across) + (local.Z / deep) * (local.Z / deep) + (y / deep) * (y / deep);
+                    if (r < 1f) faults.Add($"{c.Name} phase {i}: {hand} inside the {bone} ({r:0.00})");
+                }
+            }
+        }
+        Expect(faults);
+    }
+
+    /// <summary>A bone's turn in the figure's axes (the hips have axes of their own; the others line up with the figure's).</summary>
+    static Quaternion FigureAxes(ClipPoser p, B bone) => p.Skeleton.GetBone(bone).Rotation;
+
+    [Fact]
+    public void The_holstered_sword_stays_clear_of_the_ground_while_the_feet_are_on_it()
+    {
+        using var p = new ClipPoser();
+        var sword = p.Hero.weapons.sword_Holster!.Transform;
+        var faults = new List<string>();
+        foreach (var (c, i) in Phases(c => c.KeepsFeetOnGround && !c.Name.StartsWith("StandUp", StringComparison.Ordinal)))
+        {
+            p.Pose(c, i);
+            foreach (var end in new[] { new Vector3(0f, -0.08f, 0.95f), new Vector3(0f, -0.08f, -0.12f) })
+            {
+                float y = sword.TransformPoint(end).Y;
+                if (y < 0.05f) faults.Add($"{c.Name} phase {i}: the sword at {y:0.000}");
+            }
+        }
+        Expect(faults);
+    }
+}
