@@ -207,7 +207,7 @@ public abstract class Character : Component
         var controller = a?.RuntimeAnimatorController;
         if (a == null || controller == null || controller.Layers.Count == 0) return;
         var state = name == null ? null : controller.Layers[0].FindState(name);
-        a.CrossFade(state != null ? name! : CharacterAnimations.Hit, 0.05f, 0);
+        a.CrossFade(state != null ? name! : CharacterAnimations.Hit, 0.1f, 0);
     }
 
     void Die(Character? killer)

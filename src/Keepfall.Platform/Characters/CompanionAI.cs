@@ -131,7 +131,7 @@ public sealed class CompanionAI : Character
                 FaceNow(to);
                 strikeTime = 0f;
                 swing++;
-                Animator?.CrossFade(CharacterAnimations.AttackState(swing % 2), 0.05f, 0);
+                Animator?.CrossFade(CharacterAnimations.AttackState(swing % 2), 0.1f, 0);
             }
             Locomote(Vector3.Zero, dt);
             return;

@@ -242,7 +242,7 @@ public sealed class PlayerCharacter : Character
         // Strikes turn onto a nearby enemy, so a rough aim still lands.
         var target = LockOnTarget;
         if (target != null && DistanceTo(target) < 3f) FaceNow(target.Transform.Position - Transform.Position);
-        Animator?.CrossFade(CharacterAnimations.AttackState(Combo.Index), 0.05f, 0);
+        Animator?.CrossFade(CharacterAnimations.AttackState(Combo.Index), 0.1f, 0);
     }
 
     void ReadControls(out Vector3 move, out bool run, out bool attack, out bool jump)

@@ -16,8 +16,8 @@ public static partial class HeroAnimators
         var hover = l.AddState("FlyTree", new BlendTree("FlyTree", "AxisY").Add(0f, SwimFlyClips.Hover).Add(1f, SwimFlyClips.Flight), "Fly", "Fly");
         var ground = l.AddState("Stand", LocomotionClips.Idle, "Fly", "FlyGround");
         l.DefaultState = hover;
-        hover.AddTransition(ground).If("Grounded").Blend(0.3f);
-        ground.AddTransition(hover).IfNot("Grounded").Blend(0.3f);
+        hover.AddTransition(ground).If("Grounded").Blend(0.25f);
+        ground.AddTransition(hover).IfNot("Grounded").Blend(0.25f);
 
         AddIkLayers(c);
         return c;

@@ -16,8 +16,8 @@ public static partial class HeroAnimators
         var surface = l.AddState("SurfaceTree", new BlendTree("SurfaceTree", "AxisY").Add(0f, SwimFlyClips.Tread).Add(1f, SwimFlyClips.Breaststroke), "Swim", "Swim");
         var dive = l.AddState("DiveTree", new BlendTree("DiveTree", "AxisY").Add(0f, SwimFlyClips.Tread).Add(1f, SwimFlyClips.DiveStroke), "Swim", "Dive");
         l.DefaultState = surface;
-        surface.AddTransition(dive).Greater("WaterLevel", 2f).Blend(0.4f);
-        dive.AddTransition(surface).Less("WaterLevel", 2f).Blend(0.4f);
+        surface.AddTransition(dive).Greater("WaterLevel", 2f).Blend(0.25f);
+        dive.AddTransition(surface).Less("WaterLevel", 2f).Blend(0.25f);
 
         AddIkLayers(c);
         return c;

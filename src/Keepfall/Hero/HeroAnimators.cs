@@ -100,7 +100,7 @@ public static partial class HeroAnimators
         var standUp0 = l.AddState("FromBack", HeroClips.StandUp0, "StandUp", "StandUp");
         var standUp1 = l.AddState("FromFront", HeroClips.StandUp1, "StandUp", "StandUp");
 
-        // From anywhere: getting up, evades, wall runs, vaults and jumps, in this order of precedence.
+        // From anywhere: getting up, evades (their short blends are part of the distance they cover), wall runs, vaults and jumps, in this order of precedence.
         l.AddAnyStateTransition(standUp0).If("StandUp").EqualTo("RandomM", 0).Blend(0.1f);
         l.AddAnyStateTransition(standUp1).If("StandUp").EqualTo("RandomM", 1).Blend(0.1f);
         l.AddAnyStateTransition(evadeFStart).If("Evade_F").Blend(0.08f);
@@ -174,10 +174,10 @@ public static partial class HeroAnimators
         jump.AddTransition(land).If("Grounded").If("CanLand").AtExitTime(0.4f).Blend(0.1f);
         Home(jump, t => t.If("Grounded").AtExitTime(0.6f).Blend(0.2f));
         jump.AddTransition(inAir).AtExitTime(0.9f).Blend(0.2f);
-        inAir.AddTransition(land).If("Grounded").If("CanLand").Blend(0.08f);
+        inAir.AddTransition(land).If("Grounded").If("CanLand").Blend(0.1f);
         Home(inAir, t => t.If("Grounded").Blend(0.15f));
-        inAir.AddTransition(falling).AtExitTime(1f).Blend(0.3f);
-        falling.AddTransition(land).If("Grounded").Blend(0.08f);
+        inAir.AddTransition(falling).AtExitTime(1f).Blend(0.25f);
+        falling.AddTransition(land).If("Grounded").Blend(0.1f);
         Home(land, t => t.AtExitTime(0.75f).Blend(0.2f));
         foreach (var vault in new[] { vaultLow, vaultHigh })
         {
@@ -191,20 +191,20 @@ public static partial class HeroAnimators
         }
 
         // Combo chains: the next strike follows while its bool is still up near the end of the last.
-        punch1.AddTransition(punch2).If("Attack1").AtExitTime(0.85f).Blend(0.08f);
+        punch1.AddTransition(punch2).If("Attack1").AtExitTime(0.85f).Blend(0.1f);
         Home(punch1, t => t.AtExitTime(1f).Blend(0.15f));
         Home(punch2, t => t.AtExitTime(1f).Blend(0.2f));
-        kick1.AddTransition(kick2).If("Attack2").AtExitTime(0.85f).Blend(0.08f);
+        kick1.AddTransition(kick2).If("Attack2").AtExitTime(0.85f).Blend(0.1f);
         Home(kick1, t => t.AtExitTime(1f).Blend(0.15f));
         Home(kick2, t => t.AtExitTime(1f).Blend(0.2f));
-        slash1.AddTransition(slash2).If("Attack1").AtExitTime(0.8f).Blend(0.08f);
+        slash1.AddTransition(slash2).If("Attack1").AtExitTime(0.8f).Blend(0.1f);
         Home(slash1, t => t.AtExitTime(1f).Blend(0.15f));
-        slash2.AddTransition(slash25).If("Attack1").AtExitTime(0.8f).Blend(0.08f);
+        slash2.AddTransition(slash25).If("Attack1").AtExitTime(0.8f).Blend(0.1f);
         Home(slash2, t => t.AtExitTime(1f).Blend(0.15f));
         Home(slash25, t => t.AtExitTime(1f).Blend(0.2f));
-        slash3.AddTransition(slash4).If("Attack2").AtExitTime(0.8f).Blend(0.08f);
+        slash3.AddTransition(slash4).If("Attack2").AtExitTime(0.8f).Blend(0.1f);
         Home(slash3, t => t.AtExitTime(1f).Blend(0.15f));
-        slash4.AddTransition(slash5).If("Attack2").AtExitTime(0.8f).Blend(0.08f);
+        slash4.AddTransition(slash5).If("Attack2").AtExitTime(0.8f).Blend(0.1f);
         Home(slash4, t => t.AtExitTime(1f).Blend(0.15f));
         Home(slash5, t => t.AtExitTime(1f).Blend(0.2f));
         // Shooting loops while the button is held.
@@ -214,7 +214,7 @@ public static partial class HeroAnimators
         // Dances go on for three rounds or until the player moves.
         foreach (var dance in dances)
         {
-            Home(dance, t => t.AtExitTime(3f).Blend(0.3f));
+            Home(dance, t => t.AtExitTime(3f).Blend(0.25f));
             Home(dance, t => t.Greater("AxisY", 0.3f).Blend(0.25f));
             Home(dance, t => t.Less("AxisY", -0.3f).Blend(0.25f));
             Home(dance, t => t.Greater("AxisX", 0.3f).Blend(0.25f));

@@ -253,7 +253,7 @@ public sealed partial class HeroCtrl : Component
         // Only ground and combat follow the animation; the other modes drive the body themselves.
         if (baseState != BaseState.Base && baseState != BaseState.Combat) return;
         var delta = a.DeltaPosition * moveSpeed;
-        if (rb != null) rb.Position += StopAtWalls(delta);
+        if (rb != null) rb.Position += StopAtGround(StopAtWalls(delta));
         else hero.Position += delta;
         hero.Rotation *= a.DeltaRotation;
     }
@@ -283,6 +283,20 @@ public sealed partial class HeroCtrl : Component
             return delta - side + dir * MathF.Max(0f, hit.Distance - backOff - Skin);
         if (!Physics.CapsuleCast(bottom, top, r, dir, out hit, length + Skin, groundLayers)) return delta;
         return delta - side + dir * MathF.Max(0f, hit.Distance - Skin);
+    }
+
+    /// <summary>
+    /// A clip that goes up and comes down again (a vault against a wall too high to clear) must not set the
+    /// feet down below the ground: gravity has pulled the body down meanwhile, and the way down would end in it.
+    /// </summary>
+    Vector3 StopAtGround(Vector3 delta)
+    {
+        if (delta.Y >= 0f) return delta;
+        float centre = col != null ? col.Center.Y : 0f;
+        var p = hero.Position;
+        if (!Physics.Raycast(p + Vector3.UnitY * centre, -Vector3.UnitY, out var below, centre - delta.Y + 0.05f, groundLayers)) return delta;
+        delta.Y = MathF.Max(delta.Y, MathF.Min(0f, below.Point.Y - p.Y));
+        return delta;
     }
 
     protected override void OnAfterFrame()

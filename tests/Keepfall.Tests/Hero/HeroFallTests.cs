@@ -81,6 +81,24 @@ public sealed class HeroFallTests
         Assert.True(lowest > -0.03f, $"{(asRagdoll ? "a bone" : "the hero")} went {-lowest:F2} into the ground");
     }
 
+    [Fact]
+    public void The_way_down_of_a_vault_sets_the_feet_on_the_ground_not_in_it()
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Hero;
+        rig.Host.Advance(0.5);
+        // On the ground already, as when gravity pulled the body down during the climb of a vault that met a
+        // wall too high: the clip's way down comes on top.
+        hero.a!.Play("Vault.High", 0, 0.5f);
+        float lowest = float.MaxValue;
+        rig.Host.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, hero.Transform.Position.Y);
+            return false;
+        }, 1);
+        Assert.True(lowest > -0.05f, $"the feet went {-lowest:F2} into the ground");
+    }
+
     [Theory]
     [InlineData("running", 0f)]
     [InlineData("pressed in", 0.2f)]

@@ -117,9 +117,9 @@ public sealed class HeroFiguresTests
 
     [Theory]
     [InlineData(Key.W, 5.18f)]
-    [InlineData(Key.S, 3.51f)]
-    [InlineData(Key.A, 3.80f)]
-    [InlineData(Key.D, 3.80f)]
+    [InlineData(Key.S, 3.507f)]
+    [InlineData(Key.A, 3.799f)]
+    [InlineData(Key.D, 3.799f)]
     public void Each_evade_covers_its_distance(Key key, float metres)
     {
         using var rig = new HeroRig();
@@ -132,6 +132,6 @@ public sealed class HeroFiguresTests
         Assert.True(rig.Host.RunUntil(() => rig.Hero.a!.GetCurrentAnimatorStateInfo(0).IsTag("MoveTree") && !rig.Hero.a.IsInTransition(0), 4));
         rig.Host.Advance(0.5);
         var d = rig.Hero.Transform.Position - start;
-        Assert.Equal(metres, new Vector2(d.X, d.Z).Length(), 1);
+        Assert.Equal(metres, new Vector2(d.X, d.Z).Length(), 3);
     }
 }
