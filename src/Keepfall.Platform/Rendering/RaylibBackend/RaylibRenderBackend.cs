@@ -384,7 +384,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// </summary>
     void DrawSky(RenderSystem system)
     {
-        if (!skyValid || !Matrix4x4.Invert(system.View * system.Projection, out var inverse)) return;
+        if (!skyValid || !system.Lighting.Sky || !Matrix4x4.Invert(system.View * system.Projection, out var inverse)) return;
         var l = system.Lighting;
         var horizon = Rgb(system.FogColor);
         // A deeper blue overhead, from whatever colour the scene's haze is.
