@@ -119,6 +119,12 @@ public sealed class AnimationClip : Motion
 
     public bool KeepsFeetOnGround => grounded;
 
+    /// <summary>Builds the lift table ahead of the first sample.</summary>
+    internal void Prepare()
+    {
+        if (grounded && lifts == null) lifts = BuildLifts(new Pose());
+    }
+
     /// <summary>How far the figure rises at <paramref name="time"/>: worked out once per clip at 60 samples a second.</summary>
     float Lift(float time, Pose scratch)
     {

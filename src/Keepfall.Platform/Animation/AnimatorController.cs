@@ -102,6 +102,20 @@ public sealed class AnimatorController
     public int IndexOfParameter(int hash) => parameterIndex.TryGetValue(hash, out int i) ? i : -1;
 
     /// <summary>Throws when a condition, blend tree or speed multiplier names a parameter that does not exist.</summary>
+    /// <summary>
+    /// Works out now, while the game loads, what the clips of every state would otherwise work out the first time
+    /// they play (how far a standing clip lifts the figure), so no frame of play allocates for it.
+    /// </summary>
+    public AnimatorController PrepareClips()
+    {
+        var clips = new List<AnimationClip>();
+        foreach (var layer in layers)
+            foreach (var state in layer.States)
+                state.Motion?.CollectClips(clips);
+        foreach (var clip in clips) clip.Prepare();
+        return this;
+    }
+
     public void Validate()
     {
         foreach (var layer in layers)

@@ -66,6 +66,7 @@ public static class CharacterAnimations
         layer.AddState(Death, CharacterClips.Death, tag: Death);
         layer.AddState(Victory, CharacterClips.Victory);
         c.Validate();
+        c.PrepareClips();
         return c;
     }
 }

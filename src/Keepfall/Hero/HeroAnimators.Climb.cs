@@ -70,6 +70,7 @@ public static partial class HeroAnimators
         endR.AddTransition(hang).IfNot("HangR").Blend(0.15f);
 
         AddIkLayers(c);
+        c.PrepareClips();
         return c;
     }
 }

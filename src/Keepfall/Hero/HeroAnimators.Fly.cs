@@ -20,6 +20,7 @@ public static partial class HeroAnimators
         ground.AddTransition(hover).IfNot("Grounded").Blend(0.25f);
 
         AddIkLayers(c);
+        c.PrepareClips();
         return c;
     }
 }

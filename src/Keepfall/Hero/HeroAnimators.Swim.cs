@@ -20,6 +20,7 @@ public static partial class HeroAnimators
         dive.AddTransition(surface).Less("WaterLevel", 2f).Blend(0.25f);
 
         AddIkLayers(c);
+        c.PrepareClips();
         return c;
     }
 }

@@ -234,6 +234,7 @@ public static partial class HeroAnimators
 
         AddIkLayers(c);
         AddArmsLayer(c);
+        c.PrepareClips();
         return c;
     }
 

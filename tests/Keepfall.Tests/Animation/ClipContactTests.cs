@@ -82,6 +82,36 @@ public sealed class ClipContactTests
     /// <summary>A bone's turn in the figure's axes (the hips have axes of their own; the others line up with the figure's).</summary>
     static Quaternion FigureAxes(ClipPoser p, B bone) => p.Skeleton.GetBone(bone).Rotation;
 
+    // Round a corner the leading hand and foot reach past the wall's end on purpose: the corners are left out.
+    static readonly string[] OnTheWall = { "Hang", "Shimmy", "WallClimb" };
+
+    [Fact]
+    public void On_the_wall_no_limb_passes_the_wall_plane_below_the_ledge()
+    {
+        using var p = new ClipPoser();
+        float wall = p.Hero.climbOffsetToWall, edge = p.Hero.heightOffsetToEdge;
+        var faults = new List<string>();
+        foreach (var (c, i) in Phases(c => OnTheWall.Contains(c.Name)))
+        {
+            p.Pose(c, i);
+            foreach (var (bone, local) in Limbs)
+            {
+                var q = p.At(bone, local);
+                if (q.Z > wall + 0.02f && q.Y < edge - 0.02f) faults.Add($"{c.Name} phase {i}: {bone} at {q.Z:0.00} past the wall, {edge - q.Y:0.00} below the edge");
+            }
+        }
+        Expect(faults);
+    }
+
+    static readonly (B Bone, Vector3 Local)[] Limbs =
+    {
+        (B.LeftHand, new(0f, -0.1f, 0f)), (B.RightHand, new(0f, -0.1f, 0f)),
+        (B.LeftLowerArm, Vector3.Zero), (B.RightLowerArm, Vector3.Zero),
+        (B.LeftLowerLeg, new(0f, 0f, 0.07f)), (B.RightLowerLeg, new(0f, 0f, 0.07f)),
+        (B.LeftFoot, HumanoidSkeleton.Toe), (B.RightFoot, HumanoidSkeleton.Toe),
+        (B.Head, new(0f, 0.1f, 0.12f)),
+    };
+
     [Fact]
     public void The_holstered_sword_stays_clear_of_the_ground_while_the_feet_are_on_it()
     {

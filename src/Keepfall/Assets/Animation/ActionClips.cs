@@ -80,8 +80,8 @@ public static class ActionClips
         p.Set(HumanBodyBones.RightUpperLeg, -5f - 4f * s);
         p.Set(HumanBodyBones.LeftLowerLeg, 15f + 3f * s);
         p.Set(HumanBodyBones.RightLowerLeg, 12f - 3f * s);
-        p.Set(HumanBodyBones.LeftFoot, 20f);
-        p.Set(HumanBodyBones.RightFoot, 20f);
+        p.Set(HumanBodyBones.LeftFoot, 30f);
+        p.Set(HumanBodyBones.RightFoot, 30f);
     }
 
     static void ShimmyPose(float t, Pose p)

@@ -96,10 +96,12 @@ public static class ClimbClips
         p.Set(HumanBodyBones.RightUpperArm, -150f - 25f * down, 0f, 20f);
         p.Set(HumanBodyBones.LeftLowerArm, -60f + 45f * up);
         p.Set(HumanBodyBones.RightLowerArm, -60f + 45f * down);
-        p.Set(HumanBodyBones.LeftUpperLeg, -25f - 45f * down, 0f, -8f);
-        p.Set(HumanBodyBones.RightUpperLeg, -25f - 45f * up, 0f, 8f);
-        p.Set(HumanBodyBones.LeftLowerLeg, 50f + 40f * down);
-        p.Set(HumanBodyBones.RightLowerLeg, 50f + 40f * up);
+        // The knees turn out as a foot steps up, so they stay off the wall; the hips sit back from it.
+        p.Set(HumanBodyBones.LeftUpperLeg, -15f - 20f * down, 0f, -10f - 20f * down);
+        p.Set(HumanBodyBones.RightUpperLeg, -15f - 20f * up, 0f, 10f + 20f * up);
+        p.Set(HumanBodyBones.LeftLowerLeg, 45f + 45f * down);
+        p.Set(HumanBodyBones.RightLowerLeg, 45f + 45f * up);
+        p.HipsOffset = new System.Numerics.Vector3(0f, 0f, -0.06f);
         p.Set(HumanBodyBones.LeftFoot, 20f);
         p.Set(HumanBodyBones.RightFoot, 20f);
         p.Set(HumanBodyBones.Hips, 0f, 0f, 5f * s);
