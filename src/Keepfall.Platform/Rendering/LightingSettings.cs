@@ -29,6 +29,9 @@ public sealed class LightingSettings
 
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Draw a sky (sun disk, clouds, haze at the horizon in the fog's colour) where nothing else is; off, the background stays plain.</summary>
+    public bool Sky { get; set; }
+
     /// <summary>How far in front of the camera shadows reach, in metres; farther means coarser.</summary>
     public float ShadowDistance { get; set; } = 50f;
 

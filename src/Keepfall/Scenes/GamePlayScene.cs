@@ -30,6 +30,7 @@ public static class GamePlayScene
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);
         lighting.Settings.GroundAmbient = new Color(0.27f, 0.25f, 0.2f);
         lighting.Settings.FogColor = MissionCastle.Sky;
+        lighting.Settings.Sky = true;
         lighting.Settings.FogDensity = 0.009f;
         lighting.Settings.ShadowDistance = 60f;
         MissionCastle.Build(root);

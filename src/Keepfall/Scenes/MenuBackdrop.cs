@@ -26,6 +26,7 @@ public static class MenuBackdrop
         lighting.Settings.SkyAmbient = new Color(0.42f, 0.44f, 0.58f);
         lighting.Settings.GroundAmbient = new Color(0.25f, 0.2f, 0.16f);
         lighting.Settings.FogColor = new Color(0.62f, 0.56f, 0.6f);
+        lighting.Settings.Sky = true;
         lighting.Settings.FogDensity = 0.012f;
         lighting.Settings.ShadowDistance = 40f;
 

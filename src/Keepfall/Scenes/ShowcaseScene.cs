@@ -68,6 +68,7 @@ public static class ShowcaseScene
 
         var lighting = new SceneObject("Lighting", root).Add(new SceneLighting());
         lighting.Settings.SunDirection = new Vector3(-0.55f, -0.7f, 0.45f);
+        lighting.Settings.Sky = true;
         lighting.Settings.SunColor = new Color(1f, 0.94f, 0.82f);
         lighting.Settings.SunIntensity = 1.15f;
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);

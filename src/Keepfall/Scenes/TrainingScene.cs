@@ -33,6 +33,7 @@ public static class TrainingScene
 
         var lighting = new SceneObject("Lighting", root).Add(new SceneLighting());
         lighting.Settings.SunDirection = new Vector3(-0.5f, -0.75f, 0.4f);
+        lighting.Settings.Sky = true;
         lighting.Settings.SunColor = new Color(1f, 0.94f, 0.84f);
         lighting.Settings.SunIntensity = 1.15f;
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);

@@ -258,6 +258,60 @@ internal static class LitShaderSource
     /// <summary>The baked shader for static geometry clear of the moving things' shadows.</summary>
     public static string BakedFragmentStaticShadows => BakedFragment.Replace("#define MOVING_SHADOWS 1", "#define MOVING_SHADOWS 0");
 
+    // The sky, one quad at the back of the depth range whatever the far plane: the view ray comes in as the
+    // vertex position, the quad's corner as its texture coordinate. Haze at the horizon is the fog's colour.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        out vec3 fragRay;
+        void main()
+        {
+            fragRay = vertexPosition;
+            gl_Position = vec4(vertexTexCoord * 2.0 - 1.0, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragRay;
+        uniform vec3 horizonColor;
+        uniform vec3 zenithColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float skyTime;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+
+        void main()
+        {
+            vec3 d = normalize(fragRay);
+            float up = max(d.y, 0.0);
+            vec3 color = mix(horizonColor, zenithColor, pow(up, 0.55));
+            float toSun = max(dot(d, -sunDirection), 0.0);
+            // Soft clouds on a far plane above, thinned out toward the horizon where the haze takes over.
+            if (d.y > 0.02)
+            {
+                vec2 uv = d.xz / (d.y + 0.08) * 1.6 + vec2(skyTime * 0.004, skyTime * 0.002);
+                float c = noise(uv) * 0.62 + noise(uv * 2.7 + 3.1) * 0.38;
+                c = smoothstep(0.5, 0.8, c) * smoothstep(0.02, 0.25, d.y);
+                vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) + sunColor * (0.12 * toSun);
+                color = mix(color, cloud, c * 0.85);
+            }
+            // The sun's disk and its glow in the haze.
+            color += sunColor * (pow(toSun, 12.0) * 0.18 + pow(toSun, 200.0) * 0.45 + smoothstep(0.9994, 0.9997, toSun) * 1.2);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;

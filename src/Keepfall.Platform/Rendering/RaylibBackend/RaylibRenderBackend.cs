@@ -39,6 +39,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     RlMaterial litClear;
     RlMaterial bakedClear;
     RlMaterial depth;
+    Shader sky;
+    bool skyValid;
+    int skyHorizon, skyZenith, skySun, skySunColor, skyTime;
     bool litValid;
     bool shadowsValid;
     ShadowTarget staticMap;
@@ -93,6 +96,18 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             litClearShader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(litClearShader, "texture2");
         }
         else Log.Write("The lighting shaders did not compile; drawing unlit with raylib's default shader.");
+
+        sky = Raylib.LoadShaderFromMemory(LitShaderSource.SkyVertex, LitShaderSource.SkyFragment);
+        skyValid = Valid(sky);
+        if (skyValid)
+        {
+            skyHorizon = Raylib.GetShaderLocation(sky, "horizonColor");
+            skyZenith = Raylib.GetShaderLocation(sky, "zenithColor");
+            skySun = Raylib.GetShaderLocation(sky, "sunDirection");
+            skySunColor = Raylib.GetShaderLocation(sky, "sunColor");
+            skyTime = Raylib.GetShaderLocation(sky, "skyTime");
+        }
+        else Log.Write("The sky shader did not compile; the sky stays a plain colour.");
 
         var depthShader = Raylib.LoadShaderFromMemory(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         depth = Raylib.LoadMaterialDefault();
@@ -348,6 +363,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
             system.CountDraw(shadowPass: false);
         }
+        DrawSky(system);
         var transparent = system.Transparent;
         if (transparent.Count > 0)
         {
@@ -360,6 +376,49 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>
+    /// The sky after the opaque draws, so the depth test leaves it only the pixels nothing covers. Each corner's
+    /// view ray comes from the inverse of the frame's view and projection, so any far plane shows the same sky.
+    /// </summary>
+    void DrawSky(RenderSystem system)
+    {
+        if (!skyValid || !system.Lighting.Sky || !Matrix4x4.Invert(system.View * system.Projection, out var inverse)) return;
+        var l = system.Lighting;
+        var horizon = Rgb(system.FogColor);
+        // A deeper blue overhead, from whatever colour the scene's haze is.
+        var zenith = horizon * new Vector3(0.55f, 0.68f, 0.95f) + new Vector3(0.02f, 0.04f, 0.1f);
+        var sun = l.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(l.SunDirection) : -Vector3.UnitY;
+        SetVec3(sky, skyHorizon, horizon);
+        SetVec3(sky, skyZenith, zenith);
+        SetVec3(sky, skySun, sun);
+        SetVec3(sky, skySunColor, Rgb(l.SunColor) * MathF.Min(l.SunIntensity, 1.5f));
+        SetFloat(sky, skyTime, (float)(engine.Clock.Time % 100000.0));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        SkyCorner(inverse, 0f, 0f);
+        SkyCorner(inverse, 1f, 0f);
+        SkyCorner(inverse, 1f, 1f);
+        SkyCorner(inverse, 0f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void SkyCorner(in Matrix4x4 inverse, float u, float v)
+    {
+        float x = u * 2f - 1f, y = v * 2f - 1f;
+        var near = Vector4.Transform(new Vector4(x, y, -1f, 1f), inverse);
+        var far = Vector4.Transform(new Vector4(x, y, 1f, 1f), inverse);
+        var ray = new Vector3(far.X, far.Y, far.Z) / far.W - new Vector3(near.X, near.Y, near.Z) / near.W;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(ray.X, ray.Y, ray.Z);
     }
 
     bool UnderMovingShadow(in Bounds bounds)
