@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Advertising;
 
-public enum AdFormat
+internal enum AdFormat
 {
     Banner,
     Interstitial,

@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Advertising;
 /// Where the test ads sit on a screen of a given size; drawing and hit-testing share it.
 /// Sizes are 1280x720 reference pixels times the interface scale, as the game's canvases scale.
 /// </summary>
-public static class AdLayout
+internal static class AdLayout
 {
     public const float BannerWidth = 320, BannerHeight = 50;
     const float BannerGap = 4, BannerTop = 4;

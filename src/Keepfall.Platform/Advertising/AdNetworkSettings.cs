@@ -20,7 +20,7 @@ public sealed class AdNetworkSettings
     public double RewardAmount { get; set; } = 1.0;
     public string RewardType { get; set; } = "Reward";
 
-    public AdFormatSettings For(AdFormat format) => format switch
+    internal AdFormatSettings For(AdFormat format) => format switch
     {
         AdFormat.Banner => Banner,
         AdFormat.Interstitial => Interstitial,

@@ -59,18 +59,18 @@ public sealed class AdNetworks : EngineSystem
 
     internal static AdNetworks Current => For(Core.Engine.Current);
 
-    public AdScheduler Scheduler { get; private set; } = null!;
-    public KestrelNetwork Kestrel { get; private set; } = null!;
-    public MarlinNetwork Marlin { get; private set; } = null!;
-    public AdScreenPass Screen { get; }
+    internal AdScheduler Scheduler { get; private set; } = null!;
+    internal KestrelNetwork Kestrel { get; private set; } = null!;
+    internal MarlinNetwork Marlin { get; private set; } = null!;
+    internal AdScreenPass Screen { get; }
 
     /// <summary>Every call the game made into either SDK, in order ("kestrel interstitial show ...").</summary>
     public IReadOnlyList<string> Calls => calls;
 
     /// <summary>The full-screen test ad on screen, if any.</summary>
-    public ShownAd? CurrentAd => current;
-    public ShownBanner? KestrelBanner { get; private set; }
-    public ShownBanner? MarlinBanner { get; private set; }
+    internal ShownAd? CurrentAd => current;
+    internal ShownBanner? KestrelBanner { get; private set; }
+    internal ShownBanner? MarlinBanner { get; private set; }
 
     internal void Record(string call) => calls.Add(call);
 
@@ -100,7 +100,7 @@ public sealed class AdNetworks : EngineSystem
     }
 
     /// <summary>Closes the ad as its close button would.</summary>
-    public void CloseAd(ShownAd ad)
+    internal void CloseAd(ShownAd ad)
     {
         if (!ad.IsOpen) return;
         ad.IsOpen = false;
@@ -113,7 +113,7 @@ public sealed class AdNetworks : EngineSystem
         ad.Closed?.Invoke(ad.CountdownDone);
     }
 
-    public void ClickAd(ShownAd ad)
+    internal void ClickAd(ShownAd ad)
     {
         if (ad.IsOpen) ad.Clicked?.Invoke();
     }
@@ -132,7 +132,7 @@ public sealed class AdNetworks : EngineSystem
     }
 
     /// <summary>A tap on a banner (the window does this on a left click; tests may too).</summary>
-    public void ClickBanner(ShownBanner banner)
+    internal void ClickBanner(ShownBanner banner)
     {
         if (banner == KestrelBanner || banner == MarlinBanner) banner.Clicked();
     }

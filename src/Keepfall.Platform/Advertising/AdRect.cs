@@ -4,7 +4,7 @@ using Keepfall.Platform.Interface;
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>A rectangle in window pixels.</summary>
-public readonly record struct AdRect(float X, float Y, float Width, float Height)
+internal readonly record struct AdRect(float X, float Y, float Width, float Height)
 {
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 

@@ -4,7 +4,7 @@ namespace Keepfall.Platform.Advertising;
 /// Times the networks' answers and hands every one to the engine's main-thread queue,
 /// so no game code ever runs on the timer's thread.
 /// </summary>
-public sealed class AdScheduler : IDisposable
+internal sealed class AdScheduler : IDisposable
 {
     readonly record struct Pending(double Due, long Order, Action Work);
 

@@ -8,7 +8,7 @@ namespace Keepfall.Platform.Advertising;
 /// Draws the test banners and the full-screen test ad over the interface, in a window only,
 /// with the interface's painter and fonts. Every text drawn is cached on the ad, so a frame allocates nothing.
 /// </summary>
-public sealed class AdScreenPass : IScreenPass
+internal sealed class AdScreenPass : IScreenPass
 {
     const string TestAdTag = "TEST AD";
     const string Notice = "This is a test ad from the simulated network.";

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>The close button of a full-screen test ad ("CloseAd"), clickable by scripts and tests.</summary>
-public sealed class CloseAdButton : Component, IClickable, IInterfaceElement
+internal sealed class CloseAdButton : Component, IClickable, IInterfaceElement
 {
     internal AdNetworks? Networks;
     internal ShownAd? Ad;

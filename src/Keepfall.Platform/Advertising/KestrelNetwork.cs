@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>The simulated primary network: ads by unit id, the app-open ad among them.</summary>
-public sealed class KestrelNetwork : SimulatedAdNetwork
+internal sealed class KestrelNetwork : SimulatedAdNetwork
 {
     public const string Name = "Kestrel";
 

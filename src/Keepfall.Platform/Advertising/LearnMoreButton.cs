@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>The "Learn more" button of the secondary network's test ads; a press counts as a click on the ad.</summary>
-public sealed class LearnMoreButton : Component, IClickable, IInterfaceElement
+internal sealed class LearnMoreButton : Component, IClickable, IInterfaceElement
 {
     internal AdNetworks? Networks;
     internal ShownAd? Ad;

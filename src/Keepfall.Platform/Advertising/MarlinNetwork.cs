@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>The simulated secondary network: placements by name, loaded and shown one at a time.</summary>
-public sealed class MarlinNetwork : SimulatedAdNetwork
+internal sealed class MarlinNetwork : SimulatedAdNetwork
 {
     public const string Name = "Marlin";
 

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>A full-screen test ad on screen, counting down on unscaled time.</summary>
-public sealed class ShownAd
+internal sealed class ShownAd
 {
     readonly string[] countdownTexts;
     readonly string[] secondsTexts;

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>A test banner on screen: a strip naming its network and ad unit or placement.</summary>
-public sealed class ShownBanner
+internal sealed class ShownBanner
 {
     internal ShownBanner(string network, string id, Action clicked)
     {

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Advertising;
 
 /// <summary>What both simulated networks share: their settings, their seeded dice and whether they were initialised.</summary>
-public abstract class SimulatedAdNetwork
+internal abstract class SimulatedAdNetwork
 {
     readonly Random random;
 

@@ -22,7 +22,7 @@ public sealed class Animation : Component
     public bool PlayAutomatically { get; set; } = true;
 
     /// <summary>Overrides each clip's own wrap mode unless left at Default.</summary>
-    public WrapMode WrapMode { get; set; }
+    internal WrapMode WrapMode { get; set; }
 
     public bool IsPlayingAny => playing;
 

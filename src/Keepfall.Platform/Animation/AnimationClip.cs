@@ -25,7 +25,7 @@ public sealed class AnimationClip : Motion
     public bool Loop { get; }
 
     /// <summary>How the simple clip player wraps this clip unless told otherwise.</summary>
-    public WrapMode WrapMode { get; init; }
+    internal WrapMode WrapMode { get; init; }
 
     /// <summary>The clip moves the character: its root curve and velocity become the animator's root motion.</summary>
     public bool RootMotion { get; init; }
@@ -45,7 +45,7 @@ public sealed class AnimationClip : Motion
     public Vector3Curve? HipsCurve { get; init; }
 
     public IReadOnlyList<TransformCurve> Curves => curves;
-    public IReadOnlyList<AnimationEvent> Events => events;
+    internal IReadOnlyList<AnimationEvent> Events => events;
     public bool IsHumanoid => PoseFunction != null || hasBoneCurves || HipsCurve != null;
 
     /// <summary>Keyed local rotation of a bone, Euler degrees over the bind pose; applied after the pose function.</summary>

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Animation;
 
 /// <summary>Advances every active animator and clip player once per frame, after the routines.</summary>
-public sealed class AnimationSystem : EngineSystem
+internal sealed class AnimationSystem : EngineSystem
 {
     readonly List<Animator?> animators = new(64);
     readonly List<Animation?> players = new(32);

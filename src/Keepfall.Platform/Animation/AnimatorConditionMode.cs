@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Animation;
 
-public enum AnimatorConditionMode
+internal enum AnimatorConditionMode
 {
     If,
     IfNot,

@@ -45,7 +45,7 @@ public sealed class AnimatorController
         AddParameter(new AnimatorControllerParameter(name, AnimatorControllerParameterType.Trigger));
 
     /// <summary>Whether a parameter of that name and type exists; bools and triggers answer for each other.</summary>
-    public bool HasParameter(int hash, AnimatorControllerParameterType type)
+    internal bool HasParameter(int hash, AnimatorControllerParameterType type)
     {
         int i = IndexOfParameter(hash);
         if (i < 0) return false;

@@ -16,7 +16,7 @@ public sealed class AnimatorControllerLayer
     public int Index { get; }
     public float DefaultWeight { get; set; } = 1f;
     public bool IKPass { get; set; }
-    public AnimatorLayerBlendingMode BlendingMode { get; set; }
+    internal AnimatorLayerBlendingMode BlendingMode { get; set; }
 
     /// <summary>Bones this layer may move (all when null).</summary>
     public bool[]? Mask { get; private set; }

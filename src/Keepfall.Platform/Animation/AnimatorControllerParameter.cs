@@ -3,7 +3,7 @@ namespace Keepfall.Platform.Animation;
 /// <summary>A named parameter of a controller with its starting value.</summary>
 public sealed class AnimatorControllerParameter
 {
-    public AnimatorControllerParameter(string name, AnimatorControllerParameterType type)
+    internal AnimatorControllerParameter(string name, AnimatorControllerParameterType type)
     {
         Name = name;
         Type = type;
@@ -11,7 +11,7 @@ public sealed class AnimatorControllerParameter
     }
 
     public string Name { get; }
-    public AnimatorControllerParameterType Type { get; }
+    internal AnimatorControllerParameterType Type { get; }
     public int NameHash { get; }
     public float DefaultFloat { get; init; }
     public int DefaultInt { get; init; }

@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Animation;
 
-public enum AnimatorControllerParameterType
+internal enum AnimatorControllerParameterType
 {
     Float,
     Int,

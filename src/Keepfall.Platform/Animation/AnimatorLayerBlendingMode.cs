@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Animation;
 
-public enum AnimatorLayerBlendingMode
+internal enum AnimatorLayerBlendingMode
 {
     /// <summary>The layer's pose replaces the layers below, by its weight.</summary>
     Override,

@@ -16,7 +16,7 @@ public sealed class AnimatorStateTransition
 
     public AnimatorState Destination { get; }
     public bool FromAnyState { get; }
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
+    internal IReadOnlyList<AnimatorCondition> Conditions => conditions;
 
     public bool HasExitTime { get; set; }
 
@@ -34,7 +34,7 @@ public sealed class AnimatorStateTransition
     /// <summary>For transitions from any state: may it restart the state that is already playing?</summary>
     public bool CanTransitionToSelf { get; set; }
 
-    public AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0f)
+    internal AnimatorStateTransition When(AnimatorConditionMode mode, string parameter, float threshold = 0f)
     {
         conditions.Add(new AnimatorCondition(mode, parameter, threshold));
         return this;

@@ -16,7 +16,7 @@ public sealed class BlendTree : BlendMotion
 
     public string Parameter { get; }
     public int ParameterHash { get; }
-    public IReadOnlyList<BlendTreeChild> Children => children;
+    internal IReadOnlyList<BlendTreeChild> Children => children;
 
     public BlendTree Add(float threshold, AnimationClip clip)
     {

@@ -1,3 +1,3 @@
 namespace Keepfall.Platform.Animation;
 
-public readonly record struct BlendTreeChild(float Threshold, AnimationClip Clip);
+internal readonly record struct BlendTreeChild(float Threshold, AnimationClip Clip);

@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Animation;
 
-public enum WrapMode
+internal enum WrapMode
 {
     /// <summary>Whatever the clip says: loop when it loops, once otherwise.</summary>
     Default,

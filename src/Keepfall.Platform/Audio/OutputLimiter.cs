@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Audio;
 /// The last step before the speakers: samples below <see cref="Knee"/> pass untouched, louder ones bend
 /// smoothly toward full scale and never reach it, so a pile-up of sounds never clips hard.
 /// </summary>
-public static class OutputLimiter
+internal static class OutputLimiter
 {
     public const float Knee = 0.8f;
 

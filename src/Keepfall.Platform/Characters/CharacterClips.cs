@@ -8,7 +8,7 @@ namespace Keepfall.Platform.Characters;
 /// The characters' own procedural clips. Pose angles in degrees over the bind pose:
 /// a positive X turn swings a hanging limb backward, a positive Z turn swings it toward +X.
 /// </summary>
-public static class CharacterClips
+internal static class CharacterClips
 {
     const float Tau = MathF.PI * 2f;
 

@@ -14,7 +14,7 @@ public sealed class CharacterRoster : EngineSystem
     public event Action<CombatEvent>? Combat;
 
     /// <summary>The active scene's sparks and dust, made on first use.</summary>
-    public ImpactEffects Effects => effects is { IsDestroyed: false } ? effects : effects = ImpactEffects.For(Engine);
+    internal ImpactEffects Effects => effects is { IsDestroyed: false } ? effects : effects = ImpactEffects.For(Engine);
 
     internal void RaiseCombat(in CombatEvent e) => Combat?.Invoke(e);
 

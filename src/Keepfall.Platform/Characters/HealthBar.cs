@@ -5,7 +5,7 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Platform.Characters;
 
 /// <summary>A character's health as a bar: red over dark stone, with a lighter trail that catches up after a blow.</summary>
-public sealed class HealthBar : Widget
+internal sealed class HealthBar : Widget
 {
     float trail = 1f;
 
@@ -31,7 +31,7 @@ public sealed class HealthBar : Widget
         trail = trail > f ? MathF.Max(f, trail - 0.5f * Clock.UnscaledDeltaTime) : f;
     }
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
         float f = Math.Clamp(Character?.HealthFraction ?? 0f, 0f, 1f);

@@ -8,7 +8,7 @@ namespace Keepfall.Platform.Characters;
 /// scene, each a cube drawn with one of two shared materials (so the batcher draws all of them in two calls).
 /// Bursts reuse the oldest pieces when the pool runs out; nothing is allocated after the pool is built.
 /// </summary>
-public sealed class ImpactEffects : Component
+internal sealed class ImpactEffects : Component
 {
     public const string ObjectName = "ImpactEffects";
     public const int PoolSize = 72;

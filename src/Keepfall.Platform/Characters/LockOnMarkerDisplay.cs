@@ -8,7 +8,7 @@ namespace Keepfall.Platform.Characters;
 /// Keeps the lock-on marker over the head of the player's lock-on target. It hides by turning its image's
 /// colour clear, so the HUD's own switching of the image component and of the object stays in charge.
 /// </summary>
-public sealed class LockOnMarkerDisplay : Component
+internal sealed class LockOnMarkerDisplay : Component
 {
     static Texture2D? ring;
 

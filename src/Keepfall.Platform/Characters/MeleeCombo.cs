@@ -4,7 +4,7 @@ namespace Keepfall.Platform.Characters;
 /// Timing of a chain of strikes: a press starts the first, a press late in a strike queues the next,
 /// and the chain ends after the last strike or when no press came in time.
 /// </summary>
-public sealed class MeleeCombo
+internal sealed class MeleeCombo
 {
     readonly MeleeStrike[] strikes;
     bool queued;

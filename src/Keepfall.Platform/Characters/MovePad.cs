@@ -6,7 +6,7 @@ using Keys = Keepfall.Platform.Input.Input;
 namespace Keepfall.Platform.Characters;
 
 /// <summary>An on-screen stick for the mouse or a finger: held down, its knob follows the pointer and steers the player.</summary>
-public sealed class MovePad : Selectable
+internal sealed class MovePad : Selectable
 {
     public PlayerCharacter? Player;
     public Color KnobColor = Theme.GoldBright.WithAlpha(0.8f);
@@ -43,7 +43,7 @@ public sealed class MovePad : Selectable
         if (Player != null) Player.PadInput = Vector2.Zero;
     }
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
         DrawBackground(painter, r);

@@ -5,7 +5,7 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Platform.Characters;
 
 /// <summary>Small health bars over the heads of released enemies that have taken a blow, drawn by one widget for all of them.</summary>
-public sealed class OverheadHealthBars : Widget
+internal sealed class OverheadHealthBars : Widget
 {
     public float Range = 25f;
     public float HeadHeight = 2.02f;
@@ -23,7 +23,7 @@ public sealed class OverheadHealthBars : Widget
         return o.Add(new OverheadHealthBars());
     }
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         if (!painter.Draws) return;
         var cam = Camera.Main;

@@ -48,7 +48,7 @@ public sealed class PlayerCharacter : Character
     public Template? MeleePanelTemplate;
     public Template? LockOnTemplate;
 
-    public MeleeCombo Combo { get; } = new(
+    internal MeleeCombo Combo { get; } = new(
         new MeleeStrike(Damage: 20f, Reach: 0.9f, Radius: 0.8f, HitStart: 0.14f, HitEnd: 0.28f, Duration: 0.42f, ChainFrom: 0.1f),
         new MeleeStrike(Damage: 22f, Reach: 0.9f, Radius: 0.8f, HitStart: 0.14f, HitEnd: 0.28f, Duration: 0.42f, ChainFrom: 0.1f),
         new MeleeStrike(Damage: 35f, Reach: 1.0f, Radius: 0.9f, HitStart: 0.24f, HitEnd: 0.40f, Duration: 0.62f, ChainFrom: 0.2f, KnockBack: 3f));
@@ -58,7 +58,7 @@ public sealed class PlayerCharacter : Character
 
     public SceneObject? MeleePanel { get; private set; }
     public SceneObject? LockOnMarker { get; private set; }
-    public HealthBar? HealthBar { get; private set; }
+    internal HealthBar? HealthBar { get; private set; }
 
     /// <summary>The on-screen move pad's deflection, -1 to 1 on each axis (y forward).</summary>
     public Vector2 PadInput { get; set; }

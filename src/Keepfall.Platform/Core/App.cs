@@ -15,5 +15,5 @@ public static class App
     public static float RandomValue => (float)S.Random.NextDouble();
     public static bool Fullscreen { get => S.Fullscreen; set => S.Fullscreen = value; }
     public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
-    public static MainThreadQueue MainThread => Engine.Current.Posts;
+    internal static MainThreadQueue MainThread => Engine.Current.Posts;
 }

@@ -88,9 +88,9 @@ public sealed partial class Engine : IDisposable
     public AdNetworks Ads { get; }
     public CharacterRoster Characters { get; }
     public ControlHold ControlHold { get; }
-    public PhysicsSystem Physics { get; }
-    public AnimationSystem Animation { get; }
-    public TweenSystem Tweens { get; }
+    internal PhysicsSystem Physics { get; }
+    internal AnimationSystem Animation { get; }
+    internal TweenSystem Tweens { get; }
     public RendererRegistry Renderers { get; }
     public RenderSystem Rendering { get; }
 
@@ -102,7 +102,7 @@ public sealed partial class Engine : IDisposable
     public AppServices App { get; }
     public FrameClock Clock { get; }
     public InputState Input { get; } = new();
-    public MainThreadQueue Posts { get; } = new();
+    internal MainThreadQueue Posts { get; } = new();
     internal RoutineRunner Routines { get; }
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene => persistent;
@@ -129,9 +129,9 @@ public sealed partial class Engine : IDisposable
     readonly List<string> screenshots = new();
 
     /// <summary>2D passes that the drawing layer runs after the 3D scene, by order.</summary>
-    public IReadOnlyList<IScreenPass> ScreenPasses => screenPasses;
+    internal IReadOnlyList<IScreenPass> ScreenPasses => screenPasses;
 
-    public void AddScreenPass(IScreenPass pass)
+    internal void AddScreenPass(IScreenPass pass)
     {
         screenPasses.Add(pass);
         screenPasses.Sort(static (a, b) => a.Order.CompareTo(b.Order));

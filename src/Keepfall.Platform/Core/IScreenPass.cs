@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Core;
 
 /// <summary>A 2D pass drawn over the 3D scene, in ascending order (interface widgets, then test ads).</summary>
-public interface IScreenPass
+internal interface IScreenPass
 {
     int Order { get; }
     void DrawScreen();

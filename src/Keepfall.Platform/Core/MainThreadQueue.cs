@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Keepfall.Platform.Core;
 
 /// <summary>Work posted from other threads (ad network answers), run on the main thread at the start of a frame.</summary>
-public sealed class MainThreadQueue
+internal sealed class MainThreadQueue
 {
     readonly ConcurrentQueue<Action> queue = new();
 

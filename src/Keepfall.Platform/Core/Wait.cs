@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Core;
 
-public enum WaitKind : byte
+internal enum WaitKind : byte
 {
     NextFrame,
     Seconds,
@@ -12,7 +12,7 @@ public enum WaitKind : byte
 /// <summary>What a routine waits for. A small value, so yielding allocates nothing.</summary>
 public readonly struct Wait
 {
-    public readonly WaitKind Kind;
+    internal readonly WaitKind Kind;
     public readonly float Duration;
     public readonly Func<bool>? Condition;
     public readonly Routine? Other;

@@ -8,7 +8,7 @@ namespace Keepfall.Platform.Hosting;
 /// life of the process: Xvfb resets when its last client leaves, and a reset between the check and
 /// the window's own connection (or between two windows of a test run) makes that connection fail.
 /// </summary>
-public static partial class DisplayCheck
+internal static partial class DisplayCheck
 {
     public const string Hint = "run with --headless to play without a window";
 

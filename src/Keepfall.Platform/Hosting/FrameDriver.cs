@@ -4,7 +4,7 @@ namespace Keepfall.Platform.Hosting;
 /// The one loop that runs frames, for every host: input from the host's source, a frame of the
 /// host's timer's length, and around the frames the run's limits, script, screenshot and exit work.
 /// </summary>
-public sealed class FrameDriver
+internal sealed class FrameDriver
 {
     readonly IFrameTimer timer;
     readonly IInputSource input;

@@ -34,7 +34,7 @@ public sealed class FrameStats : EngineSystem
 
     public static FrameStats For(Engine engine) => engine.Stats;
 
-    public IReadOnlyList<SceneFrameStats> Scenes => scenes;
+    internal IReadOnlyList<SceneFrameStats> Scenes => scenes;
 
     /// <summary>Milliseconds of the last frames, oldest first: frame i of <see cref="HistoryCount"/>.</summary>
     public float HistoryAt(int i) => history[(historyNext - historyCount + i + HistoryLength) % HistoryLength];

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>Where a host's frames get their length: a fixed virtual step, or the wall clock.</summary>
-public interface IFrameTimer
+internal interface IFrameTimer
 {
     /// <summary>Unscaled seconds since the first frame; frame and time limits and scripts count in it.</summary>
     double Now { get; }

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>No devices: input comes only from scripts and tests, straight into the input state.</summary>
-public sealed class NoInputSource : IInputSource
+internal sealed class NoInputSource : IInputSource
 {
     public static NoInputSource Instance { get; } = new();
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>The window's frames on the wall clock, as raylib paces them.</summary>
-public sealed class RealFrameTimer : IFrameTimer
+internal sealed class RealFrameTimer : IFrameTimer
 {
     /// <summary>After a long gap (a drag, a breakpoint) the game moves on by this much, not by the gap.</summary>
     public const double MaxFrameTime = 0.1;

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>The frames of one scene after their warm-up: times, allocations and draws.</summary>
-public sealed class SceneFrameStats
+internal sealed class SceneFrameStats
 {
     /// <summary>Frames whose times are kept for the percentiles; later ones count in the means only.</summary>
     public const int MaxSamples = 1 << 16;

@@ -4,7 +4,7 @@ namespace Keepfall.Platform.Hosting;
 /// The engine in-process for tests, one frame at a time on the virtual clock: exact "n seconds later".
 /// Window tests give it the window's size as their input source.
 /// </summary>
-public sealed class TestHost : IDisposable
+internal sealed class TestHost : IDisposable
 {
     public const double FrameTime = VirtualFrameTimer.FrameTime;
 

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>Fixed 1/60 s frames, as fast as they run: headless runs and tests.</summary>
-public sealed class VirtualFrameTimer : IFrameTimer
+internal sealed class VirtualFrameTimer : IFrameTimer
 {
     public const double FrameTime = 1.0 / 60.0;
 

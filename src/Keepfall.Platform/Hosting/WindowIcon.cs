@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>The game's icon, drawn in code: a gold keep with its battlements on a dark stone tile.</summary>
-public static class WindowIcon
+internal static class WindowIcon
 {
     public const int Size = 64;
 

@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Hosting;
 /// The window's devices and its chores before each frame: closing, F11 and the wanted window mode,
 /// focus (app paused and resumed), the cursor.
 /// </summary>
-public sealed class WindowInputSource : IInputSource
+internal sealed class WindowInputSource : IInputSource
 {
     readonly RaylibInput devices = new();
     readonly bool scripted;

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>The window size asked for, kept between the smallest the interface lays out in and the screen.</summary>
-public static class WindowSize
+internal static class WindowSize
 {
     public const int MinWidth = 320;
     public const int MinHeight = 200;

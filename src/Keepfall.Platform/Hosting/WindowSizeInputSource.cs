@@ -3,7 +3,7 @@ using Keepfall.Platform.Input;
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>The open window's size and nothing else: window tests drive keys and pointer themselves.</summary>
-public sealed class WindowSizeInputSource : IInputSource
+internal sealed class WindowSizeInputSource : IInputSource
 {
     public bool Poll(Engine engine)
     {

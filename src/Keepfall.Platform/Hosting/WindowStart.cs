@@ -8,7 +8,7 @@ namespace Keepfall.Platform.Hosting;
 /// Opens raylib's window for the window host, window tests and benchmarks: display checked and held
 /// open first, heap tuned, and raylib's log watched for the errors after which its start would crash.
 /// </summary>
-public static unsafe class WindowStart
+internal static unsafe class WindowStart
 {
     /// <summary>Exit code when the window cannot be opened.</summary>
     public const int NoWindowExitCode = 1;

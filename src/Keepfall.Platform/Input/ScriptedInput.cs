@@ -19,7 +19,7 @@ public sealed class ScriptedInput
     readonly List<GamepadButton> tappedPad = new(4);
     int next;
 
-    public ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
+    internal ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
     {
         this.commands = new ScriptedInputCommand[commands.Count];
         for (int i = 0; i < commands.Count; i++) this.commands[i] = commands[i];
@@ -28,7 +28,7 @@ public sealed class ScriptedInput
         Array.Copy(order, this.commands, order.Length);
     }
 
-    public IReadOnlyList<ScriptedInputCommand> Commands => commands;
+    internal IReadOnlyList<ScriptedInputCommand> Commands => commands;
 
     /// <summary>Folders inside which a screenshot line may create the folders its file needs (the data and working folders).</summary>
     public IReadOnlyList<string> OutputRoots { get; set; } = [Environment.CurrentDirectory];
@@ -68,7 +68,7 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Null and the command, or what is wrong with the line.</summary>
-    public static string? ParseLine(string line, int lineNumber, out ScriptedInputCommand command)
+    internal static string? ParseLine(string line, int lineNumber, out ScriptedInputCommand command)
     {
         command = default;
         string rest = line.Trim();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Keepfall.Platform.Input;
 
 /// <summary>One parsed script line: at <see cref="Time"/> unscaled seconds since start, do <see cref="Verb"/>.</summary>
-public readonly record struct ScriptedInputCommand(
+internal readonly record struct ScriptedInputCommand(
     double Time,
     ScriptedInputVerb Verb,
     int Line,

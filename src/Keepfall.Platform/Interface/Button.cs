@@ -10,5 +10,5 @@ public sealed class Button : Selectable
 
     protected override void OnClick() => Clicked?.Invoke();
 
-    protected internal override void Draw(IInterfacePainter painter) => DrawBackground(painter, Rect);
+    internal override void Draw(IInterfacePainter painter) => DrawBackground(painter, Rect);
 }

@@ -61,5 +61,5 @@ public sealed class ChoiceButton : Selectable
         if (Label != null && captions.Length > 0) Label.Content = captions[Index];
     }
 
-    protected internal override void Draw(IInterfacePainter painter) => DrawBackground(painter, Rect);
+    internal override void Draw(IInterfacePainter painter) => DrawBackground(painter, Rect);
 }

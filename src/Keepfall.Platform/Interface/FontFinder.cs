@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Keepfall.Platform.Interface;
 
 /// <summary>Finds the interface typeface (DejaVu Sans) on this machine: the usual folders first, then fontconfig.</summary>
-public static class FontFinder
+internal static class FontFinder
 {
     static readonly string[] Folders =
     {

@@ -4,7 +4,7 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Platform.Interface;
 
 /// <summary>What widgets draw with: raylib in a window, nothing headless. Sizes and positions are window pixels.</summary>
-public interface IInterfacePainter
+internal interface IInterfacePainter
 {
     /// <summary>False when nothing reaches a screen (headless): widgets still lay out and measure.</summary>
     bool Draws { get; }

@@ -9,7 +9,7 @@ public sealed class Image : Widget
     public Color Color = Color.White;
     public bool PreserveAspect;
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
         if (Texture == null)

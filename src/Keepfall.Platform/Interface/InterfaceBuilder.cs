@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Interface;
 
 /// <summary>Shorthand for scenes that build their screens in code, in the shared look.</summary>
-public static class InterfaceBuilder
+internal static class InterfaceBuilder
 {
     public static Canvas Canvas(string name, int sortOrder = 0)
     {

@@ -89,15 +89,15 @@ public sealed class InterfaceSystem : EngineSystem, IScreenPass, IDisposable
     }
 
     /// <summary>The painter of the pass under way; outside a pass, the headless one (measuring only).</summary>
-    public IInterfacePainter Painter => drawing ?? nullPainter;
+    internal IInterfacePainter Painter => drawing ?? nullPainter;
 
-    public NullPainter HeadlessPainter => nullPainter;
+    internal NullPainter HeadlessPainter => nullPainter;
 
     /// <summary>
     /// The painter the host picked, for the interface and for screen passes of their own (the test ads),
     /// made on first use. Use it inside the drawing back end's 2D pass.
     /// </summary>
-    public IInterfacePainter ScreenPainter => screenPainter ??= openPainter?.Invoke() ?? nullPainter;
+    internal IInterfacePainter ScreenPainter => screenPainter ??= openPainter?.Invoke() ?? nullPainter;
 
     internal void Add(Canvas canvas)
     {

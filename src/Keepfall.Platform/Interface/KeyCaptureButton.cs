@@ -114,7 +114,7 @@ public sealed class KeyCaptureButton : Selectable
         Label.Content = IsListening ? ListeningCaption : KeyBindings.DisplayName(IsMarkedRefused ? refusedKey : Key);
     }
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var keep = Color;
         if (IsListening) Color = ListeningColor;

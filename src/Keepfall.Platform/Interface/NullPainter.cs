@@ -4,7 +4,7 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Platform.Interface;
 
 /// <summary>The headless painter: draws nothing, measures text by approximate character widths.</summary>
-public sealed class NullPainter : IInterfacePainter
+internal sealed class NullPainter : IInterfacePainter
 {
     /// <summary>Draw requests received, so tests can see that widgets were visited.</summary>
     public long Requests { get; private set; }

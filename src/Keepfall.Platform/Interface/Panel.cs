@@ -13,7 +13,7 @@ public sealed class Panel : Widget
     /// <summary>Reference pixels; 0 for no border.</summary>
     public float BorderWidth;
 
-    protected internal override void Draw(IInterfacePainter painter) =>
+    internal override void Draw(IInterfacePainter painter) =>
         PaintBox(painter, Rect, Scale, Color, Texture, CornerRadius, BorderColor, BorderWidth);
 
     internal override bool Covers(out ScreenRect solid)

@@ -53,7 +53,7 @@ public abstract class Selectable : Widget, IClickable
 
     protected abstract void OnClick();
 
-    protected void DrawBackground(IInterfacePainter painter, in ScreenRect rect)
+    private protected void DrawBackground(IInterfacePainter painter, in ScreenRect rect)
     {
         var tint = CurrentTint;
         var edge = (IsHovered || IsFocused) && Interactable ? Color.Lerp(BorderColor, Theme.GoldBright, 0.6f) : BorderColor;

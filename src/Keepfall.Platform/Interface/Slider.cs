@@ -122,7 +122,7 @@ public sealed class Slider : Selectable
         return new ScreenRect(r.X + inset, r.Y, MathF.Max(r.Width - 2 * inset, 0f), r.Height);
     }
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
         float barHeight = MathF.Max(4f, r.Height * 0.3f);

@@ -16,7 +16,7 @@ public sealed class Text : Widget
     public bool Bold;
     public Color Color = Theme.TextLight;
     public HorizontalAlign HorizontalAlign = HorizontalAlign.Center;
-    public VerticalAlign VerticalAlign = VerticalAlign.Middle;
+    internal VerticalAlign VerticalAlign = VerticalAlign.Middle;
     public bool Wrap = true;
     public bool Shadow;
     public bool Outline;
@@ -27,7 +27,7 @@ public sealed class Text : Widget
     /// <summary>The lines of the last draw (for tests and layout checks).</summary>
     public TextLayout Lines => layout;
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var r = Rect;
         layout.Update(Content ?? "", FontSize * Scale, Bold, r.Width, Wrap, painter);

@@ -15,7 +15,7 @@ public sealed class TextLayout
     bool bold, wrap;
     IInterfacePainter? measurer;
 
-    public IReadOnlyList<TextLine> Lines => lines;
+    internal IReadOnlyList<TextLine> Lines => lines;
     public float LineHeight { get; private set; }
     public float Height => lines.Count * LineHeight;
 
@@ -23,7 +23,7 @@ public sealed class TextLayout
     public void Reserve(int lineCount) => lines.EnsureCapacity(lineCount);
 
     /// <summary>Lays out again only when an input changed; true when it did.</summary>
-    public bool Update(string text, float sizePx, bool bold, float maxWidth, bool wrap, IInterfacePainter measurer)
+    internal bool Update(string text, float sizePx, bool bold, float maxWidth, bool wrap, IInterfacePainter measurer)
     {
         if (ReferenceEquals(text, this.text) && sizePx == this.sizePx && maxWidth == this.maxWidth
             && bold == this.bold && wrap == this.wrap && ReferenceEquals(measurer, this.measurer)) return false;
@@ -87,7 +87,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Draws the lines aligned inside a rectangle.</summary>
-    public void Draw(IInterfacePainter painter, in ScreenRect rect, HorizontalAlign h, VerticalAlign v, Color color, Vector2 offset = default)
+    internal void Draw(IInterfacePainter painter, in ScreenRect rect, HorizontalAlign h, VerticalAlign v, Color color, Vector2 offset = default)
     {
         if (text == null) return;
         float y = v switch

@@ -1,4 +1,4 @@
 namespace Keepfall.Platform.Interface;
 
 /// <summary>One laid-out line: a range of the source string and its width in window pixels.</summary>
-public readonly record struct TextLine(int Start, int Length, float Width);
+internal readonly record struct TextLine(int Start, int Length, float Width);

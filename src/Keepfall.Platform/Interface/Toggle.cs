@@ -26,7 +26,7 @@ public sealed class Toggle : Selectable
 
     protected override void OnClick() => SetIsOn(!IsOn);
 
-    protected internal override void Draw(IInterfacePainter painter)
+    internal override void Draw(IInterfacePainter painter)
     {
         var box = BoxRect(Rect);
         DrawBackground(painter, box);

@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Interface;
 
-public enum VerticalAlign
+internal enum VerticalAlign
 {
     Top,
     Middle,

@@ -30,7 +30,7 @@ public abstract class Widget : Component, IInterfaceElement
     }
 
     /// <summary>Draws at <see cref="Rect"/>; sizes in reference pixels are multiplied by <see cref="Scale"/>.</summary>
-    protected internal abstract void Draw(IInterfacePainter painter);
+    internal abstract void Draw(IInterfacePainter painter);
 
     /// <summary>The part of <see cref="Rect"/> that this widget paints solid, hiding whatever was drawn there before.</summary>
     internal virtual bool Covers(out ScreenRect solid)

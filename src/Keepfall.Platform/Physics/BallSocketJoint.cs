@@ -10,7 +10,7 @@ namespace Keepfall.Platform.Physics;
 /// <see cref="SwingLimit"/> degrees away from where it started and twists about itself within
 /// <see cref="MinTwist"/> and <see cref="MaxTwist"/>.
 /// </summary>
-public sealed class BallSocketJoint : Joint
+internal sealed class BallSocketJoint : Joint
 {
     ConeLimit? cone;
     TwistAngle? twist;

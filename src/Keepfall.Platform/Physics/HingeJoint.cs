@@ -10,7 +10,7 @@ namespace Keepfall.Platform.Physics;
 /// <see cref="MinAngle"/> to <see cref="MaxAngle"/> degrees from where they started. Positive angles turn
 /// this body about the axis by the right-hand rule.
 /// </summary>
-public sealed class HingeJoint : Joint
+internal sealed class HingeJoint : Joint
 {
     HingeAngle? hinge;
 

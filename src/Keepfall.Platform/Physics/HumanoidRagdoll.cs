@@ -38,7 +38,7 @@ public sealed class HumanoidRagdoll : Component
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>One joint per body but the hips, in <see cref="BodyBones"/> order from the chest on.</summary>
-    public IReadOnlyList<Joint> Joints => joints;
+    internal IReadOnlyList<Joint> Joints => joints;
 
     public Rigidbody Root => bodies[0];
 

@@ -10,7 +10,7 @@ namespace Keepfall.Platform.Physics;
 /// Limits are angles against the pose both bodies stand in when the joint is made, so make it in the rest pose.
 /// The two bodies do not collide with each other unless <see cref="EnableCollision"/> is set.
 /// </summary>
-public abstract class Joint : Component
+internal abstract class Joint : Component
 {
     internal readonly List<Constraint> Constraints = new(3);
     internal PhysicsSystem? System;

@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>Mass, drag, motion type and the other settings a body passes to its Jitter2 body.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     internal void ApplyMotionType(Rigidbody rb)
     {

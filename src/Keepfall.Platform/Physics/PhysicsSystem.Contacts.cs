@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>Collision starts, gathered during the step and raised on both objects after it.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     readonly record struct BegunContact(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
 

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 
 namespace Keepfall.Platform.Physics;
 
-public sealed partial class PhysicsSystem : INarrowPhaseFilter
+internal sealed partial class PhysicsSystem : INarrowPhaseFilter
 {
     readonly List<Joint> joints = new(16);
     readonly HashSet<(ulong, ulong)> joinedPairs = new();

@@ -4,7 +4,7 @@ using Jitter2.Dynamics;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>Which layers collide: the matrix and the broad-phase filter built on it.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     static uint[] CreateMatrix()
     {

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>Casts and overlap queries. Filter delegates are made once, so queries allocate nothing.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>Bodies and colliders joining and leaving the world, and their shapes.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     internal void AddBody(Rigidbody rb)
     {

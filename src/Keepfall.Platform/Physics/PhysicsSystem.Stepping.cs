@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>The fixed step: transforms into bodies, the world step, and bodies back into transforms.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     public override void OnFixedStep(float dt)
     {

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Keepfall.Platform.Physics;
 
 /// <summary>Trigger overlaps, found after each step and raised as enter, stay and exit.</summary>
-public sealed partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Entered);
 

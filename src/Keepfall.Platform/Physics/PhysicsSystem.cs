@@ -9,7 +9,7 @@ namespace Keepfall.Platform.Physics;
 /// The engine's physics: one Jitter2 world, stepped single-threaded and deterministically on each fixed step.
 /// Transforms and bodies stay in step both ways; triggers and contacts are raised after each step.
 /// </summary>
-public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
+internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 {
     const int DefaultSubsteps = 4;
 

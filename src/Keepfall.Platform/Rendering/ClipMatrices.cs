@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>Projections in OpenGL's clip convention (depth -1 to 1), row-vector like System.Numerics.</summary>
-public static class ClipMatrices
+internal static class ClipMatrices
 {
     /// <summary>Perspective with X mirrored, so world +X shows on the right of a camera looking along +Z.</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)

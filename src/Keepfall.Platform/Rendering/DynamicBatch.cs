@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Rendering;
 /// pass, any moving casters' positions alone, whatever their materials. The vertices live in the batcher's shared
 /// storage and are transformed only when a back end that draws asks for them.
 /// </summary>
-public sealed class DynamicBatch
+internal sealed class DynamicBatch
 {
     BatchArena arena = null!;
     Vector3 min, max;

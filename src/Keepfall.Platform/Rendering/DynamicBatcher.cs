@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Rendering;
 /// so a figure of twenty limbs costs four draws instead of twenty. The shadow pass gets batches of its own:
 /// positions only, every material together, each caster at its coarse detail level.
 /// </summary>
-public sealed class DynamicBatcher
+internal sealed class DynamicBatcher
 {
     /// <summary>Bigger meshes cost more to transform on the CPU than their draw call saves.</summary>
     public const int MaxMeshVertices = 1000;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>The six planes of a view volume, from a view-projection matrix with OpenGL clip depth (-w to w).</summary>
-public readonly struct Frustum
+internal readonly struct Frustum
 {
     readonly Vector4 left, right, bottom, top, near, far;
 

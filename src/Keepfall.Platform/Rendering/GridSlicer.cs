@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Rendering;
 /// vertices to land on. Every edge is cut where a plane crosses it, computed the same way from either side, so
 /// triangles that shared an edge still share its new vertices and no cracks open.
 /// </summary>
-public sealed class GridSlicer
+internal sealed class GridSlicer
 {
     readonly List<Corner> polygon = new(16);
     readonly List<Corner> front = new(16);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>An orthographic sun camera fitted around a box: what a shadow map sees.</summary>
-public readonly record struct LightFit(Matrix4x4 View, Matrix4x4 Projection, float TexelWorld, float DepthRange)
+internal readonly record struct LightFit(Matrix4x4 View, Matrix4x4 Projection, float TexelWorld, float DepthRange)
 {
     const float Near = 0.5f;
 

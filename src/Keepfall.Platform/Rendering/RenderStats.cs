@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>What the last frame drew.</summary>
-public struct RenderStats
+internal struct RenderStats
 {
     public int DrawCalls;
     public int ShadowDrawCalls;

@@ -44,18 +44,18 @@ public sealed class RenderSystem : EngineSystem
     public RenderSettings Settings { get; } = new();
 
     /// <summary>What the last frame drew.</summary>
-    public RenderStats Stats => stats;
+    internal RenderStats Stats => stats;
 
-    public IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
+    internal IReadOnlyList<StaticBatch> StaticBatches => batcher.Batches;
 
     /// <summary>Goes up each time the static batches are made again.</summary>
     public int StaticBatchesVersion { get; private set; }
 
     /// <summary>This frame's merged moving renderers in view, for the main pass.</summary>
-    public IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
+    internal IReadOnlyList<DynamicBatch> DynamicBatches => dynamic.Batches;
 
     /// <summary>This frame's merged moving casters (positions only), for the shadow pass.</summary>
-    public IReadOnlyList<DynamicBatch> ShadowBatches => dynamic.ShadowBatches;
+    internal IReadOnlyList<DynamicBatch> ShadowBatches => dynamic.ShadowBatches;
 
     public static RenderSystem For(Engine engine) => engine.Rendering;
 
@@ -110,9 +110,9 @@ public sealed class RenderSystem : EngineSystem
     Vector3 staticSunDirection;
     bool staticShadowsAsked;
 
-    public IReadOnlyList<DrawItem> Opaque => opaque;
-    public IReadOnlyList<DrawItem> Transparent => transparent;
-    public IReadOnlyList<DrawItem> ShadowCasters => casters;
+    internal IReadOnlyList<DrawItem> Opaque => opaque;
+    internal IReadOnlyList<DrawItem> Transparent => transparent;
+    internal IReadOnlyList<DrawItem> ShadowCasters => casters;
 
     /// <summary>Something casts into the shadowed area this frame, alone or in a dynamic batch.</summary>
     public bool AnyShadowCaster => casters.Count > 0 || dynamic.ShadowBatches.Count > 0;

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>Static renderers of one material in one area, merged into one world-space mesh.</summary>
-public sealed class StaticBatch(Mesh mesh, Material material, bool castShadows, bool receiveShadows, int rendererCount)
+internal sealed class StaticBatch(Mesh mesh, Material material, bool castShadows, bool receiveShadows, int rendererCount)
 {
     public Mesh Mesh { get; } = mesh;
     public Material Material { get; } = material;

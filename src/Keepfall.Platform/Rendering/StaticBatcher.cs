@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Rendering;
 /// costs a few dozen draw calls. Each material is cut into one mesh per area of the ground, so what is out of view
 /// is culled by area and what lies clear of moving things' shadows draws with the cheaper shader.
 /// </summary>
-public sealed class StaticBatcher
+internal sealed class StaticBatcher
 {
     /// <summary>Raylib indexes meshes with 16 bits.</summary>
     public const int MaxVertices = 65535;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Keepfall.Platform.Rendering;
 
 /// <summary>Bakes the point lights (torches) into the vertices of static batches, once, when the batches are built.</summary>
-public static class TorchBake
+internal static class TorchBake
 {
     /// <summary>Lights whose flicker the baked vertices can follow; more still light, but steadily with the last.</summary>
     public const int MaxLights = 64;

@@ -6,7 +6,7 @@ namespace Keepfall.Platform.Storage;
 /// Reads a save or settings file only when it is a regular file of a sane size: a FIFO would hang
 /// the game and a link to a device would fill memory.
 /// </summary>
-public static class SaveFile
+internal static class SaveFile
 {
     public const long MaxBytes = 1024 * 1024;
 

@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Storage;
 
 /// <summary>What stands at a save location, as far as reading it safely goes.</summary>
-public enum SaveFileKind
+internal enum SaveFileKind
 {
     Missing,
     Regular,

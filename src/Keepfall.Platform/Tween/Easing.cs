@@ -1,7 +1,7 @@
 namespace Keepfall.Platform.Tween;
 
 /// <summary>Easing curves: progress 0..1 in, eased progress out (0 at 0, 1 at 1).</summary>
-public static class Easing
+internal static class Easing
 {
     public static float Apply(Ease ease, float t)
     {

@@ -7,7 +7,7 @@ namespace Keepfall.Platform.Tween;
 /// while the game stands almost still behind them. A move dies, without its callback, when its object
 /// is destroyed or hidden, or when a new move starts on the same object.
 /// </summary>
-public sealed class TweenSystem : EngineSystem
+internal sealed class TweenSystem : EngineSystem
 {
     readonly List<MoveTween> running = new(16);
     readonly Stack<MoveTween> pool = new(16);

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Keepfall.Platform.Rendering.RaylibBackend;
 
 /// <summary>Reads picture files into our textures (screenshots in tests); needs no window.</summary>
-public static unsafe class ImageFiles
+internal static unsafe class ImageFiles
 {
     public static Texture2D LoadPng(string path)
     {

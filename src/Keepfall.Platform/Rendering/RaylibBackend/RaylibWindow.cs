@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Keepfall.Platform.Rendering.RaylibBackend;
 
 /// <summary>Opens and closes a raylib window for tools, window tests and benchmarks, the way the window host does.</summary>
-public static class RaylibWindow
+internal static class RaylibWindow
 {
     public static bool IsOpen => Raylib.IsWindowReady();
 
