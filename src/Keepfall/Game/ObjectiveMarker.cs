@@ -172,6 +172,32 @@ public sealed class ObjectiveMarker : Component
         return i < rules.items.Length && (i >= rules.collectItemStatus.Length || !rules.collectItemStatus[i]);
     }
 
+    // The HUD's corners (health bar, weapon and pause buttons, move pad, attack buttons), as shares of the
+    // screen's height: an edge marker slides along its edge until it is clear of them.
+    static readonly (float Left, float Top, float Right, float Bottom)[] Corners =
+    [
+        (0, 0, 0.55f, 0.12f),
+        (-0.38f, 0, 0, 0.28f),
+        (0, -0.36f, 0.40f, 0),
+        (-0.45f, -0.45f, 0, 0),
+    ];
+
+    static Vector2 ClearOfControls(Vector2 pos, Vector2 screen)
+    {
+        bool alongTopOrBottom = pos.Y <= EdgeMargin + 0.5f || pos.Y >= screen.Y - EdgeMargin - 0.5f;
+        float h = screen.Y, pad = EdgeMargin * 0.5f;
+        foreach (var c in Corners)
+        {
+            // Negative shares count from the right or the bottom.
+            float x0 = c.Left < 0 ? screen.X + c.Left * h : 0, x1 = c.Left < 0 ? screen.X : c.Right * h;
+            float y0 = c.Top < 0 ? h + c.Top * h : 0, y1 = c.Top < 0 ? h : c.Bottom * h;
+            if (pos.X < x0 - pad || pos.X > x1 + pad || pos.Y < y0 - pad || pos.Y > y1 + pad) continue;
+            if (alongTopOrBottom) pos.X = x0 <= 0 ? x1 + pad : x0 - pad;
+            else pos.Y = y0 <= 0 ? y1 + pad : y0 - pad;
+        }
+        return pos;
+    }
+
     void Place(Camera camera)
     {
         var screen = SceneObject.Engine.Input.ScreenSize;
@@ -190,6 +216,7 @@ public sealed class ObjectiveMarker : Component
             float t = MathF.Min(MathF.Abs(dir.X) > 1e-3f ? half.X / MathF.Abs(dir.X) : float.MaxValue, MathF.Abs(dir.Y) > 1e-3f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue);
             pos = centre + dir * t;
             glyph = MathF.Abs(dir.X) * half.Y >= MathF.Abs(dir.Y) * half.X ? (dir.X > 0 ? "\u2192" : "\u2190") : (dir.Y > 0 ? "\u2193" : "\u2191");
+            pos = ClearOfControls(pos, screen);
         }
         marker.GetComponent<RectLayout>()!.ScreenPosition = pos;
         if (!ReferenceEquals(glyph, shownArrow)) arrow.Content = shownArrow = glyph;

@@ -140,6 +140,34 @@ public class ObjectiveMarkerTests
         Assert.False(marker.Shown);
     }
 
+    [Theory]
+    [InlineData(-1f, -1f)]
+    [InlineData(1f, -1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, -1f)]
+    [InlineData(-0.4f, -1f)]
+    public void An_edge_marker_keeps_clear_of_the_on_screen_controls(float side, float up)
+    {
+        using var rig = Mission(0);
+        var marker = rig.Component<ObjectiveMarker>();
+        rig.Component<HUD>().HideObjectiveDialog();
+        rig.Host.Advance(0.5);
+        var camera = Camera.Main!.Transform;
+        marker.Target!.Position = camera.Position - camera.Forward * 3f + camera.Right * (side * 6f) + new Vector3(0, up * 6f - 2.3f, 0);
+        rig.Host.Frame();
+        var badge = marker.marker.GetComponent<Keepfall.Platform.Interface.RectLayout>()!.Rect;
+        foreach (var name in new[] { PlayerControls.MovePadName, PlayerControls.AttackButtonName, PlayerControls.JumpButtonName, "throwBtn",
+            "showLevelPausedDialogWithDelay", "ToggleCameraState" })
+        {
+            var control = rig.Find(name);
+            if (!control.ActiveInHierarchy) continue;
+            var r = control.GetComponent<Keepfall.Platform.Interface.RectLayout>()!.Rect;
+            bool overlaps = badge.X < r.Right && r.X < badge.Right && badge.Y < r.Bottom && r.Y < badge.Bottom;
+            Assert.False(overlaps, $"marker {badge} over {name} {r}");
+        }
+    }
+
     [Fact]
     public void Check_point_beams_are_thin_and_faint_hidden_before_play_and_fade_near_the_camera()
     {
