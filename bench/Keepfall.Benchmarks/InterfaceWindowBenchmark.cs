@@ -6,7 +6,6 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Interface;
-using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;
 
 namespace Keepfall.Benchmarks;

@@ -6,7 +6,6 @@ using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
-using Keepfall.Platform.Rendering.RaylibBackend;
 
 namespace Keepfall.Benchmarks;
 

@@ -3,7 +3,6 @@ using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Interface;
-using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;

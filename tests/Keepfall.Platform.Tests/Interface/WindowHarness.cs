@@ -1,6 +1,5 @@
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
-using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Tests.Interface;

@@ -32,8 +32,7 @@ public class ArchitectureTests
 
     /// <summary>
     /// The references that still go up: the engine makes and holds every system (it is where a host puts the
-    /// platform together), the orbiting camera casts against physics, and the raylib window opens through the
-    /// host's start-up checks. The list may shrink; a new one fails.
+    /// platform together). The list may shrink; a new one fails.
     /// </summary>
     static readonly string[] PlatformDebts =
     [
@@ -48,8 +47,6 @@ public class ArchitectureTests
         "Keepfall.Platform.Core.Engine -> Rendering",
         "Keepfall.Platform.Core.Engine -> Storage",
         "Keepfall.Platform.Core.Engine -> Tween",
-        "Keepfall.Platform.Rendering.OrbitingCamera -> Physics",
-        "Keepfall.Platform.Rendering.RaylibBackend.RaylibWindow -> Hosting",
     ];
 
     [Fact]

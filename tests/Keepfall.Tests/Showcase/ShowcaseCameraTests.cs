@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
+using Keepfall.Scenes.Showcase;
 
 namespace Keepfall.Tests.Showcase;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Keepfall.Platform.Core;
+using Keepfall.Platform.Physics;
+using Keepfall.Platform.Rendering;
 
-namespace Keepfall.Platform.Rendering;
+namespace Keepfall.Scenes.Showcase;
 
 /// <summary>
 /// Circles its object around a point at a steady rate, always looking at the point (showcase fly-around).
@@ -38,9 +41,9 @@ public sealed class OrbitingCamera : Component
 
     const float Skin = 0.02f;
 
-    protected internal override void OnStart() => Place(0f);
+    protected override void OnStart() => Place(0f);
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         float dt = SceneObject.Engine.Clock.DeltaTime;
         AngleDegrees += DegreesPerSecond * dt;
@@ -75,12 +78,12 @@ public sealed class OrbitingCamera : Component
         if (CollisionMask == 0) return full;
         lens ??= GetComponent<Camera>();
         float radius = (lens?.NearSphereRadius ?? 0.3f) + Skin;
-        float clear = Physics.Physics.SphereCast(look, radius, dir, out var hit, full, CollisionMask) ? MathF.Max(hit.Distance - Skin, 0f) : full;
+        float clear = Physics.SphereCast(look, radius, dir, out var hit, full, CollisionMask) ? MathF.Max(hit.Distance - Skin, 0f) : full;
         // The wider room is kept over the outer half of the way only, where the camera is: near the point it looks at it would catch the courtyard's own pieces.
         if (Clearance > radius)
         {
             float from = full * 0.5f;
-            if (Physics.Physics.SphereCast(look + dir * from, Clearance, dir, out hit, full - from, CollisionMask))
+            if (Physics.SphereCast(look + dir * from, Clearance, dir, out hit, full - from, CollisionMask))
                 clear = MathF.Min(clear, from + MathF.Max(hit.Distance - Skin, 0f));
         }
         return clear;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Keepfall.Platform.Hosting;
 using Raylib_cs;
 
-namespace Keepfall.Platform.Rendering.RaylibBackend;
+namespace Keepfall.Platform.Hosting;
 
 /// <summary>Opens and closes a raylib window for tools, window tests and benchmarks, the way the window host does.</summary>
 internal static class RaylibWindow
