@@ -1,10 +1,9 @@
-using System.Runtime.InteropServices;
 using Keepfall.Platform.Storage;
 
 namespace Keepfall.Platform.Tests.Storage;
 
 /// <summary>What stands at a save location decides whether it is read: only regular files of a sane size are.</summary>
-public partial class SaveLocationTests
+public class SaveLocationTests
 {
     public static TheoryData<string, string> Locations => new()
     {
@@ -67,24 +66,9 @@ public partial class SaveLocationTests
 
     static void Make(string path, string what)
     {
-        switch (what)
-        {
-            case "fifo":
-                Assert.Equal(0, MakeFifo(path, 0x1B6));
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "link loop":
-                File.CreateSymbolicLink(path, System.IO.Path.GetFileName(path));
-                break;
-            case "too large":
-                File.WriteAllText(path, "{\"UNLOCK_LEVEL\": 1" + new string(' ', (int)SaveFile.MaxBytes) + "}");
-                break;
-        }
+        // A file over the size limit is the one kind here that the shared fixture does not make.
+        if (what == "too large") File.WriteAllText(path, "{\"UNLOCK_LEVEL\": 1" + new string(' ', (int)SaveFile.MaxBytes) + "}");
+        else SpecialFiles.Make(path, what);
     }
 
     static string Describe(string path)
@@ -95,7 +79,4 @@ public partial class SaveLocationTests
         if (info.LinkTarget == System.IO.Path.GetFileName(path)) return "link loop";
         return info.Length > SaveFile.MaxBytes ? "too large" : SaveFile.Inspect(path) == SaveFileKind.Special ? "fifo" : "regular";
     }
-
-    [LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int MakeFifo(string path, uint mode);
 }
