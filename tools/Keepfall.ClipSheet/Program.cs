@@ -1,6 +1,12 @@
 using Keepfall.ClipSheet;
 
 // clip-sheet FOLDER [--figure NAME]... [--clips NAME,NAME]: one PNG per figure in FOLDER; needs a display.
+// clip-sheet --list: each figure and its clips, one figure a line.
+if (args is ["--list"])
+{
+    foreach (var f in Figure.All()) Console.WriteLine($"{f.Name}: {string.Join(',', f.Clips.Select(c => c.Name))}");
+    return 0;
+}
 string? folder = null;
 var figures = new List<string>();
 var clips = new List<string>();
@@ -41,6 +47,6 @@ return SheetRun.Run(chosen, folder);
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Keepfall.ClipSheet FOLDER [--figure NAME]... [--clips NAME,NAME]");
+    Console.Error.WriteLine("usage: Keepfall.ClipSheet FOLDER [--figure NAME]... [--clips NAME,NAME] | --list");
     return 2;
 }
