@@ -10,7 +10,7 @@ public sealed partial class Engine
 
     /// <summary>The part of type <typeparamref name="T"/>; throws when this engine was made without one.</summary>
     public T Part<T>() where T : class =>
-        FindPart<T>() ?? throw new InvalidOperationException($"This engine has no {typeof(T).Name}.");
+        FindPart<T>() ?? throw new InvalidOperationException($"This engine has no {typeof(T).Name}: it was made without a setup to make its systems (the host's back ends).");
 
     /// <summary>The part of type <typeparamref name="T"/>, or null.</summary>
     public T? FindPart<T>() where T : class

@@ -184,7 +184,7 @@ public class EngineTests
         using var bare = new Engine();
         Assert.Empty(bare.Systems);
         Assert.Null(bare.FindPart<PhysicsSystem>());
-        Assert.Equal("This engine has no InputState.", Assert.Throws<InvalidOperationException>(() => bare.Input).Message);
+        Assert.StartsWith("This engine has no InputState:", Assert.Throws<InvalidOperationException>(() => bare.Input).Message);
 
         using var a = new Engine(backends: HostBackends.Headless);
         using var b = new Engine(backends: HostBackends.Headless);
