@@ -19,6 +19,10 @@ public static class GameSettings
     public static readonly Setting<int> RenderMaxHeight = new("render.maxHeight", Platform.Rendering.RenderSettings.DefaultMaxRenderHeight);
 
     public static readonly Setting<bool> RenderShadows = new("render.shadows", true);
+
+    /// <summary>The final pass over the 3D picture: highlights rolled off, a warm grade and a mild vignette. Measured:
+    /// well under a millisecond a frame at 1920x1080; see the README.</summary>
+    public static readonly Setting<bool> RenderGrading = new("render.grading", true);
     public static readonly Setting<bool> AudioEnabled = new("audio.enabled", true);
     public static readonly Setting<bool> HoldTimeWhenUnfocused = new("app.holdTimeWhenUnfocused", true);
 }

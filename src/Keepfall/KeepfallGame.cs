@@ -13,7 +13,7 @@ public static class KeepfallGame
     [
         GameSettings.MoreGames.Entry, GameSettings.RateUs.Entry, GameSettings.PrivacyPolicy.Entry,
         .. WindowSettings.Defaults,
-        GameSettings.RenderScale.Entry, GameSettings.RenderMaxHeight.Entry, GameSettings.RenderShadows.Entry, GameSettings.AudioEnabled.Entry, GameSettings.HoldTimeWhenUnfocused.Entry,
+        GameSettings.RenderScale.Entry, GameSettings.RenderMaxHeight.Entry, GameSettings.RenderShadows.Entry, GameSettings.RenderGrading.Entry, GameSettings.AudioEnabled.Entry, GameSettings.HoldTimeWhenUnfocused.Entry,
     ]);
 
     static KeepfallGame()
@@ -35,6 +35,7 @@ public static class KeepfallGame
             Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Setting \"{GameSettings.RenderScale}\" is {scale}, outside 0.25 to 1; using {used}."));
         engine.Rendering.Settings.MaxRenderHeight = settings.Get(GameSettings.RenderMaxHeight);
         engine.Rendering.Settings.Shadows = settings.Get(GameSettings.RenderShadows);
+        engine.Rendering.Settings.ColorGrading = settings.Get(GameSettings.RenderGrading);
     }
 
     /// <summary>The game's engine on the host's back ends (headless when none are given), with the game's scenes unless others are given.</summary>

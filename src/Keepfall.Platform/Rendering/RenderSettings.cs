@@ -48,6 +48,9 @@ public sealed class RenderSettings
     public float ScaleFor(int height) =>
         maxRenderHeight > 0 && height * resolutionScale > maxRenderHeight ? (float)maxRenderHeight / Math.Max(1, height) : resolutionScale;
 
+    /// <summary>The picture goes through a final pass: highlights rolled off before white, a warm grade, a mild vignette.</summary>
+    public bool ColorGrading { get; set; } = true;
+
     /// <summary>How far behind the shadowed area (toward the sun) casters are still caught.</summary>
     public float ShadowCasterReach { get; set; } = 40f;
 }

@@ -50,7 +50,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     int uploadedStatic = -1;
     MovingShadowFrame drawnMoving;
     readonly List<Bounds> drawnFootprints = new(32);
-    RenderTexture2D scaled;
+    readonly RaylibFinalPass final = new();
     Locations litLoc;
     Locations bakedLoc;
     Locations litClearLoc;
@@ -185,22 +185,17 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
             int sw = w, sh = h;
             float share = settings.ScaleFor(h);
-            bool scale = share < 0.999f;
-            if (scale)
+            bool grading = settings.ColorGrading;
+            bool offscreen = final.Wanted(share < 0.999f, grading);
+            if (offscreen)
             {
                 sw = Math.Max(1, (int)MathF.Round(w * share));
                 sh = Math.Max(1, (int)MathF.Round(h * share));
-                EnsureScaled(sw, sh);
-                Raylib.BeginTextureMode(scaled);
+                final.Begin(sw, sh, grading);
             }
             Raylib.ClearBackground(ToRl(system.Background));
             MainPass(system, staticShadows, moving, sw, sh);
-            if (scale)
-            {
-                Raylib.EndTextureMode();
-                // Render textures come out upside down: a negative source height flips them back.
-                Raylib.DrawTexturePro(scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-            }
+            if (offscreen) final.End(w, h, grading);
         }
         var passes = engine.ScreenPasses;
         for (int i = 0; i < passes.Count; i++)
@@ -249,14 +244,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Camera = system.Camera,
             ViewPosition = system.ViewPosition,
         };
-    }
-
-    void EnsureScaled(int width, int height)
-    {
-        if (scaled.Id != 0 && scaled.Texture.Width == width && scaled.Texture.Height == height) return;
-        if (scaled.Id != 0) Raylib.UnloadRenderTexture(scaled);
-        scaled = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(scaled.Texture, TextureFilter.Bilinear);
     }
 
     void BeginShadowPass(in ShadowTarget target, Matrix4x4 view, Matrix4x4 projection)
@@ -664,8 +651,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         textures.Clear();
         Unload(ref staticMap);
         Unload(ref movingMap);
-        if (scaled.Id != 0) Raylib.UnloadRenderTexture(scaled);
-        scaled = default;
+        final.Dispose();
         labels.Dispose();
     }
 
