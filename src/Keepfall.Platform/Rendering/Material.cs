@@ -31,6 +31,9 @@ public sealed class Material
 
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>Drawn as water: ripples from the bump map, the sky mirrored at grazing angles, sun glints.</summary>
+    public bool Water { get; set; }
+
     public Texture2D? MainTexture
     {
         get => GetTexture(MainTex);
@@ -90,7 +93,7 @@ public sealed class Material
     /// <summary>An independent copy: changing it affects no other renderer.</summary>
     public Material Clone()
     {
-        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission };
+        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission, Water = Water };
         m.slots.AddRange(slots);
         return m;
     }
@@ -99,7 +102,7 @@ public sealed class Material
     public bool DrawsLike(Material other)
     {
         if (ReferenceEquals(this, other)) return true;
-        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission) return false;
+        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission || Water != other.Water) return false;
         if (!SameSlot(other, MainTex)) return false;
         // Only the main texture and the bump map reach the shader.
         return GetTexture(BumpMap) == null ? other.GetTexture(BumpMap) == null : SameSlot(other, BumpMap);
