@@ -39,6 +39,7 @@ public static class TrainingScene
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);
         lighting.Settings.GroundAmbient = new Color(0.27f, 0.25f, 0.2f);
         lighting.Settings.FogDensity = 0.006f;
+        (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (60f, 220f);
         lighting.Settings.ShadowDistance = 60f;
 
         BuildGround(root, m);
