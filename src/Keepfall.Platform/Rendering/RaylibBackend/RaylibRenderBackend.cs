@@ -664,6 +664,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, !texture.Bilinear ? TextureFilter.Point : texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        int anisotropy = engine.Rendering.Settings.Anisotropy;
+        if (texture.Mipmaps && texture.Bilinear && anisotropy > 1) Rlgl.TextureParameters(t.Id, (int)TextureFilters.Anisotropic, anisotropy);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(this, t, texture.Version);
         textures.Add(t);
