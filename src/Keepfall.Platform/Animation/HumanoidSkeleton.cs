@@ -301,6 +301,18 @@ public sealed class HumanoidSkeleton : Component
         bones[0].LocalPosition = bindPositions[0] + pose.HipsOffset;
     }
 
+    /// <summary>The pose the bones are in now, whoever put them there (the ragdoll's physics, say): the reverse of <see cref="Apply"/>.</summary>
+    internal void Capture(Pose into)
+    {
+        var rot = into.Rotations;
+        for (int i = 1; i < bones.Length; i++)
+            rot[i] = parentFrames[i] == Quaternion.Identity
+                ? Quaternion.Normalize(Quaternion.Inverse(bindRotations[i]) * bones[i].LocalRotation)
+                : Quaternion.Normalize(HipsFrame * bones[i].LocalRotation);
+        rot[0] = Quaternion.Normalize(bones[0].LocalRotation * Quaternion.Inverse(HipsFrame));
+        into.HipsOffset = bones[0].LocalPosition - bindPositions[0];
+    }
+
     /// <summary>Back to the bind pose.</summary>
     public void ResetPose()
     {

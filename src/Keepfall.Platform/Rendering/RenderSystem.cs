@@ -12,6 +12,7 @@ public sealed class RenderSystem : EngineSystem
     readonly DynamicBatcher dynamic = new();
     readonly List<DrawItem> opaque = new(1024);
     readonly List<DrawItem> transparent = new(64);
+    readonly List<DrawItem> additive = new(64);
     readonly List<DrawItem> casters = new(1024);
     readonly LightingSettings defaults = new();
     readonly Action<Mesh> release;
@@ -112,6 +113,9 @@ public sealed class RenderSystem : EngineSystem
 
     internal IReadOnlyList<DrawItem> Opaque => opaque;
     internal IReadOnlyList<DrawItem> Transparent => transparent;
+
+    /// <summary>Glows drawn last, adding light over everything else.</summary>
+    internal IReadOnlyList<DrawItem> Additive => additive;
     internal IReadOnlyList<DrawItem> ShadowCasters => casters;
 
     /// <summary>Something casts into the shadowed area this frame, alone or in a dynamic batch.</summary>
@@ -142,6 +146,7 @@ public sealed class RenderSystem : EngineSystem
     {
         opaque.Clear();
         transparent.Clear();
+        additive.Clear();
         casters.Clear();
         stats = default;
         dynamic.Begin();
@@ -246,7 +251,7 @@ public sealed class RenderSystem : EngineSystem
                     else Add(drawMesh, mat, world, r.ReceiveShadows, bounds, isStatic: false, r.Flash);
                 }
                 // Depth is the same whatever the material: one shadow per renderer.
-                if (casts && !shadowAdded && mat.Color.A >= 1f)
+                if (casts && !shadowAdded && mat.Color.A >= 1f && mat.Blend == MaterialBlend.Normal)
                 {
                     shadowAdded = true;
                     var shadowMesh = r.LodMesh ?? mesh;
@@ -268,7 +273,8 @@ public sealed class RenderSystem : EngineSystem
     {
         float d = SortDistance(bounds, isStatic, ViewPosition);
         var item = new DrawItem(mesh, material, world, receive, d, isStatic, flash);
-        if (material.Color.A < 1f) transparent.Add(item);
+        if (material.Blend == MaterialBlend.Additive) additive.Add(item);
+        else if (material.Color.A < 1f) transparent.Add(item);
         else opaque.Add(item);
     }
 

@@ -239,6 +239,30 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Additive_glows_draw_after_the_rest_merge_among_themselves_and_cast_no_shadows()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var glow = new Material("Glow", new Color(1f, 0.6f, 0.2f)) { Lit = false, Blend = MaterialBlend.Additive };
+        var faded = new Material("Glow", new Color(1f, 0.6f, 0.2f, 0.3f)) { Lit = false, Blend = MaterialBlend.Additive };
+        var solid = new Material("Glow", new Color(1f, 0.6f, 0.2f)) { Lit = false };
+        Assert.False(glow.DrawsLike(solid));
+        Assert.Equal(MaterialBlend.Additive, glow.Clone().Blend);
+        for (int i = 0; i < 3; i++) Put(new Vector3(i, 1, 8), glow, isStatic: false);
+        Put(new Vector3(0, 3, 8), faded, isStatic: false);
+        Put(new Vector3(2, 3, 8), solid, isStatic: false);
+        host.Frame();
+        var merged = Assert.Single(system.DynamicBatches, b => b.Material.Blend == MaterialBlend.Additive);
+        Assert.Equal(3 * Mesh.Cube.Vertices.Length, merged.VertexCount);
+        // See-through by its alpha, yet additive: in the additive list, never among the blended ones.
+        Assert.Equal(faded, Assert.Single(system.Additive).Material);
+        Assert.Empty(system.Transparent);
+        Assert.DoesNotContain(system.ShadowCasters, d => d.Material.Blend == MaterialBlend.Additive);
+        // Only the solid one casts.
+        Assert.Equal(Mesh.Cube.Vertices.Length, Assert.Single(system.ShadowBatches).VertexCount);
+    }
+
+    [Fact]
     public void A_steady_frame_allocates_nothing()
     {
         var (host, system, _) = Headless();
