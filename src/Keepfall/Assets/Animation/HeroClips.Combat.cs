@@ -164,7 +164,7 @@ public static partial class HeroClips
 
     /// <summary>Pistol drawn: muzzle low before the belly, the left hand cupping the right.</summary>
     public static readonly AnimationClip PistolHold = Hold("PistolHold",
-        right: (new Vector3(-10f, 0f, -24f), -50f), left: (new Vector3(-30f, 0f, 25f), -60f), chest: 0f);
+        right: (new Vector3(-10f, 0f, -24f), -50f), left: (new Vector3(-10f, 0f, -10f), -40f), chest: 0f);
 
     static AnimationClip Hold(string name, (Vector3 Arm, float Elbow) right, (Vector3 Arm, float Elbow) left, float chest) =>
         new(name, 2f, loop: true)
