@@ -158,7 +158,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void DrawFrame(RenderSystem system)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        bool hasCamera = system.PrepareFrame((float)w / h);
+        bool hasCamera = system.PrepareFrame((float)w / h, pictureHeight: Math.Max(1, (int)MathF.Round(h * system.Settings.ScaleFor(h))));
         if (hasCamera) UploadDynamic(system.DynamicBatches);
         if (uploadedStatic != system.StaticBatchesVersion)
         {
@@ -294,7 +294,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int p = 0; p < parts.Length; p++)
             {
                 Raylib.DrawMesh(parts[p], depth, Matrix4x4.Identity);
-                system.CountDraw(shadowPass: true);
+                system.CountDraw(shadowPass: true, parts[p].TriangleCount);
             }
         }
         EndShadowPass(savedProjection, savedView);
@@ -316,14 +316,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int p = 0; p < parts.Length; p++)
             {
                 Raylib.DrawMesh(parts[p], depth, world);
-                system.CountDraw(shadowPass: true);
+                system.CountDraw(shadowPass: true, parts[p].TriangleCount);
             }
         }
         var batches = system.ShadowBatches;
         for (int i = 0; i < batches.Count; i++)
         {
-            Raylib.DrawMesh(Handle(batches[i]).Current, depth, Matrix4x4.Identity);
-            system.CountDraw(shadowPass: true);
+            var mesh = Handle(batches[i]).Current;
+            Raylib.DrawMesh(mesh, depth, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: true, mesh.TriangleCount);
         }
         EndShadowPass(savedProjection, savedView);
         drawnMoving = MovingShadowFrame.Of(system, movingMap.Size);
@@ -361,8 +362,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             var b = dynamic[i];
             if (b.Material.Blend == MaterialBlend.Additive) continue;
             SetMaterial(lit, litLoc, b.Material, b.ReceiveShadows, default);
-            Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
-            system.CountDraw(shadowPass: false);
+            var mesh = Handle(b).Current;
+            Raylib.DrawMesh(mesh, lit, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: false, mesh.TriangleCount);
         }
         DrawSky(system);
         var transparent = system.Transparent;
@@ -545,7 +547,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], material, world);
-            system.CountDraw(shadowPass: false);
+            system.CountDraw(shadowPass: false, parts[p].TriangleCount);
         }
     }
 
