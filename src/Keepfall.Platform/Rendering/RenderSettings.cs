@@ -51,6 +51,18 @@ public sealed class RenderSettings
     /// <summary>The picture goes through a final pass: highlights rolled off before white, a warm grade, a mild vignette.</summary>
     public bool ColorGrading { get; set; } = true;
 
+    /// <summary>
+    /// Samples along the slant for mipmapped textures seen at a low angle (1 is plain trilinear): ground and paths
+    /// stay sharp toward the horizon instead of smearing. Read when a texture is first uploaded.
+    /// </summary>
+    public int Anisotropy
+    {
+        get => anisotropy;
+        set => anisotropy = Math.Clamp(value, 1, 16);
+    }
+
+    int anisotropy = 8;
+
     /// <summary>How far behind the shadowed area (toward the sun) casters are still caught.</summary>
     public float ShadowCasterReach { get; set; } = 40f;
 }
