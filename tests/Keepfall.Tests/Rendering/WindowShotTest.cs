@@ -29,8 +29,10 @@ public abstract class WindowShotTest : IDisposable
     }
 
     /// <summary>Runs frames in the window, then one more that is saved, and reads the picture back.</summary>
-    protected static Texture2D Shoot(Engine engine, string path, int frames)
+    /// <param name="graded">Through the final grade and vignette, as players see it; off, the picture holds the lit colours themselves.</param>
+    protected static Texture2D Shoot(Engine engine, string path, int frames, bool graded = false)
     {
+        engine.Rendering.Settings.ColorGrading = graded;
         var driver = new FrameDriver(engine, new VirtualFrameTimer(), new WindowSizeInputSource());
         for (int i = 0; i < frames; i++) driver.Step();
         if (File.Exists(path)) File.Delete(path);

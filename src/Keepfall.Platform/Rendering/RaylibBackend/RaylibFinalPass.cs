@@ -127,17 +127,19 @@ internal sealed unsafe class RaylibFinalPass : IDisposable
         uniform float aspect;
         out vec4 finalColor;
 
-        // Below the knee the picture stays as lit; above it the light rolls off toward white instead of clipping.
-        const float knee = 0.62;
+        // Below the knee the picture stays as lit; above it light rolls off, reaching white at twice the knee's
+        // brightness instead of clipping at it.
+        const float knee = 0.8;
+        const float soft = 0.24;
         vec3 shoulder(vec3 x)
         {
             vec3 over = max(x - knee, 0.0);
-            return min(x, knee) + over / (1.0 + over * (1.0 / (1.0 - knee)));
+            return min(x, knee) + over / (1.0 + over * (1.0 / soft));
         }
 
         void main()
         {
-            vec3 c = shoulder(max(texture(texture0, fragTexCoord).rgb, 0.0) * 1.04);
+            vec3 c = shoulder(max(texture(texture0, fragTexCoord).rgb, 0.0) * 1.05);
             float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
             // A touch more colour and contrast, warm in the lights and cool in the shadows.
             c = mix(vec3(luma), c, 1.08);
