@@ -158,7 +158,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void DrawFrame(RenderSystem system)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        bool hasCamera = system.PrepareFrame((float)w / h);
+        bool hasCamera = system.PrepareFrame((float)w / h, pictureHeight: Math.Max(1, (int)MathF.Round(h * system.Settings.ScaleFor(h))));
         if (hasCamera) UploadDynamic(system.DynamicBatches);
         if (uploadedStatic != system.StaticBatchesVersion)
         {
@@ -294,7 +294,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int p = 0; p < parts.Length; p++)
             {
                 Raylib.DrawMesh(parts[p], depth, Matrix4x4.Identity);
-                system.CountDraw(shadowPass: true);
+                system.CountDraw(shadowPass: true, parts[p].TriangleCount);
             }
         }
         EndShadowPass(savedProjection, savedView);
@@ -316,14 +316,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int p = 0; p < parts.Length; p++)
             {
                 Raylib.DrawMesh(parts[p], depth, world);
-                system.CountDraw(shadowPass: true);
+                system.CountDraw(shadowPass: true, parts[p].TriangleCount);
             }
         }
         var batches = system.ShadowBatches;
         for (int i = 0; i < batches.Count; i++)
         {
-            Raylib.DrawMesh(Handle(batches[i]).Current, depth, Matrix4x4.Identity);
-            system.CountDraw(shadowPass: true);
+            var mesh = Handle(batches[i]).Current;
+            Raylib.DrawMesh(mesh, depth, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: true, mesh.TriangleCount);
         }
         EndShadowPass(savedProjection, savedView);
         drawnMoving = MovingShadowFrame.Of(system, movingMap.Size);
@@ -359,9 +360,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < dynamic.Count; i++)
         {
             var b = dynamic[i];
+            if (b.Material.Blend == MaterialBlend.Additive) continue;
             SetMaterial(lit, litLoc, b.Material, b.ReceiveShadows, default);
-            Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
-            system.CountDraw(shadowPass: false);
+            var mesh = Handle(b).Current;
+            Raylib.DrawMesh(mesh, lit, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: false, mesh.TriangleCount);
         }
         DrawSky(system);
         var transparent = system.Transparent;
@@ -371,11 +374,54 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int i = 0; i < transparent.Count; i++) Draw(system, transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        AdditivePass(system);
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>
+    /// Glows last, over everything: depth tested, writing none, added to the picture. Fog fades them to nothing
+    /// rather than to the haze's colour, so a far torch does not light up the mist.
+    /// </summary>
+    void AdditivePass(RenderSystem system)
+    {
+        var items = system.Additive;
+        var dynamic = system.DynamicBatches;
+        bool any = items.Count > 0;
+        for (int i = 0; i < dynamic.Count && !any; i++) any = dynamic[i].Material.Blend == MaterialBlend.Additive;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        if (litValid) SetVec3(litClear.Shader, litClearLoc.FogColor, Vector3.Zero);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            SetMaterial(litClear, litClearLoc, item.Material, false, default);
+            var parts = Upload(item.Mesh).Parts;
+            var world = Matrix4x4.Transpose(item.World);
+            for (int p = 0; p < parts.Length; p++)
+            {
+                Raylib.DrawMesh(parts[p], litClear, world);
+                system.CountDraw(shadowPass: false);
+            }
+        }
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var b = dynamic[i];
+            if (b.Material.Blend != MaterialBlend.Additive) continue;
+            SetMaterial(litClear, litClearLoc, b.Material, false, default);
+            Raylib.DrawMesh(Handle(b).Current, litClear, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: false);
+        }
+        Raylib.EndBlendMode();
+        if (litValid) SetVec3(litClear.Shader, litClearLoc.FogColor, Rgb(system.FogColor));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>
@@ -501,7 +547,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], material, world);
-            system.CountDraw(shadowPass: false);
+            system.CountDraw(shadowPass: false, parts[p].TriangleCount);
         }
     }
 
