@@ -23,7 +23,6 @@ public sealed class RenderSystem : EngineSystem
     Scene? reservedScene;
     readonly List<SceneObject> everyObject = new();
     readonly List<MeshRenderer> everyRenderer = new();
-    readonly List<Vector4> lightSpheres = new();
     readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
     readonly float[] flicker = new float[TorchBake.MaxLights];
 
@@ -152,15 +151,16 @@ public sealed class RenderSystem : EngineSystem
         stats = default;
         dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
-        // Torches light static geometry per vertex, baked: their scene's big surfaces are cut into a grid for them.
+        // Torches and occlusion light static geometry per vertex, baked: big surfaces are cut into a grid for them.
         int lightCount = registry.PointLights.Count;
         if (registry.StaticVersion != batchedVersion || lightCount != batchedLights)
         {
-            lightSpheres.Clear();
-            var pointLights = registry.PointLights;
-            for (int i = 0; i < pointLights.Count; i++) lightSpheres.Add(new Vector4(pointLights[i].Transform.Position, pointLights[i].Range));
-            batcher.Rebuild(registry.Renderers, release, lightSpheres);
+            long bakeStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            batcher.Rebuild(registry.Renderers, release);
             TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
+            OcclusionBake.Bake(batcher.Batches);
+            if (batcher.Batches.Count > 0)
+                Log.Write($"Merged and baked {batcher.Batches.Count} still batches in {System.Diagnostics.Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds:F0} ms.");
             batchedVersion = registry.StaticVersion;
             batchedLights = lightCount;
             StaticBatchesVersion++;

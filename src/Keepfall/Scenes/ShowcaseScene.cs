@@ -171,7 +171,9 @@ public static class ShowcaseScene
 
         static Material WaterMaterial()
         {
-            var mat = new Material("Water", new Color(0.85f, 0.95f, 1f, 0.86f), ProceduralTextures.Water) { MainTextureScale = new Vector2(10, 10), Glossiness = 0.8f };
+            var mat = new Material("Water", new Color(0.85f, 0.95f, 1f, 0.86f), ProceduralTextures.Water) { MainTextureScale = new Vector2(10, 10), Glossiness = 0.8f, Water = true };
+            mat.SetTexture(Material.BumpMap, ProceduralTextures.WaterNormal);
+            mat.SetTextureScale(Material.BumpMap, new Vector2(6, 6));
             return mat;
         }
     }

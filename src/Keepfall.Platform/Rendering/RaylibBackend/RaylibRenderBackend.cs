@@ -39,6 +39,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     RlMaterial litClear;
     RlMaterial bakedClear;
     RlMaterial depth;
+    RlMaterial water;
+    Locations waterLoc;
+    bool waterValid;
+    int waterTime;
     Shader sky;
     bool skyValid;
     int skyHorizon, skyZenith, skySun, skySunColor, skyTime;
@@ -97,6 +101,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         else Log.Write("The lighting shaders did not compile; drawing unlit with raylib's default shader.");
 
+        LoadWater();
         sky = Raylib.LoadShaderFromMemory(LitShaderSource.SkyVertex, LitShaderSource.SkyFragment);
         skyValid = Valid(sky);
         if (skyValid)
@@ -114,6 +119,38 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         shadowsValid = litValid && Valid(depthShader);
         if (shadowsValid) depth.Shader = depthShader;
         else if (litValid) Log.Write("The shadow shader did not compile; drawing without shadows.");
+    }
+
+    void LoadWater()
+    {
+        water = Raylib.LoadMaterialDefault();
+        if (!litValid) return;
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.WaterFragment);
+        waterValid = Valid(shader);
+        if (!waterValid)
+        {
+            Log.Write("The water shader did not compile; water draws with the lit shader.");
+            return;
+        }
+        water.Shader = shader;
+        waterLoc = new Locations(shader);
+        waterTime = Raylib.GetShaderLocation(shader, "waterTime");
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(shader, "movingShadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "texture2");
+    }
+
+    static readonly Texture2D FlatNormal = Texture2D.Solid("Flat normal", new Rendering.Color(0.5f, 0.5f, 1f));
+
+    /// <summary>Water's ripple map and clock; without a ripple map it draws as plain lit water would.</summary>
+    void SetWater(Material m)
+    {
+        var ripples = m.GetTexture(Material.BumpMap);
+        water.Maps[BumpSlot].Texture = ripples != null ? Upload(ripples) : Upload(FlatNormal);
+        var bs = m.GetTextureScale(Material.BumpMap);
+        var bo = m.GetTextureOffset(Material.BumpMap);
+        SetVec4(water.Shader, waterLoc.BumpTexST, new Vector4(bs.X, bs.Y, bo.X, bo.Y));
+        SetFloat(water.Shader, waterTime, (float)(engine.Clock.Time % 10000.0));
     }
 
     static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
@@ -482,9 +519,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     void SetFrameUniforms(RenderSystem system, bool staticShadows, bool moving)
     {
         var none = default(RlTexture);
-        for (int m = 0; m < 4; m++)
+        for (int m = 0; m < 5; m++)
         {
-            var material = m switch { 0 => lit, 1 => baked, 2 => litClear, _ => bakedClear };
+            var material = m switch { 0 => lit, 1 => baked, 2 => litClear, 3 => bakedClear, _ => water };
             material.Maps[ShadowMapSlot].Texture = staticShadows ? staticMap.AsTexture : none;
             material.Maps[MovingShadowSlot].Texture = moving ? movingMap.AsTexture : none;
         }
@@ -499,6 +536,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetFrame(baked.Shader, bakedLoc, system, staticShadows, moving, count);
         SetFrame(litClear.Shader, litClearLoc, system, staticShadows, moving, count);
         SetFrame(bakedClear.Shader, bakedClearLoc, system, staticShadows, moving, count);
+        if (waterValid) SetFrame(water.Shader, waterLoc, system, staticShadows, moving, count);
     }
 
     void SetFrame(Shader s, in Locations loc, RenderSystem system, bool staticShadows, bool moving, int lights)
@@ -543,10 +581,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Locations loc;
         // The variants without the moving things' map save a shadow lookup on every pixel clear of their shadows.
         bool clear = litValid && !UnderMovingShadow(item.Mesh.Bounds.Transformed(item.World));
-        if (item.Static && litValid) (material, loc) = clear ? (bakedClear, bakedClearLoc) : (baked, bakedLoc);
+        bool isWater = item.Material.Water && waterValid;
+        if (isWater) (material, loc) = (water, waterLoc);
+        else if (item.Static && litValid) (material, loc) = clear ? (bakedClear, bakedClearLoc) : (baked, bakedLoc);
         else if (clear) (material, loc) = (litClear, litClearLoc);
         else (material, loc) = (lit, litLoc);
         SetMaterial(material, loc, item.Material, item.ReceiveShadows, item.Flash);
+        if (isWater) SetWater(item.Material);
         var parts = Upload(item.Mesh).Parts;
         var world = Matrix4x4.Transpose(item.World);
         for (int p = 0; p < parts.Length; p++)

@@ -15,12 +15,12 @@ public static class ProceduralTextures
     /// <summary>Metres of wall that one stone tile covers (four courses of two blocks).</summary>
     public const float StoneTileMetres = 1.6f;
 
-    static Texture2D? stone, stoneNormal, wood, grass, water, cloth;
+    static Texture2D? stone, stoneNormal, wood, grass, water, waterNormal, cloth;
     static Task? preparing;
 
     /// <summary>Starts making every picture on the thread pool, side by side, so they are ready while the window opens.</summary>
     public static void PrepareInBackground() => preparing ??= Task.Run(() => Parallel.Invoke(
-        () => MakeStone(), () => wood = MakeWood(), () => grass = MakeGrass(), () => water = MakeWater(), () => cloth = MakeCloth()));
+        () => MakeStone(), () => wood = MakeWood(), () => grass = MakeGrass(), () => water = MakeWater(), () => waterNormal = MakeWaterNormal(), () => cloth = MakeCloth()));
 
     /// <summary>Waits for <see cref="PrepareInBackground"/>, if it was started; the pictures are then all made.</summary>
     public static void WaitUntilPrepared() => preparing?.Wait();
@@ -52,6 +52,9 @@ public static class ProceduralTextures
 
     /// <summary>Blue-green water with bright ripple lines; scrolls well.</summary>
     public static Texture2D Water => water ??= MakeWater();
+
+    /// <summary>Ripples as a tangent-space normal map: soft swells crossed by finer wavelets; two copies drifting apart make moving water.</summary>
+    public static Texture2D WaterNormal => waterNormal ??= MakeWaterNormal();
 
     /// <summary>Light woven cloth, to be tinted by the material colour (banners).</summary>
     public static Texture2D Cloth => cloth ??= MakeCloth();
@@ -211,6 +214,26 @@ public static class ProceduralTextures
             }
         }
         return tex;
+    }
+
+    static Texture2D MakeWaterNormal()
+    {
+        const int n = Size;
+        var height = new float[n * n];
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float swell = TileableNoise.Fractal(u, v, 4, 3, 81);
+                float a = TileableNoise.Fractal(u, v, 9, 2, 83), b = TileableNoise.Fractal(u, v, 7, 2, 87);
+                // Sharp crests where two wave trains meet, as on wind-ruffled water.
+                float crest = 1f - MathF.Min(1f, MathF.Abs(a - b) * 4f);
+                height[y * n + x] = swell * 0.6f + crest * crest * 0.4f;
+            }
+        }
+        return NormalMap("Water normal", height, n, 10f);
     }
 
     static Texture2D MakeCloth()
