@@ -74,6 +74,7 @@ public static class ShowcaseScene
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);
         lighting.Settings.GroundAmbient = new Color(0.27f, 0.25f, 0.2f);
         lighting.Settings.FogDensity = 0.007f;
+        (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (40f, 130f);
         lighting.Settings.ShadowDistance = 80f;
 
         BuildGround(root, m);

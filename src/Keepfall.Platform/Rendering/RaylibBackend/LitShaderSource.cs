@@ -33,6 +33,7 @@ internal static class LitShaderSource
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float fogDensity;
+        uniform vec2 haze;
         uniform vec3 viewPos;
         uniform vec4 lightPos[16];
         uniform vec3 lightColor[16];
@@ -44,6 +45,14 @@ internal static class LitShaderSource
         out vec3 fragMovingPos;
 
         vec3 skyAt(vec3 n) { return mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5); }
+
+        // The fog's share at a distance: thin exponential fog near, and from haze.x on a haze that takes all by
+        // haze.y, so far hills melt into the sky's horizon whatever the far plane.
+        float fogAt(float d)
+        {
+            float f = 1.0 - exp(-fogDensity * d);
+            return haze.y > haze.x ? max(f, smoothstep(haze.x, haze.y, d)) : f;
+        }
 
         // Sky and torch light at a vertex.
         vec3 ambientAt(vec3 p, vec3 n)
@@ -92,7 +101,7 @@ internal static class LitShaderSource
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
             float ndl = max(dot(n, -sunDirection), 0.0);
             shadowCoordinates(world, ndl);
-            float fog = 1.0 - exp(-fogDensity * length(viewPos - world.xyz));
+            float fog = fogAt(length(viewPos - world.xyz));
             if (lit > 0.5)
             {
                 float torch = floor(vertexTangent.w);
@@ -131,7 +140,7 @@ internal static class LitShaderSource
             fragNormal = n;
             fragColor = vertexColor;
             shadowCoordinates(world, max(dot(n, -sunDirection), 0.0));
-            fragAmbientFog = vec4(ambientAt(world.xyz, n), 1.0 - exp(-fogDensity * length(viewPos - world.xyz)));
+            fragAmbientFog = vec4(ambientAt(world.xyz, n), fogAt(length(viewPos - world.xyz)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

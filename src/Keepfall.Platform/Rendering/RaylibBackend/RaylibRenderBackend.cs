@@ -543,6 +543,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetVec3(s, loc.GroundAmbient, Rgb(l.GroundAmbient));
         SetVec3(s, loc.FogColor, Rgb(system.FogColor));
         SetFloat(s, loc.FogDensity, l.FogDensity);
+        Raylib.SetShaderValue(s, loc.Haze, new Vector2(l.HazeStart, l.HazeEnd), ShaderUniformDataType.Vec2);
         SetVec3(s, loc.ViewPos, system.ViewPosition);
         Raylib.SetShaderValue(s, loc.LightCount, lights, ShaderUniformDataType.Int);
         if (lights > 0)
@@ -663,6 +664,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, !texture.Bilinear ? TextureFilter.Point : texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        int anisotropy = engine.Rendering.Settings.Anisotropy;
+        if (texture.Mipmaps && texture.Bilinear && anisotropy > 1) Rlgl.TextureParameters(t.Id, (int)TextureFilters.Anisotropic, anisotropy);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(this, t, texture.Version);
         textures.Add(t);
@@ -720,7 +723,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     readonly struct Locations
     {
-        public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, ViewPos;
+        public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, Haze, ViewPos;
         public readonly int LightPos, LightColor, LightCount, Flicker;
         public readonly int StaticShadows, MovingShadows, StaticLightVP, MovingLightVP, StaticTexel, MovingTexel, StaticBias, MovingBias, ShadowStrength;
         public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows, Flash;
@@ -733,6 +736,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             GroundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogDensity = Raylib.GetShaderLocation(s, "fogDensity");
+            Haze = Raylib.GetShaderLocation(s, "haze");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             LightPos = Raylib.GetShaderLocation(s, "lightPos");
             LightColor = Raylib.GetShaderLocation(s, "lightColor");
