@@ -21,9 +21,11 @@ public sealed partial class Engine
         return (uint)slot < (uint)p.Length ? System.Runtime.CompilerServices.Unsafe.As<T>(p[slot]) : null;
     }
 
-    /// <summary>Sets (or with null, clears) the part of type <typeparamref name="T"/>.</summary>
+    /// <summary>Sets (or with null, clears) the part of type <typeparamref name="T"/>; not for systems.</summary>
     public T? SetPart<T>(T? part) where T : class
     {
+        if (typeof(EngineSystem).IsAssignableFrom(typeof(T)))
+            throw new ArgumentException($"{typeof(T).Name} is a system: systems come from the engine's setup, once.", nameof(part));
         if (part != null && part.GetType() != typeof(T))
             throw new ArgumentException($"A {part.GetType().Name} cannot stand in the slot of {typeof(T).Name}.", nameof(part));
         Put(PartSlot<T>.Index, part);

@@ -110,8 +110,10 @@ public sealed partial class Engine : IDisposable
     internal Scene SceneForNewObjects => buildTarget ?? ActiveScene;
     Scene? buildTarget;
 
+    /// <summary>The system of type <typeparamref name="T"/> (its own slot), or the first that derives from it.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
+        if (FindPart<T>() is T own) return own;
         for (int i = 0; i < systems.Count; i++)
             if (systems[i] is T t) return t;
         return null;

@@ -192,6 +192,9 @@ public class EngineTests
         Assert.Same(a.Systems.OfType<PhysicsSystem>().Single(), a.Physics);
         Assert.Same(HostBackends.Headless, a.Backends);
         Assert.Throws<ArgumentException>(() => a.SetPart<object>(new InputState()));
+        Assert.Throws<ArgumentException>(() => a.SetPart<PhysicsSystem>(null));
+        Assert.Same(a.Physics, a.GetSystem<PhysicsSystem>());
+        Assert.IsType<FrameStats>(a.GetSystem<EngineSystem>());
 
         long bytes = Allocations.LeastOverWindows(() =>
         {
