@@ -37,6 +37,14 @@ public static class LevelKit
         return o;
     }
 
+    /// <summary>A wooden crate of <paramref name="size"/>: planks in a frame of battens, solid as the plain box it fills.</summary>
+    public static SceneObject Crate(string name, Transform? parent, Vector3 center, Vector3 size, Material wood, float yaw = 0f)
+    {
+        var o = Block(name, parent, center, size, wood, yaw);
+        o.GetComponent<MeshRenderer>()!.Mesh = PropShapes.Crate(size);
+        return o;
+    }
+
     /// <summary>A flat floor with a thick collider under it.</summary>
     public static SceneObject Floor(string name, Transform? parent, float width, float depth, Material material)
     {

@@ -324,7 +324,7 @@ public static class ShowcaseScene
         for (int i = 0; i < stack.Length; i++)
         {
             var (pos, size, yaw) = stack[i];
-            Block($"Crate_{i}", crates, pos + new Vector3(0, size * 0.5f, 0), new Vector3(size), m.Wood, yaw, size);
+            Block($"Crate_{i}", crates, pos + new Vector3(0, size * 0.5f, 0), new Vector3(size), m.Wood, yaw, size).GetComponent<MeshRenderer>()!.Mesh = PropShapes.Crate(new Vector3(size));
         }
         var barrel = MeshBuilder.Cylinder(0.45f, 1.1f, 16, "Barrel");
         foreach (var p in new[] { new Vector3(-9.0f, 0.55f, -12.4f), new Vector3(9.2f, 0.55f, 12.1f), new Vector3(-12.3f, 0.55f, 11.8f) })

@@ -51,7 +51,7 @@ public static class Level1WallClimb
         {
             var at = new Vector3(BreachX, 0, StepZ(k));
             for (int i = 0; i < k; i++)
-                LevelKit.Block("Crate", level.Root.Transform, at + new Vector3(0, StepRise * (i + 0.5f), 0), new Vector3(2.6f, StepRise, StepDepth), wood, (i + k) % 2 == 0 ? 0f : 2f);
+                LevelKit.Crate("Crate", level.Root.Transform, at + new Vector3(0, StepRise * (i + 0.5f), 0), new Vector3(2.6f, StepRise, StepDepth), wood, (i + k) % 2 == 0 ? 0f : 2f);
         }
         foreach (var p in Points.Enemies) level.Guard(p, 180f, sensor: 5f);
         level.CheckPoints(Points.CheckPoints);

@@ -149,6 +149,6 @@ public sealed class LevelBuilder
     public void CrateStack(Vector3 at, int levels, float size, Material wood, float yaw = 0f)
     {
         for (int i = 0; i < levels; i++)
-            Block("Crate", Root.Transform, at + new Vector3(0, size * (i + 0.5f), 0), new Vector3(size, size, size * 1.0f), wood, yaw + (i % 2) * 6f);
+            Crate("Crate", Root.Transform, at + new Vector3(0, size * (i + 0.5f), 0), new Vector3(size, size, size * 1.0f), wood, yaw + (i % 2) * 6f);
     }
 }

@@ -356,7 +356,7 @@ public static class MissionCastle
             o.Add(new MeshRenderer { Mesh = barrel, SharedMaterial = m.DarkWood, IsStatic = true });
             o.Add(new CapsuleCollider { Radius = 0.45f, Height = 1.1f });
         }
-        void Crate(Vector3 p, float size, float yaw) => Block("Crate", dressing, p + new Vector3(0, size * 0.5f, 0), new Vector3(size), m.Wood, yaw);
+        void Crate(Vector3 p, float size, float yaw) => LevelKit.Crate("Crate", dressing, p + new Vector3(0, size * 0.5f, 0), new Vector3(size), m.Wood, yaw);
         // Store goods hide the way to the store room.
         Crate(new Vector3(16.2f, 0, -16.0f), 1.1f, 8f);
         Crate(new Vector3(17.4f, 0, -16.0f), 1.0f, -12f);
@@ -370,16 +370,25 @@ public static class MissionCastle
         Crate(new Vector3(-20.6f, 0, -19.4f), 1.0f, 30f);
         Barrel(new Vector3(8.5f, 0, 4.2f));
         Crate(new Vector3(-9f, 0, 4.0f), 1.1f, 5f);
+        // Undyed cloth and rope: tent trims, awning stripes, sacks.
+        var trimCloth = LevelKit.Cloth(new Color(0.9f, 0.84f, 0.66f));
         // A well in the middle of the outer ward.
-        var well = MeshBuilder.Cylinder(1.1f, 0.9f, 20, "Well");
+        var well = PropShapes.WellRing(1.1f, 0.9f, out var waterShape);
         var o = new SceneObject("Well", dressing);
         o.Transform.Position = new Vector3(4f, 0.45f, -6f);
         o.Add(new MeshRenderer { Mesh = well, SharedMaterial = m.Wall, IsStatic = true });
         o.Add(new CapsuleCollider { Radius = 1.1f, Height = 2.2f });
+        var water = new SceneObject("Well_Water", o.Transform);
+        water.Add(new MeshRenderer { Mesh = waterShape, SharedMaterial = new Material("Well water", new Color(0.08f, 0.14f, 0.16f)) { Glossiness = 0.8f }, IsStatic = true });
         // Solid, high over every head: the camera stops under it rather than looking down through it.
-        Block("Well_Roof", dressing, new Vector3(4f, 2.4f, -6f), new Vector3(2.6f, 0.15f, 2.6f), m.Roof);
+        var roof = Block("Well_Roof", dressing, new Vector3(4f, 2.4f, -6f), new Vector3(2.6f, 0.15f, 2.6f), m.Roof);
+        roof.GetComponent<MeshRenderer>()!.Mesh = PropShapes.GableRoof(new Vector3(2.6f, 0.15f, 2.6f), 0.75f);
         Block("Well_Post", dressing, new Vector3(2.95f, 1.4f, -6f), new Vector3(0.15f, 2f, 0.15f), m.DarkWood, solid: false);
         Block("Well_Post", dressing, new Vector3(5.05f, 1.4f, -6f), new Vector3(0.15f, 2f, 0.15f), m.DarkWood, solid: false);
+        var windlass = new SceneObject("Well_Windlass", dressing);
+        windlass.Transform.Position = new Vector3(4f, 1.95f, -6f);
+        windlass.Add(new MeshRenderer { Mesh = PropShapes.Windlass(2.1f, 0.75f, out var rope), SharedMaterial = m.DarkWood, IsStatic = true });
+        new SceneObject("Well_Rope", windlass.Transform).Add(new MeshRenderer { Mesh = rope, SharedMaterial = trimCloth, IsStatic = true });
         // Torches along the curtain walls, inside and out.
         for (int i = -2; i <= 2; i++)
         {
@@ -394,13 +403,19 @@ public static class MissionCastle
         Block("Gate_Banner", dressing, new Vector3(-8f, 3.6f, -outer - 0.05f), new Vector3(1.4f, 2.8f, 0.05f), m.Red, solid: false);
 
         // The guards' camp before the gate and two market stalls in the outer ward.
-        var tent = MeshBuilder.Cone(2.2f, 3f, 14, "Tent");
+        var tent = PropShapes.Tent(out var tentTrim, out var tentRopes);
         void Tent(Vector3 at, Material cloth)
         {
             var t = new SceneObject("Tent", dressing);
             t.Transform.Position = at + new Vector3(0, 1.5f, 0);
-            t.Add(new MeshRenderer { Mesh = tent, SharedMaterial = cloth, IsStatic = true });
             t.Add(new CapsuleCollider { Radius = 1.6f, Height = 3.2f });
+            // Drawn from the ground up, turned a little each so the seams do not line up from camp to camp.
+            var look = new SceneObject("Tent_Cloth", t.Transform);
+            look.Transform.Position = at;
+            look.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.X * 0.37f);
+            look.Add(new MeshRenderer { Mesh = tent, SharedMaterial = cloth, IsStatic = true });
+            new SceneObject("Tent_Trim", look.Transform).Add(new MeshRenderer { Mesh = tentTrim, SharedMaterial = trimCloth, IsStatic = true });
+            new SceneObject("Tent_Ropes", look.Transform).Add(new MeshRenderer { Mesh = tentRopes, SharedMaterial = trimCloth, IsStatic = true });
             Block("Tent_Pole", dressing, at + new Vector3(0, 3.3f, 0), new Vector3(0.08f, 0.8f, 0.08f), m.DarkWood, solid: false);
         }
         Tent(new Vector3(-11f, 0, -40f), m.Red);
@@ -421,14 +436,33 @@ public static class MissionCastle
         Block("Hay", dressing, new Vector3(5.5f, 0.45f, -28.5f), new Vector3(1.6f, 0.9f, 1f), m.Hay);
         Block("Hay", dressing, new Vector3(6.2f, 1.2f, -28.6f), new Vector3(1.2f, 0.6f, 0.9f), m.Hay, 10f);
 
+        var counter = PropShapes.Counter(new Vector3(2.6f, 1f, 1f));
+        var awning = PropShapes.Awning(new Vector3(2.8f, 0.08f, 1.9f), 7, out var awningStripes);
+        var apple = MeshBuilder.Sphere(0.08f, 7, 5, "Apple");
+        var sack = MeshBuilder.Sphere(0.24f, 8, 6, "Sack");
         void Stall(Vector3 at, Material cloth)
         {
-            Block("Stall_Counter", dressing, at + new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1f), m.Wood);
+            var top = Block("Stall_Counter", dressing, at + new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 1f), m.Wood);
+            top.GetComponent<MeshRenderer>()!.Mesh = counter;
             foreach (var (x, z) in new[] { (-1.2f, -0.6f), (1.2f, -0.6f), (-1.2f, 0.9f), (1.2f, 0.9f) })
                 Block("Stall_Post", dressing, at + new Vector3(x, 1.25f, z), new Vector3(0.1f, 2.5f, 0.1f), m.DarkWood, solid: false);
-            Block("Stall_Awning", dressing, at + new Vector3(0, 2.5f, 0.15f), new Vector3(2.8f, 0.08f, 1.9f), cloth);
-            Block("Stall_Goods", dressing, at + new Vector3(-0.6f, 1.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), m.Hay, solid: false);
-            Block("Stall_Goods", dressing, at + new Vector3(0.5f, 1.15f, 0.1f), new Vector3(0.4f, 0.3f, 0.4f), m.Red, solid: false);
+            var roof = Block("Stall_Awning", dressing, at + new Vector3(0, 2.5f, 0.15f), new Vector3(2.8f, 0.08f, 1.9f), cloth);
+            roof.GetComponent<MeshRenderer>()!.Mesh = awning;
+            new SceneObject("Stall_Awning_Stripes", roof.Transform).Add(new MeshRenderer { Mesh = awningStripes, SharedMaterial = trimCloth, IsStatic = true });
+            // Goods on the counter: a tray of apples and a sack of grain.
+            var tray = Block("Stall_Goods", dressing, at + new Vector3(-0.6f, 1.08f, 0), new Vector3(0.55f, 0.16f, 0.45f), m.Wood, 4f, solid: false);
+            tray.GetComponent<MeshRenderer>()!.Mesh = PropShapes.Crate(new Vector3(0.55f, 0.16f, 0.45f));
+            for (int i = 0; i < 7; i++)
+            {
+                var p = at + new Vector3(-0.78f + (i % 4) * 0.12f + (i / 4) * 0.06f, 1.2f + (i / 4) * 0.06f, -0.08f + (i / 4) * 0.12f);
+                var fruit = new SceneObject("Stall_Goods", dressing);
+                fruit.Transform.Position = p;
+                fruit.Add(new MeshRenderer { Mesh = apple, SharedMaterial = m.Red, IsStatic = true });
+            }
+            var bag = new SceneObject("Stall_Goods", dressing);
+            bag.Transform.Position = at + new Vector3(0.55f, 1.2f, 0.05f);
+            bag.Transform.LocalScale = new Vector3(1f, 0.8f, 0.9f);
+            bag.Add(new MeshRenderer { Mesh = sack, SharedMaterial = trimCloth, IsStatic = true });
         }
         Stall(new Vector3(-15f, 0, -18.5f), m.Blue);
         Stall(new Vector3(8f, 0, -20.5f), m.Red);
