@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Keepfall.Ads;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Scenes;
 
 namespace Keepfall.Benchmarks;
@@ -17,7 +18,7 @@ public class AdsFrameBenchmark
         Log.ToConsole = false;
         var catalog = new SceneCatalog();
         catalog.Add(0, "MainMenu", _ => AdsServiceObject.Build(new AdsSettings()));
-        var engine = new Engine(catalog);
+        var engine = new Engine(catalog, backends: HostBackends.Headless);
         engine.LoadSceneNow(0);
         for (int i = 0; i < 12 * 60; i++) engine.Frame(1.0 / 60.0);
         return engine;

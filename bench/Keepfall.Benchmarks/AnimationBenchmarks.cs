@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Keepfall.Assets.Animation;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Benchmarks;
 
@@ -60,7 +61,7 @@ public class AnimationBenchmarks
     public void Setup()
     {
         Log.ToConsole = false;
-        engine = new Engine();
+        engine = new Engine(backends: HostBackends.Headless);
         var controller = Controller();
         for (int i = 0; i < Figures; i++)
         {

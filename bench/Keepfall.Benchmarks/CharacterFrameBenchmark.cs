@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
 
@@ -44,7 +45,7 @@ public class CharacterFrameBenchmark
             cam.Add(new Camera());
             cam.Add(new ThirdPersonCamera());
         });
-        engine = new Engine(catalog);
+        engine = new Engine(catalog, backends: HostBackends.Headless);
         engine.LoadSceneNow(0);
         // Warm up: starts, the fight joining, lists and pools growing to their steady size.
         for (int i = 0; i < 600; i++) engine.Frame(1.0 / 60.0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 
 namespace Keepfall.Benchmarks;
 
@@ -48,7 +49,7 @@ public class EngineFrameBenchmark
                 o.Add(new Spinner { Speed = 10 + i % 90 });
             }
         });
-        engine = new Engine(catalog);
+        engine = new Engine(catalog, backends: HostBackends.Headless);
         engine.LoadSceneNow(0);
         // Warm up: starts, first routine steps, list growth.
         for (int i = 0; i < 120; i++) engine.Frame(1.0 / 60.0);

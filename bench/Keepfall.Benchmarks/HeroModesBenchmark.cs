@@ -4,6 +4,7 @@ using Keepfall.Game;
 using Keepfall.Hero;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Physics;
 using Keepfall.Scenes.Training;
@@ -37,7 +38,7 @@ public class HeroModesBenchmark
     public void Setup()
     {
         Log.ToConsole = false;
-        ragdollWorld = new Engine();
+        ragdollWorld = new Engine(backends: HostBackends.Headless);
         ragdollWorld.MakeCurrent();
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);

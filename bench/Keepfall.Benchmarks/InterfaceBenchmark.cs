@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 
@@ -40,7 +41,7 @@ public class InterfaceBenchmark
                 }
             }
         });
-        engine = new Engine(catalog);
+        engine = new Engine(catalog, backends: HostBackends.Headless);
         engine.LoadSceneNow(0);
         for (int i = 0; i < 120; i++) Frame();
     }

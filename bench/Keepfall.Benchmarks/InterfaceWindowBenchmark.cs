@@ -5,6 +5,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Raylib_cs;
 

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Physics;
 
 namespace Keepfall.Benchmarks;
@@ -29,7 +30,7 @@ internal static class PhysicsBenchScene
 
     public static Engine BuildEngine()
     {
-        var engine = new Engine();
+        var engine = new Engine(backends: HostBackends.Headless);
         engine.Clock.FixedDeltaTime = Step;
         var floor = new SceneObject(engine, "Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);

@@ -6,6 +6,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Raylib_cs;
@@ -154,7 +155,7 @@ public unsafe class RenderBenchmarks
     void EngineFrame()
     {
         engine!.Input.Update(1f / 60f);
-        engine.Frame(1.0 / 60.0);
+        engine!.Frame(1.0 / 60.0);
     }
 
     void DirectFrame(bool lit)

@@ -5,6 +5,7 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Benchmarks;
@@ -52,7 +53,7 @@ public class RenderShowcaseBenchmarks
     void Frame()
     {
         engine!.Input.Update(1f / 60f);
-        engine.Frame(1.0 / 60.0);
+        engine!.Frame(1.0 / 60.0);
     }
 
     [GlobalCleanup]

@@ -1,5 +1,6 @@
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Storage;
 
 namespace Keepfall;
@@ -39,7 +40,7 @@ public static class KeepfallGame
     /// <summary>The game's engine on the host's back ends (headless when none are given), with the game's scenes unless others are given.</summary>
     public static Engine CreateEngine(HostBackends? backends = null, AppServices? app = null, SceneCatalog? scenes = null)
     {
-        var engine = new Engine(scenes ?? Scenes.SceneList.Create(), app, backends) { Settings = Settings.InMemory(DefaultSettings) };
+        var engine = new Engine(scenes ?? Scenes.SceneList.Create(), app, backends ?? HostBackends.Headless) { Settings = Settings.InMemory(DefaultSettings) };
         Frontend.PlayerOptions.Apply(engine);
         ApplyRenderSettings(engine);
         return engine;

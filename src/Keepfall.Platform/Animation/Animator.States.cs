@@ -64,8 +64,11 @@ public sealed partial class Animator
     {
         if (!Find(stateName, layer, out var l, out var s)) return;
         if (l.Current == null) { l.Enter(s, normalizedTime); return; }
+        // Cutting a blend short starts from the pose as shown.
+        if (l.InTransition || l.Ghost != null) FadeFromShownPose();
         if (l.InTransition) l.FinishBlend();
         l.BeginBlend(s, normalizedTime, duration);
+        FitBlendToPose(l);
     }
 
     bool Find(string stateName, int layer, out AnimatorLayerState found, out AnimatorState state)

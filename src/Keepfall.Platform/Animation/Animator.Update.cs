@@ -23,7 +23,7 @@ public sealed partial class Animator
         if (posed)
         {
             ApplyCurves();
-            if (Skeleton != null) ApplyPose();
+            if (Skeleton != null) ApplyPose(dt);
         }
 
         DeltaPosition = rootPos == Vector3.Zero ? Vector3.Zero : Vector3.Transform(rootPos, Transform.Rotation);
@@ -65,15 +65,25 @@ public sealed partial class Animator
                 rootYaw += y * blend;
             }
             l.BlendElapsed += MathF.Abs(dt);
+            l.PoseElapsed += MathF.Abs(dt);
             if (l.BlendElapsed >= l.BlendDuration) l.FinishBlend();
             return;
+        }
+        if (l.Ghost != null)
+        {
+            l.GhostTime = Step(l.Ghost, l.GhostTime, dt);
+            l.PoseElapsed += MathF.Abs(dt);
+            if (l.PoseElapsed >= l.PoseDuration) l.Ghost = null;
         }
 
         var taken = PickTransition(l, prev, l.CurrentTime, entered);
         if (taken == null) return;
         ConsumeTriggers(taken);
         float duration = taken.HasFixedDuration ? taken.Duration : taken.Duration * (cur.Motion?.GetLength(this) ?? 1f);
+        // A change while the last one's pose fade still runs starts from the pose as shown.
+        if (l.Ghost != null) FadeFromShownPose();
         l.BeginBlend(taken.Destination, taken.Offset, duration);
+        FitBlendToPose(l);
     }
 
     float Step(AnimatorState s, float time, float dt)
@@ -161,7 +171,7 @@ public sealed partial class Animator
         }
     }
 
-    void ApplyPose()
+    void ApplyPose(float dt)
     {
         var skel = Skeleton!;
         result.Reset();
@@ -170,25 +180,30 @@ public sealed partial class Animator
             var l = layers[i];
             float w = i == 0 ? 1f : l.Weight;
             if (w <= 0f || l.CurrentPose == null || l.Current == null) continue;
-            var curMotion = l.Current.Motion;
-            var nextMotion = l.Next?.Motion;
-            float blend = l.BlendWeight;
+            // During a blend the current state fades into the next; after it, the ghost of the state left into the current.
+            bool after = l.Next == null;
+            var fromMotion = after ? l.Ghost?.Motion : l.Current.Motion;
+            var toMotion = after ? l.Current.Motion : l.Next!.Motion;
+            float fromTime = after ? l.GhostTime : l.CurrentTime, toTime = after ? l.CurrentTime : l.NextTime;
+            bool fadingFrom = after ? l.Ghost != null : true;
+            float blend = fadingFrom ? l.PoseWeight : 1f;
             var pose = l.CurrentPose;
-            if (curMotion != null)
+            if (fromMotion != null && blend < 1f)
             {
-                curMotion.SamplePose(l.CurrentTime, this, pose);
-                if (nextMotion != null)
+                fromMotion.SamplePose(fromTime, this, pose);
+                if (toMotion != null)
                 {
-                    nextMotion.SamplePose(l.NextTime, this, l.NextPose!);
-                    pose.BlendToward(l.NextPose!, blend);
+                    toMotion.SamplePose(toTime, this, l.NextPose!);
+                    pose.BlendToward(l.NextPose!, blend, l.LastFrom!, l.LastTo!, l.FreshBlend);
+                    l.FreshBlend = false;
                 }
                 else w *= 1f - blend;
             }
-            else if (nextMotion != null)
+            else if (toMotion != null)
             {
                 // Fading in from an empty state: the layer comes up with the blend.
-                nextMotion.SamplePose(l.NextTime, this, pose);
-                w *= blend;
+                toMotion.SamplePose(toTime, this, pose);
+                if (fadingFrom && fromMotion == null) w *= blend;
             }
             else continue;
 
@@ -197,6 +212,7 @@ public sealed partial class Animator
             else if (def.BlendingMode == AnimatorLayerBlendingMode.Additive) result.Add(pose, w, def.Mask);
             else result.BlendToward(pose, w, def.Mask);
         }
+        FadeResult(dt);
         skel.Apply(result);
     }
 

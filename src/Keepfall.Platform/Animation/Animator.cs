@@ -24,6 +24,8 @@ public sealed partial class Animator : Component
         set
         {
             if (controller == value) return;
+            // The new controller's first pose fades in from the old one's last.
+            FadeFromShownPose();
             controller = value;
             BindController();
         }

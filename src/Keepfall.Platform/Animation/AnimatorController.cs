@@ -108,12 +108,21 @@ public sealed class AnimatorController
     /// </summary>
     public AnimatorController PrepareClips()
     {
-        var clips = new List<AnimationClip>();
-        foreach (var layer in layers)
-            foreach (var state in layer.States)
-                state.Motion?.CollectClips(clips);
-        foreach (var clip in clips) clip.Prepare();
+        foreach (var clip in AnimationClips) clip.Prepare();
         return this;
+    }
+
+    /// <summary>Every clip the states play, blend trees' included, once each, in the order of the layers and states.</summary>
+    public IReadOnlyList<AnimationClip> AnimationClips
+    {
+        get
+        {
+            var clips = new List<AnimationClip>();
+            foreach (var layer in layers)
+                foreach (var state in layer.States)
+                    state.Motion?.CollectClips(clips);
+            return clips;
+        }
     }
 
     public void Validate()

@@ -11,6 +11,9 @@ internal sealed class AnimatorLayerState
         {
             CurrentPose = new Pose();
             NextPose = new Pose();
+            GhostPose = new Pose();
+            LastFrom = new Pose();
+            LastTo = new Pose();
         }
         Enter(definition.DefaultState, 0f);
     }
@@ -31,6 +34,24 @@ internal sealed class AnimatorLayerState
     public Pose? CurrentPose { get; }
     public Pose? NextPose { get; }
 
+    /// <summary>
+    /// The pose fade may outlast the state blend when the two poses are far apart: the state machine, its root
+    /// motion and its timings follow the blend, the bones follow this. Once the blend is over, the state it left
+    /// plays on as the ghost until the pose fade ends.
+    /// </summary>
+    public float PoseElapsed;
+    public float PoseDuration;
+    public AnimatorState? Ghost;
+    public float GhostTime;
+    public Pose? GhostPose { get; }
+
+    /// <summary>The two poses of the blend as signed last update, so that each bone keeps the way round it started on.</summary>
+    public Pose? LastFrom { get; }
+    public Pose? LastTo { get; }
+    public bool FreshBlend;
+
+    public float PoseWeight => PoseDuration <= 0f ? 1f : Math.Clamp(PoseElapsed / PoseDuration, 0f, 1f);
+
     public bool InTransition => Next != null;
     public float BlendWeight => Next == null ? 0f : BlendDuration <= 0f ? 1f : Math.Clamp(BlendElapsed / BlendDuration, 0f, 1f);
 
@@ -42,6 +63,8 @@ internal sealed class AnimatorLayerState
         Next = null;
         BlendElapsed = 0f;
         BlendDuration = 0f;
+        Ghost = null;
+        PoseElapsed = PoseDuration = 0f;
     }
 
     public void BeginBlend(AnimatorState state, float normalizedTime, float seconds)
@@ -56,15 +79,22 @@ internal sealed class AnimatorLayerState
         NextEntered = true;
         BlendElapsed = 0f;
         BlendDuration = seconds;
+        Ghost = null;
+        PoseElapsed = 0f;
+        PoseDuration = seconds;
+        FreshBlend = true;
     }
 
     public void FinishBlend()
     {
+        Ghost = PoseElapsed < PoseDuration ? Current : null;
+        GhostTime = CurrentTime;
         Current = Next;
         CurrentTime = NextTime;
         CurrentEntered = NextEntered;
         Next = null;
         BlendElapsed = 0f;
         BlendDuration = 0f;
+        if (Ghost == null) PoseElapsed = PoseDuration = 0f;
     }
 }

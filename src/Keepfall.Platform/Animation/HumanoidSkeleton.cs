@@ -44,11 +44,9 @@ public sealed class HumanoidSkeleton : Component
 
     readonly List<Material> materials = new(16);
 
-    static Mesh? cone, smallSphere, smallCapsule, band, bodySphere, bodyCapsule;
-    static Mesh? farCone, farSmallSphere, farSmallCapsule, farBand, farBodySphere, farBodyCapsule;
-    static Mesh Cone => cone ??= MeshBuilder.Cone(0.5f, 1f, 12, "HumanoidCone");
+    static Mesh Cone => FigureMeshes.Cone.Near;
 
-    /// <summary>Metres from the camera beyond which a figure draws its coarse meshes (and always in its shadow).</summary>
+    /// <summary>Metres from the camera (in the reference view) within which every part may draw its finest level.</summary>
     public const float LodDistance = 6f;
 
     /// <summary>Metres from the camera beyond which the face's features and the thumbs, a few pixels there, are left out.</summary>
@@ -57,20 +55,11 @@ public sealed class HumanoidSkeleton : Component
     /// <summary>Parts smaller than this (in metres) are details: no shadow, not drawn far away.</summary>
     const float DetailSize = 0.06f;
 
-    // Small parts get coarse meshes: the batcher moves every vertex on the CPU each frame.
-    static Mesh SmallSphere => smallSphere ??= MeshBuilder.Sphere(0.5f, 8, 5, "HumanoidSmallSphere");
-    static Mesh SmallCapsule => smallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidSmallCapsule");
-    static Mesh Band => band ??= MeshBuilder.Cylinder(0.5f, 2f, 10, "HumanoidBand");
-    static Mesh BodySphere => bodySphere ??= MeshBuilder.Sphere(0.5f, 12, 8, "HumanoidSphere");
-    static Mesh BodyCapsule => bodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 10, 3, "HumanoidCapsule");
+    /// <summary>Parts smaller than this take the small shapes: fewer segments at every level.</summary>
+    const float SmallSize = 0.13f;
 
-    // Far away and in the sun's shadow map a limb covers a few pixels: a third of the triangles do.
-    static Mesh FarCone => farCone ??= MeshBuilder.Cone(0.5f, 1f, 8, "HumanoidFarCone");
-    static Mesh FarSmallSphere => farSmallSphere ??= MeshBuilder.Sphere(0.5f, 6, 4, "HumanoidFarSmallSphere");
-    static Mesh FarSmallCapsule => farSmallCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 6, 1, "HumanoidFarSmallCapsule");
-    static Mesh FarBand => farBand ??= MeshBuilder.Cylinder(0.5f, 2f, 8, "HumanoidFarBand");
-    static Mesh FarBodySphere => farBodySphere ??= MeshBuilder.Sphere(0.5f, 9, 6, "HumanoidFarSphere");
-    static Mesh FarBodyCapsule => farBodyCapsule ??= MeshBuilder.Capsule(0.5f, 2f, 8, 2, "HumanoidFarCapsule");
+    /// <summary>Below this size a part's shadow is lost in the limb it sits on or too small for the sun's map.</summary>
+    const float ShadowSize = 0.09f;
 
     /// <summary>Builds the bones and their drawing under <paramref name="root"/> and adds the skeleton component to it.</summary>
     public static HumanoidSkeleton Build(SceneObject root, HumanoidLook? look = null)
@@ -78,15 +67,16 @@ public sealed class HumanoidSkeleton : Component
         look ??= HumanoidLook.Default;
         var s = new HumanoidSkeleton();
         var face = new HumanoidFace();
-        Material M(string name, Color color, float gloss = 0f)
+        Material M(string name, Color color, float gloss = 0f, bool cloth = false)
         {
             var m = new Material(name, color) { Glossiness = gloss };
+            if (cloth) m.MainTexture = FigureMeshes.Cloth;
             s.materials.Add(m);
             return m;
         }
         var skin = M("Skin", look.Skin);
-        var tunic = M("Tunic", look.Tunic);
-        var trousers = M("Trousers", look.Trousers);
+        var tunic = M("Tunic", look.Tunic, cloth: true);
+        var trousers = M("Trousers", look.Trousers, cloth: true);
         var boots = M("Boots", look.Boots);
         var belt = M("Belt", look.Belt);
         var hair = M("Hair", look.Hair);
@@ -95,8 +85,8 @@ public sealed class HumanoidSkeleton : Component
         var lips = M("Mouth", Color.Lerp(look.Skin, new Color(0.45f, 0.12f, 0.1f), 0.6f));
         var armour = look.Armour is { } a ? M("Armour", a, 0.7f) : null;
         var helmet = look.Helmet is { } h ? M("Helmet", h, 0.7f) : null;
-        var cape = look.Cape is { } c ? M("Cape", c) : null;
-        var robe = look.Robe is { } r ? M("Robe", r) : null;
+        var cape = look.Cape is { } c ? M("Cape", c, cloth: true) : null;
+        var robe = look.Robe is { } r ? M("Robe", r, cloth: true) : null;
         var beard = look.Beard is { } b ? M("Beard", b) : null;
         var gold = look.Crown ? M("Crown", new Color(0.95f, 0.75f, 0.25f), 0.9f) : null;
         float bulk = look.Bulk;
@@ -229,20 +219,25 @@ public sealed class HumanoidSkeleton : Component
         const float ToRad = MathF.PI / 180f;
         part.Transform.LocalRotation = toOwner * Quaternion.CreateFromYawPitchRoll(eulerDegrees.Y * ToRad, eulerDegrees.X * ToRad, eulerDegrees.Z * ToRad);
         float size = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        bool small = size < 0.13f;
-        Mesh? far = null;
-        if (mesh == Mesh.Cylinder) (mesh, far) = (Band, FarBand);
-        else if (mesh == Mesh.Sphere) (mesh, far) = small ? (SmallSphere, FarSmallSphere) : (BodySphere, FarBodySphere);
-        else if (mesh == Mesh.Capsule) (mesh, far) = small ? (SmallCapsule, FarSmallCapsule) : (BodyCapsule, FarBodyCapsule);
-        else if (mesh == Cone) far = FarCone;
+        bool small = size < SmallSize;
+        FigureMeshes.Levels? levels = null;
+        float radius = 0.5f * MathF.Max(scale.X, scale.Z);
+        if (mesh == Mesh.Cylinder) levels = FigureMeshes.Band;
+        else if (mesh == Mesh.Sphere) (levels, radius) = (small ? FigureMeshes.SmallEllipsoid : FigureMeshes.Ellipsoid, 0.5f * size);
+        else if (mesh == Mesh.Capsule) levels = small ? FigureMeshes.SmallCapsule : FigureMeshes.Capsule;
+        else if (mesh == Cone) levels = FigureMeshes.Cone;
+        var (middle, far) = FigureMeshes.Distances(radius);
         bool detail = size < DetailSize;
         part.Add(new MeshRenderer
         {
-            Mesh = mesh,
-            LodMesh = far,
-            LodDistance = LodDistance,
+            Mesh = levels?.Near ?? mesh,
+            LodMesh = levels?.Middle,
+            LodDistance = middle,
+            FarMesh = levels?.Far,
+            FarDistance = far,
             DrawDistance = detail ? DetailDistance : 0f,
-            CastShadows = !detail,
+            // Bands sit on a limb inside its outline: their shadow is the limb's.
+            CastShadows = size >= ShadowSize && mesh != Mesh.Cylinder,
             SharedMaterial = material,
         });
         return part.Transform;
@@ -304,6 +299,18 @@ public sealed class HumanoidSkeleton : Component
             bones[i].LocalRotation = parentFrames[i] == Quaternion.Identity ? bindRotations[i] * rot[i] : HipsInverse * rot[i];
         bones[0].LocalRotation = rot[0] * HipsFrame;
         bones[0].LocalPosition = bindPositions[0] + pose.HipsOffset;
+    }
+
+    /// <summary>The pose the bones are in now, whoever put them there (the ragdoll's physics, say): the reverse of <see cref="Apply"/>.</summary>
+    internal void Capture(Pose into)
+    {
+        var rot = into.Rotations;
+        for (int i = 1; i < bones.Length; i++)
+            rot[i] = parentFrames[i] == Quaternion.Identity
+                ? Quaternion.Normalize(Quaternion.Inverse(bindRotations[i]) * bones[i].LocalRotation)
+                : Quaternion.Normalize(HipsFrame * bones[i].LocalRotation);
+        rot[0] = Quaternion.Normalize(bones[0].LocalRotation * Quaternion.Inverse(HipsFrame));
+        into.HipsOffset = bones[0].LocalPosition - bindPositions[0];
     }
 
     /// <summary>Back to the bind pose.</summary>

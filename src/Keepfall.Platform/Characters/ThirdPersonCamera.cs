@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using Keys = Keepfall.Platform.Input.Input;
 

@@ -62,7 +62,7 @@ public sealed partial class Engine
 
         FrameTrace?.Invoke("end of frame");
         EndFrame();
-        Input.EndFrame();
+        RunEndOfFrame();
     }
 
     void Invoke(List<Component> list, CallbackSet which)

@@ -1,15 +1,3 @@
-using Keepfall.Platform.Advertising;
-using Keepfall.Platform.Animation;
-using Keepfall.Platform.Audio;
-using Keepfall.Platform.Characters;
-using Keepfall.Platform.Hosting;
-using Keepfall.Platform.Input;
-using Keepfall.Platform.Interface;
-using Keepfall.Platform.Physics;
-using Keepfall.Platform.Rendering;
-using Keepfall.Platform.Storage;
-using Keepfall.Platform.Tween;
-
 namespace Keepfall.Platform.Core;
 
 /// <summary>
@@ -29,7 +17,8 @@ namespace Keepfall.Platform.Core;
 /// <item>Draw hook: the 3D scene, then the screen passes (interface widgets and the interface pass, test ads).</item>
 /// <item>End of frame: destroy what was marked, then apply a scene change.</item>
 /// </list>
-/// Within each hook the systems run in the order the constructor registers them.
+/// Within each hook the systems run in the order the engine's setup lists them. The engine knows no system by type:
+/// each system's layer reads its own back (<see cref="Part{T}"/>), so the engine sits below all of them.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -52,47 +41,17 @@ public sealed partial class Engine : IDisposable
     int pendingLoad = -1;
     SceneLoadOperation? loading;
 
-    public Engine(SceneCatalog? catalog = null, AppServices? app = null, HostBackends? backends = null)
+    /// <param name="backends">Makes the systems (the host's back ends do); without it the engine has none.</param>
+    public Engine(SceneCatalog? catalog = null, AppServices? app = null, EngineSetup? backends = null)
     {
         Catalog = catalog ?? new SceneCatalog();
         App = app ?? new AppServices();
-        Backends = backends ?? HostBackends.Headless;
         Clock = new FrameClock();
         Routines = new RoutineRunner(Clock);
         ActiveScene = new Scene(-1, "Empty");
         current = this;
-
-        // Every system, once, in the order its hooks run within each phase of the frame.
-        // Frame statistics first: their input hook starts the frame's clock, their draw hook marks where drawing begins.
-        Stats = Add(new FrameStats());
-        Audio = Add(new AudioSystem(Backends.Audio));
-        Interface = Add(new InterfaceSystem(Backends.Painter));
-        AddScreenPass(Interface);
-        Ads = Add(new AdNetworks(this, Backends.RealTime, Backends.Draws));
-        AddScreenPass(Ads.Screen);
-        Characters = Add(new CharacterRoster());
-        ControlHold = Add(new ControlHold());
-        Physics = Add(new PhysicsSystem());
-        Animation = Add(new AnimationSystem());
-        Tweens = Add(new TweenSystem());
-        Renderers = Add(new RendererRegistry());
-        Rendering = Add(new RenderSystem(Backends.Drawing));
+        if (backends != null) Register(backends.MakeSystems(this));
     }
-
-    /// <summary>What the host runs the systems with; picked once, when the engine is made.</summary>
-    public HostBackends Backends { get; }
-
-    public FrameStats Stats { get; }
-    public AudioSystem Audio { get; }
-    public InterfaceSystem Interface { get; }
-    public AdNetworks Ads { get; }
-    public CharacterRoster Characters { get; }
-    public ControlHold ControlHold { get; }
-    internal PhysicsSystem Physics { get; }
-    internal AnimationSystem Animation { get; }
-    internal TweenSystem Tweens { get; }
-    public RendererRegistry Renderers { get; }
-    public RenderSystem Rendering { get; }
 
     /// <summary>The engine that game code talks to through the static facades.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
@@ -101,7 +60,6 @@ public sealed partial class Engine : IDisposable
     public SceneCatalog Catalog { get; }
     public AppServices App { get; }
     public FrameClock Clock { get; }
-    public InputState Input { get; } = new();
     internal MainThreadQueue Posts { get; } = new();
     internal RoutineRunner Routines { get; }
     public Scene ActiveScene { get; private set; }
@@ -110,14 +68,8 @@ public sealed partial class Engine : IDisposable
     public bool QuitRequested => App.QuitRequested;
     public int ObjectCount => objects.Count;
 
-    /// <summary>Saved progress; in memory only until the host gives it a data folder.</summary>
-    public StoredPreferences Preferences { get; set; } = new();
-
     /// <summary>Audio off (--no-audio, or no device): sources keep their state but make no sound.</summary>
     public bool AudioDisabled { get; set; }
-
-    /// <summary>The settings of this run; the host's defaults alone until the boot loads settings.json.</summary>
-    public Settings? Settings { get; set; }
 
     /// <summary>Every player character plays itself (--autopilot).</summary>
     public bool Autopilot { get; set; }
@@ -158,15 +110,10 @@ public sealed partial class Engine : IDisposable
     internal Scene SceneForNewObjects => buildTarget ?? ActiveScene;
     Scene? buildTarget;
 
-    T Add<T>(T system) where T : EngineSystem
-    {
-        system.Engine = this;
-        systems.Add(system);
-        return system;
-    }
-
+    /// <summary>The system of type <typeparamref name="T"/> (its own slot), or the first that derives from it.</summary>
     public T? GetSystem<T>() where T : EngineSystem
     {
+        if (FindPart<T>() is T own) return own;
         for (int i = 0; i < systems.Count; i++)
             if (systems[i] is T t) return t;
         return null;

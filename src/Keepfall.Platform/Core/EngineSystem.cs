@@ -1,6 +1,6 @@
 namespace Keepfall.Platform.Core;
 
-/// <summary>An engine layer (physics, animation, interface, drawing) hooked into the fixed frame order; the engine registers each once, in that order.</summary>
+/// <summary>An engine layer (physics, animation, interface, drawing) hooked into the fixed frame order; the engine's setup makes each once, in that order.</summary>
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;

@@ -1,3 +1,5 @@
+using Keepfall.Platform.Input;
+
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>

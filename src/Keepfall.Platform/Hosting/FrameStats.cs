@@ -68,7 +68,7 @@ public sealed class FrameStats : EngineSystem
             double ms = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             double update = drawStart > frameStart ? Stopwatch.GetElapsedTime(frameStart, drawStart).TotalMilliseconds : ms;
             var render = RenderSystem.For(Engine).Stats;
-            current.Add(ms, update, allocated - allocatedAtStart, render.DrawCalls, render.ShadowDrawCalls);
+            current.Add(ms, update, allocated - allocatedAtStart, render.DrawCalls, render.ShadowDrawCalls, render.Triangles, render.ShadowTriangles);
             history[historyNext] = (float)ms;
             updateHistory[historyNext] = (float)update;
             historyNext = (historyNext + 1) % HistoryLength;

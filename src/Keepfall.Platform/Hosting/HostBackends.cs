@@ -1,15 +1,23 @@
+using Keepfall.Platform.Advertising;
+using Keepfall.Platform.Animation;
 using Keepfall.Platform.Audio;
+using Keepfall.Platform.Characters;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
+using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
+using Keepfall.Platform.Storage;
+using Keepfall.Platform.Tween;
 
 namespace Keepfall.Platform.Hosting;
 
 /// <summary>
 /// What a host runs the engine's systems with: drawing, the interface painter, audio and the kind of clock.
-/// A host picks one set when it creates the engine; the systems only use what they are given.
+/// A host picks one set when it creates the engine; the set makes every system with its back ends, and the systems
+/// only use what they are given.
 /// </summary>
-public sealed class HostBackends
+public sealed class HostBackends : EngineSetup
 {
     HostBackends(string name, bool realTime, bool draws, Func<Engine, IRenderBackend?> drawing, Func<IInterfacePainter> painter, Func<IAudioBackend> audio)
     {
@@ -47,6 +55,33 @@ public sealed class HostBackends
     internal Func<IAudioBackend> Audio { get; }
 
     public override string ToString() => Name;
+
+    protected internal override IReadOnlyList<EngineSystem> MakeSystems(Engine engine)
+    {
+        engine.SetPart(this);
+        engine.SetPart(new StoredPreferences());
+        engine.AtEndOfFrame(engine.SetPart(new InputState())!.EndFrame);
+        var ui = new InterfaceSystem(Painter);
+        var ads = new AdNetworks(engine, RealTime, Draws);
+        engine.AddScreenPass(ui);
+        engine.AddScreenPass(ads.Screen);
+        // Every system, once, in the order its hooks run within each phase of the frame.
+        // Frame statistics first: their input hook starts the frame's clock, their draw hook marks where drawing begins.
+        return
+        [
+            new FrameStats(),
+            new AudioSystem(Audio),
+            ui,
+            ads,
+            new CharacterRoster(),
+            new ControlHold(),
+            new PhysicsSystem(),
+            new AnimationSystem(),
+            new TweenSystem(),
+            new RendererRegistry(),
+            new RenderSystem(Drawing),
+        ];
+    }
 
     static RaylibRenderBackend? OpenWindowDrawing(Engine engine)
     {

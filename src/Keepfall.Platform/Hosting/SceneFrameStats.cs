@@ -31,6 +31,8 @@ internal sealed class SceneFrameStats
     public long MaxFrameBytes { get; private set; }
     public long DrawCalls { get; private set; }
     public long ShadowDrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+    public long ShadowTriangles { get; private set; }
 
     public double MeanMilliseconds => Frames == 0 ? 0 : TotalMilliseconds / Frames;
     public double BytesPerFrame => Frames == 0 ? 0 : (double)AllocatedBytes / Frames;
@@ -64,7 +66,7 @@ internal sealed class SceneFrameStats
         return sum;
     }
 
-    internal void Add(double ms, double updateMs, long bytes, int draws, int shadowDraws)
+    internal void Add(double ms, double updateMs, long bytes, int draws, int shadowDraws, int triangles = 0, int shadowTriangles = 0)
     {
         if (++visitFrames <= FrameStats.WarmUpFrames) return;
         Frames++;
@@ -75,6 +77,8 @@ internal sealed class SceneFrameStats
         MaxFrameBytes = Math.Max(MaxFrameBytes, bytes);
         DrawCalls += draws;
         ShadowDrawCalls += shadowDraws;
+        Triangles += triangles;
+        ShadowTriangles += shadowTriangles;
         if (sampleCount < MaxSamples)
         {
             frameBytes[sampleCount] = (int)Math.Min(bytes, int.MaxValue);
@@ -106,6 +110,8 @@ internal sealed class SceneFrameStats
         json.WriteNumber("updateMs", Frames == 0 ? 0 : Math.Round(UpdateMilliseconds / Frames, 3));
         json.WriteNumber("drawsPerFrame", Frames == 0 ? 0 : Math.Round((double)DrawCalls / Frames, 1));
         json.WriteNumber("shadowDrawsPerFrame", Frames == 0 ? 0 : Math.Round((double)ShadowDrawCalls / Frames, 1));
+        json.WriteNumber("trianglesPerFrame", Frames == 0 ? 0 : Math.Round((double)Triangles / Frames));
+        json.WriteNumber("shadowTrianglesPerFrame", Frames == 0 ? 0 : Math.Round((double)ShadowTriangles / Frames));
         json.WriteNumber("bytesPerFrame", Math.Round(BytesPerFrame, 2));
         json.WriteNumber("allocatingFrames", AllocatingFrames);
         json.WriteNumber("maxFrameBytes", MaxFrameBytes);

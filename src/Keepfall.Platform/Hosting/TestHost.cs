@@ -20,7 +20,7 @@ internal sealed class TestHost : IDisposable
         Log.AddListener(listener);
     }
 
-    public TestHost(SceneCatalog? catalog = null) : this(new Engine(catalog))
+    public TestHost(SceneCatalog? catalog = null) : this(new Engine(catalog, backends: HostBackends.Headless))
     {
     }
 

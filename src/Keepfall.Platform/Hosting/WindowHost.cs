@@ -1,3 +1,4 @@
+using Keepfall.Platform.Storage;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Hosting;

@@ -1,4 +1,5 @@
 using Keepfall.Platform.Input;
+using Keepfall.Platform.Storage;
 using Raylib_cs;
 
 namespace Keepfall.Platform.Hosting;

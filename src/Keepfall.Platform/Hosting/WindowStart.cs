@@ -28,12 +28,7 @@ internal static unsafe class WindowStart
             return false;
         }
         NativeHeap.KeepTrimmedMemory();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!callbackSet)
-        {
-            Raylib.SetTraceLogCallback(&OnRaylibLog);
-            callbackSet = true;
-        }
+        WatchRaylibLog();
         Raylib.SetConfigFlags(flags);
         // The interface fonts need no window until their upload: they are made while it opens.
         Interface.RaylibFontSet.PrepareInBackground();
@@ -55,10 +50,30 @@ internal static unsafe class WindowStart
     public static bool IsFatalStartError(string message) =>
         message.StartsWith("GLFW: Error: 65550", StringComparison.Ordinal) || message.StartsWith("GLFW: Error: 65542", StringComparison.Ordinal);
 
+    /// <summary>Raylib's warnings and errors go to our log from here on (once per process).</summary>
+    internal static void WatchRaylibLog()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (callbackSet) return;
+        Raylib.SetTraceLogCallback(&OnRaylibLog);
+        callbackSet = true;
+    }
+
+    // Raylib calls this on whichever thread logs (its audio threads too); an exception must not leave it, since
+    // it would end the process from inside native code.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
-        string message = Logging.GetLogMessage((nint)text, (nint)args);
+        try { Record(level, RaylibLogText.Format(text, args)); }
+        catch (Exception e)
+        {
+            try { Console.Error.WriteLine($"A raylib log line was lost: {e.Message}"); }
+            catch (Exception) { }
+        }
+    }
+
+    static void Record(int level, string message)
+    {
         // Raylib's own lines keep raylib's level words, and land in the log file beside the game's.
         switch ((TraceLogLevel)level)
         {

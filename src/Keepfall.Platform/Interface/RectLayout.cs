@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keepfall.Platform.Input;
 
 namespace Keepfall.Platform.Interface;
 

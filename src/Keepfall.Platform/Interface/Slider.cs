@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Interface;

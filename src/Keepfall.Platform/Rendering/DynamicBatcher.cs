@@ -73,7 +73,7 @@ internal sealed class DynamicBatcher
                 indices += finer.Indices.Length * count;
                 members += count;
             }
-            var shadowMesh = r.LodMesh ?? mesh;
+            var shadowMesh = r.ShadowMesh!;
             if (r.CastShadows && CanBatchShadow(r, shadowMesh))
             {
                 shadowVertices += shadowMesh.Vertices.Length;

@@ -27,6 +27,13 @@ public sealed class LightingSettings
     /// <summary>Exponential fog: the share of light left after d metres is exp(-density * d).</summary>
     public float FogDensity { get; set; } = 0.006f;
 
+    /// <summary>
+    /// Metres from the camera where a haze begins and where it has taken everything into the fog colour, whatever
+    /// the fog's density: far hills melt into the sky's horizon. An end at or before the start turns it off.
+    /// </summary>
+    public float HazeStart { get; set; }
+    public float HazeEnd { get; set; }
+
     public bool Shadows { get; set; } = true;
 
     /// <summary>Draw a sky (sun disk, clouds, haze at the horizon in the fog's colour) where nothing else is; off, the background stays plain.</summary>

@@ -31,6 +31,12 @@ public sealed class Material
 
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>Drawn as water: ripples from the bump map, the sky mirrored at grazing angles, sun glints.</summary>
+    public bool Water { get; set; }
+
+    /// <summary>How the colour meets what is behind; additive draws after everything else and writes no depth.</summary>
+    public MaterialBlend Blend { get; set; }
+
     public Texture2D? MainTexture
     {
         get => GetTexture(MainTex);
@@ -90,7 +96,7 @@ public sealed class Material
     /// <summary>An independent copy: changing it affects no other renderer.</summary>
     public Material Clone()
     {
-        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission };
+        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission, Water = Water, Blend = Blend };
         m.slots.AddRange(slots);
         return m;
     }
@@ -99,7 +105,7 @@ public sealed class Material
     public bool DrawsLike(Material other)
     {
         if (ReferenceEquals(this, other)) return true;
-        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission) return false;
+        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission || Water != other.Water || Blend != other.Blend) return false;
         if (!SameSlot(other, MainTex)) return false;
         // Only the main texture and the bump map reach the shader.
         return GetTexture(BumpMap) == null ? other.GetTexture(BumpMap) == null : SameSlot(other, BumpMap);
@@ -124,4 +130,13 @@ public sealed class Material
     }
 
     readonly record struct TextureSlot(string Name, Texture2D? Texture, Vector2 Offset, Vector2 Scale);
+}
+
+public enum MaterialBlend
+{
+    /// <summary>Opaque, or see-through by the colour's alpha.</summary>
+    Normal,
+
+    /// <summary>Adds its colour times its alpha to the picture: glows, flames, sparks. Unlit, faded by fog to nothing.</summary>
+    Additive,
 }

@@ -29,8 +29,9 @@ public sealed class Mesh
     public Bounds Bounds { get; private set; }
 
     /// <summary>
-    /// Light baked into each vertex of static geometry: rgb the torches' light, w the index of the torch that gives
-    /// the most (its flicker is applied when drawing). Null for meshes that are not static batches.
+    /// Light baked into each vertex of static geometry: rgb the torches' light, w's whole part the index of the torch
+    /// that gives the most (its flicker is applied when drawing), w's fraction how closed in the vertex is (ambient
+    /// occlusion, 0 open). Null for meshes that are not static batches.
     /// </summary>
     public Vector4[]? BakedLight { get; internal set; }
 

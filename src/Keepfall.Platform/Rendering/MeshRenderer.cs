@@ -16,12 +16,21 @@ public sealed class MeshRenderer : Component
 
     /// <summary>
     /// A coarser mesh of the same shape for a moving renderer: drawn beyond <see cref="LodDistance"/> from the camera
-    /// and always in the shadow pass, where the sun's map cannot show the finer one.
+    /// and, without a <see cref="FarMesh"/>, always in the shadow pass, where the sun's map cannot show the finer one.
     /// </summary>
     public Mesh? LodMesh { get; set; }
 
     /// <summary>Metres from the camera beyond which <see cref="LodMesh"/> is drawn.</summary>
     public float LodDistance { get; set; }
+
+    /// <summary>A still coarser mesh, drawn beyond <see cref="FarDistance"/> (needs <see cref="LodMesh"/>); it also casts the shadow.</summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance { get; set; }
+
+    /// <summary>What the shadow pass draws: the coarsest level this renderer has.</summary>
+    public Mesh? ShadowMesh => FarMesh ?? LodMesh ?? mesh;
 
     /// <summary>Metres from the camera beyond which a moving renderer is not drawn at all (0: no limit); for details too small to see there.</summary>
     public float DrawDistance { get; set; }

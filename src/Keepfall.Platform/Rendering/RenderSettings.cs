@@ -48,6 +48,18 @@ public sealed class RenderSettings
     public float ScaleFor(int height) =>
         maxRenderHeight > 0 && height * resolutionScale > maxRenderHeight ? (float)maxRenderHeight / Math.Max(1, height) : resolutionScale;
 
+    /// <summary>
+    /// Samples along the slant for mipmapped textures seen at a low angle (1 is plain trilinear): ground and paths
+    /// stay sharp toward the horizon instead of smearing. Read when a texture is first uploaded.
+    /// </summary>
+    public int Anisotropy
+    {
+        get => anisotropy;
+        set => anisotropy = Math.Clamp(value, 1, 16);
+    }
+
+    int anisotropy = 8;
+
     /// <summary>How far behind the shadowed area (toward the sun) casters are still caught.</summary>
     public float ShadowCasterReach { get; set; } = 40f;
 }

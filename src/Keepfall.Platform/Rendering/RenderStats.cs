@@ -5,6 +5,9 @@ internal struct RenderStats
 {
     public int DrawCalls;
     public int ShadowDrawCalls;
+
+    /// <summary>Triangles handed to the rasterizer in the main pass and in the shadow passes.</summary>
+    public int Triangles, ShadowTriangles;
     public int Culled;
     public int StaticBatches;
     public int DynamicBatches;

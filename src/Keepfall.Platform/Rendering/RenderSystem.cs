@@ -12,6 +12,7 @@ public sealed class RenderSystem : EngineSystem
     readonly DynamicBatcher dynamic = new();
     readonly List<DrawItem> opaque = new(1024);
     readonly List<DrawItem> transparent = new(64);
+    readonly List<DrawItem> additive = new(64);
     readonly List<DrawItem> casters = new(1024);
     readonly LightingSettings defaults = new();
     readonly Action<Mesh> release;
@@ -22,7 +23,6 @@ public sealed class RenderSystem : EngineSystem
     Scene? reservedScene;
     readonly List<SceneObject> everyObject = new();
     readonly List<MeshRenderer> everyRenderer = new();
-    readonly List<Vector4> lightSpheres = new();
     readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
     readonly float[] flicker = new float[TorchBake.MaxLights];
 
@@ -112,6 +112,9 @@ public sealed class RenderSystem : EngineSystem
 
     internal IReadOnlyList<DrawItem> Opaque => opaque;
     internal IReadOnlyList<DrawItem> Transparent => transparent;
+
+    /// <summary>Glows drawn last, adding light over everything else.</summary>
+    internal IReadOnlyList<DrawItem> Additive => additive;
     internal IReadOnlyList<DrawItem> ShadowCasters => casters;
 
     /// <summary>Something casts into the shadowed area this frame, alone or in a dynamic batch.</summary>
@@ -138,23 +141,26 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>Culls and sorts this frame's draws for a window of the given aspect; false without a main camera.</summary>
     /// <param name="forDrawing">False where nothing is drawn: the lists and stats are made, the lights and shadow fits skipped.</param>
-    public bool PrepareFrame(float aspect, bool forDrawing = true)
+    /// <param name="pictureHeight">Lines of the 3D pass: detail levels hold farther in a taller picture.</param>
+    public bool PrepareFrame(float aspect, bool forDrawing = true, int pictureHeight = ReferenceHeight)
     {
         opaque.Clear();
         transparent.Clear();
+        additive.Clear();
         casters.Clear();
         stats = default;
         dynamic.Begin();
         var registry = RendererRegistry.For(Engine);
-        // Torches light static geometry per vertex, baked: their scene's big surfaces are cut into a grid for them.
+        // Torches and occlusion light static geometry per vertex, baked: big surfaces are cut into a grid for them.
         int lightCount = registry.PointLights.Count;
         if (registry.StaticVersion != batchedVersion || lightCount != batchedLights)
         {
-            lightSpheres.Clear();
-            var pointLights = registry.PointLights;
-            for (int i = 0; i < pointLights.Count; i++) lightSpheres.Add(new Vector4(pointLights[i].Transform.Position, pointLights[i].Range));
-            batcher.Rebuild(registry.Renderers, release, lightSpheres);
+            long bakeStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            batcher.Rebuild(registry.Renderers, release);
             TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
+            OcclusionBake.Bake(batcher.Batches);
+            if (batcher.Batches.Count > 0)
+                Log.Write($"Merged and baked {batcher.Batches.Count} still batches in {System.Diagnostics.Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds:F0} ms.");
             batchedVersion = registry.StaticVersion;
             batchedLights = lightCount;
             StaticBatchesVersion++;
@@ -171,6 +177,7 @@ public sealed class RenderSystem : EngineSystem
         dynamic.ViewPosition = ViewPosition;
         View = Matrix4x4.CreateLookAt(ViewPosition, ViewPosition + t.Forward, t.Up);
         Projection = ClipMatrices.For(camera, aspect);
+        detailScale = DetailScale(pictureHeight, camera.FieldOfView);
         var frustum = Frustum.FromViewProjection(View * Projection);
         Background = camera.BackgroundColor;
         FogColor = Lighting.FogColor ?? Background;
@@ -225,8 +232,10 @@ public sealed class RenderSystem : EngineSystem
             var drawMesh = mesh;
             if (visible && (r.LodMesh != null || r.DrawDistance > 0f))
             {
-                float distance = Vector3.Distance(bounds.Center, ViewPosition);
+                // Detail levels are chosen for the reference view: a bigger or narrower picture keeps finer ones farther.
+                float distance = Vector3.Distance(bounds.Center, ViewPosition) / detailScale;
                 if (r.DrawDistance > 0f && distance > r.DrawDistance) visible = false;
+                else if (r.FarMesh != null && distance > r.FarDistance) drawMesh = r.FarMesh;
                 else if (r.LodMesh != null && distance > r.LodDistance) drawMesh = r.LodMesh;
             }
             if (!visible) stats.Culled++;
@@ -246,10 +255,10 @@ public sealed class RenderSystem : EngineSystem
                     else Add(drawMesh, mat, world, r.ReceiveShadows, bounds, isStatic: false, r.Flash);
                 }
                 // Depth is the same whatever the material: one shadow per renderer.
-                if (casts && !shadowAdded && mat.Color.A >= 1f)
+                if (casts && !shadowAdded && mat.Color.A >= 1f && mat.Blend == MaterialBlend.Normal)
                 {
                     shadowAdded = true;
-                    var shadowMesh = r.LodMesh ?? mesh;
+                    var shadowMesh = r.ShadowMesh!;
                     if (merge && DynamicBatcher.CanBatchShadow(r, shadowMesh)) dynamic.AddShadow(shadowMesh, world, bounds);
                     else casters.Add(new DrawItem(shadowMesh, mat, world, false, 0));
                     AddCaster(bounds);
@@ -264,11 +273,24 @@ public sealed class RenderSystem : EngineSystem
         return true;
     }
 
+    /// <summary>The picture the renderers' detail distances are given for: 720 lines under a 60 degree field of view.</summary>
+    public const int ReferenceHeight = 720;
+
+    float detailScale = 1f;
+
+    /// <summary>How many times bigger a thing shows than in the reference picture, at the same distance.</summary>
+    public static float DetailScale(int pictureHeight, float fieldOfView)
+    {
+        float tan = MathF.Tan(Math.Clamp(fieldOfView, 1f, 170f) * MathF.PI / 360f);
+        return Math.Clamp(pictureHeight / (float)ReferenceHeight * MathF.Tan(MathF.PI / 6f) / tan, 0.25f, 4f);
+    }
+
     void Add(Mesh mesh, Material material, Matrix4x4 world, bool receive, in Bounds bounds, bool isStatic, Color flash = default)
     {
         float d = SortDistance(bounds, isStatic, ViewPosition);
         var item = new DrawItem(mesh, material, world, receive, d, isStatic, flash);
-        if (material.Color.A < 1f) transparent.Add(item);
+        if (material.Blend == MaterialBlend.Additive) additive.Add(item);
+        else if (material.Color.A < 1f) transparent.Add(item);
         else opaque.Add(item);
     }
 
@@ -444,10 +466,18 @@ public sealed class RenderSystem : EngineSystem
         stats.PointLights = LightCount;
     }
 
-    internal void CountDraw(bool shadowPass)
+    internal void CountDraw(bool shadowPass, int triangles = 0)
     {
-        if (shadowPass) stats.ShadowDrawCalls++;
-        else stats.DrawCalls++;
+        if (shadowPass)
+        {
+            stats.ShadowDrawCalls++;
+            stats.ShadowTriangles += triangles;
+        }
+        else
+        {
+            stats.DrawCalls++;
+            stats.Triangles += triangles;
+        }
     }
 
     internal void MarkShadowsDrawn() => stats.ShadowsDrawn = true;

@@ -20,7 +20,7 @@ internal sealed class StaticBatcher
     readonly GridSlicer slicer = new(SliceSpacing);
     readonly List<GridSlicer.Corner> sliced = new();
 
-    /// <summary>Metres between the vertices that light evaluated per vertex (torches) lands on.</summary>
+    /// <summary>Metres between the vertices that light and occlusion evaluated per vertex (torches, corners) land on.</summary>
     public const float SliceSpacing = 2f;
 
     /// <summary>Meshes larger than this (in world metres) are cut along the grid when <see cref="Rebuild"/> is asked to.</summary>
@@ -30,12 +30,11 @@ internal sealed class StaticBatcher
 
     /// <summary>
     /// Rebuilds all batches from the static renderers; old batch meshes go to <paramref name="release"/>.
-    /// Large triangles within reach of one of the <paramref name="lights"/> (xyz the centre, w the reach) are cut
-    /// into a grid of small ones, so the light baked per vertex has places to land.
+    /// Large meshes are cut into a grid of small triangles, so the torch light and the occlusion baked per vertex
+    /// have places to land (a wall's foot, the ground along it).
     /// </summary>
-    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release, IReadOnlyList<Vector4>? lights = null)
+    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release)
     {
-        this.lights = lights;
         if (release != null)
             foreach (var b in batches) release(b.Mesh);
         batches.Clear();
@@ -48,7 +47,7 @@ internal sealed class StaticBatcher
             var worldBounds = r.Mesh.Bounds.Transformed(world);
             var center = worldBounds.Center;
             var size = worldBounds.Size;
-            bool cut = lights is { Count: > 0 } && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove && NearLight(worldBounds);
+            bool cut = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove;
             if (cut) Slice(r.Mesh, world);
             int cx = (int)MathF.Floor(center.X / CellSize), cz = (int)MathF.Floor(center.Z / CellSize);
             var mats = r.SharedMaterials;
@@ -71,19 +70,6 @@ internal sealed class StaticBatcher
         open.Clear();
     }
 
-    IReadOnlyList<Vector4>? lights;
-
-    bool NearLight(in Bounds b)
-    {
-        for (int i = 0; i < lights!.Count; i++)
-        {
-            var l = lights[i];
-            var p = new Vector3(l.X, l.Y, l.Z);
-            if (Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) < l.W * l.W) return true;
-        }
-        return false;
-    }
-
     void Slice(Mesh mesh, Matrix4x4 world)
     {
         sliced.Clear();
@@ -97,15 +83,7 @@ internal sealed class StaticBatcher
             var a = At(i0);
             var b = At(i1);
             var c = At(i2);
-            // Far from every light a triangle stays whole: the sun and sky need no extra vertices.
-            var box = Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
-            if (NearLight(box)) slicer.Slice(a, b, c, Emit);
-            else
-            {
-                sliced.Add(a);
-                sliced.Add(b);
-                sliced.Add(c);
-            }
+            slicer.Slice(a, b, c, Emit);
         }
 
         GridSlicer.Corner At(int v)

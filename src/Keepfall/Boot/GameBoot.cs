@@ -4,6 +4,7 @@ using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
+using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Storage;
 
 namespace Keepfall.Boot;

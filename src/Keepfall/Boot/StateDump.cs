@@ -7,6 +7,7 @@ using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
+using Keepfall.Platform.Storage;
 
 namespace Keepfall.Boot;
 

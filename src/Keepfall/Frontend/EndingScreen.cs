@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using static Keepfall.Game.GameContants;
 

@@ -3,6 +3,8 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
+using Keepfall.Platform.Rendering;
+using Keepfall.Platform.Storage;
 using Keepfall.Sound;
 
 namespace Keepfall.Frontend;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Keepfall.Platform.Audio;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Sound;
 

@@ -14,6 +14,9 @@ public sealed class CheckPointBeam : Component
 
     public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
     public float[] alphas = Array.Empty<float>();
+    /// <summary>The shaft's glow, a quad turned about the upright to face the camera.</summary>
+    public Transform? glow;
+
     /// <summary>Height of the beam above the check point, for the distance to its axis.</summary>
     public float height = 3.2f;
     float shownFade = -1f;
@@ -34,6 +37,14 @@ public sealed class CheckPointBeam : Component
         if (camera != null && (guards == null || guards.Released))
             fade = Fade(DistanceToAxis(camera.Transform.Position));
         if (MathF.Abs(fade - shownFade) > 0.02f || (fade == 0f) != (shownFade == 0f)) Apply(fade);
+        if (glow != null && camera != null && fade > 0f) FaceAbout(glow, camera.Transform.Position);
+    }
+
+    static void FaceAbout(Transform t, Vector3 eye)
+    {
+        var d = eye - t.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
     }
 
     /// <summary>0 within <see cref="GoneAt"/> metres, 1 from <see cref="FadeFrom"/> on, smooth between.</summary>

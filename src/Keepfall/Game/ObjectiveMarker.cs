@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes.Levels;

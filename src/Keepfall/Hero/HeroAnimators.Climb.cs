@@ -28,7 +28,7 @@ public static partial class HeroAnimators
         var wall = l.AddState("ClimbTree", new BlendTree("WallTree", "AxisY").Add(-1f, ClimbClips.WallClimb).Add(0f, ActionClips.Hang).Add(1f, ClimbClips.WallClimb), "Wall", "Wall");
         var cornerL = l.AddState("Left", ClimbClips.CornerLeft, "Corner", "Corner");
         var cornerR = l.AddState("Right", ClimbClips.CornerRight, "Corner", "Corner");
-        var jumpOff = l.AddState("Off", LocomotionClips.Jump, "Jump", "Jump");
+        var jumpOff = l.AddState("Off", ClimbClips.JumpOff, "Jump", "Jump");
         l.DefaultState = hang;
 
         // A ledge found from the hang: a short gathering (tagged "Pre", the approach waits for it), then the reach

@@ -40,9 +40,10 @@ public static partial class HeroAnimators
     {
         var c = new AnimatorController("HeroBase");
         AddCommonParameters(c);
+        foreach (var w in HeroWeapon.All) c.AddBool(w.Flag.Name);
         foreach (var b in new[]
                  {
-                     "Sword", "Bow", "Rifle", "Pistol", "Dance", "Pull", "Push", "Throw", "Jump", "Attack1", "Attack2",
+                     "Dance", "Pull", "Push", "Throw", "Jump", "Attack1", "Attack2",
                      "Walking", "Sprinting", "Sneaking", "Balancing", "CanLand", "StandUp",
                      "Evade_F", "Evade_B", "Evade_L", "Evade_R", "WallRunL", "WallRunR", "WallRunUp", "WallLow", "WallHigh",
                  })
@@ -76,9 +77,9 @@ public static partial class HeroAnimators
         var slash3 = l.AddState("slash3", HeroClips.Slash3, "SwordCombo_R", "Attack2");
         var slash4 = l.AddState("slash4", HeroClips.Slash4, "SwordCombo_R", "Attack2");
         var slash5 = l.AddState("slash5", HeroClips.Slash5, "SwordCombo_R", "Attack2");
-        var bowShoot = l.AddState("Shoot", HeroClips.BowShoot, "Bow", "Shoot");
-        var rifleShoot = l.AddState("Shoot", HeroClips.RifleShoot, "Rifle", "Shoot");
-        var pistolShoot = l.AddState("Shoot", HeroClips.PistolShoot, "Pistol", "Shoot");
+        // Each bow or gun fires from its own "<bool>.Shoot".
+        var ranged = HeroWeapon.All.Where(w => w.Ranged).ToArray();
+        var shoots = ranged.Select(w => l.AddState("Shoot", w.Shoot, w.Flag.Name, "Shoot")).ToArray();
 
         var dances = new[]
         {
@@ -126,8 +127,8 @@ public static partial class HeroAnimators
         var free = new[] { move, walk, sprint, sneak, balance };
         for (int i = 0; i < free.Length; i++)
         {
-            foreach (var ranged in new[] { "Bow", "Rifle", "Pistol" })
-                free[i].AddTransition(held[i]).If("Attack2").If(ranged).Blend(0.15f);
+            foreach (var w in ranged)
+                free[i].AddTransition(held[i]).If("Attack2").If(w.Flag.Name).Blend(0.15f);
             held[i].AddTransition(free[i]).IfNot("Attack2").Blend(0.15f);
         }
 
@@ -142,13 +143,12 @@ public static partial class HeroAnimators
         {
             ground.AddTransition(inAir).IfNot("Grounded").Blend(0.2f);
             ground.AddTransition(slash1).If("Attack1").If("Sword").Blend(0.1f);
-            ground.AddTransition(bowShoot).If("Attack1").If("Bow").Blend(0.15f);
-            ground.AddTransition(rifleShoot).If("Attack1").If("Rifle").Blend(0.15f);
-            ground.AddTransition(pistolShoot).If("Attack1").If("Pistol").Blend(0.12f);
-            ground.AddTransition(punch1).If("Attack1").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
+            for (int i = 0; i < ranged.Length; i++)
+                ground.AddTransition(shoots[i]).If("Attack1").If(ranged[i].Flag.Name).Blend(ranged[i].ShootBlend);
+            Unarmed(ground.AddTransition(punch1).If("Attack1")).Blend(0.1f);
             ground.AddTransition(slash3).If("Attack2").If("Sword").Blend(0.1f);
             if (Array.IndexOf(held, ground) < 0)
-                ground.AddTransition(kick1).If("Attack2").IfNot("Sword").IfNot("Bow").IfNot("Rifle").IfNot("Pistol").Blend(0.1f);
+                Unarmed(ground.AddTransition(kick1).If("Attack2")).Blend(0.1f);
             for (int i = 0; i < dances.Length; i++) ground.AddTransition(dances[i]).If("Dance").EqualTo("RandomM", i + 1).Blend(0.25f);
             ground.AddTransition(pull).If("Pull").Blend(0.15f);
             ground.AddTransition(push).If("Push").Blend(0.15f);
@@ -208,7 +208,7 @@ public static partial class HeroAnimators
         Home(slash4, t => t.AtExitTime(1f).Blend(0.15f));
         Home(slash5, t => t.AtExitTime(1f).Blend(0.2f));
         // Shooting loops while the button is held.
-        foreach (var shoot in new[] { bowShoot, rifleShoot, pistolShoot })
+        foreach (var shoot in shoots)
             Home(shoot, t => t.IfNot("Attack1").Blend(0.2f));
 
         // Dances go on for three rounds or until the player moves.
@@ -249,21 +249,25 @@ public static partial class HeroAnimators
             HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftHand,
             HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, HumanBodyBones.RightHand);
         var empty = arms.AddState("Empty");
-        foreach (var (weapon, clip) in new[]
-                 {
-                     ("Sword", HeroClips.SwordHold), ("Bow", HeroClips.BowHold),
-                     ("Rifle", HeroClips.RifleHold), ("Pistol", HeroClips.PistolHold),
-                 })
+        foreach (var w in HeroWeapon.All)
         {
             // A right press with a gun or bow raises "Attack2" for good: only the sword strikes with it.
-            bool sword = weapon == "Sword";
-            var hold = arms.AddState(weapon + "Hold", clip);
+            bool sword = !w.Ranged;
+            string weapon = w.Flag.Name;
+            var hold = arms.AddState(weapon + "Hold", w.Hold);
             var enter = empty.AddTransition(hold).If(weapon).IfNot("Attack1").Blend(0.25f);
             if (sword) enter.IfNot("Attack2");
             hold.AddTransition(empty).IfNot(weapon).Blend(0.25f);
             hold.AddTransition(empty).If("Attack1").Blend(0.1f);
             if (sword) hold.AddTransition(empty).If("Attack2").Blend(0.1f);
         }
+    }
+
+    /// <summary>Only with no weapon drawn: the punches and kicks.</summary>
+    static AnimatorStateTransition Unarmed(AnimatorStateTransition t)
+    {
+        foreach (var w in HeroWeapon.All) t.IfNot(w.Flag.Name);
+        return t;
     }
 
     /// <summary>In place with no forward input, carried forward with it.</summary>

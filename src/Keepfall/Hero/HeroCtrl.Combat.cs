@@ -90,7 +90,7 @@ public sealed partial class HeroCtrl
         if (baseState != BaseState.Base) yield break;
         canNextWeapon = false;
         weaponState++;
-        while (HeroWeapon.Of(weaponState) is { } skipped && skipped.Holster(weapons) == null) weaponState++;
+        while (HeroWeapon.Of(weaponState) is { } skipped && skipped.HolsterModel(weapons) == null) weaponState++;
         if (HeroWeapon.Of(weaponState) == null) weaponState = WeaponState.None;
         ShowHolstered(weaponState);
         yield return Wait.Seconds(0.3f);
@@ -123,9 +123,9 @@ public sealed partial class HeroCtrl
     {
         foreach (var w in HeroWeapon.All)
         {
-            Show(w.Hand(weapons), false);
-            Show(w.Holster(weapons), weapon == w.State);
-            if (w.WornWith != null) Show(w.WornWith(weapons), weapon == w.State);
+            Show(w.HandModel(weapons), false);
+            Show(w.HolsterModel(weapons), weapon == w.State);
+            Show(w.WornModelOf(weapons), weapon == w.State);
         }
     }
 
@@ -137,9 +137,9 @@ public sealed partial class HeroCtrl
 
     static Platform.Rendering.MeshRenderer? Renderer(SceneObject? model) => model?.GetComponent<Platform.Rendering.MeshRenderer>();
 
-    Platform.Rendering.MeshRenderer? HandRenderer(WeaponState weapon) => Renderer(HeroWeapon.Of(weapon)?.Hand(weapons));
+    Platform.Rendering.MeshRenderer? HandRenderer(WeaponState weapon) => Renderer(HeroWeapon.Of(weapon)?.HandModel(weapons));
 
-    Platform.Rendering.MeshRenderer? HolsterRenderer(WeaponState weapon) => Renderer(HeroWeapon.Of(weapon)?.Holster(weapons));
+    Platform.Rendering.MeshRenderer? HolsterRenderer(WeaponState weapon) => Renderer(HeroWeapon.Of(weapon)?.HolsterModel(weapons));
 
     public static AnimatorBool WeaponBool(WeaponState weapon) => HeroWeapon.Of(weapon)?.Flag ?? HeroNames.NoParameter;
 

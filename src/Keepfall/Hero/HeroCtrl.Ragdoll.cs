@@ -76,6 +76,8 @@ public sealed partial class HeroCtrl
     /// <summary>Gives the bones back to the animation and plays the stand-up of variant <paramref name="s"/>.</summary>
     void EndRagdoll(int s)
     {
+        // The stand-up fades in from the body as it lies, held where it lies while the hero's object settles.
+        if (a != null && baseState == BaseState.PhysX && !a.IsFadingPose) a.FadeFromSkeletonPose();
         if (rb != null) rb.IsKinematic = false;
         foreach (var t in bones)
         {
@@ -98,6 +100,8 @@ public sealed partial class HeroCtrl
     void MainRotationRagDoll(float f)
     {
         if (rootBone == null) return;
+        // Caught before the turn, so that turning the hero's object does not swing the body lying on the ground.
+        if (a != null && baseState == BaseState.PhysX) a.FadeFromSkeletonPose();
         var p = rootBone.Position + rootBone.Right * f;
         var to = new Vector3(p.X, hero.Position.Y, p.Z) - hero.Position;
         if (to.LengthSquared() < 1e-8f) return;

@@ -32,6 +32,7 @@ public static class GamePlayScene
         lighting.Settings.FogColor = MissionCastle.Sky;
         lighting.Settings.Sky = true;
         lighting.Settings.FogDensity = 0.009f;
+        (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (45f, 160f);
         lighting.Settings.ShadowDistance = 60f;
         MissionCastle.Build(root);
 

@@ -55,6 +55,26 @@ public static class LevelKit
     // is moved and drawn each frame.
     static readonly Mesh FlameBall = MeshBuilder.Sphere(0.5f, 8, 6, "Flame ball");
 
+    // The emission lifts the glow past what a colour can say: it is added before the glow's alpha shapes it.
+    static readonly Material GlowLook = new("Flame glow", new Color(1f, 0.55f, 0.2f), GlowTextures.Halo)
+    {
+        Lit = false,
+        Blend = MaterialBlend.Additive,
+        Emission = new Color(0.5f, 0.22f, 0.05f),
+    };
+
+    static readonly Material SparkLook = new("Spark", new Color(1f, 0.8f, 0.45f), GlowTextures.Halo)
+    {
+        Lit = false,
+        Blend = MaterialBlend.Additive,
+        Emission = new Color(1f, 0.6f, 0.25f),
+    };
+
+    const int SparksPerTorch = 3;
+
+    /// <summary>Metres beyond which a torch's glow and its sparks, too small to see, are left out.</summary>
+    const float GlowDrawDistance = 60f, SparkDrawDistance = 25f;
+
     /// <summary>Metres beyond which a flame, a pixel or two there, is left out; its light still reaches the walls.</summary>
     public const float FlameDrawDistance = 45f;
 
@@ -80,7 +100,19 @@ public static class LevelKit
         // A seed from the place, so each torch wavers on its own and the same way every run.
         float phase = MathF.Abs(at.X * 12.9898f + at.Y * 4.1414f + at.Z * 78.233f) % 10f;
         fire.Add(new MeshRenderer { Mesh = FlameBall, SharedMaterial = flame, CastShadows = false, DrawDistance = FlameDrawDistance });
-        fire.Add(new TorchFlame { baseScale = size, phase = phase });
+        var flicker = fire.Add(new TorchFlame { baseScale = size, phase = phase, glowSize = size.Y * 4.4f });
+        var glow = new SceneObject("FlameGlow", parent);
+        glow.Transform.Position = at;
+        glow.Add(new MeshRenderer { Mesh = Mesh.Quad, SharedMaterial = GlowLook, CastShadows = false, ReceiveShadows = false, DrawDistance = GlowDrawDistance });
+        flicker.glow = glow.Transform;
+        flicker.sparks = new Transform[SparksPerTorch];
+        for (int i = 0; i < SparksPerTorch; i++)
+        {
+            var spark = new SceneObject("Spark", parent);
+            spark.Transform.Position = at;
+            spark.Add(new MeshRenderer { Mesh = Mesh.Quad, SharedMaterial = SparkLook, CastShadows = false, ReceiveShadows = false, DrawDistance = SparkDrawDistance });
+            flicker.sparks[i] = spark.Transform;
+        }
         var tongue = new SceneObject("FlameTongue", fire.Transform);
         tongue.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
         tongue.Transform.LocalScale = new Vector3(0.8f, 1.1f, 0.8f);

@@ -28,6 +28,7 @@ public static class MenuBackdrop
         lighting.Settings.FogColor = new Color(0.62f, 0.56f, 0.6f);
         lighting.Settings.Sky = true;
         lighting.Settings.FogDensity = 0.012f;
+        (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (20f, 62f);
         lighting.Settings.ShadowDistance = 40f;
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -74,6 +74,7 @@ public static class ShowcaseScene
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);
         lighting.Settings.GroundAmbient = new Color(0.27f, 0.25f, 0.2f);
         lighting.Settings.FogDensity = 0.007f;
+        (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (40f, 130f);
         lighting.Settings.ShadowDistance = 80f;
 
         BuildGround(root, m);
@@ -171,7 +172,9 @@ public static class ShowcaseScene
 
         static Material WaterMaterial()
         {
-            var mat = new Material("Water", new Color(0.85f, 0.95f, 1f, 0.86f), ProceduralTextures.Water) { MainTextureScale = new Vector2(10, 10), Glossiness = 0.8f };
+            var mat = new Material("Water", new Color(0.85f, 0.95f, 1f, 0.86f), ProceduralTextures.Water) { MainTextureScale = new Vector2(10, 10), Glossiness = 0.8f, Water = true };
+            mat.SetTexture(Material.BumpMap, ProceduralTextures.WaterNormal);
+            mat.SetTextureScale(Material.BumpMap, new Vector2(6, 6));
             return mat;
         }
     }

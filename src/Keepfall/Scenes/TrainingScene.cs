@@ -39,6 +39,7 @@ public static class TrainingScene
         lighting.Settings.SkyAmbient = new Color(0.45f, 0.52f, 0.63f);
         lighting.Settings.GroundAmbient = new Color(0.27f, 0.25f, 0.2f);
         lighting.Settings.FogDensity = 0.006f;
+        (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (60f, 220f);
         lighting.Settings.ShadowDistance = 60f;
 
         BuildGround(root, m);
@@ -225,7 +226,7 @@ public static class TrainingScene
     {
         public readonly Material Stone = StoneMaterial("Stone", Vector2.One);
         public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(14, 14) };
-        public readonly Material Earth = new("Trodden earth", new Color(0.78f, 0.66f, 0.5f), ProceduralTextures.Stone) { MainTextureScale = new Vector2(9, 9) };
+        public readonly Material Earth = new("Trodden earth", new Color(0.92f, 0.88f, 0.82f), ProceduralTextures.Earth) { MainTextureScale = new Vector2(6, 6) };
         public readonly Material Wood = new("Wood", Color.White, ProceduralTextures.Wood);
         public readonly Material DarkWood = new("Dark wood", new Color(0.55f, 0.45f, 0.38f), ProceduralTextures.Wood);
         public readonly Material Crate = new("Crate", new Color(0.85f, 0.72f, 0.55f), ProceduralTextures.Wood);

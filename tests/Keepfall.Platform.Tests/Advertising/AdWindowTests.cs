@@ -2,6 +2,7 @@ using System.Numerics;
 using Keepfall.Platform.Advertising;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Raylib_cs;
 using Color = Raylib_cs.Color;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Tests.Characters;

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
+using Keepfall.Platform.Physics;
+using Keepfall.Platform.Rendering;
+using Keepfall.Platform.Storage;
 
 namespace Keepfall.Platform.Tests.Core;
 
@@ -170,6 +174,31 @@ public class EngineTests
         {
             w.RunAfter(1);
             host.Frame();
+        }, framesPerWindow: 120);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Each_engine_finds_its_own_parts_by_type_without_allocating()
+    {
+        using var bare = new Engine();
+        Assert.Empty(bare.Systems);
+        Assert.Null(bare.FindPart<PhysicsSystem>());
+        Assert.StartsWith("This engine has no InputState:", Assert.Throws<InvalidOperationException>(() => bare.Input).Message);
+
+        using var a = new Engine(backends: HostBackends.Headless);
+        using var b = new Engine(backends: HostBackends.Headless);
+        Assert.NotSame(a.Physics, b.Physics);
+        Assert.Same(a.Systems.OfType<PhysicsSystem>().Single(), a.Physics);
+        Assert.Same(HostBackends.Headless, a.Backends);
+        Assert.Throws<ArgumentException>(() => a.SetPart<object>(new InputState()));
+        Assert.Throws<ArgumentException>(() => a.SetPart<PhysicsSystem>(null));
+        Assert.Same(a.Physics, a.GetSystem<PhysicsSystem>());
+        Assert.IsType<FrameStats>(a.GetSystem<EngineSystem>());
+
+        long bytes = Allocations.LeastOverWindows(() =>
+        {
+            if (a.Input == null || a.Physics == null || a.Rendering == null || a.Preferences == null) throw new InvalidOperationException();
         }, framesPerWindow: 120);
         Assert.Equal(0, bytes);
     }

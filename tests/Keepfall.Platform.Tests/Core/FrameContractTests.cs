@@ -89,7 +89,7 @@ public class FrameContractTests
     [Fact]
     public void Every_engine_system_is_there_from_the_start_in_frame_order()
     {
-        using var engine = new Engine();
+        using var engine = new Engine(backends: HostBackends.Headless);
         Assert.Equal(Systems, engine.Systems.Select(s => s.GetType().Name));
     }
 

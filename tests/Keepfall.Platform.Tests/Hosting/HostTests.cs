@@ -13,7 +13,7 @@ public class HostTests
     [InlineData(null, null, "0.5 quit", 30)]
     public void Headless_runs_virtual_frames_until_its_limit(int? frames, double? seconds, string? script, long expectedFrames)
     {
-        var engine = new Engine();
+        var engine = new Engine(backends: HostBackends.Headless);
         long ran = 0;
         int firstFrameCalls = 0;
         int code = HeadlessHost.Run(engine, new HostRunOptions
@@ -32,7 +32,7 @@ public class HostTests
     [Fact]
     public void A_screenshot_at_exit_is_requested_and_one_more_frame_runs()
     {
-        var engine = new Engine();
+        var engine = new Engine(backends: HostBackends.Headless);
         long ran = 0;
         int pending = 0;
         HeadlessHost.Run(engine, new HostRunOptions
@@ -74,7 +74,7 @@ public class HostTests
     [Fact]
     public void The_window_host_without_a_display_prints_the_line_and_exits_1_without_opening_a_window()
     {
-        var engine = new Engine();
+        var engine = new Engine(backends: HostBackends.Headless);
         var error = new StringWriter();
         int code = WindowHost.Run(engine, new HostRunOptions(), error,
             () => DisplayCheck.Problem(_ => null, _ => false));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 
 namespace Keepfall.Platform.Tests.Interface;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Platform.Tests.Rendering;
@@ -52,7 +53,7 @@ public class BakedLightTests
     [Fact]
     public void A_torch_lights_the_wall_it_faces_and_nothing_past_its_reach()
     {
-        var engine = new Engine();
+        var engine = new Engine(backends: HostBackends.Headless);
         var torch = new SceneObject("Torch").Add(new PointLight { Intensity = 2f, Range = 6f, Color = Color.White });
         torch.Transform.Position = new Vector3(0, 2, 0);
         var lights = new[] { torch };

@@ -5,7 +5,7 @@ namespace Keepfall.Platform.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Primitives => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Terrain", "Cone", "TiledBox" };
+    public static TheoryData<string> Primitives => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Terrain", "Cone", "TiledBox", "FigureSphere", "FigureSmallSphereFar", "FigureCapsule", "FigureCapsuleFar" };
 
     static Mesh Make(string name) => name switch
     {
@@ -17,6 +17,10 @@ public class MeshBuilderTests
         "Quad" => Mesh.Quad,
         "Cone" => MeshBuilder.Cone(1, 2, 12),
         "TiledBox" => MeshBuilder.Box(new Vector3(4, 1, 2), 1.5f),
+        "FigureSphere" => Platform.Animation.FigureMeshes.Ellipsoid.Near,
+        "FigureSmallSphereFar" => Platform.Animation.FigureMeshes.SmallEllipsoid.Far,
+        "FigureCapsule" => Platform.Animation.FigureMeshes.Capsule.Near,
+        "FigureCapsuleFar" => Platform.Animation.FigureMeshes.Capsule.Far,
         _ => MeshBuilder.Plane(20, 20, 16, 16, "Terrain", (x, z) => MathF.Sin(x * 0.4f) * 0.8f + MathF.Cos(z * 0.3f) * 0.5f),
     };
 
@@ -30,7 +34,9 @@ public class MeshBuilderTests
         {
             var a = m.Vertices[idx[i]];
             var face = Vector3.Cross(m.Vertices[idx[i + 1]] - a, m.Vertices[idx[i + 2]] - a);
-            if (face.LengthSquared() < 1e-12f) continue; // pole triangles of the sphere collapse
+            // Pole triangles of the sphere collapse; figures' shapes close their poles with fans and have none.
+            Assert.False(name.StartsWith("Figure") && face.LengthSquared() < 1e-12f, $"{name}: triangle {i / 3} is empty");
+            if (face.LengthSquared() < 1e-12f) continue;
             var n = m.Normals[idx[i]] + m.Normals[idx[i + 1]] + m.Normals[idx[i + 2]];
             Assert.True(Vector3.Dot(face, n) > 0, $"{name}: triangle {i / 3} winds against its normals");
         }
@@ -41,7 +47,7 @@ public class MeshBuilderTests
                 "Plane" or "Terrain" => Vector3.UnitY,
                 "Quad" => -Vector3.UnitZ,
                 "Cone" => m.Vertices[i] - new Vector3(0, -0.4f, 0),
-                "Capsule" or "Cylinder" => m.Vertices[i] - new Vector3(0, Math.Clamp(m.Vertices[i].Y, -0.5f, 0.5f), 0),
+                "Capsule" or "Cylinder" or "FigureCapsule" or "FigureCapsuleFar" => m.Vertices[i] - new Vector3(0, Math.Clamp(m.Vertices[i].Y, -0.5f, 0.5f), 0),
                 _ => m.Vertices[i],
             };
             Assert.True(Vector3.Dot(m.Normals[i], outward) > 0, $"{name}: normal {i} points inward");

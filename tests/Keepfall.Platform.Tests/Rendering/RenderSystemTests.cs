@@ -226,6 +226,31 @@ public class RenderSystemTests
     }
 
     [Theory]
+    // Near, middle and far levels by distance in the reference picture; a picture twice as tall keeps each twice as far.
+    [InlineData(3f, 720, "near")]
+    [InlineData(8f, 720, "middle")]
+    [InlineData(20f, 720, "far")]
+    [InlineData(8f, 1440, "near")]
+    [InlineData(20f, 1440, "middle")]
+    public void A_moving_renderer_draws_the_level_its_distance_asks_for_and_casts_with_the_far_one(float distance, int height, string expected)
+    {
+        var (host, system, cam) = Headless();
+        using var _h = host;
+        cam.FieldOfView = 60f;
+        var near = MeshBuilder.Sphere(0.5f, 16, 10, "near");
+        var middle = MeshBuilder.Sphere(0.5f, 10, 6, "middle");
+        var far = MeshBuilder.Sphere(0.5f, 6, 4, "far");
+        var r = Put(new Vector3(0, 0, distance), new Material("Cloth", Color.White), isStatic: false);
+        (r.Mesh, r.LodMesh, r.LodDistance, r.FarMesh, r.FarDistance) = (near, middle, 5f, far, 12f);
+        host.Frame();
+        Assert.True(system.PrepareFrame(16f / 9f, pictureHeight: height));
+        var batch = Assert.Single(system.DynamicBatches);
+        var wanted = expected switch { "near" => near, "middle" => middle, _ => far };
+        Assert.Equal(wanted.Vertices.Length, batch.VertexCount);
+        Assert.Equal(far.Vertices.Length, Assert.Single(system.ShadowBatches).VertexCount);
+    }
+
+    [Theory]
     // A wall ahead, a wall behind it, and the fields the camera stands on: walls by their centres, the ground last.
     [InlineData(0f, 0f, 10f, 1f, 4f, 1f, true, 10f)]
     [InlineData(0f, 0f, 30f, 1f, 4f, 1f, true, 30f)]
@@ -236,6 +261,30 @@ public class RenderSystemTests
     {
         var box = new Bounds(new Vector3(x, y, z), new Vector3(w, h, d) * 0.5f);
         Assert.Equal(expected, RenderSystem.SortDistance(box, isStatic, Vector3.Zero), 2);
+    }
+
+    [Fact]
+    public void Additive_glows_draw_after_the_rest_merge_among_themselves_and_cast_no_shadows()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var glow = new Material("Glow", new Color(1f, 0.6f, 0.2f)) { Lit = false, Blend = MaterialBlend.Additive };
+        var faded = new Material("Glow", new Color(1f, 0.6f, 0.2f, 0.3f)) { Lit = false, Blend = MaterialBlend.Additive };
+        var solid = new Material("Glow", new Color(1f, 0.6f, 0.2f)) { Lit = false };
+        Assert.False(glow.DrawsLike(solid));
+        Assert.Equal(MaterialBlend.Additive, glow.Clone().Blend);
+        for (int i = 0; i < 3; i++) Put(new Vector3(i, 1, 8), glow, isStatic: false);
+        Put(new Vector3(0, 3, 8), faded, isStatic: false);
+        Put(new Vector3(2, 3, 8), solid, isStatic: false);
+        host.Frame();
+        var merged = Assert.Single(system.DynamicBatches, b => b.Material.Blend == MaterialBlend.Additive);
+        Assert.Equal(3 * Mesh.Cube.Vertices.Length, merged.VertexCount);
+        // See-through by its alpha, yet additive: in the additive list, never among the blended ones.
+        Assert.Equal(faded, Assert.Single(system.Additive).Material);
+        Assert.Empty(system.Transparent);
+        Assert.DoesNotContain(system.ShadowCasters, d => d.Material.Blend == MaterialBlend.Additive);
+        // Only the solid one casts.
+        Assert.Equal(Mesh.Cube.Vertices.Length, Assert.Single(system.ShadowBatches).VertexCount);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using Keepfall.Platform.Tween;
 

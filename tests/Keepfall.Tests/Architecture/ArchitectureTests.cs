@@ -2,7 +2,7 @@ using Keepfall.Platform.Core;
 
 namespace Keepfall.Tests.Architecture;
 
-/// <summary>References go down the layers only; the few that still go up are listed by name and may not grow.</summary>
+/// <summary>References go down the layers only.</summary>
 public class ArchitectureTests
 {
     static readonly Layers PlatformLayers = new Layers()
@@ -30,30 +30,10 @@ public class ArchitectureTests
         .Add("Scenes", "Keepfall.Scenes")
         .Add("Boot", t => t.Namespace is "Keepfall.Boot" or "Keepfall.CommandLine" || t == typeof(KeepfallGame) || t.FullName == "Keepfall.Program");
 
-    /// <summary>
-    /// The references that still go up: the engine makes and holds every system (it is where a host puts the
-    /// platform together). The list may shrink; a new one fails.
-    /// </summary>
-    static readonly string[] PlatformDebts =
-    [
-        "Keepfall.Platform.Core.Engine -> Advertising",
-        "Keepfall.Platform.Core.Engine -> Animation",
-        "Keepfall.Platform.Core.Engine -> Audio",
-        "Keepfall.Platform.Core.Engine -> Characters",
-        "Keepfall.Platform.Core.Engine -> Hosting",
-        "Keepfall.Platform.Core.Engine -> Input",
-        "Keepfall.Platform.Core.Engine -> Interface",
-        "Keepfall.Platform.Core.Engine -> Physics",
-        "Keepfall.Platform.Core.Engine -> Rendering",
-        "Keepfall.Platform.Core.Engine -> Storage",
-        "Keepfall.Platform.Core.Engine -> Tween",
-    ];
-
     [Fact]
-    public void The_platform_references_down_its_layers_only_but_for_the_listed_debts()
+    public void The_platform_references_down_its_layers_only()
     {
-        var up = PlatformLayers.Upward(TypeReferences.Within(typeof(Engine).Assembly));
-        Assert.Equal(PlatformDebts, up);
+        Assert.Empty(PlatformLayers.Upward(TypeReferences.Within(typeof(Engine).Assembly)));
     }
 
     [Fact]
@@ -74,4 +54,17 @@ public class ArchitectureTests
         };
         Assert.Equal(["Keepfall.Platform.Core.Engine -> High"], layers.Upward(uses));
     }
+
+    [Fact]
+    public void A_type_named_only_as_a_generic_method_argument_is_a_use()
+    {
+        Assert.Contains((typeof(ProbeUser), typeof(ProbePart)), TypeReferences.Within(typeof(ArchitectureTests).Assembly));
+    }
+}
+
+internal sealed class ProbePart;
+
+internal static class ProbeUser
+{
+    internal static object? Use(Engine engine) => engine.FindPart<ProbePart>();
 }

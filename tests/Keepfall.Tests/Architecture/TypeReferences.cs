@@ -5,8 +5,8 @@ namespace Keepfall.Tests.Architecture;
 
 /// <summary>
 /// Every type a type of an assembly uses, resolved to symbols: its base and interfaces, its members' types, and
-/// the types, methods and fields its method bodies name. A reference made only in source (nameof, a constant)
-/// leaves nothing behind and is not seen.
+/// the types, methods, fields and generic methods' type arguments its method bodies name. A reference made only in
+/// source (nameof, a constant) leaves nothing behind and is not seen.
 /// </summary>
 internal static class TypeReferences
 {
@@ -47,7 +47,12 @@ internal static class TypeReferences
                 if (body == null) continue;
                 foreach (var local in body.LocalVariables) Use(local.LocalType);
                 foreach (var member in Named(type, m, body.GetILAsByteArray()!))
+                {
                     Use(member as Type ?? member.DeclaringType);
+                    // engine.Part<AudioSystem>() names the system only as the call's type argument.
+                    if (member is MethodInfo { IsGenericMethod: true } generic)
+                        foreach (var a in generic.GetGenericArguments()) Use(a);
+                }
             }
         }
         return found;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Keepfall.Boot;
 using Keepfall.Game;
+using Keepfall.Platform.Storage;
 
 namespace Keepfall.Tests.Boot;
 

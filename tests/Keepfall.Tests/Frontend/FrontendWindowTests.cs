@@ -3,6 +3,7 @@ using Keepfall.Ads;
 using Keepfall.Game;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Rendering.RaylibBackend;
 using Keepfall.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
+using Keepfall.Platform.Input;
 using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;
 using InputKey = Keepfall.Platform.Input.Key;

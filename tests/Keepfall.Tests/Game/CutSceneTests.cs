@@ -2,6 +2,7 @@ using Keepfall.Game;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes;
 using Keepfall.Sound;

@@ -4,6 +4,7 @@ using Keepfall.Assets.Icons;
 using Keepfall.Game;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Interface;
 using static Keepfall.Game.GameContants;
 using Key = Keepfall.Platform.Input.Key;

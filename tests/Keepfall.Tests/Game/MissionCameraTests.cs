@@ -1,6 +1,7 @@
 using System.Numerics;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using static Keepfall.Game.GameContants;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Keepfall.Boot;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes.Levels;
 using static Keepfall.Game.GameContants;

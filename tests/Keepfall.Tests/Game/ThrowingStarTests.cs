@@ -3,6 +3,7 @@ using Keepfall.Assets.Textures;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Physics;
 using Keepfall.Platform.Rendering;
 using Keepfall.Scenes;

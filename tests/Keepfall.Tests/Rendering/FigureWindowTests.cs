@@ -3,6 +3,7 @@ using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
+using Keepfall.Platform.Input;
 using Keepfall.Platform.Rendering;
 using Color = Keepfall.Platform.Rendering.Color;
 

@@ -33,6 +33,7 @@ internal static class LitShaderSource
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float fogDensity;
+        uniform vec2 haze;
         uniform vec3 viewPos;
         uniform vec4 lightPos[16];
         uniform vec3 lightColor[16];
@@ -44,6 +45,14 @@ internal static class LitShaderSource
         out vec3 fragMovingPos;
 
         vec3 skyAt(vec3 n) { return mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5); }
+
+        // The fog's share at a distance: thin exponential fog near, and from haze.x on a haze that takes all by
+        // haze.y, so far hills melt into the sky's horizon whatever the far plane.
+        float fogAt(float d)
+        {
+            float f = 1.0 - exp(-fogDensity * d);
+            return haze.y > haze.x ? max(f, smoothstep(haze.x, haze.y, d)) : f;
+        }
 
         // Sky and torch light at a vertex.
         vec3 ambientAt(vec3 p, vec3 n)
@@ -78,7 +87,8 @@ internal static class LitShaderSource
 
     public const string BakedVertex = VertexCommon + """
 
-        // The torches' light baked into the vertex (rgb) and the torch whose flicker it follows (w).
+        // The torches' light baked into the vertex (rgb), the torch whose flicker it follows (w's whole part) and how
+        // closed in the vertex is (w's fraction: corners and wall bases see less of the sky).
         in vec4 vertexTangent;
         uniform float flicker[64];
         out vec4 fragLightFog;
@@ -91,12 +101,15 @@ internal static class LitShaderSource
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
             float ndl = max(dot(n, -sunDirection), 0.0);
             shadowCoordinates(world, ndl);
-            float fog = 1.0 - exp(-fogDensity * length(viewPos - world.xyz));
+            float fog = fogAt(length(viewPos - world.xyz));
             if (lit > 0.5)
             {
-                vec3 torches = vertexTangent.rgb * flicker[int(vertexTangent.w)];
-                fragLightFog = vec4(vertexColor.rgb * (skyAt(n) + torches), fog);
-                fragSunAlpha = vec4(vertexColor.rgb * sunColor * ndl, vertexColor.a);
+                float torch = floor(vertexTangent.w);
+                float open = 1.0 - (vertexTangent.w - torch) * 1.001;
+                vec3 torches = vertexTangent.rgb * flicker[int(torch)];
+                fragLightFog = vec4(vertexColor.rgb * (skyAt(n) * open + torches * mix(1.0, open, 0.5)), fog);
+                // A little of it on sunlit faces too, so corners still read in full sun.
+                fragSunAlpha = vec4(vertexColor.rgb * sunColor * (ndl * mix(1.0, open, 0.5)), vertexColor.a);
             }
             else
             {
@@ -127,7 +140,7 @@ internal static class LitShaderSource
             fragNormal = n;
             fragColor = vertexColor;
             shadowCoordinates(world, max(dot(n, -sunDirection), 0.0));
-            fragAmbientFog = vec4(ambientAt(world.xyz, n), 1.0 - exp(-fogDensity * length(viewPos - world.xyz)));
+            fragAmbientFog = vec4(ambientAt(world.xyz, n), fogAt(length(viewPos - world.xyz)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -249,6 +262,50 @@ internal static class LitShaderSource
             }
             color = mix(color + emission, flash.rgb, flash.a);
             finalColor = vec4(mix(color, fogColor, fragAmbientFog.a), base.a);
+        }
+        """;
+
+    // Water: two ripple normal maps drifting across each other, the sky mirrored by a fresnel term (dark and clear
+    // looking straight down, bright toward the horizon) and the sun's glints on the wave tops.
+    public const string WaterFragment = FragmentCommon + """
+
+        in vec3 fragPosition;
+        in vec2 fragBumpCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragAmbientFog;
+
+        uniform sampler2D texture2;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 viewPos;
+        uniform float waterTime;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec2 uv = fragBumpCoord;
+            vec3 a = texture(texture2, uv + vec2(waterTime * 0.021, waterTime * 0.013)).xyz * 2.0 - 1.0;
+            vec3 b = texture(texture2, uv * 1.7 + vec2(-waterTime * 0.017, waterTime * 0.027)).xyz * 2.0 - 1.0;
+            vec2 slope = (a.xy + b.xy) * 0.5;
+            vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            vec3 v = toEye / dist;
+            // Far off the ripples are finer than a pixel: the surface calms to a mirror there.
+            n = normalize(mix(n, vec3(0.0, 1.0, 0.0), clamp(dist / 120.0, 0.0, 0.7)));
+            float cosView = max(dot(n, v), 0.0);
+            float fresnel = 0.04 + 0.96 * pow(1.0 - cosView, 4.0);
+            vec3 r = reflect(-v, n);
+            vec3 zenith = fogColor * vec3(0.55, 0.68, 0.95) + vec3(0.02, 0.04, 0.1);
+            vec3 sky = mix(fogColor, zenith, pow(max(r.y, 0.0), 0.55));
+            float sun = sunVisibility();
+            vec3 body = base.rgb * (fragAmbientFog.rgb * 0.8 + sunColor * (max(dot(n, -sunDirection), 0.0) * 0.35 * sun));
+            vec3 color = mix(body, sky, fresnel);
+            float glint = pow(max(dot(r, -sunDirection), 0.0), 300.0) * 5.0 + pow(max(dot(r, -sunDirection), 0.0), 40.0) * 0.25;
+            color += sunColor * (glint * sun);
+            float alpha = clamp(mix(base.a * 0.75, 1.0, fresnel) + glint, 0.0, 1.0);
+            finalColor = vec4(mix(color + emission, fogColor, fragAmbientFog.a), alpha);
         }
         """;
 

@@ -39,6 +39,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     RlMaterial litClear;
     RlMaterial bakedClear;
     RlMaterial depth;
+    RlMaterial water;
+    Locations waterLoc;
+    bool waterValid;
+    int waterTime;
     Shader sky;
     bool skyValid;
     int skyHorizon, skyZenith, skySun, skySunColor, skyTime;
@@ -97,6 +101,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         else Log.Write("The lighting shaders did not compile; drawing unlit with raylib's default shader.");
 
+        LoadWater();
         sky = Raylib.LoadShaderFromMemory(LitShaderSource.SkyVertex, LitShaderSource.SkyFragment);
         skyValid = Valid(sky);
         if (skyValid)
@@ -114,6 +119,38 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         shadowsValid = litValid && Valid(depthShader);
         if (shadowsValid) depth.Shader = depthShader;
         else if (litValid) Log.Write("The shadow shader did not compile; drawing without shadows.");
+    }
+
+    void LoadWater()
+    {
+        water = Raylib.LoadMaterialDefault();
+        if (!litValid) return;
+        var shader = Raylib.LoadShaderFromMemory(LitShaderSource.LitVertex, LitShaderSource.WaterFragment);
+        waterValid = Valid(shader);
+        if (!waterValid)
+        {
+            Log.Write("The water shader did not compile; water draws with the lit shader.");
+            return;
+        }
+        water.Shader = shader;
+        waterLoc = new Locations(shader);
+        waterTime = Raylib.GetShaderLocation(shader, "waterTime");
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib.GetShaderLocation(shader, "movingShadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "texture2");
+    }
+
+    static readonly Texture2D FlatNormal = Texture2D.Solid("Flat normal", new Rendering.Color(0.5f, 0.5f, 1f));
+
+    /// <summary>Water's ripple map and clock; without a ripple map it draws as plain lit water would.</summary>
+    void SetWater(Material m)
+    {
+        var ripples = m.GetTexture(Material.BumpMap);
+        water.Maps[BumpSlot].Texture = ripples != null ? Upload(ripples) : Upload(FlatNormal);
+        var bs = m.GetTextureScale(Material.BumpMap);
+        var bo = m.GetTextureOffset(Material.BumpMap);
+        SetVec4(water.Shader, waterLoc.BumpTexST, new Vector4(bs.X, bs.Y, bo.X, bo.Y));
+        SetFloat(water.Shader, waterTime, (float)(engine.Clock.Time % 10000.0));
     }
 
     static bool Valid(Shader s) => Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
@@ -158,7 +195,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void DrawFrame(RenderSystem system)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        bool hasCamera = system.PrepareFrame((float)w / h);
+        bool hasCamera = system.PrepareFrame((float)w / h, pictureHeight: Math.Max(1, (int)MathF.Round(h * system.Settings.ScaleFor(h))));
         if (hasCamera) UploadDynamic(system.DynamicBatches);
         if (uploadedStatic != system.StaticBatchesVersion)
         {
@@ -294,7 +331,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int p = 0; p < parts.Length; p++)
             {
                 Raylib.DrawMesh(parts[p], depth, Matrix4x4.Identity);
-                system.CountDraw(shadowPass: true);
+                system.CountDraw(shadowPass: true, parts[p].TriangleCount);
             }
         }
         EndShadowPass(savedProjection, savedView);
@@ -316,14 +353,15 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int p = 0; p < parts.Length; p++)
             {
                 Raylib.DrawMesh(parts[p], depth, world);
-                system.CountDraw(shadowPass: true);
+                system.CountDraw(shadowPass: true, parts[p].TriangleCount);
             }
         }
         var batches = system.ShadowBatches;
         for (int i = 0; i < batches.Count; i++)
         {
-            Raylib.DrawMesh(Handle(batches[i]).Current, depth, Matrix4x4.Identity);
-            system.CountDraw(shadowPass: true);
+            var mesh = Handle(batches[i]).Current;
+            Raylib.DrawMesh(mesh, depth, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: true, mesh.TriangleCount);
         }
         EndShadowPass(savedProjection, savedView);
         drawnMoving = MovingShadowFrame.Of(system, movingMap.Size);
@@ -359,9 +397,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (int i = 0; i < dynamic.Count; i++)
         {
             var b = dynamic[i];
+            if (b.Material.Blend == MaterialBlend.Additive) continue;
             SetMaterial(lit, litLoc, b.Material, b.ReceiveShadows, default);
-            Raylib.DrawMesh(Handle(b).Current, lit, Matrix4x4.Identity);
-            system.CountDraw(shadowPass: false);
+            var mesh = Handle(b).Current;
+            Raylib.DrawMesh(mesh, lit, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: false, mesh.TriangleCount);
         }
         DrawSky(system);
         var transparent = system.Transparent;
@@ -371,11 +411,54 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int i = 0; i < transparent.Count; i++) Draw(system, transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        AdditivePass(system);
 
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>
+    /// Glows last, over everything: depth tested, writing none, added to the picture. Fog fades them to nothing
+    /// rather than to the haze's colour, so a far torch does not light up the mist.
+    /// </summary>
+    void AdditivePass(RenderSystem system)
+    {
+        var items = system.Additive;
+        var dynamic = system.DynamicBatches;
+        bool any = items.Count > 0;
+        for (int i = 0; i < dynamic.Count && !any; i++) any = dynamic[i].Material.Blend == MaterialBlend.Additive;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        if (litValid) SetVec3(litClear.Shader, litClearLoc.FogColor, Vector3.Zero);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            SetMaterial(litClear, litClearLoc, item.Material, false, default);
+            var parts = Upload(item.Mesh).Parts;
+            var world = Matrix4x4.Transpose(item.World);
+            for (int p = 0; p < parts.Length; p++)
+            {
+                Raylib.DrawMesh(parts[p], litClear, world);
+                system.CountDraw(shadowPass: false);
+            }
+        }
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            var b = dynamic[i];
+            if (b.Material.Blend != MaterialBlend.Additive) continue;
+            SetMaterial(litClear, litClearLoc, b.Material, false, default);
+            Raylib.DrawMesh(Handle(b).Current, litClear, Matrix4x4.Identity);
+            system.CountDraw(shadowPass: false);
+        }
+        Raylib.EndBlendMode();
+        if (litValid) SetVec3(litClear.Shader, litClearLoc.FogColor, Rgb(system.FogColor));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>
@@ -431,9 +514,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     void SetFrameUniforms(RenderSystem system, bool staticShadows, bool moving)
     {
         var none = default(RlTexture);
-        for (int m = 0; m < 4; m++)
+        for (int m = 0; m < 5; m++)
         {
-            var material = m switch { 0 => lit, 1 => baked, 2 => litClear, _ => bakedClear };
+            var material = m switch { 0 => lit, 1 => baked, 2 => litClear, 3 => bakedClear, _ => water };
             material.Maps[ShadowMapSlot].Texture = staticShadows ? staticMap.AsTexture : none;
             material.Maps[MovingShadowSlot].Texture = moving ? movingMap.AsTexture : none;
         }
@@ -448,6 +531,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetFrame(baked.Shader, bakedLoc, system, staticShadows, moving, count);
         SetFrame(litClear.Shader, litClearLoc, system, staticShadows, moving, count);
         SetFrame(bakedClear.Shader, bakedClearLoc, system, staticShadows, moving, count);
+        if (waterValid) SetFrame(water.Shader, waterLoc, system, staticShadows, moving, count);
     }
 
     void SetFrame(Shader s, in Locations loc, RenderSystem system, bool staticShadows, bool moving, int lights)
@@ -459,6 +543,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetVec3(s, loc.GroundAmbient, Rgb(l.GroundAmbient));
         SetVec3(s, loc.FogColor, Rgb(system.FogColor));
         SetFloat(s, loc.FogDensity, l.FogDensity);
+        Raylib.SetShaderValue(s, loc.Haze, new Vector2(l.HazeStart, l.HazeEnd), ShaderUniformDataType.Vec2);
         SetVec3(s, loc.ViewPos, system.ViewPosition);
         Raylib.SetShaderValue(s, loc.LightCount, lights, ShaderUniformDataType.Int);
         if (lights > 0)
@@ -492,16 +577,19 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Locations loc;
         // The variants without the moving things' map save a shadow lookup on every pixel clear of their shadows.
         bool clear = litValid && !UnderMovingShadow(item.Mesh.Bounds.Transformed(item.World));
-        if (item.Static && litValid) (material, loc) = clear ? (bakedClear, bakedClearLoc) : (baked, bakedLoc);
+        bool isWater = item.Material.Water && waterValid;
+        if (isWater) (material, loc) = (water, waterLoc);
+        else if (item.Static && litValid) (material, loc) = clear ? (bakedClear, bakedClearLoc) : (baked, bakedLoc);
         else if (clear) (material, loc) = (litClear, litClearLoc);
         else (material, loc) = (lit, litLoc);
         SetMaterial(material, loc, item.Material, item.ReceiveShadows, item.Flash);
+        if (isWater) SetWater(item.Material);
         var parts = Upload(item.Mesh).Parts;
         var world = Matrix4x4.Transpose(item.World);
         for (int p = 0; p < parts.Length; p++)
         {
             Raylib.DrawMesh(parts[p], material, world);
-            system.CountDraw(shadowPass: false);
+            system.CountDraw(shadowPass: false, parts[p].TriangleCount);
         }
     }
 
@@ -576,6 +664,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref t);
         Raylib.SetTextureFilter(t, !texture.Bilinear ? TextureFilter.Point : texture.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        int anisotropy = engine.Rendering.Settings.Anisotropy;
+        if (texture.Mipmaps && texture.Bilinear && anisotropy > 1) Rlgl.TextureParameters(t.Id, (int)TextureFilters.Anisotropic, anisotropy);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         texture.BackendHandle = new RaylibTextureHandle(this, t, texture.Version);
         textures.Add(t);
@@ -633,7 +723,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     readonly struct Locations
     {
-        public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, ViewPos;
+        public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, Haze, ViewPos;
         public readonly int LightPos, LightColor, LightCount, Flicker;
         public readonly int StaticShadows, MovingShadows, StaticLightVP, MovingLightVP, StaticTexel, MovingTexel, StaticBias, MovingBias, ShadowStrength;
         public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows, Flash;
@@ -646,6 +736,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             GroundAmbient = Raylib.GetShaderLocation(s, "groundAmbient");
             FogColor = Raylib.GetShaderLocation(s, "fogColor");
             FogDensity = Raylib.GetShaderLocation(s, "fogDensity");
+            Haze = Raylib.GetShaderLocation(s, "haze");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             LightPos = Raylib.GetShaderLocation(s, "lightPos");
             LightColor = Raylib.GetShaderLocation(s, "lightColor");

@@ -36,6 +36,21 @@ public static class ClimbClips
         .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 12f), K(0.35f, 25f), K(0.8f, 12f), K(1.3f, 12f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, -12f), K(0.6f, -20f), K(1.3f, -12f)));
 
+    /// <summary>Letting go of a hold: the knees tuck to push off the wall, the arms come down from the edge in front, ready for the fall.</summary>
+    public static readonly AnimationClip JumpOff = new AnimationClip("JumpOff", 0.7f)
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -170f, z: -8f), K(0.15f, -160f, z: -14f), K(0.35f, -95f, z: -30f), K(0.7f, -60f, z: -35f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -170f, z: 8f), K(0.15f, -160f, z: 14f), K(0.35f, -95f, z: 30f), K(0.7f, -60f, z: 35f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -15f), K(0.35f, -30f), K(0.7f, -45f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -15f), K(0.35f, -30f), K(0.7f, -45f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, -3f), K(0.15f, 10f), K(0.35f, -8f), K(0.7f, 5f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, -12f), K(0.35f, 5f), K(0.7f, 10f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -8f), K(0.15f, -45f), K(0.35f, -5f), K(0.7f, -30f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, -5f), K(0.15f, -40f), K(0.35f, 0f), K(0.7f, -15f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 15f), K(0.15f, 75f), K(0.35f, 20f), K(0.7f, 45f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 12f), K(0.15f, 70f), K(0.35f, 15f), K(0.7f, 30f)))
+        .SetBoneCurve(HumanBodyBones.LeftFoot, Curve(K(0f, 30f), K(0.35f, 10f), K(0.7f, 15f)))
+        .SetBoneCurve(HumanBodyBones.RightFoot, Curve(K(0f, 30f), K(0.35f, 10f), K(0.7f, 15f)));
+
     /// <summary>Round an outside corner: the leading hand reaches round, the body twists after it.</summary>
     public static readonly AnimationClip CornerRight = Corner("CornerRight", 1f);
 

@@ -141,8 +141,8 @@ public static partial class HeroClips
     public static readonly AnimationClip PistolShoot = (new AnimationClip("PistolShoot", 0.45f, loop: true)
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 3f), K(0.45f, 3f)))
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 4f), K(0.45f, 4f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -88f, 0f, 8f), K(0.24f, -88f, 0f, 8f), K(0.28f, -105f, 0f, 8f), K(0.45f, -88f, 0f, 8f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -4f), K(0.24f, -4f), K(0.28f, -18f), K(0.45f, -4f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -88f, 0f, -24f), K(0.24f, -88f, 0f, -24f), K(0.28f, -105f, 0f, -24f), K(0.45f, -88f, 0f, -24f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -20f), K(0.24f, -20f), K(0.28f, -34f), K(0.45f, -20f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -80f, 0f, 22f), K(0.24f, -80f, 0f, 22f), K(0.28f, -95f, 0f, 22f), K(0.45f, -80f, 0f, 22f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -25f), K(0.45f, -25f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -12f, z: -6f)))
@@ -158,13 +158,13 @@ public static partial class HeroClips
     public static readonly AnimationClip BowHold = Hold("BowHold",
         right: (new Vector3(-8f, 0f, 8f), -25f), left: (new Vector3(-22f, 0f, -14f), -70f), chest: 0f);
 
-    /// <summary>Rifle drawn: at the low ready across the body.</summary>
+    /// <summary>Rifle drawn: across the body, muzzle low to the left, near enough for the left hand to hold the stock.</summary>
     public static readonly AnimationClip RifleHold = Hold("RifleHold",
-        right: (new Vector3(-18f, 0f, 14f), -55f), left: (new Vector3(-48f, 0f, 22f), -62f), chest: -8f);
+        right: (new Vector3(-10f, -50f, -12f), -70f), left: (new Vector3(-48f, 0f, 22f), -62f), chest: -8f);
 
-    /// <summary>Pistol drawn: muzzle low, in front of the hip.</summary>
+    /// <summary>Pistol drawn: muzzle low before the belly, the left hand cupping the right.</summary>
     public static readonly AnimationClip PistolHold = Hold("PistolHold",
-        right: (new Vector3(-22f, 0f, 10f), -48f), left: (new Vector3(-10f, 0f, -10f), -40f), chest: 0f);
+        right: (new Vector3(-10f, 0f, -24f), -50f), left: (new Vector3(-10f, 0f, -10f), -40f), chest: 0f);
 
     static AnimationClip Hold(string name, (Vector3 Arm, float Elbow) right, (Vector3 Arm, float Elbow) left, float chest) =>
         new(name, 2f, loop: true)

@@ -16,6 +16,7 @@ public static class WeaponModels
     static readonly Color Leather = new(0.32f, 0.2f, 0.12f);
     static readonly Color Wood = new(0.55f, 0.36f, 0.2f);
     static readonly Color DarkWood = new(0.36f, 0.22f, 0.12f);
+    static readonly Color LightWood = new(0.82f, 0.66f, 0.42f);
     static readonly Color String = new(0.92f, 0.9f, 0.82f);
     static readonly Color Red = new(0.75f, 0.12f, 0.1f);
 
@@ -26,6 +27,21 @@ public static class WeaponModels
     public static Mesh Quiver { get; } = BuildQuiver();
     public static Mesh Rifle { get; } = BuildRifle();
     public static Mesh Pistol { get; } = BuildPistol();
+    public static Mesh Arrow { get; } = BuildArrow();
+
+    /// <summary>The middle of the bow's string, where the drawing hand's wrist sits with an arrow nocked.</summary>
+    public static readonly Vector3 BowNock = Fist + new Vector3(0f, BowCurve + 0.06f, 0f);
+
+    /// <summary>At the back of the rifle's fore-stock, where the left wrist sits.</summary>
+    public static readonly Vector3 RifleForeGrip = Fist + new Vector3(0f, -0.24f, 0.02f);
+
+    /// <summary>Beside the pistol's grip, where the left wrist sits as that hand cups the right.</summary>
+    public static readonly Vector3 PistolSupport = Fist + new Vector3(-0.05f, 0.07f, 0f);
+
+    /// <summary>The arrow's length; its nock is at the origin and its head points along +Z.</summary>
+    public const float ArrowLength = 0.74f;
+
+    const float BowCurve = 0.16f;
 
     static Mesh BuildSword()
     {
@@ -44,7 +60,7 @@ public static class WeaponModels
     {
         var p = new MeshParts();
         const int segments = 10;
-        const float half = 0.66f, curve = 0.16f;
+        const float half = 0.66f, curve = BowCurve;
         Vector3 At(float s) => Fist + new Vector3(0f, curve * s * s, half * s);
         for (int i = 0; i < segments; i++)
         {
@@ -73,6 +89,17 @@ public static class WeaponModels
             p.Box(at + new Vector3(0, 0.03f, 0), new Vector3(0.004f, 0.07f, 0.03f), i % 2 == 0 ? Red : String, new Vector3(0f, i * 72f, 0f));
         }
         return p.Build("Quiver");
+    }
+
+    static Mesh BuildArrow()
+    {
+        // Thicker than life, so that it reads in flight from the game camera.
+        var p = new MeshParts();
+        p.Rod(new Vector3(0f, 0f, ArrowLength / 2f), 0.009f, ArrowLength, LightWood, new Vector3(90f, 0f, 0f));
+        p.Box(new Vector3(0f, 0f, ArrowLength), new Vector3(0.03f, 0.01f, 0.07f), DarkSteel, new Vector3(0f, 45f, 0f));
+        for (int i = 0; i < 3; i++)
+            p.Box(new Vector3(0f, 0f, 0.08f), new Vector3(0.004f, 0.05f, 0.12f), i == 0 ? Red : String, new Vector3(0f, 0f, i * 60f));
+        return p.Build("Arrow");
     }
 
     static Mesh BuildRifle()

@@ -15,12 +15,13 @@ public static class ProceduralTextures
     /// <summary>Metres of wall that one stone tile covers (four courses of two blocks).</summary>
     public const float StoneTileMetres = 1.6f;
 
-    static Texture2D? stone, stoneNormal, wood, grass, water, cloth;
+    static Texture2D? stone, stoneNormal, wood, grass, water, waterNormal, cloth, path, earth;
     static Task? preparing;
 
     /// <summary>Starts making every picture on the thread pool, side by side, so they are ready while the window opens.</summary>
     public static void PrepareInBackground() => preparing ??= Task.Run(() => Parallel.Invoke(
-        () => MakeStone(), () => wood = MakeWood(), () => grass = MakeGrass(), () => water = MakeWater(), () => cloth = MakeCloth()));
+        () => MakeStone(), () => wood = MakeWood(), () => grass = MakeGrass(), () => water = MakeWater(), () => waterNormal = MakeWaterNormal(), () => cloth = MakeCloth(),
+        () => path = MakeEarth(edges: true), () => earth = MakeEarth(edges: false)));
 
     /// <summary>Waits for <see cref="PrepareInBackground"/>, if it was started; the pictures are then all made.</summary>
     public static void WaitUntilPrepared() => preparing?.Wait();
@@ -50,8 +51,17 @@ public static class ProceduralTextures
 
     public static Texture2D Grass => grass ??= MakeGrass();
 
+    /// <summary>A path once across the texture's width (u), tiling along it: earth, ruts, ragged grassy edges.</summary>
+    public static Texture2D Path => path ??= MakeEarth(edges: true);
+
+    /// <summary>Packed earth with grit and pebbles, tiling both ways.</summary>
+    public static Texture2D Earth => earth ??= MakeEarth(edges: false);
+
     /// <summary>Blue-green water with bright ripple lines; scrolls well.</summary>
     public static Texture2D Water => water ??= MakeWater();
+
+    /// <summary>Ripples as a tangent-space normal map: soft swells crossed by finer wavelets; two copies drifting apart make moving water.</summary>
+    public static Texture2D WaterNormal => waterNormal ??= MakeWaterNormal();
 
     /// <summary>Light woven cloth, to be tinted by the material colour (banners).</summary>
     public static Texture2D Cloth => cloth ??= MakeCloth();
@@ -162,12 +172,14 @@ public static class ProceduralTextures
         return tex;
     }
 
+    // Clumps and single blades the same size either way: a streaky pattern smears into stripes at a low angle
+    // once mipmaps blur it along the view.
     static Texture2D MakeGrass()
     {
         const int n = Size;
         var tex = new Texture2D("Grass", n, n);
-        var lush = new Vector3(0.26f, 0.44f, 0.15f);
-        var fresh = new Vector3(0.36f, 0.52f, 0.19f);
+        var lush = new Vector3(0.25f, 0.43f, 0.14f);
+        var fresh = new Vector3(0.36f, 0.53f, 0.19f);
         var dry = new Vector3(0.5f, 0.5f, 0.26f);
         for (int y = 0; y < n; y++)
         {
@@ -175,13 +187,64 @@ public static class ProceduralTextures
             for (int x = 0; x < n; x++)
             {
                 float u = (x + 0.5f) / n;
-                float patch = TileableNoise.Fractal(u, v, 4, 4, 51);
+                float patch = TileableNoise.Fractal(u, v, 4, 3, 51);
                 float dryness = TileableNoise.Fractal(u, v, 3, 3, 53);
-                float blades = TileableNoise.Fractal(u, v, 64, 16, 2, 57);
-                float fine = TileableNoise.Value(u * 128, v * 128, 128, 59);
+                float clumps = TileableNoise.Fractal(u, v, 16, 3, 57);
+                float blades = TileableNoise.Value(u * 96, v * 96, 96, 59);
+                float fine = TileableNoise.Value(u * 192, v * 192, 192, 61);
                 var c = Vector3.Lerp(lush, fresh, patch);
                 c = Vector3.Lerp(c, dry, MathF.Max(0, dryness - 0.55f) * 1.6f);
-                c *= 0.72f + 0.4f * blades + 0.12f * (fine - 0.5f);
+                c *= 0.74f + 0.42f * clumps;
+                // Lit blade tips and dark gaps between them.
+                if (blades > 0.68f) c = Vector3.Lerp(c, c * 1.35f + new Vector3(0.03f, 0.04f, 0f), (blades - 0.68f) * 2.5f);
+                else if (blades < 0.3f) c *= 0.75f + 0.8f * blades;
+                c *= 0.93f + 0.14f * fine;
+                tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
+            }
+        }
+        return tex;
+    }
+
+    /// <summary>
+    /// A trodden path once across (u) and tiling along (v): packed earth with pebbles and two worn ruts, its
+    /// edges ragged where the grass grows back over it. With <paramref name="edges"/> false, bare earth that tiles both ways.
+    /// </summary>
+    static Texture2D MakeEarth(bool edges)
+    {
+        const int n = Size;
+        var tex = new Texture2D(edges ? "Path" : "Earth", n, n);
+        var earth = new Vector3(0.5f, 0.41f, 0.3f);
+        var dust = new Vector3(0.62f, 0.54f, 0.42f);
+        var grassy = new Vector3(0.28f, 0.45f, 0.16f);
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float ground = TileableNoise.Fractal(u, v, 6, 4, 91);
+                float grit = TileableNoise.Value(u * 128, v * 128, 128, 93);
+                float pebble = TileableNoise.Value(u * 48, v * 48, 48, 97);
+                var c = Vector3.Lerp(earth, dust, ground);
+                c *= 0.86f + 0.22f * grit;
+                float stone = TileableNoise.Value(u * 96, v * 96, 96, 95);
+                if (pebble > 0.8f && stone > 0.55f) c = Vector3.Lerp(c, new Vector3(0.6f, 0.56f, 0.5f), MathF.Min(0.7f, (pebble - 0.8f) * 6f));
+                if (edges)
+                {
+                    // Ruts a wheel's width from each side, and the grass eating in from the edges.
+                    float rut = MathF.Min(MathF.Abs(u - 0.3f), MathF.Abs(u - 0.7f));
+                    c *= 0.84f + 0.16f * MathF.Min(1f, rut / 0.06f);
+                    float ragged = (TileableNoise.Fractal(u, v, 8, 3, 99) - 0.5f) * 0.16f + (TileableNoise.Value(u * 64, v * 64, 64, 101) - 0.5f) * 0.05f;
+                    float edge = MathF.Min(u, 1f - u) + ragged;
+                    float worn = Math.Clamp((edge - 0.05f) / 0.09f, 0f, 1f);
+                    // Tufts on the hump between the ruts.
+                    float hump = MathF.Max(0f, 1f - MathF.Abs(u - 0.5f) / 0.08f) * MathF.Max(0f, TileableNoise.Fractal(u, v, 10, 2, 103) - 0.45f) * 2.2f;
+                    float g = MathF.Max(1f - worn, MathF.Min(1f, hump));
+                    var blade = grassy * (0.75f + 0.5f * TileableNoise.Value(u * 96, v * 96, 96, 59));
+                    c = Vector3.Lerp(c, blade, g);
+                    // A darker line of trodden soil where the grass gives way.
+                    c *= 1f - 0.18f * MathF.Max(0f, 1f - MathF.Abs(worn - 0.5f) * 3f);
+                }
                 tex.SetPixel(x, y, new Platform.Rendering.Color(c.X, c.Y, c.Z));
             }
         }
@@ -211,6 +274,26 @@ public static class ProceduralTextures
             }
         }
         return tex;
+    }
+
+    static Texture2D MakeWaterNormal()
+    {
+        const int n = Size;
+        var height = new float[n * n];
+        for (int y = 0; y < n; y++)
+        {
+            float v = (y + 0.5f) / n;
+            for (int x = 0; x < n; x++)
+            {
+                float u = (x + 0.5f) / n;
+                float swell = TileableNoise.Fractal(u, v, 4, 3, 81);
+                float a = TileableNoise.Fractal(u, v, 9, 2, 83), b = TileableNoise.Fractal(u, v, 7, 2, 87);
+                // Sharp crests where two wave trains meet, as on wind-ruffled water.
+                float crest = 1f - MathF.Min(1f, MathF.Abs(a - b) * 4f);
+                height[y * n + x] = swell * 0.6f + crest * crest * 0.4f;
+            }
+        }
+        return NormalMap("Water normal", height, n, 10f);
     }
 
     static Texture2D MakeCloth()

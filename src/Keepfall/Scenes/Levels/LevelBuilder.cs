@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Keepfall.Assets.Textures;
 using Keepfall.Game;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Characters;
@@ -22,7 +23,7 @@ public sealed class LevelBuilder
     /// <summary>Guards take turns at the player, one blow in the air at a time, so a crowd is a fight and not a wall.</summary>
     public const int StrikersAtOnce = 1;
 
-    static Material? beam, ring, iron;
+    static Material? beam, ring, glow, iron;
     int guards;
 
     public LevelBuilder(string name, Transform? parent, params Template[] items)
@@ -62,12 +63,25 @@ public sealed class LevelBuilder
     }
 
     /// <summary>The widest and the most opaque a check point's beam is drawn, so it marks the way without filling a shot.</summary>
-    public const float BeamWidth = 0.28f, BeamAlpha = 0.32f, RingAlpha = 0.35f;
+    public const float BeamWidth = 0.2f, RingWidth = 2.2f, BeamAlpha = 0.32f, RingAlpha = 0.35f, GlowWidth = 0.9f, GlowAlpha = 0.35f;
 
     public void CheckPoints(params Vector3[] points)
     {
-        beam ??= new Material("Check point", new Color(1f, 0.82f, 0.35f, BeamAlpha)) { Lit = false, Emission = new Color(0.5f, 0.38f, 0.1f) };
-        ring ??= new Material("Check point ring", new Color(1f, 0.78f, 0.25f, RingAlpha)) { Lit = false };
+        beam ??= new Material("Check point", new Color(1f, 0.74f, 0.3f, BeamAlpha)) { Lit = false, Emission = new Color(0.5f, 0.32f, 0.06f) };
+        // A soft pool of light on the ground rather than a painted disc.
+        ring ??= new Material("Check point ring", new Color(1f, 0.72f, 0.25f, RingAlpha), GlowTextures.Pool)
+        {
+            Lit = false,
+            Blend = MaterialBlend.Additive,
+            Emission = new Color(1.3f, 0.75f, 0.15f),
+        };
+        // Light added round the shaft, soft to the sides: it glows without widening the beam itself.
+        glow ??= new Material("Check point glow", new Color(1f, 0.68f, 0.22f, GlowAlpha), GlowTextures.Beam)
+        {
+            Lit = false,
+            Blend = MaterialBlend.Additive,
+            Emission = new Color(0.7f, 0.42f, 0.08f),
+        };
         for (int i = 0; i < points.Length; i++)
         {
             var cp = new SceneObject("CheckPoint_" + i, CheckPointGroup);
@@ -80,10 +94,15 @@ public sealed class LevelBuilder
             light.Transform.LocalScale = new Vector3(BeamWidth, 1.6f, BeamWidth);
             var shaft = light.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = beam, CastShadows = false });
             var disc = new SceneObject("Ring", cp.Transform);
-            disc.Transform.LocalPosition = new Vector3(0, 0.04f, 0);
-            disc.Transform.LocalScale = new Vector3(1.8f, 0.02f, 1.8f);
-            var floor = disc.Add(new MeshRenderer { Mesh = Mesh.Cylinder, SharedMaterial = ring, CastShadows = false });
-            cp.Add(new CheckPointBeam { renderers = [shaft, floor], alphas = [BeamAlpha, RingAlpha] });
+            disc.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+            disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+            disc.Transform.LocalScale = new Vector3(RingWidth, RingWidth, 1f);
+            var floor = disc.Add(new MeshRenderer { Mesh = Mesh.Quad, SharedMaterial = ring, CastShadows = false, ReceiveShadows = false });
+            var halo = new SceneObject("BeamGlow", cp.Transform);
+            halo.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+            halo.Transform.LocalScale = new Vector3(GlowWidth, 3.2f, 1f);
+            var shine = halo.Add(new MeshRenderer { Mesh = Mesh.Quad, SharedMaterial = glow, CastShadows = false, ReceiveShadows = false });
+            cp.Add(new CheckPointBeam { renderers = [shaft, floor, shine], alphas = [BeamAlpha, RingAlpha, GlowAlpha], glow = halo.Transform });
         }
     }
 

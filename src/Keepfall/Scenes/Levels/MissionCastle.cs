@@ -48,7 +48,8 @@ public static class MissionCastle
         public readonly Material Wall = Stone(new Vector2(1, 1));
         public readonly Material Paving = Paved();
         public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(40, 40) };
-        public readonly Material Road = new("Road", new Color(0.62f, 0.55f, 0.45f), ProceduralTextures.Stone) { MainTextureScale = new Vector2(2, 12) };
+        // The road's box repeats textures every stone tile; this scale spreads one path across its 5 m width.
+        public readonly Material Road = new("Road", Color.White, ProceduralTextures.Path) { MainTextureScale = new Vector2(ProceduralTextures.StoneTileMetres / RoadWidth, ProceduralTextures.StoneTileMetres / RoadWidth) };
         public readonly Material Wood = LevelKit.Wood();
         public readonly Material DarkWood = LevelKit.Wood(new Color(0.52f, 0.42f, 0.35f));
         public readonly Material Roof = new("Roof", new Color(0.45f, 0.22f, 0.18f), ProceduralTextures.Wood) { MainTextureScale = new Vector2(6, 3) };
@@ -84,13 +85,15 @@ public static class MissionCastle
         BuildDressing(castle, m);
     }
 
+    const float RoadWidth = 5f;
+
     static void BuildGround(Transform castle, Materials m)
     {
         Floor("Fields", castle, 170f, 170f, m.Grass);
         float inner = WallHalf - WallThickness * 0.5f;
         var yard = Block("Courtyard", castle, new Vector3(0, 0.01f, 0), new Vector3(2 * inner, 0.02f, 2 * inner), m.Paving, solid: false);
         yard.GetComponent<MeshRenderer>()!.CastShadows = false;
-        var road = Block("Road", castle, new Vector3(0, 0.01f, -WallHalf - 30f), new Vector3(5f, 0.02f, 58f), m.Road, solid: false);
+        var road = Block("Road", castle, new Vector3(0, 0.01f, -WallHalf - 30f), new Vector3(RoadWidth, 0.02f, 58f), m.Road, solid: false);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;
         // Hills at the edge of the fields keep the world closed and the horizon soft; 80 m away a coarse
         // ball reads as smooth, and its lower half lies under the fields anyway.

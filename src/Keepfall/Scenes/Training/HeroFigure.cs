@@ -1,5 +1,4 @@
 using System.Numerics;
-using Keepfall.Assets.Models;
 using Keepfall.Hero;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
@@ -39,16 +38,11 @@ public static class HeroFigure
             CullingMode = AnimatorCullingMode.AlwaysAnimate,
         });
 
-        var right = skeleton.GetBone(HumanBodyBones.RightHand);
-        var left = skeleton.GetBone(HumanBodyBones.LeftHand);
-        var hips = skeleton.GetBone(HumanBodyBones.Hips);
-        var chest = skeleton.GetBone(HumanBodyBones.Chest);
-
         var ctrl = new HeroCtrl
         {
             // The ground and feet rays look past the hero's own limbs.
             groundLayers = Physics.AllLayers & ~(1 << LayerMask.RagdollLayer),
-            rootBone = hips,
+            rootBone = skeleton.GetBone(HumanBodyBones.Hips),
             animCtrl = new HeroCtrl.AnimControllers
             {
                 baseC = HeroAnimators.Base,
@@ -56,34 +50,39 @@ public static class HeroFigure
                 swim = HeroAnimators.Swim,
                 fly = HeroAnimators.Fly,
             },
-            weapons = new HeroCtrl.Weapons
-            {
-                sword_Hand = Model("sword_Hand", right, WeaponModels.Sword, Vector3.Zero, Quaternion.Identity),
-                // Sheathed at the left hip, hilt forward, the blade slanting back and out, clear of the ground in a crouch.
-                sword_Holster = Model("sword_Holster", hips, WeaponModels.Sword, new Vector3(-0.21f, 0.03f, 0.09f), Turn(140f, -12f)),
-                bow_Hand = Model("bow_Hand", left, WeaponModels.Bow, Vector3.Zero, Quaternion.Identity),
-                // Slung across the back from the left shoulder, tips away from the body.
-                bow_Holster = Model("bow_Holster", chest, WeaponModels.Bow, new Vector3(0f, 0.12f, -0.16f), Turn(-90f, 40f)),
-                bow_Quiver = Model("bow_Quiver", chest, WeaponModels.Quiver, new Vector3(0.1f, 0.14f, -0.21f), Turn(0f, -20f)),
-                rifle_Hand = Model("rifle_Hand", right, WeaponModels.Rifle, Vector3.Zero, Quaternion.Identity),
-                // On the back, muzzle up over the right shoulder.
-                rifle_Holster = Model("rifle_Holster", chest, WeaponModels.Rifle, new Vector3(0f, 0.05f, -0.2f), Turn(180f, -30f)),
-                pistol_Hand = Model("pistol_Hand", right, WeaponModels.Pistol, Vector3.Zero, Quaternion.Identity),
-                // In a holster on the right thigh, muzzle down.
-                pistol_Holster = Model("pistol_Holster", hips, WeaponModels.Pistol, new Vector3(0.19f, -0.02f, 0.0f), Turn(-15f, 0f)),
-            },
+            weapons = Weapons(skeleton),
         };
         obj.Add(ctrl);
         obj.Add(new FallGuard());
-        obj.Add(new MuzzleFlash
-        {
-            rifleFlash = Flash(ctrl.weapons.rifle_Hand!, new Vector3(0f, -1.0f, 0.08f)),
-            pistolFlash = Flash(ctrl.weapons.pistol_Hand!, new Vector3(0f, -0.31f, 0.08f)),
-        });
+        obj.Add(new MuzzleFlash { flashes = Flashes(ctrl.weapons) });
+        obj.Add(new WeaponGrip());
+        obj.Add(new Arrows());
         return ctrl;
     }
 
-    /// <summary>A weapon model on a bone; hidden until the weapon cycle shows it.</summary>
+    /// <summary>Each weapon's models from its row: one in the hand, one in the holster, and what is worn with it.</summary>
+    static HeroCtrl.Weapons Weapons(HumanoidSkeleton skeleton)
+    {
+        var w = new HeroCtrl.Weapons();
+        foreach (var row in HeroWeapon.All)
+        {
+            var mesh = row.Model();
+            row.Hand(ref w) = Model(row.ModelName + "_Hand", skeleton.GetBone(row.HandBone), mesh, default);
+            row.Holster(ref w) = Model(row.ModelName + "_Holster", skeleton.GetBone(row.HolsterAt.Bone), mesh, row.HolsterAt);
+            if (row.Worn is { } worn) worn.Slot(ref w) = Model(worn.Name, skeleton.GetBone(worn.At.Bone), worn.Model(), worn.At);
+        }
+        return w;
+    }
+
+    /// <summary>A flash at each gun's muzzle, by row; none for the weapons without one.</summary>
+    static MeshRenderer?[] Flashes(HeroCtrl.Weapons weapons)
+    {
+        var flashes = new MeshRenderer?[HeroWeapon.All.Length];
+        for (int i = 0; i < flashes.Length; i++)
+            if (HeroWeapon.All[i] is { Muzzle: { } muzzle } row && row.HandModel(weapons) is { } gun) flashes[i] = Flash(gun, muzzle);
+        return flashes;
+    }
+
     static readonly Material FlashMaterial = new("Muzzle flash", new Color(1f, 0.8f, 0.35f)) { Lit = false, Emission = new Color(1f, 0.6f, 0.2f) };
 
     /// <summary>A bright blob at a gun's muzzle, in the gun's own space; hidden until a shot.</summary>
@@ -95,18 +94,15 @@ public static class HeroFigure
         return o.Add(new MeshRenderer { Mesh = Mesh.Sphere, SharedMaterial = FlashMaterial, CastShadows = false, Enabled = false });
     }
 
-    /// <summary>A pitch about the figure's right axis, then a lean about its forward axis, in degrees.</summary>
-    static Quaternion Turn(float pitch, float lean) =>
-        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lean * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
-
-    static SceneObject Model(string name, Transform bone, Mesh mesh, Vector3 position, Quaternion rotation)
+    /// <summary>A weapon model on a bone; hidden until the weapon cycle shows it. In the hand it sits as it was built.</summary>
+    static SceneObject Model(string name, Transform bone, Mesh mesh, WeaponPlace at)
     {
         var o = new SceneObject(name, bone) { Layer = bone.SceneObject.Layer };
         // Placed in the figure's axes; the hips have axes of their own.
         var figure = bone.SceneObject.GetComponentInParent<HumanoidSkeleton>()!.Transform;
         var boneAxes = Quaternion.Inverse(Quaternion.Inverse(figure.Rotation) * bone.Rotation);
-        o.Transform.LocalPosition = Vector3.Transform(position, boneAxes);
-        o.Transform.LocalRotation = boneAxes * rotation;
+        o.Transform.LocalPosition = Vector3.Transform(at.Position, boneAxes);
+        o.Transform.LocalRotation = boneAxes * at.Rotation;
         o.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = WeaponMaterial, Enabled = false });
         return o;
     }

@@ -5,20 +5,27 @@ using Keepfall.Platform.Rendering;
 
 namespace Keepfall.Scenes.Training;
 
-/// <summary>A flash at the muzzle of the drawn rifle or pistol each time a shooting state fires.</summary>
+/// <summary>A flash at the muzzle of the drawn gun each time a shooting state fires, at its row's shot time.</summary>
 public sealed class MuzzleFlash : Component
 {
-    public MeshRenderer? rifleFlash;
-    public MeshRenderer? pistolFlash;
+    /// <summary>Each weapon row's flash, in the order of <see cref="HeroWeapon.All"/>; none for a weapon without a muzzle.</summary>
+    public MeshRenderer?[] flashes = [];
 
-    /// <summary>Where in a shooting cycle the shot goes off (the recoil of the clips).</summary>
-    public float shotTime = 0.53f;
+    public MeshRenderer? rifleFlash => FlashOf(HeroCtrl.WeaponState.Rifle);
+    public MeshRenderer? pistolFlash => FlashOf(HeroCtrl.WeaponState.Pistol);
 
     const float FlashSeconds = 0.06f;
 
     Animator? animator;
     StateCycleWatch cycle;
     float shown;
+
+    public MeshRenderer? FlashOf(HeroCtrl.WeaponState weapon)
+    {
+        for (int i = 0; i < flashes.Length && i < HeroWeapon.All.Length; i++)
+            if (HeroWeapon.All[i].State == weapon) return flashes[i];
+        return null;
+    }
 
     protected override void OnStart() => animator = GetComponent<Animator>();
 
@@ -33,16 +40,20 @@ public sealed class MuzzleFlash : Component
         if (a == null || !a.IsActiveAndEnabled) return;
         var st = a.GetCurrentAnimatorStateInfo(0);
         cycle.Advance(st, out float from, out float t);
-        if (!st.IsTag(HeroNames.GroundTags.Shoot) || from >= shotTime || t < shotTime) return;
-        var flash = a.GetBool(HeroNames.Ground.Rifle) ? rifleFlash : a.GetBool(HeroNames.Ground.Pistol) ? pistolFlash : null;
-        if (flash == null) return;
-        Show(flash);
-        shown = FlashSeconds;
+        if (!st.IsTag(HeroNames.GroundTags.Shoot)) return;
+        for (int i = 0; i < flashes.Length && i < HeroWeapon.All.Length; i++)
+        {
+            var row = HeroWeapon.All[i];
+            if (flashes[i] == null || !a.GetBool(row.Flag) || from >= row.ShotTime || t < row.ShotTime) continue;
+            Show(flashes[i]);
+            shown = FlashSeconds;
+            return;
+        }
     }
 
     void Show(MeshRenderer? flash)
     {
-        if (rifleFlash != null) rifleFlash.Enabled = flash == rifleFlash;
-        if (pistolFlash != null) pistolFlash.Enabled = flash == pistolFlash;
+        foreach (var f in flashes)
+            if (f != null) f.Enabled = f == flash;
     }
 }

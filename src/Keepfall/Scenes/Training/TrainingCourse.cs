@@ -54,7 +54,7 @@ public static class TrainingCourse
         public readonly Material Ledge = new("Ledge", new Color(0.62f, 0.5f, 0.38f), ProceduralTextures.Wood) { Glossiness = 0.1f };
         public readonly Material Grip = new("Grip", new Color(0.95f, 0.78f, 0.3f), ProceduralTextures.Wood) { Glossiness = 0.15f };
         public readonly Material Net = new("Climbing net", new Color(0.72f, 0.62f, 0.42f), ProceduralTextures.Cloth) { Glossiness = 0.05f };
-        public readonly Material Water = new("Pool water", new Color(0.35f, 0.6f, 0.78f, 0.6f), ProceduralTextures.Water) { Glossiness = 0.85f, MainTextureScale = new Vector2(4, 4) };
+        public readonly Material Water = PoolWater();
         public readonly Material Tile = WithBump(new Material("Pool tile", new Color(0.6f, 0.72f, 0.76f), ProceduralTextures.Stone) { Glossiness = 0.2f });
         public readonly Material Rock = WithBump(new Material("Rock", new Color(0.55f, 0.52f, 0.47f), ProceduralTextures.Stone) { Glossiness = 0.05f });
         public readonly Material Beam = new("Beam", new Color(0.7f, 0.55f, 0.38f), ProceduralTextures.Wood) { Glossiness = 0.1f };
@@ -62,6 +62,14 @@ public static class TrainingCourse
         static Material WithBump(Material m)
         {
             m.SetTexture(Material.BumpMap, ProceduralTextures.StoneNormal);
+            return m;
+        }
+
+        static Material PoolWater()
+        {
+            var m = new Material("Pool water", new Color(0.35f, 0.6f, 0.78f, 0.6f), ProceduralTextures.Water) { Glossiness = 0.85f, MainTextureScale = new Vector2(4, 4), Water = true };
+            m.SetTexture(Material.BumpMap, ProceduralTextures.WaterNormal);
+            m.SetTextureScale(Material.BumpMap, new Vector2(3, 3));
             return m;
         }
     }
