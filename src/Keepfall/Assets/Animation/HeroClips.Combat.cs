@@ -82,9 +82,9 @@ public static partial class HeroClips
 
     /// <summary>Right chain 2: a rising cut from low left to high right.</summary>
     public static readonly AnimationClip Slash4 = (Strike("Slash4", 0.65f, 0.3f, 0.3f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: -20f), K(0.16f, -10f, z: -45f), K(0.36f, -165f, z: 40f), K(0.46f, -172f, z: 52f), K(0.65f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: -20f), K(0.16f, -10f, z: -45f), K(0.36f, -165f, z: 40f), K(0.4f, -167f, z: 43f), K(0.65f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -70f), K(0.36f, -15f), K(0.65f, -55f)))
-        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.16f, 10f, -35f), K(0.36f, -10f, 30f), K(0.46f, -13f, 37f), K(0.65f, 0f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.16f, 10f, -35f), K(0.36f, -10f, 30f), K(0.4f, -12f, 33f), K(0.65f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
