@@ -308,7 +308,7 @@ public sealed class RenderSystem : EngineSystem
         return d;
     }
 
-    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f;
+    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f, FlatHeight = 0.5f;
 
     /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)
@@ -413,16 +413,23 @@ public sealed class RenderSystem : EngineSystem
         batchedVersionForShadows = StaticBatchesVersion;
         StaticShadowVersion++;
         var all = default(Bounds);
+        var casting = default(Bounds);
         bool anyCaster = false;
         for (int i = 0; i < batches.Count; i++)
         {
             all = i == 0 ? batches[i].Bounds : all.Encapsulate(batches[i].Bounds);
-            anyCaster |= batches[i].CastShadows;
+            var b = batches[i].Bounds;
+            // Flat ground throws its shadow on nothing.
+            if (!batches[i].CastShadows || (b.Size.Y < FlatHeight && MathF.Max(b.Size.X, b.Size.Z) > GroundWidth)) continue;
+            casting = anyCaster ? casting.Encapsulate(b) : b;
+            anyCaster = true;
         }
         StaticShadowsOn = asked && anyCaster;
         staticFloor = batches.Count > 0 ? all.Min.Y : 0f;
         if (!StaticShadowsOn) return;
-        var fit = LightFit.Around(all, Lighting.SunDirection, Math.Max(64, Settings.ShadowMapSize), margin: 1f, behind: 1f, roundTo: 0f);
+        // Round what stands up only: seen from the sun its shadows fall nowhere else, and wide fields that cast on
+        // nothing would only coarsen the map's texels (soft, streaky shadows of battlements on walls).
+        var fit = LightFit.Around(casting, Lighting.SunDirection, Math.Max(64, Settings.ShadowMapSize), margin: 1f, behind: 1f, roundTo: 0f);
         StaticLightView = fit.View;
         StaticLightProjection = fit.Projection;
         StaticShadowTexelWorld = fit.TexelWorld;

@@ -79,6 +79,21 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void The_still_shadow_map_rounds_what_stands_up_not_the_wide_fields_under_it()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var stone = new Material("Stone", Color.Gray);
+        var field = new SceneObject("Field");
+        field.Add(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(200, 0.2f, 200)), SharedMaterial = new Material("Grass", Color.White), IsStatic = true });
+        for (int i = 0; i < 4; i++) Put(new Vector3(i * 3, 0.5f, 10), stone, isStatic: true);
+        host.Frame();
+        Assert.True(system.StaticShadowsOn);
+        // Twelve metres of blocks at 2048 texels: well under a tenth of what the 200 m field would give.
+        Assert.InRange(system.StaticShadowTexelWorld, 0.001f, 200f / 2048f * 0.2f);
+    }
+
+    [Fact]
     public void Static_geometry_is_merged_per_area_of_the_ground_so_each_area_is_culled_apart()
     {
         var (host, system, _) = Headless();
