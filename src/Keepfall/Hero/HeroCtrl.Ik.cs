@@ -54,4 +54,95 @@ public sealed partial class HeroCtrl
         a.SetLookAtPosition(c.Position + c.Forward * 22f);
         a.SetLookAtWeight(1f, 0.5f, 0.7f, 0f, 0.5f);
     }
+
+    static readonly AnimatorTag HangTag = new("Hang"), WallTag = new("Wall");
+
+    float climbHandsW, climbFeetW;
+    bool pullHeld;
+    Vector3 pullLeft, pullRight;
+
+    /// <summary>
+    /// Contact while climbing, laid over the climb clips: the hands close on the edge (and on the wall when
+    /// climbing one), the toes touch the wall, and in a pull-up the hands stay where they gripped while the body
+    /// rises past them, then press on the top until the knee is up. The hero's path is the climb step's; only the
+    /// limbs are fitted to it.
+    /// </summary>
+    void ClimbContactIK()
+    {
+        if (a == null) return;
+        var info = a.GetCurrentAnimatorStateInfo(0);
+        bool climbing = baseState == BaseState.Climb && curT != null;
+        bool pull = climbing && climbState == ClimbState.Top;
+        bool hang = climbing && climbState == ClimbState.Edge && info.IsTag(HangTag) && !a.IsInTransition(0);
+        bool wall = climbing && climbState == ClimbState.Wall && info.IsTag(WallTag);
+        float rate = Clock.DeltaTime / 0.15f;
+        climbHandsW = MoveToward(climbHandsW, hang || wall || pull ? 1f : 0f, rate);
+        climbFeetW = MoveToward(climbFeetW, hang || wall ? 1f : 0f, rate);
+        if (!pull) pullHeld = false;
+        if (climbHandsW <= 0f && climbFeetW <= 0f) return;
+
+        float edge = heightOffsetToEdge, face = climbOffsetToWall;
+        if (pull)
+        {
+            if (!pullHeld)
+            {
+                // Where the hands close on the edge as the pull starts; they stay there in the world.
+                pullHeld = true;
+                pullLeft = hero.TransformPoint(Grip(a.GetIKPosition(AvatarIKGoal.LeftHand), edge + 0.03f, face - 0.06f));
+                pullRight = hero.TransformPoint(Grip(a.GetIKPosition(AvatarIKGoal.RightHand), edge + 0.03f, face - 0.06f));
+            }
+            float t = info.IsTag(HeroNames.ClimbingTags.Top) ? info.NormalizedTime : 0f;
+            // Gripping the edge, then flat on the top as the chest comes over, let go once the knee is up.
+            float onTop = Smooth01((t - 0.28f) / 0.14f);
+            var press = hero.Forward * (0.1f * onTop) + hero.Up * (0.08f * onTop);
+            float w = climbHandsW * (1f - Smooth01((t - 0.58f) / 0.14f));
+            Hand(AvatarIKGoal.LeftHand, pullLeft + press, w);
+            Hand(AvatarIKGoal.RightHand, pullRight + press, w);
+            return;
+        }
+        if (hang)
+        {
+            Hand(AvatarIKGoal.LeftHand, hero.TransformPoint(Grip(a.GetIKPosition(AvatarIKGoal.LeftHand), edge + 0.03f, face - 0.03f)), climbHandsW);
+            Hand(AvatarIKGoal.RightHand, hero.TransformPoint(Grip(a.GetIKPosition(AvatarIKGoal.RightHand), edge + 0.03f, face - 0.03f)), climbHandsW);
+        }
+        else if (wall)
+        {
+            // On a wall or net the palms stay on its face wherever the clip puts them.
+            Hand(AvatarIKGoal.LeftHand, OnFace(AvatarIKGoal.LeftHand, face - 0.04f), climbHandsW * 0.85f);
+            Hand(AvatarIKGoal.RightHand, OnFace(AvatarIKGoal.RightHand, face - 0.04f), climbHandsW * 0.85f);
+        }
+        // Toes against the wall: the ankle sits a boot's length back from its face.
+        Hand(AvatarIKGoal.LeftFoot, OnFace(AvatarIKGoal.LeftFoot, face - 0.15f), climbFeetW * 0.7f);
+        Hand(AvatarIKGoal.RightFoot, OnFace(AvatarIKGoal.RightFoot, face - 0.15f), climbFeetW * 0.7f);
+    }
+
+    /// <summary>The animated point moved onto the edge: its place along the edge kept, height and depth the edge's, in the hero's space.</summary>
+    Vector3 Grip(Vector3 animated, float y, float z)
+    {
+        var local = hero.InverseTransformPoint(animated);
+        return new Vector3(local.X, y, z);
+    }
+
+    /// <summary>The animated point pressed onto the wall's face (never past it), in world space.</summary>
+    Vector3 OnFace(AvatarIKGoal goal, float z)
+    {
+        var local = hero.InverseTransformPoint(a!.GetIKPosition(goal));
+        local.Z = z;
+        return hero.TransformPoint(local);
+    }
+
+    void Hand(AvatarIKGoal goal, Vector3 at, float weight)
+    {
+        if (weight <= 0f) return;
+        a!.SetIKPosition(goal, at);
+        a.SetIKPositionWeight(goal, weight);
+    }
+
+    static float MoveToward(float from, float to, float step) => from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
+
+    static float Smooth01(float x)
+    {
+        x = Clamp01(x);
+        return x * x * (3f - 2f * x);
+    }
 }

@@ -307,7 +307,11 @@ public sealed partial class HeroCtrl : Component
 
     protected override void OnIkPass(int layer)
     {
-        if (layer == 1) FeetPlacementIK();
+        if (layer == 1)
+        {
+            ClimbContactIK();
+            FeetPlacementIK();
+        }
         else if (layer == 2) AimLookIK();
     }
 

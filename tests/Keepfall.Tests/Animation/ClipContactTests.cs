@@ -112,6 +112,44 @@ public sealed class ClipContactTests
         (B.Head, new(0f, 0.1f, 0.12f)),
     };
 
+    /// <summary>
+    /// In play, climbing a block and pulling up onto its top: every frame, no limb inside the block. The climb step
+    /// moves the hero; the clips and the hand placement have to keep the limbs out of the stone.
+    /// </summary>
+    [Fact]
+    public void In_a_pull_up_onto_a_block_no_limb_goes_into_it()
+    {
+        const float face = 0.6f, top = 5f;
+        using var rig = new HeroRig(_ =>
+        {
+            Keepfall.Tests.Hero.CourseFixtures.Wall("Block", new Vector3(0f, 2.5f, 1.6f), new Vector3(6f, 5f, 2f));
+            Keepfall.Tests.Hero.CourseFixtures.Ledge(Keepfall.Hero.HeroCtrl.ClimbObjectTop, new Vector3(0f, top, face), 3f);
+        });
+        rig.Host.Advance(0.5);
+        rig.Hold(Keepfall.Platform.Input.Key.W, true);
+        rig.Host.Advance(0.3);
+        rig.Tap(Keepfall.Platform.Input.Key.E);
+        Assert.True(rig.Host.RunUntil(() => rig.Hero.climbState == Keepfall.Hero.HeroCtrl.ClimbState.Edge, 5));
+        rig.Host.Advance(1);
+        rig.Hold(Keepfall.Platform.Input.Key.W, false);
+        rig.Host.Advance(0.3);
+        rig.Tap(Keepfall.Platform.Input.Key.E);
+        var skel = rig.Hero.GetComponent<HumanoidSkeleton>()!;
+        var faults = new List<string>();
+        for (int f = 0; f < 150 && rig.Hero.baseState == Keepfall.Hero.HeroCtrl.BaseState.Climb; f++)
+        {
+            rig.Host.Frame();
+            float t = rig.Hero.st.NormalizedTime;
+            foreach (var (bone, local) in Limbs)
+            {
+                var q = skel.GetBone(bone).TransformPoint(local);
+                float inside = MathF.Min(q.Z - face, top - q.Y);
+                if (inside > 0.035f) faults.Add($"pull-up at {t:0.00}: {bone} {inside:0.00} into the block (at {q.Y:0.00} high, {q.Z - face:0.00} past the face)");
+            }
+        }
+        Expect(faults);
+    }
+
     [Fact]
     public void The_holstered_sword_stays_clear_of_the_ground_while_the_feet_are_on_it()
     {
