@@ -18,8 +18,8 @@ internal static class FigureMeshes
     public const float ReferencePixels = 623.5f;
 
     /// <summary>
-    /// A part whose radius shows wider than this many pixels draws near: the middle level's ten segments would leave
-    /// its outline more than half a pixel off the true curve.
+    /// A part whose radius shows wider than this many pixels draws near: the middle level's eight segments would leave
+    /// its outline more than a pixel off the true curve.
     /// </summary>
     const float NearPixels = 16f;
 
@@ -31,12 +31,12 @@ internal static class FigureMeshes
 
     static Levels? ellipsoid, smallEllipsoid, capsule, smallCapsule, band, cone;
 
-    public static Levels Ellipsoid => ellipsoid ??= new(BuildSphere(16, 10, "FigureSphereNear"), BuildSphere(10, 6, "FigureSphere"), BuildSphere(6, 4, "FigureSphereFar"));
+    public static Levels Ellipsoid => ellipsoid ??= new(BuildSphere(16, 10, "FigureSphereNear"), BuildSphere(8, 5, "FigureSphere"), BuildSphere(6, 4, "FigureSphereFar"));
     public static Levels SmallEllipsoid => smallEllipsoid ??= new(BuildSphere(10, 6, "FigureSmallSphereNear"), BuildSphere(6, 4, "FigureSmallSphere"), BuildSphere(5, 3, "FigureSmallSphereFar"));
-    public static Levels Capsule => capsule ??= new(BuildCapsule(16, 4, "FigureCapsuleNear"), BuildCapsule(10, 2, "FigureCapsule"), BuildCapsule(6, 1, "FigureCapsuleFar"));
+    public static Levels Capsule => capsule ??= new(BuildCapsule(16, 4, "FigureCapsuleNear"), BuildCapsule(8, 2, "FigureCapsule"), BuildCapsule(6, 1, "FigureCapsuleFar"));
     public static Levels SmallCapsule => smallCapsule ??= new(BuildCapsule(10, 2, "FigureSmallCapsuleNear"), BuildCapsule(6, 1, "FigureSmallCapsule"), BuildCapsule(5, 1, "FigureSmallCapsuleFar"));
-    public static Levels Band => band ??= new(MeshBuilder.Cylinder(0.5f, 2f, 16, "FigureBandNear"), MeshBuilder.Cylinder(0.5f, 2f, 10, "FigureBand"), MeshBuilder.Cylinder(0.5f, 2f, 6, "FigureBandFar"));
-    public static Levels Cone => cone ??= new(MeshBuilder.Cone(0.5f, 1f, 16, "FigureConeNear"), MeshBuilder.Cone(0.5f, 1f, 10, "FigureCone"), MeshBuilder.Cone(0.5f, 1f, 6, "FigureConeFar"));
+    public static Levels Band => band ??= new(MeshBuilder.Cylinder(0.5f, 2f, 16, "FigureBandNear"), MeshBuilder.Cylinder(0.5f, 2f, 8, "FigureBand"), MeshBuilder.Cylinder(0.5f, 2f, 6, "FigureBandFar"));
+    public static Levels Cone => cone ??= new(MeshBuilder.Cone(0.5f, 1f, 16, "FigureConeNear"), MeshBuilder.Cone(0.5f, 1f, 8, "FigureCone"), MeshBuilder.Cone(0.5f, 1f, 6, "FigureConeFar"));
 
     static Texture2D? cloth;
 

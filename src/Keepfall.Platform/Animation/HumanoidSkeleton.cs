@@ -50,7 +50,7 @@ public sealed class HumanoidSkeleton : Component
     public const float LodDistance = 6f;
 
     /// <summary>Metres from the camera beyond which the face's features and the thumbs, a few pixels there, are left out.</summary>
-    public const float DetailDistance = 12f;
+    public const float DetailDistance = 9f;
 
     /// <summary>Parts smaller than this (in metres) are details: no shadow, not drawn far away.</summary>
     const float DetailSize = 0.06f;

@@ -357,6 +357,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             }
         }
         var batches = system.ShadowBatches;
+        // The merged casters are small closed shapes (figures' parts, weapons, crates): the faces turned from the sun
+        // lie behind the ones toward it and change nothing in the map, so the rasterizer skips them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         for (int i = 0; i < batches.Count; i++)
         {
             var mesh = Handle(batches[i]).Current;
