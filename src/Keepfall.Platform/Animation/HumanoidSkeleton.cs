@@ -66,6 +66,7 @@ public sealed class HumanoidSkeleton : Component
     {
         look ??= HumanoidLook.Default;
         var s = new HumanoidSkeleton();
+        var face = new HumanoidFace();
         Material M(string name, Color color, float gloss = 0f, bool cloth = false)
         {
             var m = new Material(name, color) { Glossiness = gloss };
@@ -142,8 +143,9 @@ public sealed class HumanoidSkeleton : Component
 
             // The face: eyes with dark irises, brows, ears.
             var head = s.B(HumanBodyBones.Head);
-            Part(head, Mesh.Sphere, new Vector3(0.04f * side, 0.113f, 0.095f), new Vector3(0.042f, 0.032f, 0.025f), eyeWhite);
-            Part(head, Mesh.Sphere, new Vector3(0.04f * side, 0.112f, 0.106f), new Vector3(0.021f, 0.025f, 0.012f), iris);
+            // Each eye stays a part of its own: the face blinks it and turns it.
+            face.Whites[left ? 0 : 1] = Part(head, Mesh.Sphere, new Vector3(0.04f * side, 0.113f, 0.095f), new Vector3(0.042f, 0.032f, 0.025f), eyeWhite);
+            face.Irises[left ? 0 : 1] = Part(head, Mesh.Sphere, new Vector3(0.04f * side, 0.112f, 0.106f), new Vector3(0.021f, 0.025f, 0.012f), iris);
             Part(head, Mesh.Cube, new Vector3(0.043f * side, 0.145f, 0.1f), new Vector3(0.052f, 0.013f, 0.02f), beard ?? hair, new Vector3(-10f, 0, side * -look.Scowl));
             Part(head, Mesh.Sphere, new Vector3(0.108f * side, 0.098f, -0.005f), new Vector3(0.028f, 0.05f, 0.035f), skin);
         }
@@ -200,12 +202,14 @@ public sealed class HumanoidSkeleton : Component
             s.bindRotations[i] = s.bones[i].LocalRotation;
         }
         root.Add(s);
+        root.Add(face);
+        face.Bind();
         return s;
     }
 
     Transform B(HumanBodyBones bone) => bones[(int)bone];
 
-    static void Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material, Vector3 eulerDegrees = default)
+    static Transform Part(Transform bone, Mesh mesh, Vector3 offset, Vector3 scale, Material material, Vector3 eulerDegrees = default)
     {
         var part = new SceneObject(bone.SceneObject.Engine, bone.Name + "Mesh", bone) { Layer = bone.SceneObject.Layer };
         // Drawing is placed in the owner's axes; the hips have axes of their own.
@@ -236,6 +240,7 @@ public sealed class HumanoidSkeleton : Component
             CastShadows = size >= ShadowSize && mesh != Mesh.Cylinder,
             SharedMaterial = material,
         });
+        return part.Transform;
     }
 
     static readonly int[] Parents = { -1, 0, 1, 2, 3, 2, 5, 6, 2, 8, 9, 0, 11, 12, 0, 14, 15 };

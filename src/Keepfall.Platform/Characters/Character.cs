@@ -153,8 +153,31 @@ public abstract class Character : Component
         // The figure hangs off the character's own object, so an animator never picks up the figure
         // of a character carried below it (a companion riding along switched off).
         Skeleton = GetComponent<HumanoidSkeleton>() ?? HumanoidSkeleton.Build(SceneObject, Look);
+        face = GetComponent<HumanoidFace>();
         Animator = GetComponent<Animator>() ?? SceneObject.Add(new Animator());
         Animator.RuntimeAnimatorController ??= CharacterAnimations.Controller;
+    }
+
+    HumanoidFace? face;
+
+    /// <summary>Who the character looks at now: its foe, or whoever it is with (the dead look at nothing).</summary>
+    protected virtual Character? LookFocus => null;
+
+    /// <summary>A point between the eyes, for others to look at.</summary>
+    public Vector3 EyePoint
+    {
+        get
+        {
+            var head = Skeleton?.GetBone(HumanBodyBones.Head);
+            return head != null ? head.TransformPoint(new Vector3(0f, 0.11f, 0.08f)) : Transform.Position + new Vector3(0, Motor.Height * 0.93f, 0);
+        }
+    }
+
+    protected internal override void OnAfterFrame()
+    {
+        if (face == null) return;
+        var focus = IsDead ? null : LookFocus;
+        face.LookTarget = focus != null && !focus.IsDestroyed ? focus.EyePoint : null;
     }
 
     protected internal override void OnEnabled() => Roster.Add(this);
@@ -177,6 +200,7 @@ public abstract class Character : Component
         if (push.LengthSquared() > 1e-6f) knockVelocity += Vector3.Normalize(push) * (damage.KnockBack * 2f);
         SinceDamaged = 0f;
         flash = FlashTime;
+        face?.Blink();
         bool staggered = damage.Amount >= StaggerDamage;
         OnDamaged(damage, staggered);
         var source = damage.Source?.GetComponent<Character>();
@@ -187,9 +211,16 @@ public abstract class Character : Component
             Die(source);
             return true;
         }
-        if (!staggered) return false;
+        if (!staggered)
+        {
+            // Taken without faltering: still a flinch to see, unless the figure is in the middle of its own blow.
+            if (Animator is { } a && !a.GetCurrentAnimatorStateInfo(0).IsTag(CharacterAnimations.AttackTag)
+                && !a.GetNextAnimatorStateInfo(0).IsTag(CharacterAnimations.AttackTag))
+                PlayReaction(hitReaction, damage.Direction);
+            return false;
+        }
         StunTime = HitStunTime;
-        PlayReaction(hitReaction);
+        PlayReaction(hitReaction, damage.Direction);
         return true;
     }
 
@@ -201,28 +232,70 @@ public abstract class Character : Component
         Die(null);
     }
 
-    void PlayReaction(string? name)
+    void PlayReaction(string? name, Vector3 push)
     {
         var a = Animator;
         var controller = a?.RuntimeAnimatorController;
         if (a == null || controller == null || controller.Layers.Count == 0) return;
-        var state = name == null ? null : controller.Layers[0].FindState(name);
-        a.CrossFade(state != null ? name! : CharacterAnimations.Hit, 0.1f, 0);
+        var layer = controller.Layers[0];
+        if (name == null || layer.FindState(name) == null) name = ReactionTo(push);
+        // A controller of its own may lack the directed reactions: the plain one does.
+        if (layer.FindState(name) == null) name = CharacterAnimations.Hit;
+        a.CrossFade(name, 0.1f, 0);
     }
+
+    /// <summary>The reaction to a blow travelling along <paramref name="push"/>: the figure is thrown the way the blow goes.</summary>
+    string ReactionTo(Vector3 push)
+    {
+        push.Y = 0;
+        if (push.LengthSquared() < 1e-6f) return CharacterAnimations.Hit;
+        var forward = Transform.Forward;
+        float ahead = Vector3.Dot(push, forward), side = Vector3.Dot(push, Vector3.Cross(Vector3.UnitY, forward));
+        // Pushed to its right means struck on its left.
+        if (MathF.Abs(side) > MathF.Abs(ahead) * 1.2f) return side > 0f ? CharacterAnimations.HitLeft : CharacterAnimations.HitRight;
+        return ahead > 0f ? CharacterAnimations.HitBehind : CharacterAnimations.Hit;
+    }
+
+    /// <summary>Degrees the body still turns as it falls, so it goes down away from the killing blow.</summary>
+    float deathTurnLeft;
+
+    /// <summary>Seconds the turn of a falling body takes.</summary>
+    const float DeathTurnTime = 0.3f;
 
     void Die(Character? killer)
     {
         IsDead = true;
         StunTime = 0f;
         deadFor = 0f;
+        deathTurnLeft = 0f;
         if (Animator != null)
         {
             Animator.SetBool(CharacterAnimations.DeadHash, true);
-            Animator.CrossFade(CharacterAnimations.Death, 0.1f, 0);
+            Animator.CrossFade(FallFor(killer != null ? LastDamage.Direction : Vector3.Zero), 0.1f, 0);
         }
         OnDied();
         RaiseCombat(new CombatEvent(CombatCue.Death, this, killer, Transform.Position + new Vector3(0, Motor.Height * 0.8f, 0)));
         Died?.Invoke();
+    }
+
+    /// <summary>
+    /// Which way the body falls for a killing blow along <paramref name="push"/>: on its back when struck from ahead or
+    /// the side, on its face when struck from behind, turning as it goes so it falls the way the blow travels.
+    /// </summary>
+    string FallFor(Vector3 push)
+    {
+        push.Y = 0;
+        var layer = Animator?.RuntimeAnimatorController?.Layers[0];
+        if (push.LengthSquared() < 1e-6f || layer?.FindState(CharacterAnimations.DeathForward) == null) return CharacterAnimations.Death;
+        push = Vector3.Normalize(push);
+        var forward = Transform.Forward;
+        float have = MathF.Atan2(forward.X, forward.Z);
+        bool fromBehind = Vector3.Dot(push, forward) > 0.5f;
+        // Face down the way the blow goes, or with the back to it.
+        var along = fromBehind ? push : -push;
+        float turn = WrapAngle(MathF.Atan2(along.X, along.Z) - have) * (180f / MathF.PI);
+        deathTurnLeft = Math.Clamp(turn, -100f, 100f);
+        return fromBehind ? CharacterAnimations.DeathForward : CharacterAnimations.Death;
     }
 
     /// <summary>Raises a fight event on this character and on its roster.</summary>
@@ -325,6 +398,12 @@ public abstract class Character : Component
     {
         if (HasSunk) return;
         deadFor += dt;
+        if (deathTurnLeft != 0f)
+        {
+            float step = MathF.Sign(deathTurnLeft) * MathF.Min(MathF.Abs(deathTurnLeft), 100f / DeathTurnTime * dt);
+            deathTurnLeft -= step;
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * (MathF.PI / 180f)) * Transform.Rotation;
+        }
         if (deadFor >= DeadBlockTime && BodyCollider is { Enabled: true }) BodyCollider.Enabled = false;
         if (!dustRaised && deadFor >= CharacterClips.DeathGroundTime)
         {

@@ -21,7 +21,17 @@ internal static class CharacterClips
     public static readonly AnimationClip Punch3 = (new AnimationClip("Punch3", 0.65f) { PoseFunction = Punch3Pose }).KeepFeetOnGround();
     public static readonly AnimationClip Swing = (new AnimationClip("Swing", 0.9f) { PoseFunction = SwingPose }).KeepFeetOnGround();
     public static readonly AnimationClip Hit = (new AnimationClip("Hit", 0.4f) { PoseFunction = HitPose }).KeepFeetOnGround();
+    public static readonly AnimationClip HitBehind = (new AnimationClip("HitBehind", 0.45f) { PoseFunction = HitBehindPose }).KeepFeetOnGround();
+    public static readonly AnimationClip HitLeft = (new AnimationClip("HitLeft", 0.45f) { PoseFunction = (t, p) => HitSidePose(t, p, -1f) }).KeepFeetOnGround();
+    public static readonly AnimationClip HitRight = (new AnimationClip("HitRight", 0.45f) { PoseFunction = (t, p) => HitSidePose(t, p, 1f) }).KeepFeetOnGround();
     public static readonly AnimationClip Death = new("Death", 1.3f) { PoseFunction = DeathPose };
+    public static readonly AnimationClip DeathForward = new("DeathForward", 1.3f) { PoseFunction = DeathForwardPose };
+    public static readonly AnimationClip GuardIdle = (new AnimationClip("GuardIdle", 1.6f, loop: true) { PoseFunction = GuardIdlePose }).KeepFeetOnGround();
+    public static readonly AnimationClip StrafeLeft = (new AnimationClip("StrafeLeft", 0.9f, loop: true) { PoseFunction = (t, p) => StrafePose(t, p, -1f) }).KeepFeetOnGround();
+    public static readonly AnimationClip StrafeRight = (new AnimationClip("StrafeRight", 0.9f, loop: true) { PoseFunction = (t, p) => StrafePose(t, p, 1f) }).KeepFeetOnGround();
+    public static readonly AnimationClip GuardStepIn = (new AnimationClip("GuardStepIn", 0.9f, loop: true) { PoseFunction = (t, p) => GuardStepPose(t, p, 1f) }).KeepFeetOnGround();
+    public static readonly AnimationClip GuardStepBack = (new AnimationClip("GuardStepBack", 0.9f, loop: true) { PoseFunction = (t, p) => GuardStepPose(t, p, -1f) }).KeepFeetOnGround();
+    public static readonly AnimationClip Feint = (new AnimationClip("Feint", 0.5f) { PoseFunction = FeintPose }).KeepFeetOnGround();
     public static readonly AnimationClip Victory = new("Victory", 1.2f) { PoseFunction = VictoryPose };
 
     /// <summary>Seconds into <see cref="Death"/> when the back meets the ground.</summary>
@@ -110,78 +120,263 @@ internal static class CharacterClips
         return x * x * (3f - 2f * x);
     }
 
-    /// <summary>Wind-up, strike, hold, return: 0 at rest, -1 wound up, 1 at full reach.</summary>
-    static float Arc(float t, float windUp, float strike, float hold, float end)
+    /// <summary>
+    /// Wind-up, strike, follow-through, return: 0 at rest, -1 wound up (held a moment), 1 at the blow, reached
+    /// with speed, and on past it by <see cref="Over"/> before the figure gathers itself again.
+    /// </summary>
+    static float Arc(float t, float windUp, float strike, float through, float end)
     {
         if (t < windUp) return -Ramp(t, 0f, windUp);
-        if (t < strike) return -1f + 2f * Ramp(t, windUp, strike);
-        if (t < hold) return 1f;
-        return 1f - Ramp(t, hold, end);
+        if (t < strike)
+        {
+            float x = (t - windUp) / (strike - windUp);
+            return -1f + 2f * x * x;
+        }
+        if (t < through)
+        {
+            float x = (t - strike) / (through - strike);
+            return 1f + Over * (1f - (1f - x) * (1f - x));
+        }
+        return (1f + Over) * (1f - Ramp(t, through, end));
     }
+
+    const float Over = 0.3f;
+
+    /// <summary>How far past the blow an <see cref="Arc"/> value has carried, 0 to 1.</summary>
+    static float Through(float s) => Math.Clamp((s - 1f) / Over, 0f, 1f);
 
     static void Punch1Pose(float t, Pose p)
     {
         float s = Arc(t, 0.1f, 0.2f, 0.28f, 0.45f);
         Guard(p, 1f);
-        float reach = MathF.Max(s, 0f);
-        p.Set(B.RightUpperArm, -25f - 60f * reach + 20f * MathF.Max(-s, 0f), 0, 10f);
+        float reach = Math.Clamp(s, 0f, 1f), wind = MathF.Max(-s, 0f), through = Through(s);
+        p.Set(B.RightUpperArm, -25f - 60f * reach + 20f * wind - 6f * through, 0, 10f - 6f * through);
         p.Set(B.RightLowerArm, -95f + 85f * reach);
+        p.Set(B.Spine, 4f * through - 3f * wind);
         p.Set(B.Chest, 0, -20f * s);
-        p.Set(B.LeftUpperLeg, -15f);
-        p.Set(B.RightUpperLeg, 10f);
+        p.Set(B.LeftUpperLeg, -15f - 4f * reach);
+        p.Set(B.RightUpperLeg, 10f + 4f * reach);
+        p.HipsOffset = new Vector3(0, -0.015f * wind, 0.03f * reach - 0.02f * wind);
     }
 
     static void Punch2Pose(float t, Pose p)
     {
         float s = Arc(t, 0.1f, 0.2f, 0.28f, 0.45f);
         Guard(p, 1f);
-        float reach = MathF.Max(s, 0f);
-        p.Set(B.LeftUpperArm, -25f - 60f * reach + 20f * MathF.Max(-s, 0f), 0, -10f - 20f * reach);
+        float reach = Math.Clamp(s, 0f, 1f), wind = MathF.Max(-s, 0f), through = Through(s);
+        p.Set(B.LeftUpperArm, -25f - 60f * reach + 20f * wind - 6f * through, 0, -10f - 20f * reach + 8f * through);
         p.Set(B.LeftLowerArm, -95f + 70f * reach);
+        p.Set(B.Spine, 4f * through - 3f * wind);
         p.Set(B.Chest, 0, 25f * s);
-        p.Set(B.RightUpperLeg, -15f);
-        p.Set(B.LeftUpperLeg, 10f);
+        p.Set(B.RightUpperLeg, -15f - 4f * reach);
+        p.Set(B.LeftUpperLeg, 10f + 4f * reach);
+        p.HipsOffset = new Vector3(0, -0.015f * wind, 0.03f * reach - 0.02f * wind);
     }
 
     static void Punch3Pose(float t, Pose p)
     {
         float s = Arc(t, 0.18f, 0.3f, 0.4f, 0.65f);
         Guard(p, 1f);
-        float reach = MathF.Max(s, 0f);
-        float wind = MathF.Max(-s, 0f);
-        // A rising cross with the whole body behind it.
-        p.Set(B.RightUpperArm, -25f - 110f * reach + 35f * wind, 0, 10f);
+        float reach = Math.Clamp(s, 0f, 1f), wind = MathF.Max(-s, 0f), through = Through(s);
+        // A rising cross with the whole body behind it: down into the knees, then up and through onto the toes.
+        p.Set(B.RightUpperArm, -25f - 110f * reach + 35f * wind - 15f * through, 0, 10f);
         p.Set(B.RightLowerArm, -95f + 75f * reach);
-        p.Set(B.Spine, 10f * reach - 10f * wind, -25f * s);
+        p.Set(B.Spine, 10f * reach - 10f * wind - 6f * through, -25f * s);
+        p.Set(B.Head, -8f * through);
         p.Set(B.LeftUpperLeg, -25f * reach);
         p.Set(B.LeftLowerLeg, 30f * reach);
-        p.HipsOffset = new Vector3(0, -0.06f * wind, 0);
+        p.HipsOffset = new Vector3(0, -0.06f * wind, 0.04f * reach);
     }
 
-    /// <summary>A slow overhead blow for guards: long wind-up, so the player can read it and step away.</summary>
+    /// <summary>A slow overhead blow for guards: long wind-up, so the player can read it and step away; the arm chops on through.</summary>
     static void SwingPose(float t, Pose p)
     {
         float s = Arc(t, 0.38f, 0.5f, 0.62f, 0.9f);
-        float reach = MathF.Max(s, 0f);
-        float wind = MathF.Max(-s, 0f);
+        float reach = Math.Clamp(s, 0f, 1f), wind = MathF.Max(-s, 0f), through = Through(s);
         Guard(p, 1f - wind);
-        p.Set(B.RightUpperArm, -25f - 150f * wind - 60f * reach, 0, 10f);
+        p.Set(B.RightUpperArm, -25f - 150f * wind - 60f * reach + 45f * through, 0, 10f);
         p.Set(B.RightLowerArm, -40f * wind - 10f * reach - 95f * (1f - wind - reach));
-        p.Set(B.Spine, -10f * wind + 18f * reach, -10f * wind);
+        p.Set(B.Spine, -10f * wind + 18f * reach + 10f * through, -10f * wind + 8f * through);
+        p.Set(B.Chest, 6f * through);
+        p.Set(B.Head, -6f * wind + 4f * through);
         p.Set(B.LeftUpperLeg, -20f * reach);
         p.Set(B.LeftLowerLeg, 20f * reach);
+        p.HipsOffset = new Vector3(0, -0.03f * wind - 0.03f * through, -0.03f * wind + 0.05f * reach);
     }
 
+    /// <summary>A short jab of the guard's arm and a half step in that stops short: meant to be flinched at, it strikes nothing.</summary>
+    static void FeintPose(float t, Pose p)
+    {
+        float k = Ramp(t, 0f, 0.14f) * (1f - Ramp(t, 0.22f, 0.5f));
+        Guard(p, 1f);
+        p.Set(B.RightUpperArm, -25f - 70f * k, 0, 10f);
+        p.Set(B.RightLowerArm, -95f + 40f * k);
+        p.Set(B.Spine, 10f * k, -8f * k);
+        p.Set(B.Head, -6f * k);
+        p.Set(B.LeftUpperLeg, -22f * k);
+        p.Set(B.LeftLowerLeg, 24f * k);
+        p.Set(B.RightUpperLeg, 8f * k);
+        p.HipsOffset = new Vector3(0, -0.04f * k, 0.07f * k);
+    }
+
+    /// <summary>How hard a blow throws the figure: in at once, held a moment, then worked off by <paramref name="end"/>.</summary>
+    static float Jolt(float t, float end) => t < 0.05f ? Ramp(t, 0f, 0.05f) : 1f - Ramp(t, 0.1f, end);
+
+    /// <summary>Struck from the front: the head and chest snap back, the arms fly up and out, and a foot steps back to catch the push.</summary>
     static void HitPose(float t, Pose p)
     {
-        float k = t < 0.08f ? t / 0.08f : 1f - Ramp(t, 0.08f, 0.4f);
-        p.Set(B.Spine, -18f * k);
-        p.Set(B.Chest, -10f * k);
-        p.Set(B.Head, -20f * k);
-        p.Set(B.LeftUpperArm, -30f * k, 0, -25f * k);
-        p.Set(B.RightUpperArm, -30f * k, 0, 25f * k);
-        p.Set(B.LeftUpperLeg, 10f * k);
-        p.HipsOffset = new Vector3(0, 0, -0.08f * k);
+        float k = Jolt(t, 0.4f);
+        float step = Ramp(t, 0.03f, 0.15f) * (1f - Ramp(t, 0.2f, 0.4f));
+        p.Set(B.Spine, -16f * k);
+        p.Set(B.Chest, -12f * k);
+        p.Set(B.Neck, -10f * k);
+        p.Set(B.Head, -22f * k, 6f * k);
+        p.Set(B.LeftUpperArm, -48f * k, 0, -10f - 32f * k);
+        p.Set(B.RightUpperArm, -40f * k, 0, 10f + 38f * k);
+        p.Set(B.LeftLowerArm, -12f - 35f * k);
+        p.Set(B.RightLowerArm, -12f - 25f * k);
+        p.Set(B.LeftUpperLeg, -12f * k);
+        p.Set(B.LeftLowerLeg, 14f * k);
+        p.Set(B.RightUpperLeg, 18f * step);
+        p.Set(B.RightLowerLeg, 22f * step);
+        p.Set(B.RightFoot, -10f * step);
+        p.HipsOffset = new Vector3(0, -0.03f * k, -0.17f * k);
+    }
+
+    /// <summary>Struck from behind: the back arches, the body pitches forward over a stumbling step, the arms thrown back.</summary>
+    static void HitBehindPose(float t, Pose p)
+    {
+        float k = Jolt(t, 0.45f);
+        float step = Ramp(t, 0.03f, 0.16f) * (1f - Ramp(t, 0.22f, 0.45f));
+        p.Set(B.Hips, 6f * k);
+        p.Set(B.Spine, 14f * k);
+        p.Set(B.Chest, 8f * k);
+        // The head whips back against the push.
+        p.Set(B.Head, -16f * k);
+        p.Set(B.LeftUpperArm, 30f * k, 0, -12f - 22f * k);
+        p.Set(B.RightUpperArm, 30f * k, 0, 12f + 22f * k);
+        p.Set(B.LeftLowerArm, -20f - 20f * k);
+        p.Set(B.RightLowerArm, -20f - 20f * k);
+        p.Set(B.LeftUpperLeg, -30f * step);
+        p.Set(B.LeftLowerLeg, 34f * step);
+        p.Set(B.RightUpperLeg, 12f * k);
+        p.Set(B.RightLowerLeg, 10f * k);
+        p.HipsOffset = new Vector3(0, -0.05f * k, 0.17f * k);
+    }
+
+    /// <summary>
+    /// Struck on one side (<paramref name="from"/> -1 the left, 1 the right): the body is thrown to the other side,
+    /// the head turned away, the near arm flung up and the far foot stepping out under the push.
+    /// </summary>
+    static void HitSidePose(float t, Pose p, float from)
+    {
+        float k = Jolt(t, 0.45f);
+        float step = Ramp(t, 0.03f, 0.15f) * (1f - Ramp(t, 0.22f, 0.45f));
+        // A positive Z turn tips an upright bone to the figure's left: away from a blow on the right.
+        p.Set(B.Spine, -4f * k, 8f * from * k, 12f * from * k);
+        p.Set(B.Chest, -4f * k, 6f * from * k, 10f * from * k);
+        p.Set(B.Head, -6f * k, -22f * from * k, 14f * from * k);
+        var near = from < 0f ? B.LeftUpperArm : B.RightUpperArm;
+        var nearFore = from < 0f ? B.LeftLowerArm : B.RightLowerArm;
+        var far = from < 0f ? B.RightUpperArm : B.LeftUpperArm;
+        var farFore = from < 0f ? B.RightLowerArm : B.LeftLowerArm;
+        p.Set(near, -42f * k, 0, from * (10f + 30f * k));
+        p.Set(nearFore, -20f - 40f * k);
+        p.Set(far, -10f * k, 0, from * (-10f - 20f * k));
+        p.Set(farFore, -15f - 15f * k);
+        var farLeg = from < 0f ? B.RightUpperLeg : B.LeftUpperLeg;
+        var nearLeg = from < 0f ? B.LeftUpperLeg : B.RightUpperLeg;
+        p.Set(farLeg, 0, 0, -from * 14f * step);
+        p.Set(nearLeg, 0, 0, -from * 6f * k);
+        p.HipsOffset = new Vector3(-from * 0.16f * k, -0.03f * k, 0);
+    }
+
+    /// <summary>Fists up, weight on the balls of the feet, bobbing and shifting: a guard waiting for an opening.</summary>
+    static void GuardIdlePose(float t, Pose p)
+    {
+        float ph = t / 1.6f * Tau;
+        float bob = MathF.Sin(ph * 2f), sway = MathF.Sin(ph);
+        Guard(p, 1f);
+        p.Set(B.LeftUpperArm, -30f - 3f * bob, 0, -10f);
+        p.Set(B.RightUpperArm, -22f + 3f * bob, 0, 10f);
+        p.Set(B.Spine, 10f, 6f * sway, 2f * sway);
+        p.Set(B.Head, -8f, -5f * sway);
+        p.Set(B.LeftUpperLeg, -16f, 0, -5f);
+        p.Set(B.LeftLowerLeg, 22f + 4f * bob);
+        p.Set(B.RightUpperLeg, 10f, 0, 5f);
+        p.Set(B.RightLowerLeg, 20f + 4f * bob);
+        p.Set(B.RightFoot, -8f);
+        p.HipsOffset = new Vector3(0.015f * sway, -0.05f - 0.012f * (bob + 1f), 0);
+    }
+
+    /// <summary>Side steps in guard, <paramref name="side"/> -1 to the left, 1 to the right: the leading foot reaches out, the other closes up.</summary>
+    static void StrafePose(float t, Pose p, float side)
+    {
+        float ph = t / 0.9f * Tau;
+        float s = MathF.Sin(ph), c = MathF.Cos(ph);
+        Guard(p, 1f);
+        var lead = side < 0f ? B.LeftUpperLeg : B.RightUpperLeg;
+        var trail = side < 0f ? B.RightUpperLeg : B.LeftUpperLeg;
+        var leadShin = side < 0f ? B.LeftLowerLeg : B.RightLowerLeg;
+        var trailShin = side < 0f ? B.RightLowerLeg : B.LeftLowerLeg;
+        // The leading leg swings out while the trailing one comes in under the body, then they trade.
+        p.Set(lead, -8f, 0, side * (6f + 12f * MathF.Max(s, 0f)));
+        p.Set(trail, 6f, 0, -side * (4f - 6f * MathF.Max(-s, 0f)));
+        p.Set(leadShin, 18f + 22f * MathF.Max(c, 0f) * MathF.Max(s, 0f) * 2f);
+        p.Set(trailShin, 16f + 22f * MathF.Max(-c, 0f) * MathF.Max(-s, 0f) * 2f);
+        p.Set(B.Spine, 9f, 0, -side * 3f * s);
+        p.Set(B.Head, -7f, 0, side * 2f * s);
+        p.HipsOffset = new Vector3(side * 0.02f * s, -0.06f - 0.015f * MathF.Abs(c), 0);
+    }
+
+    /// <summary>Short guarded steps in (<paramref name="way"/> 1) or back (-1), fists up, never squaring the shoulders.</summary>
+    static void GuardStepPose(float t, Pose p, float way)
+    {
+        float ph = t / 0.9f * Tau * way;
+        float s = MathF.Sin(ph), c = MathF.Cos(ph);
+        Guard(p, 1f);
+        p.Set(B.LeftUpperLeg, -16f - 14f * s, 0, -4f);
+        p.Set(B.RightUpperLeg, 10f + 14f * s, 0, 4f);
+        p.Set(B.LeftLowerLeg, 20f + 20f * MathF.Max(0f, c));
+        p.Set(B.RightLowerLeg, 18f + 20f * MathF.Max(0f, -c));
+        p.Set(B.Spine, 10f + 3f * way, 4f * s);
+        p.Set(B.Head, -8f - 3f * way);
+        p.HipsOffset = new Vector3(0, -0.06f - 0.015f * MathF.Abs(c), 0);
+    }
+
+    /// <summary>
+    /// Struck from behind: the knees give, the body pitches forward, the hands go out to break the fall and it lies
+    /// face down, legs straight out behind, feet pointed, arms spread on the ground and the head turned to one side.
+    /// </summary>
+    static void DeathForwardPose(float t, Pose p)
+    {
+        float buckle = Ramp(t, 0f, 0.24f) * (1f - Ramp(t, 0.3f, 0.75f));
+        float f = Ramp(t, 0.15f, DeathGroundTime);
+        float fall = f * f;
+        float drop = Ramp(t, 0.1f, DeathGroundTime);
+        float rest = Ramp(t, 0.5f, 1.05f);
+        float reach = Ramp(t, 0.18f, 0.42f) * (1f - Ramp(t, 0.5f, 0.78f));
+        float bounce = MathF.Max(0f, MathF.Sin(Math.Clamp((t - DeathGroundTime) / 0.25f, 0f, 1f) * MathF.PI));
+
+        p.Set(B.Hips, 87f * fall - 4f * bounce, -5f * rest);
+        p.Set(B.Spine, 12f * buckle + 4f * reach - 3f * rest - 3f * bounce, -4f * rest);
+        p.Set(B.Chest, 6f * buckle - 2f * rest);
+        // Chin lifted and the face turned aside: the cheek, not the nose, on the ground.
+        p.Set(B.Head, -20f * reach - 12f * rest, 70f * rest, -10f * rest);
+
+        p.Set(B.LeftUpperLeg, -38f * buckle + 2f * rest, 0, -7f * rest);
+        p.Set(B.LeftLowerLeg, 70f * buckle + 4f * rest);
+        p.Set(B.RightUpperLeg, -30f * buckle + 4f * rest, 0, 10f * rest);
+        p.Set(B.RightLowerLeg, 60f * buckle + 6f * rest);
+        p.Set(B.LeftFoot, 62f * rest, -8f * rest);
+        p.Set(B.RightFoot, 58f * rest, 10f * rest);
+
+        p.Set(B.LeftUpperArm, -55f * reach - 6f * rest, 0, -10f - 25f * reach - 34f * rest);
+        p.Set(B.RightUpperArm, -55f * reach - 6f * rest, 0, 10f + 25f * reach + 38f * rest);
+        p.Set(B.LeftLowerArm, -15f - 25f * reach + 8f * rest);
+        p.Set(B.RightLowerArm, -15f - 25f * reach + 6f * rest);
+
+        p.HipsOffset = new Vector3(0, -0.2f * buckle * (1f - drop) - 0.84f * drop + 0.04f * bounce, 0.34f * fall);
     }
 
     /// <summary>

@@ -40,6 +40,9 @@ public sealed class CompanionAI : Character
     public Character? Target { get; private set; }
 
     public override bool IsHostile => false;
+
+    /// <summary>Its foe, or the one it follows when near.</summary>
+    protected override Character? LookFocus => Target ?? (Leader is { IsDestroyed: false } l && DistanceTo(l) < 4f ? l : null);
     protected override int CharacterLayer => CharacterLayers.Player;
 
     /// <summary>The game's switch: <see cref="CompanionState.Follow"/> when the companion joins the player.</summary>

@@ -18,6 +18,16 @@ public sealed class EnemyAI : Character
     float strikeTime = -1f;
     Vector3 home;
 
+    // Footwork between blows, drawn by the figure: the body itself keeps to where the fight puts it, so the fight
+    // goes as it always went. Its own dice, so the run's random numbers go where they always went too.
+    uint dice;
+    float circleSide = 1f;
+    float breathFrom;
+    bool breathChecked;
+    float waitClock;
+    float feintIn;
+    Vector3 stepOffset, offsetShown, hipsPosed, hipsWritten;
+
     /// <summary>Strike range: the enemy stops and swings when the target is this close.</summary>
     public float AttackRange = 1.5f;
     public float AttackCooldown = 1.1f;
@@ -31,6 +41,16 @@ public sealed class EnemyAI : Character
 
     /// <summary>Seconds the player may stay outside the sensor before the enemy gives up the chase.</summary>
     public float LoseTargetAfter = 4f;
+
+    /// <summary>
+    /// How far a guard in reach steps round its target between blows, and how far back out: each breath between
+    /// blows it goes out and round and is back where it stood when the next blow is due.
+    /// </summary>
+    public float CircleStep = 0.32f;
+    public float StepOut = 0.15f;
+
+    /// <summary>Where the figure stands off the body now, stepping round its target (world axes).</summary>
+    public Vector3 FootworkOffset => stepOffset;
 
     public Transform[]? PatrolPoints;
     public float PatrolWaitTime = 2f;
@@ -48,6 +68,7 @@ public sealed class EnemyAI : Character
     public bool IsStriking => strikeTime >= 0f;
 
     public override bool IsHostile => true;
+    protected override Character? LookFocus => Target;
     public override bool IsTargetable => base.IsTargetable && IsAwake;
     protected override int CharacterLayer => CharacterLayers.Enemy;
 
@@ -59,7 +80,14 @@ public sealed class EnemyAI : Character
         State = PatrolPoints is { Length: > 0 } ? EnemyState.Patrol : EnemyState.Idle;
     }
 
-    protected internal override void OnStart() => home = Transform.Position;
+    protected internal override void OnStart()
+    {
+        home = Transform.Position;
+        dice = 2166136261u ^ (uint)(int)(home.X * 7919f) * 16777619u ^ (uint)(int)(home.Z * 104729f);
+        if (dice == 0) dice = 1;
+        circleSide = Roll() < 0.5f ? -1f : 1f;
+        feintIn = 1.5f + 3f * Roll();
+    }
 
     /// <summary>Uses a sensor added after the enemy itself (the factory builds it that way).</summary>
     public void AttachSensor(DetectionSensor? sensor)
@@ -102,6 +130,7 @@ public sealed class EnemyAI : Character
         {
             // Behind a dialog the guard stands its ground: no blow lands on a player who cannot answer it.
             CancelStrike();
+            Guarding(false);
             Locomote(Vector3.Zero, dt);
             return;
         }
@@ -118,6 +147,7 @@ public sealed class EnemyAI : Character
             Locomote(Vector3.Zero, dt);
             return;
         }
+        if (Target == null) Guarding(false);
 
         var target = Target;
         if (target != null)
@@ -130,9 +160,12 @@ public sealed class EnemyAI : Character
                 State = EnemyState.Attack;
                 FaceToward(to, dt);
                 if (cooldown <= 0f && Motor.IsGrounded && HasTurn(target)) BeginStrike(to);
+                if (!IsStriking) Footwork(to, dist, dt);
+                else Guarding(false);
                 Locomote(Spacing() * WalkSpeed * 0.5f, dt);
                 return;
             }
+            Guarding(false);
             State = EnemyState.Chase;
             var dir = to / dist + Spacing();
             if (dir.LengthSquared() > 1e-6f) dir = Vector3.Normalize(dir);
@@ -201,6 +234,101 @@ public sealed class EnemyAI : Character
         Locomote(dir * WalkSpeed, dt);
     }
 
+    float Roll()
+    {
+        dice ^= dice << 13;
+        dice ^= dice >> 17;
+        dice ^= dice << 5;
+        return (dice & 0xFFFFFF) / 16777216f;
+    }
+
+    /// <summary>
+    /// Between blows, in reach of its target, the figure steps out and round it, one way or the other, and is back in
+    /// by the time its next blow is due, so it strikes from where it stood; now and then it feints. Waiting for its turn
+    /// it sways to and fro. Where and when it strikes is decided as before, and the body stays where it always stood.
+    /// </summary>
+    void Footwork(Vector3 to, float dist, float dt)
+    {
+        var toward = dist > 1e-3f ? to / dist : Transform.Forward;
+        var across = Vector3.Cross(Vector3.UnitY, toward) * circleSide;
+        Vector3 want;
+        if (cooldown > 0f && breathFrom > 0f)
+        {
+            if (!breathChecked)
+            {
+                // Round the side that has room: never into a wall or a pillar.
+                breathChecked = true;
+                if (Motor.Blocked(Transform, across, CircleStep))
+                {
+                    circleSide = -circleSide;
+                    across = -across;
+                    if (Motor.Blocked(Transform, across, CircleStep)) breathFrom = 0f;
+                }
+            }
+            // 0 just after a blow, 1 when the next is due: out and round, and back.
+            float p = 1f - cooldown / MathF.Max(breathFrom, 1e-3f);
+            float k = MathF.Sin(MathF.PI * Math.Clamp(p, 0f, 1f));
+            want = breathFrom > 0f ? (across * CircleStep - toward * StepOut) * k : Vector3.Zero;
+        }
+        else
+        {
+            waitClock += dt;
+            want = across * (0.1f * MathF.Sin(waitClock * 2.4f));
+        }
+        var before = stepOffset;
+        stepOffset = Vector3.Lerp(stepOffset, want, MathF.Min(1f, 10f * dt));
+
+        var a = Animator;
+        if (a == null) return;
+        Guarding(true);
+        var moved = dt > 0f ? (stepOffset - before) / dt : Vector3.Zero;
+        var forward = Transform.Forward;
+        var right = Vector3.Cross(Vector3.UnitY, forward);
+        a.SetFloat(CharacterAnimations.SideHash, Math.Clamp(Vector3.Dot(moved, right) / 0.6f, -1f, 1f), 0.12f, dt);
+        a.SetFloat(CharacterAnimations.AheadHash, Math.Clamp(Vector3.Dot(moved, forward) / 0.6f, -1f, 1f), 0.12f, dt);
+        feintIn -= dt;
+        if (feintIn <= 0f)
+        {
+            feintIn = 2.5f + 3.5f * Roll();
+            // A feint only while the next blow is still a while off, so it never stands in for one.
+            if (cooldown > 0.5f && !a.IsInTransition(0) && !a.GetCurrentAnimatorStateInfo(0).IsTag(CharacterAnimations.HitTag))
+                a.CrossFade(CharacterAnimations.Feint, 0.1f, 0);
+        }
+    }
+
+    /// <summary>Puts the figure where its footwork has it, over the pose the animator made this frame.</summary>
+    protected internal override void OnAfterFrame()
+    {
+        // Out of the footwork the figure eases back onto the body.
+        if (!IsGuarding && stepOffset != Vector3.Zero)
+        {
+            stepOffset = Vector3.Lerp(stepOffset, Vector3.Zero, MathF.Min(1f, 10f * Clock.DeltaTime));
+            if (stepOffset.LengthSquared() < 1e-6f) stepOffset = Vector3.Zero;
+        }
+        var hips = Skeleton?.GetBone(Animation.HumanBodyBones.Hips);
+        if (hips != null)
+        {
+            // The animator may not have posed the figure this frame: then last frame's step comes off first.
+            if (offsetShown != Vector3.Zero && hips.LocalPosition == hipsWritten) hips.LocalPosition = hipsPosed;
+            offsetShown = stepOffset;
+            if (stepOffset != Vector3.Zero)
+            {
+                hipsPosed = hips.LocalPosition;
+                hips.Position += stepOffset;
+                hipsWritten = hips.LocalPosition;
+            }
+        }
+        base.OnAfterFrame();
+    }
+
+    bool IsGuarding { get; set; }
+
+    void Guarding(bool on)
+    {
+        IsGuarding = on;
+        Animator?.SetBool(CharacterAnimations.GuardingHash, on);
+    }
+
     /// <summary>A push away from other awake enemies that stand too close.</summary>
     Vector3 Spacing()
     {
@@ -248,6 +376,9 @@ public sealed class EnemyAI : Character
             strikeTime = -1f;
             // Each guard picks its own breath between blows, so a crowd does not swing in step; the run's seed decides.
             cooldown = AttackCooldown * (0.8f + 0.4f * App.RandomValue);
+            breathFrom = cooldown;
+            breathChecked = false;
+            if (Roll() < 0.7f) circleSide = -circleSide;
         }
     }
 
@@ -256,5 +387,7 @@ public sealed class EnemyAI : Character
         if (strikeTime < 0f) return;
         strikeTime = -1f;
         cooldown = AttackCooldown * 0.5f;
+        breathFrom = cooldown;
+        breathChecked = false;
     }
 }

@@ -75,6 +75,9 @@ public sealed class PlayerCharacter : Character
     public override bool IsHostile => false;
     protected override int CharacterLayer => CharacterLayers.Player;
 
+    /// <summary>The foe it is locked on, or else a friend close by.</summary>
+    protected override Character? LookFocus => LockOnTarget ?? Roster.Nearest(Transform.Position, hostile: false, 3f, except: this);
+
     public PlayerCharacter()
     {
         MaxHealth = 200f;

@@ -145,4 +145,42 @@ public sealed partial class HeroCtrl
         x = Clamp01(x);
         return x * x * (3f - 2f * x);
     }
+
+    float airFall, landDepth, landTime = float.MaxValue;
+    bool landSeen;
+
+    const float LandDip = 0.07f, LandRise = 0.4f;
+
+    /// <summary>
+    /// On landing the knees give in proportion to the fall: the hips sink by up to 0.3 below the landing clip's own
+    /// crouch (nothing for a hop, the most from about 9.5 units a second down, a drop of some 4.5), the feet held
+    /// where the clip puts them, and come back up within 0.4 s.
+    /// </summary>
+    void LandingIK()
+    {
+        if (a == null || rb == null) return;
+        if (!grounded && baseState == BaseState.Base) airFall = MathF.Max(0f, -rb.Velocity.Y);
+        bool land = baseState == BaseState.Base && (st.IsTag(HeroNames.GroundTags.Land) || a.GetNextAnimatorStateInfo(0).IsTag(HeroNames.GroundTags.Land) && a.IsInTransition(0));
+        // A landing already under way is not started again as its state passes from the blend into play.
+        if (land && !landSeen && landTime >= LandRise)
+        {
+            landDepth = LandingDepth(airFall);
+            landTime = 0f;
+            airFall = 0f;
+        }
+        landSeen = land;
+        if (landTime >= LandRise) return;
+        landTime += Clock.DeltaTime;
+        float give = landTime < LandDip ? landTime / LandDip : 1f - Smooth01((landTime - LandDip) / (LandRise - LandDip));
+        float sink = landDepth * give;
+        if (sink <= 0f) return;
+        a.SetIKPosition(AvatarIKGoal.LeftFoot, a.GetIKPosition(AvatarIKGoal.LeftFoot));
+        a.SetIKPosition(AvatarIKGoal.RightFoot, a.GetIKPosition(AvatarIKGoal.RightFoot));
+        a.SetIKPositionWeight(AvatarIKGoal.LeftFoot, 1f);
+        a.SetIKPositionWeight(AvatarIKGoal.RightFoot, 1f);
+        a.BodyPosition -= hero.Up * sink;
+    }
+
+    /// <summary>How far the hips sink on landing at <paramref name="speed"/> units a second downward.</summary>
+    internal static float LandingDepth(float speed) => Math.Clamp((speed - 3.5f) * 0.05f, 0f, 0.3f);
 }

@@ -310,6 +310,7 @@ public sealed partial class HeroCtrl : Component
         if (layer == 1)
         {
             ClimbContactIK();
+            LandingIK();
             FeetPlacementIK();
         }
         else if (layer == 2) AimLookIK();

@@ -29,6 +29,9 @@ public sealed record HeroWeapon(
     /// <summary>The weapon's mesh, made the first time it is asked for.</summary>
     public required Func<Mesh> Model { get; init; }
 
+    /// <summary>The mesh in the hand when it is not <see cref="Model"/> (the bow without its string, which is drawn live).</summary>
+    public Func<Mesh>? InHand { get; init; }
+
     /// <summary>The hand that holds it drawn; the model sits on that bone as it was built.</summary>
     public required HumanBodyBones HandBone { get; init; }
 
@@ -58,6 +61,9 @@ public sealed record HeroWeapon(
 
     /// <summary>The other hand leaves the grip in the firing loop, whose own arms then show (a bow's string is drawn back to the cheek).</summary>
     public bool LetGoToShoot { get; init; }
+
+    /// <summary>Where the drawing hand's fingers pull the string to, in the head's space (a bow's anchor at the cheek); the hand is led there while the firing clip draws.</summary>
+    public Vector3? DrawTo { get; init; }
 
     /// <summary>What each shot sends flying, seen in the air (the bow's arrow); guns send nothing seen.</summary>
     public Func<Mesh>? Missile { get; init; }
@@ -94,6 +100,7 @@ public sealed record HeroWeapon(
         new(HeroCtrl.WeaponState.Bow, HeroNames.Ground.Bow, 0.3f, 0.6f, static (ref w) => ref w.bow_Hand, static (ref w) => ref w.bow_Holster)
         {
             Model = static () => WeaponModels.Bow,
+            InHand = static () => WeaponModels.BowUnstrung,
             HandBone = HumanBodyBones.LeftHand,
             // Slung across the back from the left shoulder, tips away from the body.
             HolsterAt = new(HumanBodyBones.Chest, new Vector3(0f, 0.12f, -0.16f), -90f, 40f),
@@ -106,6 +113,7 @@ public sealed record HeroWeapon(
             // The string's middle, where the drawing hand nocks the arrow.
             Grip = WeaponModels.BowNock,
             LetGoToShoot = true,
+            DrawTo = new Vector3(0.06f, -0.07f, 0.06f),
             Missile = static () => WeaponModels.Arrow,
             Icon = MissionWeapon.Bow,
         },

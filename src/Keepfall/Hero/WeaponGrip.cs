@@ -1,3 +1,5 @@
+using System.Numerics;
+using Keepfall.Assets.Models;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
 using Keepfall.Platform.Rendering;
@@ -35,13 +37,37 @@ public sealed class WeaponGrip : Component
         if (layer != Layer || hero == null || animator is not { } a) return;
         var row = hero.baseState == HeroCtrl.BaseState.Combat ? HeroWeapon.Of(hero.weaponState) : null;
         var model = row?.Grip != null ? row.HandModel(hero.weapons) : null;
-        bool hold = model != null && model.GetComponent<MeshRenderer>() is { Enabled: true }
-            && !(row!.LetGoToShoot && a.GetCurrentAnimatorStateInfo(0).IsTag(HeroNames.GroundTags.Shoot));
+        var st = a.GetCurrentAnimatorStateInfo(0);
+        bool shooting = st.IsTag(HeroNames.GroundTags.Shoot);
+        bool shown = model != null && model.GetComponent<MeshRenderer>() is { Enabled: true };
+        bool hold = shown && !(row!.LetGoToShoot && shooting);
         float step = fade > 0f ? Clock.DeltaTime / fade : 1f;
         weight = Math.Clamp(weight + (hold ? step : -step), 0f, 1f);
-        if (weight <= 0f || model == null) return;
+        if (model == null) return;
         var goal = row!.SupportBone == HumanBodyBones.LeftHand ? AvatarIKGoal.LeftHand : AvatarIKGoal.RightHand;
+        if (shown && shooting && row.DrawTo is { } anchor && a.GetBoneTransform(HumanBodyBones.Head) is { } head)
+        {
+            Draw(a, goal, row, model, head.TransformPoint(anchor), st.NormalizedTime - MathF.Floor(st.NormalizedTime));
+            return;
+        }
+        if (weight <= 0f) return;
         a.SetIKPosition(goal, model.Transform.TransformPoint(row.Grip!.Value));
         a.SetIKPositionWeight(goal, weight);
+    }
+
+    /// <summary>
+    /// The drawing hand led to the anchor as the clip pulls, the wrist a hand's length behind the fingers along the
+    /// arrow; at the release the clip's own hand flies back.
+    /// </summary>
+    static void Draw(Animator a, AvatarIKGoal goal, HeroWeapon row, SceneObject bow, Vector3 anchor, float t)
+    {
+        if (t >= row.ShotTime) return;
+        float k = Math.Clamp((t - 0.05f) / 0.3f, 0f, 1f);
+        k = k * k * (3f - 2f * k);
+        if (k <= 0f) return;
+        var back = anchor - bow.Transform.TransformPoint(WeaponModels.Fist);
+        if (back.LengthSquared() > 1e-6f) anchor += Vector3.Normalize(back) * 0.08f;
+        a.SetIKPosition(goal, anchor);
+        a.SetIKPositionWeight(goal, k);
     }
 }

@@ -12,6 +12,34 @@ namespace Keepfall.Tests.Hero;
 
 public sealed class HeroFallTests
 {
+    /// <summary>Dropped from a height, how low the hips come above the feet while landing.</summary>
+    static float LowestHipsOnLanding(float drop)
+    {
+        using var rig = new HeroRig();
+        rig.Host.Advance(0.6);
+        rig.Hero.rb!.Position = new Vector3(0f, drop, 0f);
+        var hips = rig.Hero.rootBone!;
+        float low = float.MaxValue;
+        bool landed = false;
+        rig.Host.RunUntil(() =>
+        {
+            landed |= rig.Hero.st.IsTag("Land");
+            if (landed) low = MathF.Min(low, hips.Position.Y - rig.Hero.Transform.Position.Y);
+            return false;
+        }, 3);
+        Assert.True(landed, $"no landing from {drop}");
+        return low;
+    }
+
+    [Fact]
+    public void The_knees_give_more_the_farther_the_hero_fell()
+    {
+        float step = LowestHipsOnLanding(1.2f), wall = LowestHipsOnLanding(3f);
+        Assert.True(wall < step - 0.08f, $"hips at {step:0.00} after a 1.2 drop and {wall:0.00} after 3");
+        Assert.Equal(0f, HeroCtrl.LandingDepth(3f));
+        Assert.Equal(0.3f, HeroCtrl.LandingDepth(20f));
+    }
+
     [Theory]
     [InlineData("over the north wall", 0f, 24f, 0f)]
     [InlineData("over the west wall", -24f, 0f, -90f)]

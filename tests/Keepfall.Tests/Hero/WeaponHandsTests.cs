@@ -60,6 +60,11 @@ public sealed class WeaponHandsTests
         Assert.True(arrows.Nocked!.Enabled);
         Assert.Equal(0, arrows.Shown);
         rig.Mouse(MouseButton.Left, true);
+        // Drawn back to the cheek before the release.
+        var a = rig.Hero.a!;
+        Assert.True(rig.Host.RunUntil(() => a.GetCurrentAnimatorStateInfo(0) is { } st && st.IsTag(HeroNames.GroundTags.Shoot) && st.NormalizedTime % 1f is > 0.42f and < 0.5f, 2));
+        var skeleton = rig.Hero.GetComponentInChildren<HumanoidSkeleton>()!;
+        Assert.InRange(Vector3.Distance(skeleton.GetBone(HumanBodyBones.RightHand).Position, skeleton.GetBone(HumanBodyBones.Head).Position), 0f, 0.2f);
         Assert.True(rig.Host.RunUntil(() => arrows.Shown == 1, 2));
         Assert.False(arrows.Nocked.Enabled);
         var start = arrows.LastTravelled;

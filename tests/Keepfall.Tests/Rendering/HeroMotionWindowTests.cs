@@ -147,10 +147,27 @@ public sealed class HeroMotionWindowTests : WindowShotTest
         Frames(4);
         Shot("land-low");
         Frames(60);
-        hero.Transform.Position = new Vector3(0f, 4.5f, 0f);
+        hero.Transform.Position = new Vector3(0f, 3f, 0f);
         Frames(2);
         Until(() => hero.grounded, 300);
         Frames(4);
         Shot("land-high");
+
+        // Up into flight, forward, then turning: the camera rides alongside.
+        Frames(60);
+        Tap(Key.Z);
+        engine.Input.SetKey(Key.W, true);
+        var cam = engine.FindWithTag(Camera.MainCameraTag)!.Transform;
+        void Alongside()
+        {
+            var at = hero.Transform.Position;
+            cam.Position = at - hero.Transform.Forward * 3.2f + hero.Transform.Right * 2.2f + new Vector3(0f, 1.4f, 0f);
+            cam.LookAt(at + new Vector3(0f, 0.6f, 0f));
+        }
+        for (int i = 0; i < 70; i++) { Frames(1); Alongside(); }
+        Shot("fly-straight");
+        for (int i = 0; i < 40; i++) { engine.Input.AddMouseDelta(new Vector2(14f, 0f)); Frames(1); Alongside(); }
+        Shot("fly-turn");
+        Assert.Equal(HeroCtrl.BaseState.Fly, hero.baseState);
     }
 }

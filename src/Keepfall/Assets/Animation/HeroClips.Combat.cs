@@ -30,7 +30,7 @@ public static partial class HeroClips
         RootCurve = Curve(K(0f, 0f), K(0.3f, 0f, 0f, 0.25f), K(0.8f, 0f, 0f, 0.3f)),
         HipsCurve = Curve(K(0f, 0f, -0.03f), K(0.3f, 0f, 0.02f), K(0.8f, 0f, -0.03f)),
     }
-        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f), K(0.3f, 0f, 55f, 15f), K(0.5f, 0f, 40f, 10f), K(0.8f, 0f)))
+        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f), K(0.3f, 0f, 55f, 15f), K(0.4f, 0f, 62f, 13f), K(0.5f, 0f, 40f, 10f), K(0.8f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -10f), K(0.18f, -60f, z: -20f), K(0.32f, -85f, z: -70f), K(0.5f, -50f, z: -40f), K(0.8f, -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 15f), K(0.18f, 110f), K(0.32f, 10f), K(0.5f, 70f), K(0.8f, 15f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 10f), K(0.3f, 0f, z: 6f), K(0.8f, 10f)))
@@ -44,18 +44,18 @@ public static partial class HeroClips
 
     /// <summary>Left chain 1: forehand from high right down across to the left.</summary>
     public static readonly AnimationClip Slash1 = (Strike("Slash1", 0.6f, 0.35f, 0.3f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 30f), K(0.14f, -150f, z: 45f), K(0.32f, -55f, z: -30f), K(0.6f, -35f, z: 10f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.14f, -45f), K(0.32f, -10f), K(0.6f, -55f)))
-        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 15f), K(0.14f, -5f, 30f), K(0.32f, 10f, -35f), K(0.6f, 0f, 0f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 30f), K(0.14f, -150f, z: 45f), K(0.32f, -55f, z: -30f), K(0.42f, -42f, z: -40f), K(0.6f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.14f, -45f), K(0.32f, -10f), K(0.42f, -18f), K(0.6f, -55f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 15f), K(0.14f, -5f, 30f), K(0.32f, 10f, -35f), K(0.42f, 12f, -42f), K(0.6f, 0f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
     /// <summary>Left chain 2: backhand out to the right, turning the hips with it.</summary>
     public static readonly AnimationClip Slash2 = (Strike("Slash2", 0.6f, 0.35f, 0.3f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -50f, z: -25f), K(0.14f, -80f, z: -60f), K(0.34f, -80f, z: 60f), K(0.6f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -50f, z: -25f), K(0.14f, -80f, z: -60f), K(0.34f, -80f, z: 60f), K(0.44f, -76f, z: 50f), K(0.6f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.14f, -95f), K(0.34f, -8f), K(0.6f, -55f)))
-        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -15f), K(0.14f, 0f, -40f), K(0.34f, 5f, 35f), K(0.6f, 0f, 0f)))
-        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f, -10f), K(0.34f, 0f, 15f), K(0.6f, 0f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -15f), K(0.14f, 0f, -40f), K(0.34f, 5f, 35f), K(0.44f, 6f, 43f), K(0.6f, 0f, 0f)))
+        .SetBoneCurve(HumanBodyBones.Hips, Curve(K(0f, 0f, -10f), K(0.34f, 0f, 15f), K(0.44f, 0f, 20f), K(0.6f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
@@ -66,25 +66,25 @@ public static partial class HeroClips
         RootCurve = Curve(K(0f, 0f), K(0.45f, 0f, 0f, 0.9f), K(0.9f, 0f, 0f, 0.95f)),
         HipsCurve = Curve(K(0f, 0f, -0.06f), K(0.22f, 0f, 0.12f), K(0.45f, 0f, -0.2f), K(0.9f, 0f, -0.06f)),
     })
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.25f, -175f, z: 8f), K(0.45f, -35f, z: 5f), K(0.9f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.25f, -175f, z: 8f), K(0.45f, -35f, z: 5f), K(0.56f, -24f, z: 5f), K(0.9f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.25f, -70f), K(0.45f, -5f), K(0.9f, -55f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.25f, -170f, z: -8f), K(0.45f, -45f, z: -5f), K(0.9f, -50f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.25f, -170f, z: -8f), K(0.45f, -45f, z: -5f), K(0.56f, -30f, z: -5f), K(0.9f, -50f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.25f, -70f), K(0.45f, -10f), K(0.9f, -115f)))
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.25f, -15f), K(0.45f, 32f), K(0.9f, 5f)))).KeepFeetOnGround();
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.25f, -15f), K(0.45f, 32f), K(0.56f, 38f), K(0.9f, 5f)))).KeepFeetOnGround();
 
     /// <summary>Right chain 1: a low sweep from the right across the knees.</summary>
     public static readonly AnimationClip Slash3 = (Strike("Slash3", 0.65f, 0.3f, 0.3f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 20f), K(0.16f, -40f, z: 70f), K(0.36f, -70f, z: -35f), K(0.65f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 20f), K(0.16f, -40f, z: 70f), K(0.36f, -70f, z: -35f), K(0.46f, -62f, z: -48f), K(0.65f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -20f), K(0.36f, -5f), K(0.65f, -55f)))
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.16f, 15f, 30f), K(0.36f, 25f, -35f), K(0.65f, 5f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.16f, 15f, 30f), K(0.36f, 25f, -35f), K(0.46f, 27f, -43f), K(0.65f, 5f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
     /// <summary>Right chain 2: a rising cut from low left to high right.</summary>
     public static readonly AnimationClip Slash4 = (Strike("Slash4", 0.65f, 0.3f, 0.3f)
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: -20f), K(0.16f, -10f, z: -45f), K(0.36f, -165f, z: 40f), K(0.65f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -30f, z: -20f), K(0.16f, -10f, z: -45f), K(0.36f, -165f, z: 40f), K(0.4f, -167f, z: 43f), K(0.65f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.16f, -70f), K(0.36f, -15f), K(0.65f, -55f)))
-        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.16f, 10f, -35f), K(0.36f, -10f, 30f), K(0.65f, 0f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -10f), K(0.16f, 10f, -35f), K(0.36f, -10f, 30f), K(0.4f, -12f, 33f), K(0.65f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, GuardLeftArm)
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, GuardLeftForearm)).KeepFeetOnGround();
 
@@ -99,9 +99,9 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 18f), K(0.35f, 80f), K(0.8f, 18f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 12f), K(0.35f, 35f), K(0.8f, 12f)))
         .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 16f), K(0.35f, 30f), K(0.8f, 16f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.18f, -30f, z: 20f), K(0.35f, -95f, z: 5f), K(0.8f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.18f, -30f, z: 20f), K(0.35f, -95f, z: 5f), K(0.47f, -98f, z: 2f), K(0.8f, -35f, z: 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -60f), K(0.18f, -120f), K(0.35f, -5f), K(0.8f, -55f)))
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.18f, -5f, 20f), K(0.35f, 20f, -10f), K(0.8f, 5f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.18f, -5f, 20f), K(0.35f, 20f, -10f), K(0.47f, 24f, -14f), K(0.8f, 5f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.35f, 20f, z: -35f), K(0.8f, -50f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.35f, -30f), K(0.8f, -115f)))).KeepFeetOnGround();
 

@@ -22,6 +22,23 @@ public static class SwimFlyClips
     /// <summary>Flying forward: one fist ahead, the body laid out, legs together behind.</summary>
     public static readonly AnimationClip Flight = new("Flight", 1.5f, loop: true) { PoseFunction = FlightPose };
 
+    /// <summary>Flying forward in a turn to the left: banked into it, the head looking round, the free arm out for balance.</summary>
+    public static readonly AnimationClip FlightBankLeft = new("FlightBankLeft", 1.5f, loop: true) { PoseFunction = (t, p) => BankPose(t, p, -1f) };
+
+    public static readonly AnimationClip FlightBankRight = new("FlightBankRight", 1.5f, loop: true) { PoseFunction = (t, p) => BankPose(t, p, 1f) };
+
+    static void BankPose(float t, Pose p, float side)
+    {
+        FlightPose(t, p);
+        p.Set(HumanBodyBones.Hips, 70f, 0f, -30f * side);
+        p.Set(HumanBodyBones.Spine, 0f, 8f * side, -8f * side);
+        p.Set(HumanBodyBones.Head, -55f, 20f * side);
+        p.Set(HumanBodyBones.LeftUpperArm, 10f - 40f * MathF.Max(0f, side), 0f, -25f - 30f * MathF.Max(0f, side));
+        p.Set(HumanBodyBones.LeftLowerArm, -20f);
+        p.Set(HumanBodyBones.LeftUpperLeg, 8f, 0f, -6f * side);
+        p.Set(HumanBodyBones.RightUpperLeg, 4f, 0f, -6f * side);
+    }
+
     static void TreadPose(float t, Pose p)
     {
         float a = t / 1.6f * Tau;
@@ -97,8 +114,10 @@ public static class SwimFlyClips
     static void FlightPose(float t, Pose p)
     {
         float s = MathF.Sin(t / 1.5f * Tau);
-        // Laid out forward from the hips, right fist leading, left arm along the side.
-        p.Set(HumanBodyBones.Hips, 70f);
+        // Laid out forward from the hips, right fist leading, left arm along the side; the body rolls a little on
+        // the air and the legs trail loose.
+        p.Set(HumanBodyBones.Hips, 70f, 0f, 5f * s);
+        p.Set(HumanBodyBones.Spine, 0f, 0f, -3f * s);
         p.Set(HumanBodyBones.Head, -60f);
         p.Set(HumanBodyBones.RightUpperArm, -170f, 0f, 5f);
         p.Set(HumanBodyBones.RightLowerArm, -5f);

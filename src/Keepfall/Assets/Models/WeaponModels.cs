@@ -17,17 +17,24 @@ public static class WeaponModels
     static readonly Color Wood = new(0.55f, 0.36f, 0.2f);
     static readonly Color DarkWood = new(0.36f, 0.22f, 0.12f);
     static readonly Color LightWood = new(0.82f, 0.66f, 0.42f);
-    static readonly Color String = new(0.92f, 0.9f, 0.82f);
+    public static readonly Color String = new(0.92f, 0.9f, 0.82f);
     static readonly Color Red = new(0.75f, 0.12f, 0.1f);
 
     public static readonly Vector3 Fist = new(0f, -0.08f, 0f);
 
     public static Mesh Sword { get; } = BuildSword();
-    public static Mesh Bow { get; } = BuildBow();
+    public static Mesh Bow { get; } = BuildBow(strung: true);
+
+    /// <summary>The bow without its string, for the hand: the string is drawn from the tips to the fingers as it is pulled.</summary>
+    public static Mesh BowUnstrung { get; } = BuildBow(strung: false);
     public static Mesh Quiver { get; } = BuildQuiver();
     public static Mesh Rifle { get; } = BuildRifle();
     public static Mesh Pistol { get; } = BuildPistol();
     public static Mesh Arrow { get; } = BuildArrow();
+
+    /// <summary>The bow's tips and the middle of its string at rest, in the bow's space.</summary>
+    public static readonly Vector3 BowTopTip = Fist + new Vector3(0f, BowCurve, BowHalf), BowBottomTip = Fist + new Vector3(0f, BowCurve, -BowHalf),
+        BowString = Fist + new Vector3(0f, BowCurve, 0f);
 
     /// <summary>The middle of the bow's string, where the drawing hand's wrist sits with an arrow nocked.</summary>
     public static readonly Vector3 BowNock = Fist + new Vector3(0f, BowCurve + 0.06f, 0f);
@@ -41,7 +48,7 @@ public static class WeaponModels
     /// <summary>The arrow's length; its nock is at the origin and its head points along +Z.</summary>
     public const float ArrowLength = 0.74f;
 
-    const float BowCurve = 0.16f;
+    const float BowCurve = 0.16f, BowHalf = 0.66f;
 
     static Mesh BuildSword()
     {
@@ -56,11 +63,11 @@ public static class WeaponModels
         return p.Build("Sword");
     }
 
-    static Mesh BuildBow()
+    static Mesh BuildBow(bool strung)
     {
         var p = new MeshParts();
         const int segments = 10;
-        const float half = 0.66f, curve = BowCurve;
+        const float half = BowHalf, curve = BowCurve;
         Vector3 At(float s) => Fist + new Vector3(0f, curve * s * s, half * s);
         for (int i = 0; i < segments; i++)
         {
@@ -72,8 +79,8 @@ public static class WeaponModels
             float thick = 0.028f - 0.012f * MathF.Abs(s0 + s1) * 0.5f;
             p.Box((a + b) * 0.5f, new Vector3(thick, thick, d.Length() + 0.01f), i is 4 or 5 ? Leather : Wood, new Vector3(-tilt, 0f, 0f));
         }
-        p.Box(Fist + new Vector3(0f, curve, 0f), new Vector3(0.004f, 0.004f, 2f * half), String);
-        return p.Build("Bow");
+        if (strung) p.Box(Fist + new Vector3(0f, curve, 0f), new Vector3(0.004f, 0.004f, 2f * half), String);
+        return p.Build(strung ? "Bow" : "Bow unstrung");
     }
 
     static Mesh BuildQuiver()

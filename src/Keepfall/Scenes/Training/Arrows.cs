@@ -9,10 +9,11 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Scenes.Training;
 
 /// <summary>
-/// The bow's arrows: one nocked on the string while the bow is drawn, from the drawing hand's fingers through the
-/// bow hand, gone from the release until the hand brings the next from the quiver; and at each release one that
-/// flies along the line of fire the yard's dummies are struck on, sticks where it lands and is gone a while later.
-/// The arrows in the air are made once, at the start, and used in turn.
+/// The bow's string and arrows. The string runs from the tips to the nock, which follows the drawing hand's fingers
+/// while they pull it back and rests at the string's middle otherwise. An arrow lies nocked from there through the
+/// bow hand while the bow is drawn, gone from the release until the hand brings the next from the quiver; and at
+/// each release one flies along the line of fire the yard's dummies are struck on, sticks where it lands and is
+/// gone a while later. The arrows in the air are made once, at the start, and used in turn.
 /// </summary>
 public sealed class Arrows : Component
 {
@@ -31,11 +32,13 @@ public sealed class Arrows : Component
     const int InFlight = 6;
 
     static readonly Material ArrowMaterial = new("Arrow", Color.White) { Glossiness = 0.2f };
+    static readonly Material StringMaterial = new("Bow string", WeaponModels.String);
 
     HeroCtrl? hero;
     Animator? animator;
     HumanoidSkeleton? skeleton;
     MeshRenderer? nocked;
+    readonly MeshRenderer?[] strings = new MeshRenderer?[2];
     readonly Flight[] flights = new Flight[InFlight];
     int next;
     StateCycleWatch cycle;
@@ -74,6 +77,8 @@ public sealed class Arrows : Component
         if (Bow() is not { Missile: { } missile }) return;
         var mesh = missile();
         nocked = Arrow("NockedArrow", Transform, mesh);
+        for (int i = 0; i < strings.Length; i++)
+            strings[i] = new SceneObject("BowString", Transform).Add(new MeshRenderer { Mesh = Mesh.Cube, SharedMaterial = StringMaterial, CastShadows = false, Enabled = false });
         for (int i = 0; i < flights.Length; i++) flights[i].Renderer = Arrow("Arrow", null, mesh);
     }
 
@@ -100,16 +105,41 @@ public sealed class Arrows : Component
         bool drawn = bow?.GetComponent<MeshRenderer>() is { Enabled: true };
         bool reloading = shooting && t >= row!.ShotTime && t < row.ShotTime + reloadShare;
         nocked.Enabled = drawn && !reloading;
-        // From the fingers on the string through the bow hand's fist.
         var fingers = skeleton.GetBone(row?.SupportBone ?? HumanBodyBones.RightHand).TransformPoint(WeaponModels.Fist);
-        var rest = bow != null ? bow.Transform.TransformPoint(WeaponModels.Fist) : fingers + Transform.Forward;
-        var along = rest - fingers;
+        if (bow == null)
+        {
+            foreach (var r in strings)
+                if (r != null) r.Enabled = false;
+            return;
+        }
+        // Pulled while the fingers are behind the string's rest, between a shot's start and its release.
+        var rest = bow.Transform.TransformPoint(WeaponModels.BowString);
+        var grip = bow.Transform.TransformPoint(WeaponModels.Fist);
+        bool pulled = shooting && t < row!.ShotTime && Vector3.Dot(fingers - rest, rest - grip) > 0f;
+        var nock = pulled ? fingers : rest;
+        PlaceString(strings[0], bow.Transform.TransformPoint(WeaponModels.BowTopTip), nock, drawn);
+        PlaceString(strings[1], bow.Transform.TransformPoint(WeaponModels.BowBottomTip), nock, drawn);
+        var along = grip - nock;
         if (along.LengthSquared() > 1e-6f)
         {
-            nocked.Transform.Position = fingers;
+            nocked.Transform.Position = nock;
             nocked.Transform.Forward = Vector3.Normalize(along);
         }
-        if (drawn && shooting && from < row!.ShotTime && t >= row.ShotTime) Loose(fingers);
+        if (drawn && shooting && from < row!.ShotTime && t >= row.ShotTime) Loose(nock);
+    }
+
+    /// <summary>One half of the string, a thin box from a tip to the nock.</summary>
+    static void PlaceString(MeshRenderer? r, Vector3 tip, Vector3 nock, bool shown)
+    {
+        if (r == null) return;
+        r.Enabled = shown;
+        var d = nock - tip;
+        float length = d.Length();
+        if (!shown || length < 1e-4f) return;
+        var t = r.Transform;
+        t.Position = (tip + nock) * 0.5f;
+        t.Forward = d / length;
+        t.LocalScale = new Vector3(0.005f, 0.005f, length);
     }
 
     /// <summary>Sends an arrow from the string along the line of fire: the hero's forward at chest height.</summary>
