@@ -52,6 +52,48 @@ public sealed class HeroRagdollTests
         Assert.True(Physics.GetIgnoreLayerCollision(LayerMask.RagdollLayer, LayerMask.RagdollLayer));
     }
 
+    /// <summary>
+    /// From the body lying at rest to the stand-up: the bones fade from where the ragdoll left them, so no bone jumps
+    /// more than 10 cm from one 60th of a second to the next on top of what the stand-up itself moves it by.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stand_up_fades_in_from_the_body_as_it_lies(bool byHand)
+    {
+        using var rig = new HeroRig();
+        var hero = rig.Hero;
+        rig.Host.Advance(0.5);
+        hero.startRagdoll = true;
+        rig.Host.Frame();
+        if (byHand) rig.Host.Advance(0.4);
+        else Assert.True(rig.Host.RunUntil(() => hero.GetComponent<HumanoidRagdoll>()!.Bodies.All(b => b.Velocity.Length() < 0.3f), 10));
+        var skel = hero.GetComponent<Keepfall.Platform.Animation.HumanoidSkeleton>()!;
+        int n = Keepfall.Platform.Animation.Pose.BoneCount;
+        var was = new Vector3[n];
+        void Read(Vector3[] into)
+        {
+            for (int b = 0; b < n; b++) into[b] = skel.GetBone((Keepfall.Platform.Animation.HumanBodyBones)b).Position;
+        }
+        Read(was);
+        if (byHand) rig.Engine.Input.SetKey(Key.E, true);
+        var now = new Vector3[n];
+        float worst = 0f;
+        bool stood = false;
+        for (int f = 0; f < 60; f++)
+        {
+            rig.Host.Frame();
+            if (byHand) rig.Engine.Input.SetKey(Key.E, false);
+            Read(now);
+            stood |= hero.baseState == BaseState.Base;
+            // Room for the stand-up's own pace and, pressed by hand, the body still falling in the first frame.
+            for (int b = 0; b < n; b++) worst = MathF.Max(worst, Vector3.Distance(now[b], was[b]));
+            (was, now) = (now, was);
+        }
+        Assert.True(stood, "the hero did not stand up");
+        Assert.True(worst < 0.16f, $"a bone jumped {worst * 100f:0.0} cm in a frame");
+    }
+
     [Fact]
     public void E_while_the_body_still_moves_stands_the_hero_up_at_once_as_from_the_front()
     {
