@@ -5,8 +5,12 @@ using Keepfall.Scenes.Training;
 
 namespace Keepfall.ClipSheet;
 
-/// <summary>A figure to draw: its look, every clip its controllers play, and which of those hang on a wall.</summary>
-internal sealed record Figure(string Name, HumanoidLook Look, IReadOnlyList<AnimationClip> Clips, IReadOnlySet<AnimationClip> OnWall)
+/// <summary>
+/// A figure to draw: its look, every clip its controllers play, which of those hang on a wall, and for the hero
+/// which weapon each clip plays with drawn (the others show the sword in its sheath).
+/// </summary>
+internal sealed record Figure(string Name, HumanoidLook Look, IReadOnlyList<AnimationClip> Clips, IReadOnlySet<AnimationClip> OnWall,
+    IReadOnlyDictionary<AnimationClip, HeroWeapon>? Drawn = null)
 {
     /// <summary>The hero with its four controllers, then each look of the mission characters with theirs.</summary>
     public static List<Figure> All()
@@ -17,7 +21,7 @@ internal sealed record Figure(string Name, HumanoidLook Look, IReadOnlyList<Anim
                 if (!hero.Contains(clip)) hero.Add(clip);
         // The climb controller's own clips hang from a ledge; the ones it shares with the ground do not.
         var wall = HeroAnimators.Climb.AnimationClips.Except(HeroAnimators.Base.AnimationClips).ToHashSet();
-        var figures = new List<Figure> { new("hero", HeroFigure.Look, hero, wall) };
+        var figures = new List<Figure> { new("hero", HeroFigure.Look, hero, wall, DrawnWith()) };
         var cast = CharacterAnimations.Controller.AnimationClips;
         var looks = new HashSet<HumanoidLook>(ReferenceEqualityComparer.Instance);
         foreach (var name in CharacterLooks.Names)
@@ -25,6 +29,21 @@ internal sealed record Figure(string Name, HumanoidLook Look, IReadOnlyList<Anim
             if (CharacterLooks.Named(name) is { } look && looks.Add(look))
                 figures.Add(new(name.ToLowerInvariant(), look, cast, new HashSet<AnimationClip>()));
         return figures;
+    }
+
+    /// <summary>Each weapon's hold and firing clips, and the sword's combo chains, with that weapon.</summary>
+    static Dictionary<AnimationClip, HeroWeapon> DrawnWith()
+    {
+        var drawn = new Dictionary<AnimationClip, HeroWeapon>();
+        foreach (var w in HeroWeapon.All)
+        {
+            drawn[w.Hold] = w;
+            if (w.Shoot != null) drawn[w.Shoot] = w;
+        }
+        if (HeroWeapon.Of(HeroCtrl.WeaponState.Sword) is { } sword)
+            foreach (var state in HeroAnimators.Base.Layers[0].States)
+                if (state.Machine.StartsWith("SwordCombo", StringComparison.Ordinal) && state.Motion is AnimationClip clip) drawn[clip] = sword;
+        return drawn;
     }
 
     public Figure Only(IReadOnlyCollection<string> names) =>

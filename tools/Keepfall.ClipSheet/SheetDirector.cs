@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Keepfall.Hero;
 using Keepfall.Platform.Animation;
 using Keepfall.Platform.Core;
+using Keepfall.Platform.Rendering;
 
 namespace Keepfall.ClipSheet;
 
@@ -20,6 +22,11 @@ internal sealed class SheetDirector : Component
     public required string Folder { get; init; }
     public required SceneObject Ground { get; init; }
     public required SceneObject Wall { get; init; }
+
+    /// <summary>The weapon models of the figures that carry them: by row, the one in the hand and the one in the holster.</summary>
+    public required IReadOnlyDictionary<Figure, WeaponModels> Weapons { get; init; }
+
+    internal sealed class WeaponModels : Dictionary<HeroWeapon, (MeshRenderer Hand, MeshRenderer Holster)>;
 
     public bool Done { get; private set; }
     public List<string> Written { get; } = new();
@@ -54,8 +61,21 @@ internal sealed class SheetDirector : Component
         bool onWall = Figures[figure].OnWall.Contains(Figures[figure].Clips[clip]);
         if (Wall.ActiveSelf != onWall) Wall.SetActive(onWall);
         if (Ground.ActiveSelf == onWall) Ground.SetActive(!onWall);
+        ShowWeapons(Figures[figure], Figures[figure].Clips[clip]);
         int phase = step < 0 ? 0 : step < MeasureSteps ? step : (step - MeasureSteps) / 2;
         Posed[figure].Play(StateName(clip), 0, phase / (float)Phases);
+    }
+
+    /// <summary>The clip's weapon in the hand; otherwise the sword in its sheath, as the hero starts.</summary>
+    void ShowWeapons(Figure f, AnimationClip c)
+    {
+        if (!Weapons.TryGetValue(f, out var models)) return;
+        HeroWeapon? drawn = f.Drawn != null && f.Drawn.TryGetValue(c, out var w) ? w : null;
+        foreach (var (row, (hand, holster)) in models)
+        {
+            hand.Enabled = row == drawn;
+            holster.Enabled = drawn == null && row.State == HeroCtrl.WeaponState.Sword;
+        }
     }
 
     protected override void OnAfterFrame()

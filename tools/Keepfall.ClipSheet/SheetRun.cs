@@ -5,6 +5,7 @@ using Keepfall.Platform.Core;
 using Keepfall.Platform.Hosting;
 using Keepfall.Platform.Rendering;
 using Keepfall.Platform.Storage;
+using Keepfall.Scenes.Training;
 using Color = Keepfall.Platform.Rendering.Color;
 
 namespace Keepfall.ClipSheet;
@@ -68,17 +69,32 @@ internal static class SheetRun
         wall.Add(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(2.4f, hero.heightOffsetToEdge + below, thick), "Sheet wall"), SharedMaterial = new Material("Wall", new Color(0.58f, 0.55f, 0.5f)) });
 
         var posed = new List<Animator>();
+        var models = new Dictionary<Figure, SheetDirector.WeaponModels>();
         foreach (var f in figures)
         {
             var o = new SceneObject("Figure " + f.Name);
-            HumanoidSkeleton.Build(o, f.Look);
+            var skeleton = HumanoidSkeleton.Build(o, f.Look);
+            if (f.Drawn != null) models.Add(f, Models(skeleton));
             var controller = new AnimatorController("Clip sheet " + f.Name);
             var layer = controller.AddLayer("Base");
             for (int i = 0; i < f.Clips.Count; i++) layer.AddState(SheetDirector.StateName(i), f.Clips[i]);
             posed.Add(o.Add(new Animator { RuntimeAnimatorController = controller, Speed = 0f, CullingMode = AnimatorCullingMode.AlwaysAnimate }));
             o.SetActive(false);
         }
-        var director = new SceneObject("Director").Add(new SheetDirector { Figures = figures, Posed = posed, Folder = folder, Ground = ground, Wall = wall });
+        var director = new SceneObject("Director").Add(new SheetDirector { Figures = figures, Posed = posed, Folder = folder, Ground = ground, Wall = wall, Weapons = models });
         return director;
+    }
+
+    /// <summary>Each weapon's model in the hand and in its holster, placed as the hero's rows place them.</summary>
+    static SheetDirector.WeaponModels Models(HumanoidSkeleton skeleton)
+    {
+        var models = new SheetDirector.WeaponModels();
+        foreach (var w in HeroWeapon.All)
+        {
+            var hand = HeroFigure.Model(w.ModelName + "_Hand", skeleton.GetBone(w.HandBone), w.InHand?.Invoke() ?? w.Model(), default);
+            var holster = HeroFigure.Model(w.ModelName + "_Holster", skeleton.GetBone(w.HolsterAt.Bone), w.Model(), w.HolsterAt);
+            models.Add(w, (hand.GetComponent<MeshRenderer>()!, holster.GetComponent<MeshRenderer>()!));
+        }
+        return models;
     }
 }

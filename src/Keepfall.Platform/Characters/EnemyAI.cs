@@ -265,9 +265,9 @@ public sealed class EnemyAI : Character
                     if (Motor.Blocked(Transform, across, CircleStep)) breathFrom = 0f;
                 }
             }
-            // 0 just after a blow, 1 when the next is due: out and round, and back.
+            // 0 just after a blow, 1 when the next is due: out and round, and back a little early, so the easing settles in time.
             float p = 1f - cooldown / MathF.Max(breathFrom, 1e-3f);
-            float k = MathF.Sin(MathF.PI * Math.Clamp(p, 0f, 1f));
+            float k = MathF.Sin(MathF.PI * Math.Clamp(p / 0.8f, 0f, 1f));
             want = breathFrom > 0f ? (across * CircleStep - toward * StepOut) * k : Vector3.Zero;
         }
         else

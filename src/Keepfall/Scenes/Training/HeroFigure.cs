@@ -95,7 +95,7 @@ public static class HeroFigure
     }
 
     /// <summary>A weapon model on a bone; hidden until the weapon cycle shows it. In the hand it sits as it was built.</summary>
-    static SceneObject Model(string name, Transform bone, Mesh mesh, WeaponPlace at)
+    public static SceneObject Model(string name, Transform bone, Mesh mesh, WeaponPlace at)
     {
         var o = new SceneObject(name, bone) { Layer = bone.SceneObject.Layer };
         // Placed in the figure's axes; the hips have axes of their own.
