@@ -30,14 +30,22 @@ public static class SwimFlyClips
     static void BankPose(float t, Pose p, float side)
     {
         FlightPose(t, p);
-        p.Set(HumanBodyBones.Hips, 70f, 0f, -30f * side);
+        // Rolled about the body's own length, which lies forward once the hips have tipped it out.
+        p.Set(HumanBodyBones.Hips, Laid(-30f * side));
         p.Set(HumanBodyBones.Spine, 0f, 8f * side, -8f * side);
         p.Set(HumanBodyBones.Head, -55f, 20f * side);
-        p.Set(HumanBodyBones.LeftUpperArm, 10f - 40f * MathF.Max(0f, side), 0f, -25f - 30f * MathF.Max(0f, side));
-        p.Set(HumanBodyBones.LeftLowerArm, -20f);
+        // Banking right the left arm, now the high one, goes out to the side for balance; banking left it stays along the body.
+        float outArm = MathF.Max(0f, side);
+        p.Set(HumanBodyBones.LeftUpperArm, 15f - 15f * outArm, 0f, -12f - 63f * outArm);
+        p.Set(HumanBodyBones.LeftLowerArm, -10f - 10f * outArm);
         p.Set(HumanBodyBones.LeftUpperLeg, 8f, 0f, -6f * side);
         p.Set(HumanBodyBones.RightUpperLeg, 4f, 0f, -6f * side);
     }
+
+    /// <summary>Tipped 70 degrees forward from the hips, turned first by <paramref name="roll"/> degrees about the body's length.</summary>
+    static System.Numerics.Quaternion Laid(float roll) =>
+        System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, 70f * MathF.PI / 180f)
+        * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, roll * MathF.PI / 180f);
 
     static void TreadPose(float t, Pose p)
     {
@@ -116,7 +124,7 @@ public static class SwimFlyClips
         float s = MathF.Sin(t / 1.5f * Tau);
         // Laid out forward from the hips, right fist leading, left arm along the side; the body rolls a little on
         // the air and the legs trail loose.
-        p.Set(HumanBodyBones.Hips, 70f, 0f, 5f * s);
+        p.Set(HumanBodyBones.Hips, Laid(5f * s));
         p.Set(HumanBodyBones.Spine, 0f, 0f, -3f * s);
         p.Set(HumanBodyBones.Head, -60f);
         p.Set(HumanBodyBones.RightUpperArm, -170f, 0f, 5f);
