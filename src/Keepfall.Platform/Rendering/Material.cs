@@ -31,6 +31,12 @@ public sealed class Material
 
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>
+    /// On still geometry, how much the colour wanders across the ground in patches metres wide (0 none, 1 strong):
+    /// greener and drier swathes of grass, so a tiled texture never reads as one carpet.
+    /// </summary>
+    public float TintVariation { get; set; }
+
     /// <summary>Drawn as water: ripples from the bump map, the sky mirrored at grazing angles, sun glints.</summary>
     public bool Water { get; set; }
 
@@ -96,7 +102,7 @@ public sealed class Material
     /// <summary>An independent copy: changing it affects no other renderer.</summary>
     public Material Clone()
     {
-        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission, Water = Water, Blend = Blend };
+        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission, Water = Water, Blend = Blend, TintVariation = TintVariation };
         m.slots.AddRange(slots);
         return m;
     }
@@ -105,7 +111,7 @@ public sealed class Material
     public bool DrawsLike(Material other)
     {
         if (ReferenceEquals(this, other)) return true;
-        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission || Water != other.Water || Blend != other.Blend) return false;
+        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission || Water != other.Water || Blend != other.Blend || TintVariation != other.TintVariation) return false;
         if (!SameSlot(other, MainTex)) return false;
         // Only the main texture and the bump map reach the shader.
         return GetTexture(BumpMap) == null ? other.GetTexture(BumpMap) == null : SameSlot(other, BumpMap);

@@ -160,7 +160,7 @@ public sealed class RenderSystem : EngineSystem
             TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
             OcclusionBake.Bake(batcher.Batches);
             if (batcher.Batches.Count > 0)
-                Log.Write($"Merged and baked {batcher.Batches.Count} still batches in {System.Diagnostics.Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds:F0} ms.");
+                Log.Info($"Merged and baked {batcher.Batches.Count} still batches in {System.Diagnostics.Stopwatch.GetElapsedTime(bakeStart).TotalMilliseconds:F0} ms.");
             batchedVersion = registry.StaticVersion;
             batchedLights = lightCount;
             StaticBatchesVersion++;

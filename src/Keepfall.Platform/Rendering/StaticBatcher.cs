@@ -181,8 +181,50 @@ internal sealed class StaticBatcher
             renderers++;
         }
 
-        public StaticBatch Finish(Key key, int number) => new(
-            new Mesh($"Static batch {number} ({key.Material.Name})", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray(), anyColors ? colors.ToArray() : null),
-            key.Material, key.Cast, key.Receive, renderers);
+        public StaticBatch Finish(Key key, int number)
+        {
+            float variation = key.Material.TintVariation;
+            if (variation > 0f)
+            {
+                if (!anyColors)
+                {
+                    for (int i = 0; i < v.Count; i++) colors.Add(Color.White);
+                    anyColors = true;
+                }
+                for (int i = 0; i < v.Count; i++) colors[i] = Tinted(colors[i], v[i], variation);
+            }
+            return new(
+                new Mesh($"Static batch {number} ({key.Material.Name})", v.ToArray(), n.ToArray(), uv.ToArray(), idx.ToArray(), anyColors ? colors.ToArray() : null),
+                key.Material, key.Cast, key.Receive, renderers);
+        }
+
+        /// <summary>Swathes about 10 m across, lusher or drier, and smaller patches a shade lighter or darker.</summary>
+        static Color Tinted(Color c, Vector3 p, float amount)
+        {
+            float dry = Noise(p.X / 11f, p.Z / 11f, 17) * 0.65f + Noise(p.X / 4.3f, p.Z / 4.3f, 29) * 0.35f;
+            float shade = Noise(p.X / 2.7f, p.Z / 2.7f, 41);
+            var lush = new Vector3(0.86f, 1.02f, 0.84f);
+            var parched = new Vector3(1.12f, 1.02f, 0.74f);
+            var k = Vector3.Lerp(Vector3.One, Vector3.Lerp(lush, parched, Smooth(dry)), amount) * (1f + (shade - 0.5f) * 0.22f * amount);
+            return new Color(c.R * k.X, c.G * k.Y, c.B * k.Z, c.A);
+        }
+
+        static float Smooth(float t) => t * t * (3f - 2f * t);
+
+        /// <summary>Value noise, 0 to 1, on a unit lattice.</summary>
+        static float Noise(float x, float y, int seed)
+        {
+            int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+            float fx = Smooth(x - x0), fy = Smooth(y - y0);
+            float a = Lattice(x0, y0, seed), b = Lattice(x0 + 1, y0, seed), c = Lattice(x0, y0 + 1, seed), d = Lattice(x0 + 1, y0 + 1, seed);
+            return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
+        }
+
+        static float Lattice(int x, int y, int seed)
+        {
+            uint h = unchecked((uint)x * 374761393u + (uint)y * 668265263u + (uint)seed * 2246822519u);
+            h = unchecked((h ^ (h >> 13)) * 1274126177u);
+            return ((h ^ (h >> 16)) & 0xFFFFFF) / 16777216f;
+        }
     }
 }

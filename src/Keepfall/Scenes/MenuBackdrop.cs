@@ -36,7 +36,7 @@ public static class MenuBackdrop
         camera.Transform.LookAt(new Vector3(0, 3.6f, 10f));
         camera.Add(new Camera { FieldOfView = 55f, FarClipPlane = 300f, BackgroundColor = new Color(0.62f, 0.56f, 0.6f) });
 
-        var grass = new Material("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(24, 24) };
+        var grass = new Material("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(24, 24), TintVariation = 1f };
         var ground = new SceneObject("Ground", root);
         ground.Transform.Position = new Vector3(0, 0, 10);
         ground.Add(new MeshRenderer { Mesh = MeshBuilder.Plane(90f, 90f, 4, 4, "Menu ground"), SharedMaterial = grass, IsStatic = true });

@@ -151,7 +151,7 @@ public static class ShowcaseScene
     {
         public readonly Material Stone = StoneMaterial("Stone", Vector2.One);
         public readonly Material TowerStone = StoneMaterial("Tower stone", new Vector2(12, 7));
-        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(8, 8) };
+        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(8, 8), TintVariation = 1f };
         public readonly Material Water = WaterMaterial();
         public readonly Material Wood = new("Wood", Color.White, ProceduralTextures.Wood);
         public readonly Material DarkWood = new("Dark wood", new Color(0.55f, 0.45f, 0.38f), ProceduralTextures.Wood);

@@ -225,7 +225,7 @@ public static class TrainingScene
     sealed class Materials
     {
         public readonly Material Stone = StoneMaterial("Stone", Vector2.One);
-        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(14, 14) };
+        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(14, 14), TintVariation = 1f };
         public readonly Material Earth = new("Trodden earth", new Color(0.92f, 0.88f, 0.82f), ProceduralTextures.Earth) { MainTextureScale = new Vector2(6, 6) };
         public readonly Material Wood = new("Wood", Color.White, ProceduralTextures.Wood);
         public readonly Material DarkWood = new("Dark wood", new Color(0.55f, 0.45f, 0.38f), ProceduralTextures.Wood);

@@ -47,7 +47,7 @@ public static class MissionCastle
     {
         public readonly Material Wall = Stone(new Vector2(1, 1));
         public readonly Material Paving = Paved();
-        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(40, 40) };
+        public readonly Material Grass = new("Grass", Color.White, ProceduralTextures.Grass) { MainTextureScale = new Vector2(40, 40), TintVariation = 1f };
         // The road's box repeats textures every stone tile; this scale spreads one path across its 5 m width.
         public readonly Material Road = new("Road", Color.White, ProceduralTextures.Path) { MainTextureScale = new Vector2(ProceduralTextures.StoneTileMetres / RoadWidth, ProceduralTextures.StoneTileMetres / RoadWidth) };
         public readonly Material Wood = LevelKit.Wood();
@@ -59,7 +59,7 @@ public static class MissionCastle
         public readonly Material Blue = Cloth(new Color(0.14f, 0.24f, 0.62f));
         public readonly Material Flame = LevelKit.Flame();
         public readonly Material Hay = new("Hay", new Color(0.86f, 0.72f, 0.38f), ProceduralTextures.Grass) { MainTextureScale = new Vector2(0.5f, 0.5f) };
-        public readonly Material Hill = new("Hill", new Color(0.55f, 0.68f, 0.45f), ProceduralTextures.Grass) { MainTextureScale = new Vector2(4, 4) };
+        public readonly Material Hill = new("Hill", new Color(0.55f, 0.68f, 0.45f), ProceduralTextures.Grass) { MainTextureScale = new Vector2(4, 4), TintVariation = 0.6f };
     }
 
     static Material Paved()

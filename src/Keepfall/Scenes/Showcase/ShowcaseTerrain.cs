@@ -80,7 +80,7 @@ public static class ShowcaseTerrain
     /// <summary>Draws the knolls as grassy discs whose rim dips under the flat ground.</summary>
     public static void AddKnolls(Transform parent)
     {
-        var grass = new Material("Knoll grass", Color.White, ProceduralTextures.Grass);
+        var grass = new Material("Knoll grass", Color.White, ProceduralTextures.Grass) { TintVariation = 1f };
         for (int i = 0; i < Knolls.Length; i++)
         {
             var (c, r, _) = Knolls[i];
