@@ -227,12 +227,12 @@ internal static class CharacterClips
     {
         float k = Jolt(t, 0.4f);
         float step = Ramp(t, 0.03f, 0.15f) * (1f - Ramp(t, 0.2f, 0.4f));
-        p.Set(B.Spine, -16f * k);
-        p.Set(B.Chest, -12f * k);
-        p.Set(B.Neck, -10f * k);
-        p.Set(B.Head, -22f * k, 6f * k);
-        p.Set(B.LeftUpperArm, -48f * k, 0, -10f - 32f * k);
-        p.Set(B.RightUpperArm, -40f * k, 0, 10f + 38f * k);
+        p.Set(B.Spine, -22f * k);
+        p.Set(B.Chest, -14f * k);
+        p.Set(B.Neck, -12f * k);
+        p.Set(B.Head, -28f * k, 6f * k);
+        p.Set(B.LeftUpperArm, -55f * k, 0, -10f - 30f * k);
+        p.Set(B.RightUpperArm, -48f * k, 0, 10f + 34f * k);
         p.Set(B.LeftLowerArm, -12f - 35f * k);
         p.Set(B.RightLowerArm, -12f - 25f * k);
         p.Set(B.LeftUpperLeg, -12f * k);
@@ -240,7 +240,7 @@ internal static class CharacterClips
         p.Set(B.RightUpperLeg, 18f * step);
         p.Set(B.RightLowerLeg, 22f * step);
         p.Set(B.RightFoot, -10f * step);
-        p.HipsOffset = new Vector3(0, -0.03f * k, -0.17f * k);
+        p.HipsOffset = new Vector3(0, -0.03f * k, -0.2f * k);
     }
 
     /// <summary>Struck from behind: the back arches, the body pitches forward over a stumbling step, the arms thrown back.</summary>
