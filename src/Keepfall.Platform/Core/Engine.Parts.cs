@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Keepfall.Platform.Core;
 
 /// <summary>
@@ -9,16 +11,21 @@ public sealed partial class Engine
     object?[] parts = [];
 
     /// <summary>The part of type <typeparamref name="T"/>; throws when this engine was made without one.</summary>
-    public T Part<T>() where T : class =>
-        FindPart<T>() ?? throw new InvalidOperationException($"This engine has no {typeof(T).Name}: it was made without a setup to make its systems (the host's back ends).");
+    // Inlined into each typed property, so the slot number is a constant there and no generic look-up is left.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T Part<T>() where T : class => FindPart<T>() ?? throw Missing(typeof(T));
+
+    static InvalidOperationException Missing(Type type) =>
+        new($"This engine has no {type.Name}: it was made without a setup to make its systems (the host's back ends).");
 
     /// <summary>The part of type <typeparamref name="T"/>, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T? FindPart<T>() where T : class
     {
         int slot = PartSlot<T>.Index;
         var p = parts;
         // A slot only ever holds an object of its own type.
-        return (uint)slot < (uint)p.Length ? System.Runtime.CompilerServices.Unsafe.As<T>(p[slot]) : null;
+        return (uint)slot < (uint)p.Length ? Unsafe.As<T>(p[slot]) : null;
     }
 
     /// <summary>Sets (or with null, clears) the part of type <typeparamref name="T"/>; not for systems.</summary>
