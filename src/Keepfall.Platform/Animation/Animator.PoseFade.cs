@@ -4,8 +4,11 @@ namespace Keepfall.Platform.Animation;
 
 public sealed partial class Animator
 {
-    /// <summary>How fast a fade may carry a bone straight across: 7 cm in a 60th of a second, as a turn's arc runs longer. Fades between poses far apart last longer.</summary>
-    public const float PoseFadeSpeed = 3.0f;
+    /// <summary>
+    /// How fast a fade may carry a bone straight across: 3.3 cm in a 60th of a second, about 5 cm along a turn's arc,
+    /// leaving room for the two clips pulling the bone different ways. Fades between poses far apart last longer.
+    /// </summary>
+    public const float PoseFadeSpeed = 2.0f;
 
     /// <summary>The longest a pose fade is stretched to.</summary>
     public const float LongestPoseFade = 0.6f;
