@@ -23,13 +23,14 @@ internal sealed unsafe class RaylibDynamicMesh(object owner)
             vertexCapacity = Math.Min(StaticBatcher.MaxVertices, Math.Max(vertices, Math.Max(1024, vertexCapacity * 2)));
             indexCapacity = Math.Max(indices, Math.Max(3072, indexCapacity * 2));
             indexCapacity -= indexCapacity % 3;
-            // Raylib keeps CPU copies as well; ours are the batch's arrays, so these stay zeroed.
+            // Zeroed arrays size the buffers; the batch's own arrays fill them, so raylib's copies go once uploaded.
             mesh = new RlMesh(vertexCapacity, indexCapacity / 3);
             mesh.AllocVertices();
             mesh.AllocTexCoords();
             mesh.AllocNormals();
             mesh.AllocIndices();
             Raylib.UploadMesh(ref mesh, true);
+            RaylibMeshUpload.DropCpuCopies(ref mesh);
         }
         var positions = batch.Positions;
         fixed (float* p = positions) Rlgl.UpdateVertexBuffer(mesh.VboId[RlMesh.VboIdIndexVertices], p, vertices * 3 * sizeof(float), 0);

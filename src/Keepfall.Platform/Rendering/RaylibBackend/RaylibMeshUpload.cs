@@ -97,6 +97,26 @@ internal static unsafe class RaylibMeshUpload
         var ix = m.IndicesAs<ushort>();
         for (int i = 0; i < count; i++) ix[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);
+        DropCpuCopies(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's copies of an uploaded mesh's vertex arrays: drawing reads the GPU buffers, and the driver keeps
+    /// its own copy of those, so ours would only hold memory (tens of megabytes in a castle). The indices stay: raylib
+    /// tells an indexed mesh by them.
+    /// </summary>
+    public static void DropCpuCopies(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.Tangents);
+        m.Vertices = null;
+        m.TexCoords = null;
+        m.Normals = null;
+        m.Colors = null;
+        m.Tangents = null;
     }
 }
