@@ -4,6 +4,9 @@ namespace Keepfall;
 public sealed class GameOptions
 {
     public bool Headless { get; set; }
+
+    /// <summary>A window on the headless run's fixed 1/60 s clock (--fixed-step).</summary>
+    public bool FixedStep { get; set; }
     public int? Frames { get; set; }
     public double? Seconds { get; set; }
 

@@ -11,6 +11,9 @@ public sealed class HostRunOptions
     /// <summary>Stop after this many unscaled seconds: virtual when headless, real in a window (--seconds).</summary>
     public double? Seconds { get; init; }
 
+    /// <summary>A window's frames each step 1/60 s, whatever the wall clock says, so scripted runs repeat (--fixed-step).</summary>
+    public bool FixedStep { get; init; }
+
     public ScriptedInput? Script { get; init; }
 
     /// <summary>A PNG of one more frame drawn after the run ends (--screenshot).</summary>

@@ -86,7 +86,8 @@ public static class WindowHost
             engine.App.ScreenSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             engine.App.MaxFps = maxFps;
             engine.App.VSync = vsync;
-            new FrameDriver(engine, new RealFrameTimer(), new WindowInputSource(options.Script != null)).Run(options);
+            IFrameTimer timer = options.FixedStep ? new VirtualFrameTimer() : new RealFrameTimer();
+            new FrameDriver(engine, timer, new WindowInputSource(options.Script != null)).Run(options);
         }
         finally
         {

@@ -134,6 +134,7 @@ public static class GameBoot
         {
             Frames = options.Frames,
             Seconds = options.Seconds,
+            FixedStep = options.FixedStep,
             Script = script,
             ScreenshotAtExit = options.Screenshot,
             Start = options.Headless ? OpenMenu : null,

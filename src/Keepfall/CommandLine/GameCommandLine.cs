@@ -15,6 +15,7 @@ public static class GameCommandLine
     {
         exitCode = 0;
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a virtual 1/60 s clock, as fast as possible." };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "In a window, step the clock 1/60 s a frame as headless does, so a script and its screenshots repeat however fast the machine draws." };
         var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
         var seconds = new Option<double>("--seconds") { Description = "Stop after S seconds (virtual when headless).", HelpName = "S", CustomParser = ParseSeconds };
         var scene = new Option<int>("--scene") { Description = "Boot through the main menu, then go to scene N through the loading scene.", HelpName = "N" };
@@ -37,7 +38,7 @@ public static class GameCommandLine
 
         var root = new RootCommand("Keepfall: a third-person action game of ten missions around a castle.")
         {
-            headless, frames, seconds, scene, level, crowd, dataDir, script, log, screenshot, dumpState, frameStats,
+            headless, fixedStep, frames, seconds, scene, level, crowd, dataDir, script, log, screenshot, dumpState, frameStats,
             seed, noAudio, ads, autopilot, width, height, fullscreen, verbose,
         };
 
@@ -66,6 +67,7 @@ public static class GameCommandLine
         var options = new GameOptions
         {
             Headless = result.GetValue(headless),
+            FixedStep = result.GetValue(fixedStep),
             Frames = Given(result, frames),
             Seconds = result.GetResult(seconds) != null ? result.GetValue(seconds) : null,
             Scene = Given(result, scene),

@@ -250,6 +250,17 @@ public partial class GameBootTests
         Assert.Equal(360, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
 
+    [WindowFact]
+    public void A_fixed_step_window_counts_its_seconds_in_sixtieths_however_fast_it_draws()
+    {
+        using var run = new BootRun();
+        Assert.Equal(0, run.Run("--fixed-step", "--seconds", "3", "--no-audio", "--ads", "off", "--frame-stats", run.File("stats.json")));
+        using var stats = JsonDocument.Parse(File.ReadAllText(run.File("stats.json")));
+        var menu = stats.RootElement.GetProperty("scenes")[0];
+        // 180 frames of 1/60 s; the first one opens the menu and is not counted.
+        Assert.Equal(179, stats.RootElement.GetProperty("warmUpFrames").GetInt32() + menu.GetProperty("frames").GetInt32());
+    }
+
     [Fact]
     public void A_scripted_walk_from_a_fresh_start_ends_in_mission_zero_and_a_locked_mission_is_skipped()
     {
