@@ -23,6 +23,7 @@ public sealed class RenderSystem : EngineSystem
     Scene? reservedScene;
     readonly List<SceneObject> everyObject = new();
     readonly List<MeshRenderer> everyRenderer = new();
+    readonly List<Vector4> lightSpheres = new();
     readonly List<PointLight> bakedLights = new(TorchBake.MaxLights);
     readonly float[] flicker = new float[TorchBake.MaxLights];
 
@@ -156,7 +157,10 @@ public sealed class RenderSystem : EngineSystem
         if (registry.StaticVersion != batchedVersion || lightCount != batchedLights)
         {
             long bakeStart = System.Diagnostics.Stopwatch.GetTimestamp();
-            batcher.Rebuild(registry.Renderers, release);
+            lightSpheres.Clear();
+            var pointLights = registry.PointLights;
+            for (int i = 0; i < pointLights.Count; i++) lightSpheres.Add(new Vector4(pointLights[i].Transform.Position, pointLights[i].Range));
+            batcher.Rebuild(registry.Renderers, release, lightSpheres);
             TorchBake.Bake(batcher.Batches, registry.PointLights, bakedLights);
             OcclusionBake.Bake(batcher.Batches);
             if (batcher.Batches.Count > 0)

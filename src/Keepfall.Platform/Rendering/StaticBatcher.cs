@@ -18,10 +18,17 @@ internal sealed class StaticBatcher
     readonly List<StaticBatch> batches = new();
     readonly Dictionary<Key, Builder> open = new();
     readonly GridSlicer slicer = new(SliceSpacing);
+    readonly GridSlicer coarseSlicer = new(OcclusionSpacing);
     readonly List<GridSlicer.Corner> sliced = new();
 
-    /// <summary>Metres between the vertices that light and occlusion evaluated per vertex (torches, corners) land on.</summary>
+    /// <summary>Metres between the vertices that torch light, baked per vertex, lands on.</summary>
     public const float SliceSpacing = 2f;
+
+    /// <summary>
+    /// Metres between the vertices away from torches, where only the baked occlusion varies. It changes slowly, and the
+    /// software renderer pays per triangle: the 2 m grid everywhere tripled a mission's triangles and cost 4 ms a frame.
+    /// </summary>
+    public const float OcclusionSpacing = 4f;
 
     /// <summary>Meshes larger than this (in world metres) are cut along the grid when <see cref="Rebuild"/> is asked to.</summary>
     public const float SliceAbove = 3f;
@@ -33,8 +40,9 @@ internal sealed class StaticBatcher
     /// Large meshes are cut into a grid of small triangles, so the torch light and the occlusion baked per vertex
     /// have places to land (a wall's foot, the ground along it).
     /// </summary>
-    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release)
+    public void Rebuild(IReadOnlyList<MeshRenderer> renderers, Action<Mesh>? release, IReadOnlyList<Vector4>? lights = null)
     {
+        this.lights = lights;
         if (release != null)
             foreach (var b in batches) release(b.Mesh);
         batches.Clear();
@@ -70,6 +78,21 @@ internal sealed class StaticBatcher
         open.Clear();
     }
 
+    IReadOnlyList<Vector4>? lights;
+
+    /// <summary>Whether a box is within reach of a torch (xyz the centre, w the reach).</summary>
+    bool NearLight(in Bounds b)
+    {
+        if (lights == null) return false;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            var p = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, b.Min, b.Max), p) < l.W * l.W) return true;
+        }
+        return false;
+    }
+
     void Slice(Mesh mesh, Matrix4x4 world)
     {
         sliced.Clear();
@@ -83,7 +106,8 @@ internal sealed class StaticBatcher
             var a = At(i0);
             var b = At(i1);
             var c = At(i2);
-            slicer.Slice(a, b, c, Emit);
+            var box = Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
+            (NearLight(box) ? slicer : coarseSlicer).Slice(a, b, c, Emit);
         }
 
         GridSlicer.Corner At(int v)
