@@ -106,7 +106,7 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.35f, -30f), K(0.8f, -115f)))).KeepFeetOnGround();
 
     /// <summary>
-    /// Bow: side-on, bow arm out, the string drawn to the cheek, loosed at 55 % (the arrow leaves), then a new arrow
+    /// Bow: side-on, bow arm out, the string drawn to the jaw, loosed at 55 % (the arrow leaves), then a new arrow
     /// from the quiver. Loops while the button is held.
     /// </summary>
     public static readonly AnimationClip BowShoot = (new AnimationClip("BowShoot", 1.2f, loop: true)
@@ -115,9 +115,12 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f, -60f), K(1.2f, 0f, -60f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -80f, -60f, -10f), K(1.2f, -80f, -60f, -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -5f), K(1.2f, -5f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -70f, -40f, 10f), K(0.2f, -85f, -55f, 20f), K(0.6f, -90f, 10f, 60f), K(0.66f, -85f, 20f, 55f),
-            K(0.85f, -20f, 0f, 30f), K(1.0f, -40f, -20f, 15f), K(1.2f, -70f, -40f, 10f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -30f), K(0.2f, -40f), K(0.6f, -140f), K(0.66f, -120f), K(0.85f, -110f), K(1.2f, -30f)))
+        // Drawn along the arrow's line, the elbow out behind at its height, until the fingers rest at the jaw
+        // (0.6); loosed, the hand slides back past the ear, then reaches over the shoulder for the next arrow.
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -70f, -40f, 10f), K(0.2f, -85f, -55f, 20f), K(0.6f, -20.2f, -80.3f, 114.5f),
+            K(0.66f, -28.2f, -77f, 118.4f), K(0.75f, -56.2f, -62f, 132.9f), K(0.85f, -20f, 0f, 30f), K(1.0f, -40f, -20f, 15f), K(1.2f, -70f, -40f, 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -30f), K(0.2f, -40f), K(0.6f, -141.2f), K(0.66f, -146.4f), K(0.75f, -153.2f), K(0.85f, -110f), K(1.2f, -30f)))
+        .SetBoneCurve(HumanBodyBones.RightHand, Curve(K(0f, 0f), K(0.2f, 0f), K(0.6f, 15.1f, -0.2f, -18f), K(0.66f, 15.5f, -0.1f, -22.3f), K(0.75f, 9.8f, 1.6f, -21f), K(0.85f, 0f), K(1.2f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -10f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 5f, z: 12f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 10f)))
