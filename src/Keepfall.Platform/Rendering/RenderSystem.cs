@@ -313,7 +313,7 @@ public sealed class RenderSystem : EngineSystem
         return d;
     }
 
-    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f, FlatHeight = 0.5f;
+    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f;
 
     /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)
@@ -425,7 +425,7 @@ public sealed class RenderSystem : EngineSystem
             all = i == 0 ? batches[i].Bounds : all.Encapsulate(batches[i].Bounds);
             var b = batches[i].Bounds;
             // Flat ground throws its shadow on nothing.
-            if (!batches[i].CastShadows || (b.Size.Y < FlatHeight && MathF.Max(b.Size.X, b.Size.Z) > GroundWidth)) continue;
+            if (!batches[i].CastShadows || StaticBatcher.IsFlatGround(b)) continue;
             casting = anyCaster ? casting.Encapsulate(b) : b;
             anyCaster = true;
         }
