@@ -297,7 +297,6 @@ public static partial class HeroClips
         p.Set(HumanBodyBones.RightUpperArm, -40f - 30f * s, 0f, 30f + 6f * c);
         p.Set(HumanBodyBones.LeftLowerArm, -55f);
         p.Set(HumanBodyBones.RightLowerArm, -55f);
-        p.HipsOffset = new Vector3(0f, 0.03f * c, 0f);
     }
 
     static void FallingPose(float t, Pose p)
