@@ -79,6 +79,7 @@ public sealed class RenderSystem : EngineSystem
             var r = renderers[i];
             if (r.IsDestroyed || r.IsStatic) continue;
             if (r.Mesh is { } m && seen.Add(m)) meshesAhead.Add(m);
+            if (r.NearLodMesh is { } nearLod && seen.Add(nearLod)) meshesAhead.Add(nearLod);
             if (r.LodMesh is { } lod && seen.Add(lod)) meshesAhead.Add(lod);
             if (r.FarMesh is { } far && seen.Add(far)) meshesAhead.Add(far);
         }
