@@ -31,6 +31,7 @@ public static class GraphicsScreenBuilder
         options.renderScaleSlider.Step = 5;
         y += Row;
         options.shadowsToggle = Toggle(panel, "ToggleShadows", "Shadows", RectLayout.Anchored(V(0, 0), V(260, 40), V(40, y)), true, options.ToggleShadows);
+        options.gradingToggle = Toggle(panel, "ToggleGrading", "Colour grading", RectLayout.Anchored(V(0, 0), V(260, 40), V(330, y)), true, options.ToggleGrading);
         y += Row;
         Caption(panel, "FrameCapCaption", "Frame cap", y);
         options.frameCapChoice = Choice(panel, "SetMaxFps", y, options.SetMaxFps);

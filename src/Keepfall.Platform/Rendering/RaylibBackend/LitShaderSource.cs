@@ -123,6 +123,7 @@ internal static class LitShaderSource
     public const string LitVertex = VertexCommon + """
 
         uniform vec4 bumpTexST;
+        uniform vec2 sink;
 
         out vec3 fragPosition;
         out vec2 fragBumpCoord;
@@ -132,7 +133,14 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 pos = vertexPosition;
+            // Grass tufts shrink into the ground with distance, each at its own distance, rather than pop.
+            if (sink.y > 0.0)
+            {
+                vec4 root = matModel * vec4(pos, 1.0);
+                pos.y -= vertexTexCoord.y * smoothstep(sink.x, sink.y, length(viewPos - root.xyz) + vertexTexCoord.x);
+            }
+            vec4 world = matModel * vec4(pos, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
@@ -141,7 +149,7 @@ internal static class LitShaderSource
             fragColor = vertexColor;
             shadowCoordinates(world, max(dot(n, -sunDirection), 0.0));
             fragAmbientFog = vec4(ambientAt(world.xyz, n), fogAt(length(viewPos - world.xyz)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(pos, 1.0);
         }
         """;
 
