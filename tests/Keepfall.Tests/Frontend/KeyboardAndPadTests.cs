@@ -168,8 +168,8 @@ public class KeyboardAndPadTests
             "3 click ShowGraphics", "3.2 click SetWindowSize", "3.3 click ToggleShadows", "3.4 click SetMaxFps", "3.5 click ToggleVsync",
             // Down twice from the window size reaches the render scale; Left moves it a step.
             "3.6 key Down tap", "3.7 key Down tap", "3.8 key Left tap",
-            // Down to the shadows' row and right, whichever of its two Down reached: the grading toggle, pressed.
-            "3.85 key Down tap", "3.9 key Right tap", "3.95 key Enter tap", "4 quit",
+            // Tab past the shadows to the grading toggle, and press it.
+            "3.85 key Tab tap", "3.9 key Tab tap", "3.95 key Enter tap", "4 quit",
         ]);
         Assert.Equal(0, run.Run("--headless", "--script", script));
         using (var saved = JsonDocument.Parse(File.ReadAllText(run.File("settings.json"))))
