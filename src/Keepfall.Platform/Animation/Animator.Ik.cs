@@ -42,6 +42,9 @@ public sealed partial class Animator
 
     public void SetLookAtPosition(Vector3 position) => lookAtPosition = position;
 
+    /// <summary>The look's overall weight set so far in this IK pass (0 when nothing looks).</summary>
+    public float LookAtWeight => lookAtWeight;
+
     /// <summary>
     /// Overall weight, share of the spine and chest, share of the neck and head, eyes (no eyes here),
     /// and clamp: 0 lets the head turn all the way round, 1 not at all, 0.5 up to 90 degrees off the body's forward.

@@ -4,24 +4,28 @@ using Keepfall.Platform.Rendering;
 namespace Keepfall.Platform.Animation;
 
 /// <summary>
-/// The unit shapes figures are built from, each at three detail levels, and the rule that picks a part's level by how
-/// big it shows. The software renderer shades every vertex and sets up every triangle on one thread, so a crowd's cost
-/// is its triangles: the poles are closed with fans (no empty triangles), and each part drops to fewer segments as
-/// soon as its silhouette would not show the difference.
+/// The unit shapes figures are built from, each at four detail levels and a shadow shape, and the rule that picks a
+/// part's level by how big it shows. The software renderer shades every vertex and sets up every triangle on one
+/// thread, so a crowd's cost is its triangles: the poles are closed with fans (no empty triangles), the rings are
+/// spaced as finely as the segments round (no finer), and each part drops to fewer segments as soon as its outline
+/// would stay within about a pixel of the true curve.
 /// </summary>
 internal static class FigureMeshes
 {
-    /// <summary>One shape at its three levels: near, middle and far (the far one also casts the shadow).</summary>
-    public sealed record Levels(Mesh Near, Mesh Middle, Mesh Far);
+    /// <summary>One shape at its four levels, finest first, and the shape it casts its shadow with.</summary>
+    public sealed record Levels(Mesh Near, Mesh NearLod, Mesh Middle, Mesh Far, Mesh Shadow);
 
     /// <summary>Pixels per metre at one metre's distance in the reference view: 720 lines under a 60 degree field of view.</summary>
     public const float ReferencePixels = 623.5f;
 
     /// <summary>
-    /// A part whose radius shows wider than this many pixels draws near: the middle level's eight segments would leave
-    /// its outline more than a pixel off the true curve.
+    /// A part whose radius shows wider than this many pixels draws its finest level: twelve segments would leave its
+    /// outline more than a pixel off the true curve.
     /// </summary>
-    const float NearPixels = 16f;
+    const float NearPixels = 32f;
+
+    /// <summary>Above this many pixels of radius the middle level's eight segments would be more than a pixel off.</summary>
+    const float MiddlePixels = 16f;
 
     /// <summary>Below this many pixels of radius six segments stay within about a pixel of the curve.</summary>
     const float FarPixels = 8f;
@@ -31,12 +35,25 @@ internal static class FigureMeshes
 
     static Levels? ellipsoid, smallEllipsoid, capsule, smallCapsule, band, cone;
 
-    public static Levels Ellipsoid => ellipsoid ??= new(BuildSphere(16, 10, "FigureSphereNear"), BuildSphere(8, 5, "FigureSphere"), BuildSphere(6, 4, "FigureSphereFar"));
-    public static Levels SmallEllipsoid => smallEllipsoid ??= new(BuildSphere(10, 6, "FigureSmallSphereNear"), BuildSphere(6, 4, "FigureSmallSphere"), BuildSphere(5, 3, "FigureSmallSphereFar"));
-    public static Levels Capsule => capsule ??= new(BuildCapsule(16, 4, "FigureCapsuleNear"), BuildCapsule(8, 2, "FigureCapsule"), BuildCapsule(6, 1, "FigureCapsuleFar"));
-    public static Levels SmallCapsule => smallCapsule ??= new(BuildCapsule(10, 2, "FigureSmallCapsuleNear"), BuildCapsule(6, 1, "FigureSmallCapsule"), BuildCapsule(5, 1, "FigureSmallCapsuleFar"));
-    public static Levels Band => band ??= new(MeshBuilder.Cylinder(0.5f, 2f, 16, "FigureBandNear"), MeshBuilder.Cylinder(0.5f, 2f, 8, "FigureBand"), MeshBuilder.Cylinder(0.5f, 2f, 6, "FigureBandFar"));
-    public static Levels Cone => cone ??= new(MeshBuilder.Cone(0.5f, 1f, 16, "FigureConeNear"), MeshBuilder.Cone(0.5f, 1f, 8, "FigureCone"), MeshBuilder.Cone(0.5f, 1f, 6, "FigureConeFar"));
+    // The sun's map of moving things has texels of a few centimetres and a soft edge: four segments round do there.
+    public static Levels Ellipsoid => ellipsoid ??= new(
+        BuildSphere(16, 8, "FigureSphereNear"), BuildSphere(12, 6, "FigureSphereNearLod"), BuildSphere(8, 4, "FigureSphere"),
+        BuildSphere(6, 3, "FigureSphereFar"), BuildSphere(4, 3, "FigureSphereShadow"));
+    public static Levels SmallEllipsoid => smallEllipsoid ??= new(
+        BuildSphere(10, 5, "FigureSmallSphereNear"), BuildSphere(8, 4, "FigureSmallSphereNearLod"), BuildSphere(6, 3, "FigureSmallSphere"),
+        BuildSphere(5, 3, "FigureSmallSphereFar"), BuildSphere(4, 3, "FigureSmallSphereShadow"));
+    public static Levels Capsule => capsule ??= new(
+        BuildCapsule(16, 4, "FigureCapsuleNear"), BuildCapsule(12, 3, "FigureCapsuleNearLod"), BuildCapsule(8, 2, "FigureCapsule"),
+        BuildCapsule(6, 1, "FigureCapsuleFar"), BuildCapsule(4, 1, "FigureCapsuleShadow"));
+    public static Levels SmallCapsule => smallCapsule ??= new(
+        BuildCapsule(10, 2, "FigureSmallCapsuleNear"), BuildCapsule(8, 2, "FigureSmallCapsuleNearLod"), BuildCapsule(6, 1, "FigureSmallCapsule"),
+        BuildCapsule(5, 1, "FigureSmallCapsuleFar"), BuildCapsule(4, 1, "FigureSmallCapsuleShadow"));
+    public static Levels Band => band ??= new(
+        MeshBuilder.Cylinder(0.5f, 2f, 16, "FigureBandNear"), MeshBuilder.Cylinder(0.5f, 2f, 12, "FigureBandNearLod"),
+        MeshBuilder.Cylinder(0.5f, 2f, 8, "FigureBand"), MeshBuilder.Cylinder(0.5f, 2f, 6, "FigureBandFar"), MeshBuilder.Cylinder(0.5f, 2f, 4, "FigureBandShadow"));
+    public static Levels Cone => cone ??= new(
+        MeshBuilder.Cone(0.5f, 1f, 16, "FigureConeNear"), MeshBuilder.Cone(0.5f, 1f, 12, "FigureConeNearLod"),
+        MeshBuilder.Cone(0.5f, 1f, 8, "FigureCone"), MeshBuilder.Cone(0.5f, 1f, 6, "FigureConeFar"), MeshBuilder.Cone(0.5f, 1f, 4, "FigureConeShadow"));
 
     static Texture2D? cloth;
 
@@ -71,14 +88,15 @@ internal static class FigureMeshes
     }
 
     /// <summary>
-    /// Metres (in the reference view) beyond which a part of this silhouette radius takes its middle level, and beyond
-    /// which its far one.
+    /// Metres (in the reference view) beyond which a part of this silhouette radius takes its second level, its middle
+    /// one and its far one.
     /// </summary>
-    public static (float Middle, float Far) Distances(float radius)
+    public static (float NearLod, float Middle, float Far) Distances(float radius)
     {
-        float middle = MathF.Min(NearCap, radius * ReferencePixels / NearPixels);
+        float middle = MathF.Min(NearCap, radius * ReferencePixels / MiddlePixels);
+        float nearLod = MathF.Min(middle, radius * ReferencePixels / NearPixels);
         float far = MathF.Min(FarCap, radius * ReferencePixels / FarPixels);
-        return (middle, MathF.Max(middle, far));
+        return (nearLod, middle, MathF.Max(middle, far));
     }
 
     /// <summary>A unit sphere (radius 0.5) of rings of vertices between two single pole vertices, each pole closed by a fan.</summary>

@@ -226,15 +226,18 @@ public sealed class HumanoidSkeleton : Component
         else if (mesh == Mesh.Sphere) (levels, radius) = (small ? FigureMeshes.SmallEllipsoid : FigureMeshes.Ellipsoid, 0.5f * size);
         else if (mesh == Mesh.Capsule) levels = small ? FigureMeshes.SmallCapsule : FigureMeshes.Capsule;
         else if (mesh == Cone) levels = FigureMeshes.Cone;
-        var (middle, far) = FigureMeshes.Distances(radius);
+        var (nearLod, middle, far) = FigureMeshes.Distances(radius);
         bool detail = size < DetailSize;
         part.Add(new MeshRenderer
         {
             Mesh = levels?.Near ?? mesh,
+            NearLodMesh = levels?.NearLod,
+            NearLodDistance = nearLod,
             LodMesh = levels?.Middle,
             LodDistance = middle,
             FarMesh = levels?.Far,
             FarDistance = far,
+            ShadowMesh = levels?.Shadow,
             DrawDistance = detail ? DetailDistance : 0f,
             // Bands sit on a limb inside its outline: their shadow is the limb's.
             CastShadows = size >= ShadowSize && mesh != Mesh.Cylinder,

@@ -14,6 +14,12 @@ public sealed class MeshRenderer : Component
         set { mesh = value; Changed(); }
     }
 
+    /// <summary>A little coarser than <see cref="Mesh"/> for a moving renderer: drawn beyond <see cref="NearLodDistance"/>, until <see cref="LodDistance"/> (needs <see cref="LodMesh"/>).</summary>
+    public Mesh? NearLodMesh { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="NearLodMesh"/> is drawn.</summary>
+    public float NearLodDistance { get; set; }
+
     /// <summary>
     /// A coarser mesh of the same shape for a moving renderer: drawn beyond <see cref="LodDistance"/> from the camera
     /// and, without a <see cref="FarMesh"/>, always in the shadow pass, where the sun's map cannot show the finer one.
@@ -29,8 +35,14 @@ public sealed class MeshRenderer : Component
     /// <summary>Metres from the camera beyond which <see cref="FarMesh"/> is drawn.</summary>
     public float FarDistance { get; set; }
 
-    /// <summary>What the shadow pass draws: the coarsest level this renderer has.</summary>
-    public Mesh? ShadowMesh => FarMesh ?? LodMesh ?? mesh;
+    /// <summary>What the shadow pass draws: a shape of its own if given, else the coarsest level this renderer has.</summary>
+    public Mesh? ShadowMesh
+    {
+        get => shadowMesh ?? FarMesh ?? LodMesh ?? mesh;
+        set => shadowMesh = value;
+    }
+
+    Mesh? shadowMesh;
 
     /// <summary>Metres from the camera beyond which a moving renderer is not drawn at all (0: no limit); for details too small to see there.</summary>
     public float DrawDistance { get; set; }

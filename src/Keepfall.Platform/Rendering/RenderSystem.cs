@@ -241,6 +241,7 @@ public sealed class RenderSystem : EngineSystem
                 if (r.DrawDistance > 0f && distance > r.DrawDistance) visible = false;
                 else if (r.FarMesh != null && distance > r.FarDistance) drawMesh = r.FarMesh;
                 else if (r.LodMesh != null && distance > r.LodDistance) drawMesh = r.LodMesh;
+                else if (r.NearLodMesh != null && distance > r.NearLodDistance) drawMesh = r.NearLodMesh;
             }
             if (!visible) stats.Culled++;
             var mats = r.SharedMaterials;

@@ -46,6 +46,7 @@ public static class TrainingScene
         BuildWalls(root, m);
         BuildSlopeAndSteps(root, m);
         BuildDummies(root, m);
+        BuildQuintain(root, m);
         BuildSwitches(root, m);
         BuildDressing(root, m);
         TrainingCourse.Build(root);
@@ -155,6 +156,32 @@ public static class TrainingScene
             reach.Add(new SphereCollider { Center = new Vector3(0f, 1f, 0f), Radius = 1.7f, IsTrigger = true });
             reach.Add(new TrainingDummy { swing = swing, body = body.GetComponent<MeshRenderer>() });
         }
+    }
+
+    /// <summary>A post with a turning bar: a round shield at one end, a sandbag on a rope at the other.</summary>
+    static void BuildQuintain(Transform root, Materials m)
+    {
+        const float top = 1.9f, arm = 1.1f, rope = 0.5f;
+        var obj = new SceneObject("Quintain", root);
+        obj.Transform.SetPositionAndRotation(TrainingLayout.Quintain, Transform.LookRotation(-TrainingLayout.Quintain with { Y = 0f }, Vector3.UnitY));
+        Shape("Quintain base", obj.Transform, new Vector3(0f, 0.06f, 0f), MeshBuilder.Cylinder(0.4f, 0.12f, 16, "Quintain base"), m.DarkWood);
+        Shape("Quintain post", obj.Transform, new Vector3(0f, top * 0.5f, 0f), MeshBuilder.Cylinder(0.08f, top, 10, "Quintain post"), m.DarkWood);
+        obj.Add(new CapsuleCollider { Center = new Vector3(0f, top * 0.5f, 0f), Radius = 0.12f, Height = top });
+        var bar = new SceneObject("Quintain bar", obj.Transform).Transform;
+        bar.LocalPosition = new Vector3(0f, top + 0.05f, 0f);
+        Shape("Quintain cap", bar, Vector3.Zero, MeshBuilder.Cylinder(0.1f, 0.12f, 12, "Quintain cap"), m.Iron, isStatic: false);
+        Shape("Quintain arm", bar, Vector3.Zero, MeshBuilder.Box(new Vector3(2f * arm + 0.1f, 0.08f, 0.08f), "Quintain arm"), m.Wood, isStatic: false);
+        // The shield hangs below its end of the bar, its face across the way the bar turns.
+        var shield = Shape("Quintain shield", bar, new Vector3(arm, -0.35f, 0f), MeshBuilder.Cylinder(0.3f, 0.05f, 18, "Quintain shield"), m.RedCloth, isStatic: false);
+        shield.Transform.LocalRotation = Transform.FromEuler(new Vector3(90f, 0f, 0f));
+        Shape("Quintain shield boss", bar, new Vector3(arm, -0.35f, 0.035f), MeshBuilder.Sphere(0.07f, 10, 8, "Quintain boss"), m.Iron, isStatic: false);
+        Shape("Quintain hanger", bar, new Vector3(arm, -0.1f, 0f), MeshBuilder.Box(new Vector3(0.05f, 0.2f, 0.05f), "Quintain hanger"), m.Iron, isStatic: false);
+        var ropePivot = new SceneObject("Quintain rope", bar).Transform;
+        ropePivot.LocalPosition = new Vector3(-arm, 0f, 0f);
+        Shape("Quintain rope", ropePivot, new Vector3(0f, -rope * 0.5f, 0f), MeshBuilder.Cylinder(0.015f, rope, 6, "Quintain rope"), m.Sack, isStatic: false);
+        Shape("Quintain bag", ropePivot, new Vector3(0f, -rope, 0f), MeshBuilder.Sphere(0.2f, 14, 10, "Quintain bag"), m.Sack, isStatic: false)
+            .Transform.LocalScale = new Vector3(1f, 1.35f, 1f);
+        obj.Add(new Quintain { bar = bar, rope = ropePivot, shield = shield.GetComponent<MeshRenderer>(), armLength = arm, ropeLength = rope });
     }
 
     static void BuildSwitches(Transform root, Materials m)

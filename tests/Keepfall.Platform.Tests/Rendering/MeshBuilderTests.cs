@@ -5,7 +5,7 @@ namespace Keepfall.Platform.Tests.Rendering;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Primitives => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Terrain", "Cone", "TiledBox", "FigureSphere", "FigureSmallSphereFar", "FigureCapsule", "FigureCapsuleFar" };
+    public static TheoryData<string> Primitives => new() { "Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Terrain", "Cone", "TiledBox", "FigureSphere", "FigureSmallSphereFar", "FigureCapsule", "FigureCapsuleFar", "FigureSphereShadow", "FigureCapsuleShadow" };
 
     static Mesh Make(string name) => name switch
     {
@@ -21,6 +21,8 @@ public class MeshBuilderTests
         "FigureSmallSphereFar" => Platform.Animation.FigureMeshes.SmallEllipsoid.Far,
         "FigureCapsule" => Platform.Animation.FigureMeshes.Capsule.Near,
         "FigureCapsuleFar" => Platform.Animation.FigureMeshes.Capsule.Far,
+        "FigureSphereShadow" => Platform.Animation.FigureMeshes.Ellipsoid.Shadow,
+        "FigureCapsuleShadow" => Platform.Animation.FigureMeshes.Capsule.Shadow,
         _ => MeshBuilder.Plane(20, 20, 16, 16, "Terrain", (x, z) => MathF.Sin(x * 0.4f) * 0.8f + MathF.Cos(z * 0.3f) * 0.5f),
     };
 
@@ -47,7 +49,7 @@ public class MeshBuilderTests
                 "Plane" or "Terrain" => Vector3.UnitY,
                 "Quad" => -Vector3.UnitZ,
                 "Cone" => m.Vertices[i] - new Vector3(0, -0.4f, 0),
-                "Capsule" or "Cylinder" or "FigureCapsule" or "FigureCapsuleFar" => m.Vertices[i] - new Vector3(0, Math.Clamp(m.Vertices[i].Y, -0.5f, 0.5f), 0),
+                "Capsule" or "Cylinder" or "FigureCapsule" or "FigureCapsuleFar" or "FigureCapsuleShadow" => m.Vertices[i] - new Vector3(0, Math.Clamp(m.Vertices[i].Y, -0.5f, 0.5f), 0),
                 _ => m.Vertices[i],
             };
             Assert.True(Vector3.Dot(m.Normals[i], outward) > 0, $"{name}: normal {i} points inward");

@@ -241,28 +241,36 @@ public class RenderSystemTests
     }
 
     [Theory]
-    // Near, middle and far levels by distance in the reference picture; a picture twice as tall keeps each twice as far.
-    [InlineData(3f, 720, "near")]
+    // Four levels by distance in the reference picture; a picture twice as tall keeps each twice as far.
+    [InlineData(1.5f, 720, "near")]
+    [InlineData(3f, 720, "nearLod")]
     [InlineData(8f, 720, "middle")]
     [InlineData(20f, 720, "far")]
-    [InlineData(8f, 1440, "near")]
+    [InlineData(3f, 1440, "near")]
+    [InlineData(8f, 1440, "nearLod")]
     [InlineData(20f, 1440, "middle")]
-    public void A_moving_renderer_draws_the_level_its_distance_asks_for_and_casts_with_the_far_one(float distance, int height, string expected)
+    public void A_moving_renderer_draws_the_level_its_distance_asks_for_and_casts_with_its_shadow_shape(float distance, int height, string expected)
     {
         var (host, system, cam) = Headless();
         using var _h = host;
         cam.FieldOfView = 60f;
         var near = MeshBuilder.Sphere(0.5f, 16, 10, "near");
+        var nearLod = MeshBuilder.Sphere(0.5f, 12, 8, "nearLod");
         var middle = MeshBuilder.Sphere(0.5f, 10, 6, "middle");
         var far = MeshBuilder.Sphere(0.5f, 6, 4, "far");
+        var shadow = MeshBuilder.Sphere(0.5f, 4, 3, "shadow");
         var r = Put(new Vector3(0, 0, distance), new Material("Cloth", Color.White), isStatic: false);
-        (r.Mesh, r.LodMesh, r.LodDistance, r.FarMesh, r.FarDistance) = (near, middle, 5f, far, 12f);
+        (r.Mesh, r.NearLodMesh, r.NearLodDistance, r.LodMesh, r.LodDistance, r.FarMesh, r.FarDistance) = (near, nearLod, 2f, middle, 5f, far, 12f);
         host.Frame();
         Assert.True(system.PrepareFrame(16f / 9f, pictureHeight: height));
         var batch = Assert.Single(system.DynamicBatches);
-        var wanted = expected switch { "near" => near, "middle" => middle, _ => far };
+        var wanted = expected switch { "near" => near, "nearLod" => nearLod, "middle" => middle, _ => far };
         Assert.Equal(wanted.Vertices.Length, batch.VertexCount);
+        // Without a shape of its own a renderer casts with its coarsest level.
         Assert.Equal(far.Vertices.Length, Assert.Single(system.ShadowBatches).VertexCount);
+        r.ShadowMesh = shadow;
+        Assert.True(system.PrepareFrame(16f / 9f, pictureHeight: height));
+        Assert.Equal(shadow.Vertices.Length, Assert.Single(system.ShadowBatches).VertexCount);
     }
 
     [Theory]

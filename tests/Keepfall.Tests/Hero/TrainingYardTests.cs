@@ -96,4 +96,27 @@ public sealed class TrainingYardTests
         Assert.True(rig.Host.RunUntil(() => !flash.Enabled, 0.2));
         Assert.True(rig.Host.RunUntil(() => flash.Enabled, 1));
     }
+
+    [Fact]
+    public void The_turning_post_s_bag_comes_round_and_strikes_a_hero_who_stays_after_hitting_its_shield()
+    {
+        using var rig = new GameRig(scene: (int)GameContants.SceneNames.Training);
+        var hero = rig.Component<HeroCtrl>();
+        var post = rig.Find("Quintain").GetComponent<Quintain>()!;
+        var reaction = hero.GetComponent<HeroHitReaction>()!;
+        // A step in front of the shield's face, facing it.
+        var face = post.ShieldCentre + post.Transform.Forward * 0.9f;
+        hero.rb!.Position = face with { Y = 0f };
+        hero.Transform.Rotation = Transform.LookRotation(-post.Transform.Forward, Vector3.UnitY);
+        rig.Host.Advance(0.5);
+        rig.Engine.Input.SetMouseButton(MouseButton.Left, true);
+        Assert.True(rig.Host.RunUntil(() => post.strikes > 0, 3));
+        rig.Engine.Input.SetMouseButton(MouseButton.Left, false);
+        Assert.NotEqual(0f, post.SpinRate);
+        Assert.True(rig.Host.RunUntil(() => post.hits > 0, 3), "the bag never reached the hero");
+        Assert.Equal(1, reaction.Hits);
+        Assert.True(reaction.Reacting);
+        // It slows to a stop.
+        Assert.True(rig.Host.RunUntil(() => post.SpinRate == 0f, 15));
+    }
 }

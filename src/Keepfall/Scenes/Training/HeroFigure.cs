@@ -56,6 +56,7 @@ public static class HeroFigure
         obj.Add(new FallGuard());
         obj.Add(new MuzzleFlash { flashes = Flashes(ctrl.weapons) });
         obj.Add(new WeaponGrip());
+        obj.Add(new HeroHitReaction());
         obj.Add(new Arrows());
         return ctrl;
     }

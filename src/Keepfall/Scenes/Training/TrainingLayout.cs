@@ -14,6 +14,9 @@ public static class TrainingLayout
     public static readonly Vector3 HeroStart = new(0f, 0f, -2f);
 
     public static readonly Vector3[] Dummies = { new(-3.5f, 0f, 6f), new(0f, 0f, 7.5f), new(3.5f, 0f, 6f), new(7f, 0f, 3f) };
+    /// <summary>The turning post, its shield toward the start.</summary>
+    public static readonly Vector3 Quintain = new(-4.5f, 0f, 11.5f);
+
     public static readonly Vector3 Lever = new(-6f, 0f, -3f);
     public static readonly Vector3 Button = new(-6f, 0f, -6f);
     public static readonly Vector3 Ramp = new(9f, 0f, -6f);
