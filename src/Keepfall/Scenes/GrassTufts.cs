@@ -15,14 +15,14 @@ public static class GrassTufts
 {
     public const string ObjectName = "Grass tufts";
 
-    /// <summary>Metres of a cell's side: one draw each, few enough in view, small enough to be left out far off.</summary>
-    public const float CellSize = 8f;
-
     /// <summary>A flat covering (paths, paving, water) lies no thicker than this over the grass.</summary>
     const float CoverThickness = 0.3f;
 
-    /// <summary>How the tufts lie: tufts a square metre where they are thickest, and the distances they sink over.</summary>
-    public readonly record struct Layout(Vector2 Min, Vector2 Max, float PerSquareMetre, Vector2 Sink, int Seed);
+    /// <summary>
+    /// How the tufts lie: tufts a square metre where they are thickest, the distances they sink over, and the side of
+    /// a cell in metres: one draw each, so few enough in view, yet small enough to be left out beyond the sinking.
+    /// </summary>
+    public readonly record struct Layout(Vector2 Min, Vector2 Max, float PerSquareMetre, Vector2 Sink, int Seed, float CellSize = 8f);
 
     /// <summary>
     /// Scatters tufts over the scene's grass: still ground drawn with <paramref name="grass"/> as its texture and a
@@ -45,20 +45,21 @@ public static class GrassTufts
 
         var material = new Material(ObjectName, Color.White) { SinkWithDistance = layout.Sink };
         parent = new SceneObject(ObjectName, parent).Transform;
+        float cellSize = layout.CellSize;
         var toParent = parent.WorldToLocal;
         var random = new Random(layout.Seed);
         float spacing = 1f / MathF.Sqrt(MathF.Max(0.01f, layout.PerSquareMetre));
-        int cellsX = Math.Max(1, (int)MathF.Ceiling((layout.Max.X - layout.Min.X) / CellSize));
-        int cellsZ = Math.Max(1, (int)MathF.Ceiling((layout.Max.Y - layout.Min.Y) / CellSize));
+        int cellsX = Math.Max(1, (int)MathF.Ceiling((layout.Max.X - layout.Min.X) / cellSize));
+        int cellsZ = Math.Max(1, (int)MathF.Ceiling((layout.Max.Y - layout.Min.Y) / cellSize));
         var builder = new CellBuilder();
         int made = 0;
         for (int cx = 0; cx < cellsX; cx++)
             for (int cz = 0; cz < cellsZ; cz++)
             {
                 builder.Clear();
-                float x0 = layout.Min.X + cx * CellSize, z0 = layout.Min.Y + cz * CellSize;
-                for (float x = x0; x < x0 + CellSize; x += spacing)
-                    for (float z = z0; z < z0 + CellSize; z += spacing)
+                float x0 = layout.Min.X + cx * cellSize, z0 = layout.Min.Y + cz * cellSize;
+                for (float x = x0; x < x0 + cellSize; x += spacing)
+                    for (float z = z0; z < z0 + cellSize; z += spacing)
                     {
                         var at = new Vector2(x + (float)random.NextDouble() * spacing, z + (float)random.NextDouble() * spacing);
                         // Thick in patches, sparse between them, so the tufts never read as a planted grid.
@@ -77,7 +78,7 @@ public static class GrassTufts
                     SharedMaterial = material,
                     CastShadows = false,
                     // A cell goes once its nearest tufts have sunk; its centre is half a diagonal beyond them.
-                    DrawDistance = layout.Sink.Y + CellSize * 0.75f,
+                    DrawDistance = layout.Sink.Y + cellSize * 0.75f,
                 });
             }
         return made;
