@@ -91,7 +91,7 @@ internal static class SheetRun
         var models = new SheetDirector.WeaponModels();
         foreach (var w in HeroWeapon.All)
         {
-            var hand = HeroFigure.Model(w.ModelName + "_Hand", skeleton.GetBone(w.HandBone), w.InHand?.Invoke() ?? w.Model(), default);
+            var hand = HeroFigure.Model(w.ModelName + "_Hand", skeleton.GetBone(w.HandBone), w.InHand?.Invoke() ?? w.Model(), w.HandAt ?? default);
             var holster = HeroFigure.Model(w.ModelName + "_Holster", skeleton.GetBone(w.HolsterAt.Bone), w.Model(), w.HolsterAt);
             models.Add(w, (hand.GetComponent<MeshRenderer>()!, holster.GetComponent<MeshRenderer>()!));
         }

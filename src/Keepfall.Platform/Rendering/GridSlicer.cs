@@ -27,9 +27,48 @@ internal sealed class GridSlicer
     /// <summary>Cuts one triangle and hands each resulting triangle to <paramref name="emit"/>.</summary>
     public void Slice(in Corner a, in Corner b, in Corner c, Action<Corner, Corner, Corner> emit)
     {
-        pieces.Clear();
         var first = Take();
         first.Add(a); first.Add(b); first.Add(c);
+        CutAll(first);
+        Hand(emit);
+    }
+
+    /// <summary>Cuts one convex polygon and hands each resulting triangle to <paramref name="emit"/>.</summary>
+    public void Slice(List<Corner> polygon, Action<Corner, Corner, Corner> emit)
+    {
+        var first = Take();
+        first.AddRange(polygon);
+        CutAll(first);
+        Hand(emit);
+    }
+
+    /// <summary>Cuts one triangle and hands each resulting convex piece, whole, to <paramref name="emit"/>.</summary>
+    public void SlicePieces(in Corner a, in Corner b, in Corner c, Action<List<Corner>> emit)
+    {
+        var first = Take();
+        first.Add(a); first.Add(b); first.Add(c);
+        CutAll(first);
+        foreach (var piece in pieces)
+        {
+            emit(piece);
+            piece.Clear();
+            spare.Push(piece);
+        }
+    }
+
+    void Hand(Action<Corner, Corner, Corner> emit)
+    {
+        foreach (var piece in pieces)
+        {
+            for (int i = 1; i + 1 < piece.Count; i++) emit(piece[0], piece[i], piece[i + 1]);
+            piece.Clear();
+            spare.Push(piece);
+        }
+    }
+
+    void CutAll(List<Corner> first)
+    {
+        pieces.Clear();
         pieces.Add(first);
         for (int axis = 0; axis < 3; axis++)
         {
@@ -37,12 +76,6 @@ internal sealed class GridSlicer
             foreach (var piece in pieces) Cut(piece, axis);
             pieces.Clear();
             pieces.AddRange(next);
-        }
-        foreach (var piece in pieces)
-        {
-            for (int i = 1; i + 1 < piece.Count; i++) emit(piece[0], piece[i], piece[i + 1]);
-            piece.Clear();
-            spare.Push(piece);
         }
     }
 

@@ -58,6 +58,11 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>This frame's merged moving casters (positions only), for the shadow pass.</summary>
     internal IReadOnlyList<DynamicBatch> ShadowBatches => dynamic.ShadowBatches;
 
+    /// <summary>Every moving batch made so far, in use this frame or not, and a count that moves when there are more.</summary>
+    internal IReadOnlyList<DynamicBatch> DynamicPool => dynamic.Pool;
+    internal IReadOnlyList<DynamicBatch> ShadowPool => dynamic.ShadowPool;
+    internal int DynamicPoolVersion => dynamic.PoolVersion;
+
     public static RenderSystem For(Engine engine) => engine.Rendering;
 
     // The frame being drawn, ready for the back end.
@@ -313,7 +318,7 @@ public sealed class RenderSystem : EngineSystem
         return d;
     }
 
-    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f, FlatHeight = 0.5f;
+    const float GroundHeight = 1.5f, GroundWidth = 20f, GroundLast = 100_000f;
 
     /// <summary>The part of the sun's view around the near part of the camera's: moving things in it cast shadows.</summary>
     Frustum FitLight(Camera camera, Transform t, float aspect)
@@ -425,7 +430,7 @@ public sealed class RenderSystem : EngineSystem
             all = i == 0 ? batches[i].Bounds : all.Encapsulate(batches[i].Bounds);
             var b = batches[i].Bounds;
             // Flat ground throws its shadow on nothing.
-            if (!batches[i].CastShadows || (b.Size.Y < FlatHeight && MathF.Max(b.Size.X, b.Size.Z) > GroundWidth)) continue;
+            if (!batches[i].CastShadows || StaticBatcher.IsFlatGround(b)) continue;
             casting = anyCaster ? casting.Encapsulate(b) : b;
             anyCaster = true;
         }

@@ -19,6 +19,7 @@ internal sealed class StaticBatcher
     readonly Dictionary<Key, Builder> open = new();
     readonly GridSlicer slicer = new(SliceSpacing);
     readonly GridSlicer coarseSlicer = new(OcclusionSpacing);
+    readonly GridSlicer areaSlicer = new(AreaSpacing);
     readonly List<GridSlicer.Corner> sliced = new();
 
     /// <summary>Metres between the vertices that torch light, baked per vertex, lands on.</summary>
@@ -32,6 +33,19 @@ internal sealed class StaticBatcher
 
     /// <summary>Meshes larger than this (in world metres) are cut along the grid when <see cref="Rebuild"/> is asked to.</summary>
     public const float SliceAbove = 3f;
+
+    /// <summary>
+    /// Metres of the first, coarse cut of very big triangles (a field): each piece is then cut finer only where it
+    /// needs to be, so far stretches of a field or a hill stay a few big triangles.
+    /// </summary>
+    public const float AreaSpacing = 16f;
+
+    /// <summary>
+    /// Metres round what stands up (walls, tents, crates: still geometry that casts a shadow and is not flat ground)
+    /// within which surfaces are cut for their occlusion and the grass's colour swathes. Beyond it lie the hills and
+    /// far fields: nothing there hides their sky, and seen from afar their own vertices carry the swathes.
+    /// </summary>
+    public const float BuiltMargin = 8f;
 
     public IReadOnlyList<StaticBatch> Batches => batches;
 
@@ -47,6 +61,7 @@ internal sealed class StaticBatcher
             foreach (var b in batches) release(b.Mesh);
         batches.Clear();
         open.Clear();
+        FindBuiltArea(renderers);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -79,6 +94,31 @@ internal sealed class StaticBatcher
     }
 
     IReadOnlyList<Vector4>? lights;
+    Bounds built;
+    bool anyBuilt;
+
+    /// <summary>The box round the still things that stand up, grown by <see cref="BuiltMargin"/>.</summary>
+    void FindBuiltArea(IReadOnlyList<MeshRenderer> renderers)
+    {
+        anyBuilt = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsStatic || !r.CastShadows || r.Mesh == null || r.Mesh.Vertices.Length == 0) continue;
+            var b = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
+            if (IsFlatGround(b)) continue;
+            built = anyBuilt ? built.Encapsulate(b) : b;
+            anyBuilt = true;
+        }
+        if (anyBuilt) built = new Bounds(built.Center, built.Extents + new Vector3(BuiltMargin));
+    }
+
+    /// <summary>Wide and low: it stands in front of nothing that could hide the sky from it.</summary>
+    public static bool IsFlatGround(in Bounds b) => b.Size.Y < FlatHeight && MathF.Max(b.Size.X, b.Size.Z) > FlatWidth;
+
+    const float FlatHeight = 0.5f, FlatWidth = 20f;
+
+    bool InBuiltArea(in Bounds b) => anyBuilt && built.Intersects(b);
 
     /// <summary>Whether a box is within reach of a torch (xyz the centre, w the reach).</summary>
     bool NearLight(in Bounds b)
@@ -106,8 +146,16 @@ internal sealed class StaticBatcher
             var a = At(i0);
             var b = At(i1);
             var c = At(i2);
-            var box = Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
-            (NearLight(box) ? slicer : coarseSlicer).Slice(a, b, c, Emit);
+            var box = Box(a, b, c);
+            var size = box.Size;
+            bool wanted = NearLight(box) || InBuiltArea(box);
+            if (wanted && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > AreaSpacing) areaSlicer.SlicePieces(a, b, c, Refine);
+            else
+            {
+                triangle.Clear();
+                triangle.Add(a); triangle.Add(b); triangle.Add(c);
+                Refine(triangle);
+            }
         }
 
         GridSlicer.Corner At(int v)
@@ -121,6 +169,30 @@ internal sealed class StaticBatcher
         }
     }
 
+    static Bounds Box(in GridSlicer.Corner a, in GridSlicer.Corner b, in GridSlicer.Corner c) =>
+        Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
+
+    /// <summary>A piece near a torch is cut at 2 m, one in the built area at 4 m, one beyond it stays as it is.</summary>
+    Action<List<GridSlicer.Corner>> Refine => refineCache ??= piece =>
+    {
+        var min = piece[0].Position;
+        var max = min;
+        for (int i = 1; i < piece.Count; i++)
+        {
+            min = Vector3.Min(min, piece[i].Position);
+            max = Vector3.Max(max, piece[i].Position);
+        }
+        var box = Bounds.FromMinMax(min, max);
+        var grid = NearLight(box) ? slicer : InBuiltArea(box) ? coarseSlicer : null;
+        // A piece no bigger than the grid's cells already has its vertices where the cells would put them.
+        var size = max - min;
+        if (grid != null && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > grid.Spacing) grid.Slice(piece, Emit);
+        else
+            for (int i = 1; i + 1 < piece.Count; i++) Emit(piece[0], piece[i], piece[i + 1]);
+    };
+
+    readonly List<GridSlicer.Corner> triangle = new(3);
+    Action<List<GridSlicer.Corner>>? refineCache;
     Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner>? emitCache;
     Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner> Emit => emitCache ??= (a, b, c) =>
     {

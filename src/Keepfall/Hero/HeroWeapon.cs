@@ -35,6 +35,9 @@ public sealed record HeroWeapon(
     /// <summary>The hand that holds it drawn; the model sits on that bone as it was built.</summary>
     public required HumanBodyBones HandBone { get; init; }
 
+    /// <summary>How the model is turned in the hand, when not as it was built (the rifle, turned as a grip is so the barrel leaves the forearm's line).</summary>
+    public WeaponPlace? HandAt { get; init; }
+
     /// <summary>Where the holstered model sits.</summary>
     public required WeaponPlace HolsterAt { get; init; }
 
@@ -123,12 +126,13 @@ public sealed record HeroWeapon(
             HandBone = HumanBodyBones.RightHand,
             // On the back, muzzle up over the right shoulder.
             HolsterAt = new(HumanBodyBones.Chest, new Vector3(0f, 0.05f, -0.2f), 180f, -30f),
+            // Held by its grip, the barrel tipped forward off the forearm's line: shouldered, the butt meets the
+            // shoulder and the fore-stock comes within the left hand's reach.
+            HandAt = new(HumanBodyBones.RightHand, Vector3.Zero, 58f, 1f),
             Hold = HeroClips.RifleHold,
             Shoot = HeroClips.RifleShoot,
             Muzzle = new Vector3(0f, -1.0f, 0.08f),
             Grip = WeaponModels.RifleForeGrip,
-            // Shouldered, the stock lies along the forearm and the fore-stock is out of the left hand's reach.
-            LetGoToShoot = true,
             Icon = MissionWeapon.Rifle,
         },
         new(HeroCtrl.WeaponState.Pistol, HeroNames.Ground.Pistol, 0.2f, 0.6f, static (ref w) => ref w.pistol_Hand, static (ref w) => ref w.pistol_Holster)

@@ -94,6 +94,48 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Big_surfaces_are_cut_fine_round_what_stands_up_and_stay_coarse_beyond_it()
+    {
+        var (host, system, _) = Headless();
+        using var _h = host;
+        var grass = new Material("Grass", Color.White);
+        var hillGrass = new Material("Hill", Color.White);
+        new SceneObject("Field").Add(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(200, 0.2f, 200)), SharedMaterial = grass, IsStatic = true });
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 2, 0);
+        wall.Add(new MeshRenderer { Mesh = MeshBuilder.Box(new Vector3(20, 4, 1)), SharedMaterial = new Material("Stone", Color.Gray), IsStatic = true });
+        var hillMesh = MeshBuilder.Sphere(1f, 16, 8);
+        var hill = new SceneObject("Hill");
+        hill.Transform.Position = new Vector3(85, -4, 0);
+        hill.Transform.LocalScale = new Vector3(12, 14, 12);
+        hill.Add(new MeshRenderer { Mesh = hillMesh, SharedMaterial = hillGrass, IsStatic = true, CastShadows = false });
+        host.Frame();
+
+        var field = Triangles(system.StaticBatches.Where(b => b.Material == grass)).Where(t => t.Center.Y > 0.09f).ToList();
+        // The ground along the wall's foot on the 4 m grid; the far fields in 16 m pieces.
+        Assert.All(field.Where(t => MathF.Abs(t.Center.Z) < 3f && MathF.Abs(t.Center.X) < 8f), t => Assert.True(t.Size <= StaticBatcher.OcclusionSpacing + 1e-3f));
+        var far = field.Where(t => MathF.Abs(t.Center.X) > 70f).ToList();
+        Assert.NotEmpty(far);
+        Assert.All(far, t => Assert.True(t.Size <= StaticBatcher.AreaSpacing + 1e-3f));
+        Assert.True(far.Count(t => t.Size > StaticBatcher.OcclusionSpacing + 1f) > far.Count / 2);
+        // Nothing stands near the hill: it keeps its own triangles.
+        Assert.Equal(hillMesh.Indices.Length, system.StaticBatches.Where(b => b.Material == hillGrass).Sum(b => b.Mesh.Indices.Length));
+
+        static IEnumerable<(Vector3 Center, float Size)> Triangles(IEnumerable<StaticBatch> batches)
+        {
+            foreach (var b in batches)
+                for (int i = 0; i < b.Mesh.Indices.Length; i += 3)
+                {
+                    var p = b.Mesh.Vertices[b.Mesh.Indices[i]];
+                    var q = b.Mesh.Vertices[b.Mesh.Indices[i + 1]];
+                    var r = b.Mesh.Vertices[b.Mesh.Indices[i + 2]];
+                    var size = Vector3.Max(p, Vector3.Max(q, r)) - Vector3.Min(p, Vector3.Min(q, r));
+                    yield return ((p + q + r) / 3f, MathF.Max(size.X, size.Z));
+                }
+        }
+    }
+
+    [Fact]
     public void Static_geometry_is_merged_per_area_of_the_ground_so_each_area_is_culled_apart()
     {
         var (host, system, _) = Headless();

@@ -34,7 +34,7 @@ public sealed class WeaponHandsTests
 
     [Theory]
     [InlineData(WeaponState.Bow, false)]
-    [InlineData(WeaponState.Rifle, false)]
+    [InlineData(WeaponState.Rifle, true)]
     [InlineData(WeaponState.Pistol, true)]
     public void The_other_hand_holds_the_drawn_weapon_and_a_gun_still_while_it_fires(WeaponState weapon, bool holdsWhileFiring)
     {

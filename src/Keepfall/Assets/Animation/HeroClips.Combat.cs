@@ -106,7 +106,7 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.35f, -30f), K(0.8f, -115f)))).KeepFeetOnGround();
 
     /// <summary>
-    /// Bow: side-on, bow arm out, the string drawn to the cheek, loosed at 55 % (the arrow leaves), then a new arrow
+    /// Bow: side-on, bow arm out, the string drawn to the jaw, loosed at 55 % (the arrow leaves), then a new arrow
     /// from the quiver. Loops while the button is held.
     /// </summary>
     public static readonly AnimationClip BowShoot = (new AnimationClip("BowShoot", 1.2f, loop: true)
@@ -115,23 +115,32 @@ public static partial class HeroClips
         .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 0f, -60f), K(1.2f, 0f, -60f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -80f, -60f, -10f), K(1.2f, -80f, -60f, -10f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -5f), K(1.2f, -5f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -70f, -40f, 10f), K(0.2f, -85f, -55f, 20f), K(0.6f, -90f, 10f, 60f), K(0.66f, -85f, 20f, 55f),
-            K(0.85f, -20f, 0f, 30f), K(1.0f, -40f, -20f, 15f), K(1.2f, -70f, -40f, 10f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -30f), K(0.2f, -40f), K(0.6f, -140f), K(0.66f, -120f), K(0.85f, -110f), K(1.2f, -30f)))
+        // Drawn along the arrow's line, the elbow out behind at its height, until the fingers rest at the jaw
+        // (0.6); loosed, the hand slides back past the ear, then reaches over the shoulder for the next arrow.
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -70f, -40f, 10f), K(0.2f, -85f, -55f, 20f), K(0.6f, -20.2f, -80.3f, 114.5f),
+            K(0.66f, -28.2f, -77f, 118.4f), K(0.75f, -56.2f, -62f, 132.9f), K(0.85f, -20f, 0f, 30f), K(1.0f, -40f, -20f, 15f), K(1.2f, -70f, -40f, 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -30f), K(0.2f, -40f), K(0.6f, -141.2f), K(0.66f, -146.4f), K(0.75f, -153.2f), K(0.85f, -110f), K(1.2f, -30f)))
+        .SetBoneCurve(HumanBodyBones.RightHand, Curve(K(0f, 0f), K(0.2f, 0f), K(0.6f, 15.1f, -0.2f, -18f), K(0.66f, 15.5f, -0.1f, -22.3f), K(0.75f, 9.8f, 1.6f, -21f), K(0.85f, 0f), K(1.2f, 0f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -10f, z: -10f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 5f, z: 12f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 10f)))
         .SetBoneCurve(HumanBodyBones.RightLowerLeg, Curve(K(0f, 10f)))).KeepFeetOnGround();
 
-    /// <summary>Rifle: shouldered, cheek to the stock; a shot kicks the shoulder back at 55 %.</summary>
+    /// <summary>
+    /// Rifle: bladed to the right, the butt in the right shoulder's pocket, the cheek down to the stock and the
+    /// left hand under the fore-stock; each shot (at 55 %) kicks the shoulder back and the muzzle up a few degrees,
+    /// settled again before the next. The arms are fitted so the rifle, turned in the right hand as a grip is,
+    /// stays on the line of fire.
+    /// </summary>
     public static readonly AnimationClip RifleShoot = (new AnimationClip("RifleShoot", 0.5f, loop: true)
-        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 4f), K(0.27f, 4f), K(0.31f, -3f), K(0.5f, 4f)))
-        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, -18f), K(0.5f, 0f, -18f)))
-        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 12f, 12f, 8f), K(0.5f, 12f, 12f, 8f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -65f, 0f, 20f), K(0.27f, -65f, 0f, 20f), K(0.31f, -72f, 0f, 22f), K(0.5f, -65f, 0f, 20f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -25f), K(0.27f, -25f), K(0.31f, -32f), K(0.5f, -25f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -72f, 0f, 28f), K(0.5f, -72f, 0f, 28f)))
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -35f), K(0.5f, -35f)))
+        .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 4f, 15.2f), K(0.27f, 4f, 15.2f), K(0.3f, 1f, 15.2f), K(0.42f, 4f, 15.2f), K(0.5f, 4f, 15.2f)))
+        .SetBoneCurve(HumanBodyBones.Chest, Curve(K(0f, 0f, 22.8f), K(0.5f, 0f, 22.8f)))
+        .SetBoneCurve(HumanBodyBones.Head, Curve(K(0f, 16f, -34f, 10f), K(0.5f, 16f, -34f, 10f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -49.9f, -42.4f, 8.1f), K(0.27f, -49.9f, -42.4f, 8.1f), K(0.3f, -49f, -36.1f, 2.9f), K(0.42f, -49.9f, -42.4f, 8.1f), K(0.5f, -49.9f, -42.4f, 8.1f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -100.7f), K(0.27f, -100.7f), K(0.3f, -106.7f), K(0.42f, -100.7f), K(0.5f, -100.7f)))
+        .SetBoneCurve(HumanBodyBones.RightHand, Curve(K(0f, 2f, -2.1f, 0.3f), K(0.27f, 2f, -2.1f, 0.3f), K(0.3f, 5.1f, -2.6f, -2.6f), K(0.42f, 2f, -2.1f, 0.3f), K(0.5f, 2f, -2.1f, 0.3f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -75.1f, -0.1f, 3.2f), K(0.27f, -75.1f, -0.1f, 3.2f), K(0.3f, -75.6f, 0f, 6.9f), K(0.42f, -75.1f, -0.1f, 3.2f), K(0.5f, -75.1f, -0.1f, 3.2f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -43.6f), K(0.27f, -43.6f), K(0.3f, -45.7f), K(0.42f, -43.6f), K(0.5f, -43.6f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, -15f, z: -8f)))
         .SetBoneCurve(HumanBodyBones.RightUpperLeg, Curve(K(0f, 8f, z: 8f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerLeg, Curve(K(0f, 14f)))
@@ -158,25 +167,31 @@ public static partial class HeroClips
     public static readonly AnimationClip BowHold = Hold("BowHold",
         right: (new Vector3(-8f, 0f, 8f), -25f), left: (new Vector3(-22f, 0f, -14f), -70f), chest: 0f);
 
-    /// <summary>Rifle drawn: across the body, muzzle low to the left, near enough for the left hand to hold the stock.</summary>
+    /// <summary>Rifle drawn, at the low ready: bladed, the butt still in the shoulder, the muzzle dipped before the feet, the left hand under the fore-stock.</summary>
     public static readonly AnimationClip RifleHold = Hold("RifleHold",
-        right: (new Vector3(-10f, -50f, -12f), -70f), left: (new Vector3(-48f, 0f, 22f), -62f), chest: -8f);
+        right: (new Vector3(-16.9f, -45.1f, 10.7f), -103.5f), left: (new Vector3(-45.9f, 0f, 8.7f), -24.7f), chest: 34f,
+        chestPitch: 6f, wrist: new Vector3(6.2f, -0.5f, 6.3f), head: new Vector3(16f, -30f, 10f));
 
     /// <summary>Pistol drawn: muzzle low before the belly, the left hand cupping the right.</summary>
     public static readonly AnimationClip PistolHold = Hold("PistolHold",
         right: (new Vector3(-10f, 0f, -24f), -50f), left: (new Vector3(-10f, 0f, -10f), -40f), chest: 0f);
 
-    static AnimationClip Hold(string name, (Vector3 Arm, float Elbow) right, (Vector3 Arm, float Elbow) left, float chest) =>
+    /// <summary>A drawn weapon held while breathing; with a <paramref name="wrist"/> the weapon is held still in both hands and only the chest breathes.</summary>
+    static AnimationClip Hold(string name, (Vector3 Arm, float Elbow) right, (Vector3 Arm, float Elbow) left, float chest,
+        float chestPitch = 0f, Vector3? wrist = null, Vector3? head = null) =>
         new(name, 2f, loop: true)
         {
             PoseFunction = (t, p) =>
             {
                 float b = MathF.Sin(t / 2f * Tau);
-                p.Set(HumanBodyBones.Chest, -1f * b, chest);
-                p.Set(HumanBodyBones.RightUpperArm, right.Arm.X + 2f * b, right.Arm.Y, right.Arm.Z);
+                float arms = wrist == null ? 2f * b : 0f;
+                p.Set(HumanBodyBones.Chest, chestPitch - 1f * b, chest);
+                p.Set(HumanBodyBones.RightUpperArm, right.Arm.X + arms, right.Arm.Y, right.Arm.Z);
                 p.Set(HumanBodyBones.RightLowerArm, right.Elbow);
-                p.Set(HumanBodyBones.LeftUpperArm, left.Arm.X - 2f * b, left.Arm.Y, left.Arm.Z);
+                p.Set(HumanBodyBones.LeftUpperArm, left.Arm.X - arms, left.Arm.Y, left.Arm.Z);
                 p.Set(HumanBodyBones.LeftLowerArm, left.Elbow);
+                if (wrist is { } w) p.Set(HumanBodyBones.RightHand, w.X, w.Y, w.Z);
+                if (head is { } h) p.Set(HumanBodyBones.Head, h.X, h.Y, h.Z);
             },
         };
 }

@@ -39,8 +39,8 @@ public static class WeaponModels
     /// <summary>The middle of the bow's string, where the drawing hand's wrist sits with an arrow nocked.</summary>
     public static readonly Vector3 BowNock = Fist + new Vector3(0f, BowCurve + 0.06f, 0f);
 
-    /// <summary>At the back of the rifle's fore-stock, where the left wrist sits.</summary>
-    public static readonly Vector3 RifleForeGrip = Fist + new Vector3(0f, -0.24f, 0.02f);
+    /// <summary>Just behind the rifle's fore-stock, where the left wrist sits as the hand closes under it.</summary>
+    public static readonly Vector3 RifleForeGrip = Fist + new Vector3(0f, -0.19f, 0f);
 
     /// <summary>Beside the pistol's grip, where the left wrist sits as that hand cups the right.</summary>
     public static readonly Vector3 PistolSupport = Fist + new Vector3(-0.05f, 0.07f, 0f);

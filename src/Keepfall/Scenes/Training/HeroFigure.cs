@@ -68,7 +68,7 @@ public static class HeroFigure
         foreach (var row in HeroWeapon.All)
         {
             var mesh = row.Model();
-            row.Hand(ref w) = Model(row.ModelName + "_Hand", skeleton.GetBone(row.HandBone), row.InHand?.Invoke() ?? mesh, default);
+            row.Hand(ref w) = Model(row.ModelName + "_Hand", skeleton.GetBone(row.HandBone), row.InHand?.Invoke() ?? mesh, row.HandAt ?? default);
             row.Holster(ref w) = Model(row.ModelName + "_Holster", skeleton.GetBone(row.HolsterAt.Bone), mesh, row.HolsterAt);
             if (row.Worn is { } worn) worn.Slot(ref w) = Model(worn.Name, skeleton.GetBone(worn.At.Bone), worn.Model(), worn.At);
         }
