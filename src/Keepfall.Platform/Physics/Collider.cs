@@ -26,6 +26,10 @@ public abstract class Collider : Component
     /// <summary>What this trigger overlapped after the last step.</summary>
     internal List<Collider>? Overlaps;
 
+    /// <summary>A still collider's body, kept with its shapes while it is switched off, so switching it back on
+    /// (a door, a wall that closes behind a released enemy) builds nothing.</summary>
+    internal PhysicsBody? Parked;
+
     /// <summary>Marks of the trigger pass: held by the trigger being compared, found overlapping it in this step.</summary>
     internal int HeldStamp, FoundStamp;
 
@@ -37,6 +41,8 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            // Made with the scene: a sensor first switched on mid-fight would otherwise make its list then.
+            if (value) Overlaps ??= new List<Collider>(PhysicsSystem.OverlapsCapacity);
             System?.TriggerFlagChanged(this);
         }
     }
@@ -50,6 +56,8 @@ public abstract class Collider : Component
     protected internal sealed override void OnEnabled() => PhysicsSystem.For(SceneObject.Engine).AddCollider(this);
 
     protected internal sealed override void OnDisabled() => System?.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => System?.DropParked(this);
 
     /// <summary>Shape settings changed: the world rebuilds the shape before the next step or query.</summary>
     protected void ShapeChanged() => System?.Rebuild(this);

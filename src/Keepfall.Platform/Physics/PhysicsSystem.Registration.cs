@@ -55,14 +55,19 @@ internal sealed partial class PhysicsSystem
 
     void DropBody(PhysicsBody body)
     {
+        ForgetArbiters(body);
+        World.Remove(body.Jitter);
+        bodies.Remove(body);
+        if (!body.IsStatic) movingBodies.Remove(body);
+    }
+
+    void ForgetArbiters(PhysicsBody body)
+    {
         for (int i = begunArbiters.Count - 1; i >= 0; i--)
         {
             var a = begunArbiters[i];
             if (a.Body1 == body.Jitter || a.Body2 == body.Jitter) begunArbiters.RemoveAt(i);
         }
-        World.Remove(body.Jitter);
-        bodies.Remove(body);
-        if (!body.IsStatic) movingBodies.Remove(body);
     }
 
     internal void AddCollider(Collider c)
@@ -83,13 +88,14 @@ internal sealed partial class PhysicsSystem
             c.Pending = false;
             pending.Remove(c);
         }
-        if (c.Body != null) Detach(c);
+        if (c.Body != null) Detach(c, park: !c.IsDestroyed);
         Retire(c);
     }
 
     /// <summary>Shape settings changed: rebuild before the next step or query.</summary>
     internal void Rebuild(Collider c)
     {
+        DropParked(c);
         if (!colliders.Contains(c)) return;
         if (c.Body != null) Detach(c);
         Queue(c);
@@ -97,6 +103,7 @@ internal sealed partial class PhysicsSystem
 
     internal void TriggerFlagChanged(Collider c)
     {
+        DropParked(c);
         if (!colliders.Contains(c)) return;
         if (c.IsTrigger) { if (c.Body != null && !triggers.Contains(c)) triggers.Add(c); }
         else
@@ -168,7 +175,12 @@ internal sealed partial class PhysicsSystem
     {
         var owner = OwnerOf(c);
         PhysicsBody body;
-        if (owner != null) body = owner.Body!;
+        if (owner != null)
+        {
+            DropParked(c);
+            body = owner.Body!;
+        }
+        else if (c.Parked is { } parked && Unpark(c, parked)) return;
         else
         {
             var t = c.Transform;
@@ -233,10 +245,56 @@ internal sealed partial class PhysicsSystem
         else body.Jitter.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
     }
 
-    void Detach(Collider c)
+    /// <summary>Puts a parked body back where its collider now stands; false when its shapes must be made anew.</summary>
+    bool Unpark(Collider c, PhysicsBody body)
+    {
+        var t = c.Transform;
+        if (body.Transform != t || c.BuiltScale != t.LossyScale)
+        {
+            DropParked(c);
+            return false;
+        }
+        c.Parked = null;
+        var j = body.Jitter;
+        j.Position = t.Position;
+        j.Orientation = t.Rotation;
+        body.SyncedVersion = t.Version;
+        bodies.Add(body);
+        c.Body = body;
+        body.Colliders.Add(c);
+        c.SyncedVersion = t.Version;
+        if (c.ShapesInBody)
+            for (int i = 0; i < c.Shapes.Count; i++) j.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < c.Shapes.Count; i++) shapeOwners[c.Shapes[i].ShapeId] = c;
+        if (c.IsTrigger && !triggers.Contains(c)) triggers.Add(c);
+        return true;
+    }
+
+    internal void DropParked(Collider c)
+    {
+        var body = c.Parked;
+        if (body == null) return;
+        c.Parked = null;
+        c.Shapes.Clear();
+        if (world != null) World.Remove(body.Jitter);
+    }
+
+    void Detach(Collider c, bool park = false)
     {
         var body = c.Body;
         if (body == null) return;
+        if (park && body.IsStatic && body.Colliders.Count == 1 && c.Shapes.Count > 0)
+        {
+            // Kept in the world without its shapes, so nothing finds it, and out of the lists that step or sync it.
+            RemoveShapes(c, body);
+            body.Colliders.Remove(c);
+            c.Body = null;
+            triggers.Remove(c);
+            ForgetArbiters(body);
+            bodies.Remove(body);
+            c.Parked = body;
+            return;
+        }
         if (c.Shapes.Count > 0)
         {
             RemoveShapes(c, body);

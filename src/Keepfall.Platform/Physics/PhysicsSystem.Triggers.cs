@@ -11,7 +11,7 @@ internal sealed partial class PhysicsSystem
     readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Entered);
 
     // The least room a trigger's list starts with.
-    const int OverlapsCapacity = 32;
+    internal const int OverlapsCapacity = 32;
 
     void RaiseTriggers()
     {

@@ -54,6 +54,50 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_still_wall_switched_off_and_on_is_kept_whole_and_builds_nothing()
+    {
+        using var host = new TestHost();
+        var wall = Box("Wall", new Vector3(0, 1, 5), new Vector3(4, 2, 1));
+        var box = wall.GetComponent<BoxCollider>()!;
+        bool Blocked() => Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 10f);
+        void Toggle()
+        {
+            box.Enabled = false;
+            host.Advance(1f / 60);
+            Assert.False(Blocked());
+            box.Enabled = true;
+            host.Advance(1f / 60);
+            Assert.True(Blocked());
+        }
+        host.Advance(1f / 60);
+        Toggle();
+        Assert.Equal(0, Allocations.LeastOverWindows(Toggle, 4));
+
+        // Moved while off: it comes back where it now stands.
+        box.Enabled = false;
+        wall.Transform.Position = new Vector3(0, 1, -5);
+        box.Enabled = true;
+        host.Advance(1f / 60);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 10f));
+        Assert.False(Blocked());
+
+        // Reshaped while off: the new size counts, not the kept shape.
+        Assert.True(Physics.Raycast(new Vector3(0, 1.6f, 0), -Vector3.UnitZ, 10f));
+        box.Enabled = false;
+        box.Size = new Vector3(4, 0.5f, 1);
+        box.Enabled = true;
+        host.Advance(1f / 60);
+        Assert.False(Physics.Raycast(new Vector3(0, 1.6f, 0), -Vector3.UnitZ, 10f));
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 10f));
+
+        // Destroyed while off: nothing is left in the world.
+        box.Enabled = false;
+        SceneObject.Destroy(wall);
+        host.Advance(1f / 60);
+        Assert.False(Physics.Raycast(new Vector3(0, 1, 0), -Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
     public void Switching_kinematic_and_back_keeps_the_object_where_it_is()
     {
         using var host = new TestHost();
