@@ -310,6 +310,8 @@ public sealed partial class HeroCtrl : Component
         if (layer == 1)
         {
             ClimbContactIK();
+            WallRunIK();
+            SwimSurfaceIK();
             LandingIK();
             FeetPlacementIK();
         }
