@@ -13,10 +13,12 @@ public sealed partial class Engine
         Clock.BeginFrame(unscaledDt);
 
         FrameTrace?.Invoke("posted");
+        AllocationTrace.Mark(this, "posted");
         Posts.RunPending();
         for (int i = 0; i < systems.Count; i++)
         {
             FrameTrace?.Invoke(systems[i].GetType().Name + ".OnInput");
+            AllocationTrace.Mark(systems[i], "OnInput");
             systems[i].OnInput();
         }
 
@@ -31,6 +33,7 @@ public sealed partial class Engine
             for (int i = 0; i < systems.Count; i++)
             {
                 FrameTrace?.Invoke(systems[i].GetType().Name + ".OnFixedStep");
+                AllocationTrace.Mark(systems[i], "OnFixedStep");
                 systems[i].OnFixedStep(Clock.FixedDeltaTime);
             }
             Clock.InPhysicsStep = false;
@@ -41,10 +44,12 @@ public sealed partial class Engine
         FrameTrace?.Invoke("frame");
         Invoke(frameList, CallbackSet.Frame);
         FrameTrace?.Invoke("routines");
+        AllocationTrace.Mark(this, "routines");
         Routines.ResumeAll();
         for (int i = 0; i < systems.Count; i++)
         {
             FrameTrace?.Invoke(systems[i].GetType().Name + ".OnAnimate");
+            AllocationTrace.Mark(systems[i], "OnAnimate");
             systems[i].OnAnimate(Clock.DeltaTime);
         }
         FrameTrace?.Invoke("after frame");
@@ -52,15 +57,18 @@ public sealed partial class Engine
         for (int i = 0; i < systems.Count; i++)
         {
             FrameTrace?.Invoke(systems[i].GetType().Name + ".OnLateFrame");
+            AllocationTrace.Mark(systems[i], "OnLateFrame");
             systems[i].OnLateFrame();
         }
         for (int i = 0; i < systems.Count; i++)
         {
             FrameTrace?.Invoke(systems[i].GetType().Name + ".OnDraw");
+            AllocationTrace.Mark(systems[i], "OnDraw");
             systems[i].OnDraw();
         }
 
         FrameTrace?.Invoke("end of frame");
+        AllocationTrace.Mark(this, "end of frame");
         EndFrame();
         RunEndOfFrame();
     }
@@ -72,6 +80,8 @@ public sealed partial class Engine
         {
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
+            if (AllocationTrace.Enabled)
+                AllocationTrace.Mark(c, which switch { CallbackSet.PhysicsStep => "OnPhysicsStep", CallbackSet.Frame => "OnFrame", _ => "OnAfterFrame" });
             try
             {
                 switch (which)
@@ -97,6 +107,7 @@ public sealed partial class Engine
             var c = interfaceList[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             InterfacePassComponent = c;
+            AllocationTrace.Mark(c, "OnInterfacePass");
             try { c.OnInterfacePass(); }
             catch (Exception e) { Report(c, e); }
         }
@@ -127,6 +138,7 @@ public sealed partial class Engine
     void RunStarts()
     {
         if (startList.Count == 0) return;
+        AllocationTrace.Mark(this, "starts");
         // A start may add components; those start in the same pass.
         for (int i = 0; i < startList.Count; i++)
         {

@@ -79,7 +79,9 @@ public sealed class FrameStats : EngineSystem
         var scene = Engine.ActiveScene;
         if (current == null || current.BuildIndex != scene.BuildIndex) current = Visit(scene);
         frameStart = now;
-        allocatedAtStart = allocated;
+        allocatedAtStart = AllocationTrace.Enabled
+            ? AllocationTrace.EndFrame(frameCount, allocated - allocatedAtStart, current.Counting, current.Name)
+            : allocated;
         drawStart = 0;
     }
 

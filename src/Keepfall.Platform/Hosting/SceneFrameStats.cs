@@ -39,6 +39,9 @@ internal sealed class SceneFrameStats
 
     internal void BeginVisit() => visitFrames = 0;
 
+    /// <summary>The last frame added was past its visit's warm-up.</summary>
+    internal bool Counting => visitFrames > FrameStats.WarmUpFrames;
+
     /// <summary>Bytes per frame over the later half of the kept frames: past a scene's opening (cut scenes, first waves).</summary>
     public double SteadyBytesPerFrame => SteadyFrames == 0 ? 0 : (double)SteadyBytes(out _) / SteadyFrames;
 

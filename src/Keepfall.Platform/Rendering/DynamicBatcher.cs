@@ -18,6 +18,14 @@ internal sealed class DynamicBatcher
     readonly List<DynamicBatch> active = new(16);
     readonly List<DynamicBatch> shadowPool = new(4);
     readonly List<DynamicBatch> shadowActive = new(4);
+    readonly HashSet<(Material, bool)> kinds = new();
+
+    /// <summary>Every batch made so far, used this frame or not: a drawing back end readies each once.</summary>
+    public IReadOnlyList<DynamicBatch> Pool => pool;
+    public IReadOnlyList<DynamicBatch> ShadowPool => shadowPool;
+
+    /// <summary>Counts up whenever a pool grows.</summary>
+    public int PoolVersion { get; private set; }
 
     /// <summary>This frame's main-pass batches: every member is in view.</summary>
     public IReadOnlyList<DynamicBatch> Batches => active;
@@ -59,6 +67,7 @@ internal sealed class DynamicBatcher
     public void Reserve(IReadOnlyList<MeshRenderer> renderers, bool includeInactive = false)
     {
         int vertices = 0, indices = 0, members = 0, shadowVertices = 0, shadowIndices = 0, shadowMembers = 0;
+        kinds.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -72,6 +81,8 @@ internal sealed class DynamicBatcher
                 vertices += finer.Vertices.Length * count;
                 indices += finer.Indices.Length * count;
                 members += count;
+                var materials = r.SharedMaterials;
+                for (int m = 0; m < materials.Length; m++) kinds.Add((materials[m], r.ReceiveShadows));
             }
             var shadowMesh = r.ShadowMesh!;
             if (r.CastShadows && CanBatchShadow(r, shadowMesh))
@@ -83,9 +94,13 @@ internal sealed class DynamicBatcher
         }
         arena.Reserve(vertices, indices, members);
         shadowArena.Reserve(shadowVertices, shadowIndices, shadowMembers);
-        // Batches hold no buffers of their own: enough of them for every material at once costs little.
-        while (pool.Count < members / 8 + 8) pool.Add(new DynamicBatch());
+        // Batches hold no buffers of their own: enough of them for every material at once costs little. A batch
+        // takes one material and shadow choice, and a material's members fill one more batch per buffer's worth.
+        int batches = Math.Max(members / 8, kinds.Count + vertices / StaticBatcher.MaxVertices) + 8;
+        int before = pool.Count + shadowPool.Count;
+        while (pool.Count < batches) pool.Add(new DynamicBatch());
         while (shadowPool.Count < shadowVertices / StaticBatcher.MaxVertices + 2) shadowPool.Add(new DynamicBatch());
+        if (pool.Count + shadowPool.Count != before) PoolVersion++;
     }
 
     /// <summary>A renderer's draw in view, at the detail level chosen for its distance.</summary>
@@ -117,9 +132,13 @@ internal sealed class DynamicBatcher
         return Take(shadowPool, shadowActive, shadowArena, DynamicBatch.DepthOnly, receive: false);
     }
 
-    static DynamicBatch Take(List<DynamicBatch> pool, List<DynamicBatch> active, BatchArena arena, Material material, bool receive)
+    DynamicBatch Take(List<DynamicBatch> pool, List<DynamicBatch> active, BatchArena arena, Material material, bool receive)
     {
-        if (active.Count == pool.Count) pool.Add(new DynamicBatch());
+        if (active.Count == pool.Count)
+        {
+            pool.Add(new DynamicBatch());
+            PoolVersion++;
+        }
         var fresh = pool[active.Count];
         fresh.Reset(arena, material, receive);
         active.Add(fresh);

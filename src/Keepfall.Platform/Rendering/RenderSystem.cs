@@ -58,6 +58,11 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>This frame's merged moving casters (positions only), for the shadow pass.</summary>
     internal IReadOnlyList<DynamicBatch> ShadowBatches => dynamic.ShadowBatches;
 
+    /// <summary>Every moving batch made so far, in use this frame or not, and a count that moves when there are more.</summary>
+    internal IReadOnlyList<DynamicBatch> DynamicPool => dynamic.Pool;
+    internal IReadOnlyList<DynamicBatch> ShadowPool => dynamic.ShadowPool;
+    internal int DynamicPoolVersion => dynamic.PoolVersion;
+
     public static RenderSystem For(Engine engine) => engine.Rendering;
 
     // The frame being drawn, ready for the back end.

@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly List<RaylibMeshHandle> meshes = new(256);
     readonly List<RlTexture> textures = new(32);
     readonly List<RaylibDynamicMesh> dynamicMeshes = new(16);
+    int handledPools = -1;
     readonly RaylibLabelPass labels;
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
@@ -196,6 +197,14 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         bool hasCamera = system.PrepareFrame((float)w / h, pictureHeight: Math.Max(1, (int)MathF.Round(h * system.Settings.ScaleFor(h))));
+        AllocationTrace.Mark(this, "upload");
+        if (handledPools != system.DynamicPoolVersion)
+        {
+            // Every batch gets its mesh when made, so a batch first used mid-play allocates nothing.
+            for (int i = 0; i < system.DynamicPool.Count; i++) Handle(system.DynamicPool[i]);
+            for (int i = 0; i < system.ShadowPool.Count; i++) Handle(system.ShadowPool[i]);
+            handledPools = system.DynamicPoolVersion;
+        }
         if (hasCamera) UploadDynamic(system.DynamicBatches);
         if (uploadedStatic != system.StaticBatchesVersion)
         {
@@ -205,6 +214,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             uploadedStatic = system.StaticBatchesVersion;
         }
         bool wantMoving = false;
+        AllocationTrace.Mark(this, "shadows");
         Raylib.BeginDrawing();
         if (!hasCamera) Raylib.ClearBackground(ToRl(Rendering.Color.Black));
         else
@@ -231,17 +241,21 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
                 final.Begin(sw, sh, grading);
             }
             Raylib.ClearBackground(ToRl(system.Background));
+            AllocationTrace.Mark(this, "main pass");
             MainPass(system, staticShadows, moving, sw, sh);
             if (offscreen) final.End(w, h, grading);
         }
         var passes = engine.ScreenPasses;
         for (int i = 0; i < passes.Count; i++)
         {
+            AllocationTrace.Mark(passes[i], "DrawScreen");
             try { passes[i].DrawScreen(); }
             catch (Exception e) { Log.Write($"Screen pass {passes[i].GetType().Name}: {e}"); }
         }
         while (engine.TryTakeScreenshotRequest(out var path)) SaveScreenshot(path);
+        AllocationTrace.Mark(this, "present");
         Raylib.EndDrawing();
+        AllocationTrace.Mark(this, "moving shadows ahead");
         if (wantMoving)
         {
             MovingShadowPass(system);
