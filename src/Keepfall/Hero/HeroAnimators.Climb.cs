@@ -25,7 +25,7 @@ public static partial class HeroAnimators
         var overhang = l.AddState("Overhang", ClimbClips.OverhangSwing, "Hang", "Oh");
         var top = l.AddState("PullUp", ActionClips.PullUp, "Top", "Top");
         top.CountsPastEnd = true;
-        var wall = l.AddState("ClimbTree", new BlendTree("WallTree", "AxisY").Add(-1f, ClimbClips.WallClimb).Add(0f, ActionClips.Hang).Add(1f, ClimbClips.WallClimb), "Wall", "Wall");
+        var wall = l.AddState("ClimbTree", new BlendTree("WallTree", "AxisY").Add(-1f, ClimbClips.WallClimbDown).Add(0f, ActionClips.Hang).Add(1f, ClimbClips.WallClimb), "Wall", "Wall");
         var cornerL = l.AddState("Left", ClimbClips.CornerLeft, "Corner", "Corner");
         var cornerR = l.AddState("Right", ClimbClips.CornerRight, "Corner", "Corner");
         var jumpOff = l.AddState("Off", ClimbClips.JumpOff, "Jump", "Jump");
@@ -33,14 +33,14 @@ public static partial class HeroAnimators
 
         // A ledge found from the hang: a short gathering (tagged "Pre", the approach waits for it), then the reach
         // while the approach carries the hero over. The reach ends when the approach has lowered its bool.
-        foreach (var (bool_, name, gather) in new[]
+        foreach (var (bool_, name, gather, travel) in new[]
                  {
-                     ("Climb", "Up", ClimbClips.GatherUp), ("ClimbShort", "UpShort", ClimbClips.GatherUpShort),
-                     ("ClimbDown", "Down", ClimbClips.GatherDown), ("ClimbDownShort", "DownShort", ClimbClips.GatherDownShort),
+                     ("Climb", "Up", ClimbClips.GatherUp, ClimbClips.Reach), ("ClimbShort", "UpShort", ClimbClips.GatherUpShort, ClimbClips.Reach),
+                     ("ClimbDown", "Down", ClimbClips.GatherDown, ClimbClips.Drop), ("ClimbDownShort", "DownShort", ClimbClips.GatherDownShort, ClimbClips.Drop),
                  })
         {
             var pre = l.AddState(name, gather, "Pre", "Pre");
-            var reach = l.AddState(name + "Reach", ClimbClips.Reach, "Reach", "Reach");
+            var reach = l.AddState(name + "Reach", travel, "Reach", "Reach");
             foreach (var from in new[] { hang, shimmy, endL, endR, wall })
                 from.AddTransition(pre).If(bool_).Blend(0.1f);
             pre.AddTransition(reach).AtExitTime(1f).Blend(0.08f);

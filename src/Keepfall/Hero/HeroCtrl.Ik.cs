@@ -55,11 +55,14 @@ public sealed partial class HeroCtrl
         a.SetLookAtWeight(1f, 0.5f, 0.7f, 0f, 0.5f);
     }
 
-    static readonly AnimatorTag HangTag = new("Hang"), WallTag = new("Wall");
+    static readonly AnimatorTag HangTag = new("Hang"), WallTag = new("Wall"), PreTag = new("Pre"), ReachTag = new("Reach");
 
     float climbHandsW, climbFeetW;
-    bool pullHeld;
+    bool pullHeld, onHold, cornerSeen;
     Vector3 pullLeft, pullRight;
+    // Round a corner: the grip line left (a point on it and its direction) and how far the turn had to go.
+    Vector3 cornerFromAt, cornerFromDir;
+    float cornerAngle;
 
     /// <summary>
     /// Contact while climbing, laid over the climb clips: the hands close on the edge (and on the wall when
@@ -75,10 +78,28 @@ public sealed partial class HeroCtrl
         bool pull = climbing && climbState == ClimbState.Top;
         bool hang = climbing && climbState == ClimbState.Edge && info.IsTag(HangTag) && !a.IsInTransition(0);
         bool wall = climbing && climbState == ClimbState.Wall && info.IsTag(WallTag);
+        bool corner = climbing && climbState == ClimbState.Corner;
+        // Gathering for a ledge above or below, and on the way to it: only from a hold, not from the ground.
+        bool travel = climbing && onHold && (climbState == ClimbState.Climb || climbState == ClimbState.Area);
+        if (!climbing || climbState == ClimbState.Edge || climbState == ClimbState.Wall) onHold = climbing;
+        float handsTo = hang || wall || pull || corner ? 1f : 0f, feetTo = hang || wall || corner ? 1f : 0f;
+        float reach = 0f;
+        if (travel)
+        {
+            if (info.IsTag(PreTag)) handsTo = feetTo = 1f;
+            else
+            {
+                // The hands let go and close on the new edge as the body comes within half a unit of its hang.
+                reach = 1f - Clamp01(Vector3.Distance(hero.Position, HangPosition(nextPoint)) / 0.5f);
+                handsTo = reach;
+                feetTo = 0.6f;
+            }
+        }
         float rate = Clock.DeltaTime / 0.15f;
-        climbHandsW = MoveToward(climbHandsW, hang || wall || pull ? 1f : 0f, rate);
-        climbFeetW = MoveToward(climbFeetW, hang || wall ? 1f : 0f, rate);
+        climbHandsW = MoveToward(climbHandsW, handsTo, travel && !info.IsTag(PreTag) ? rate * 2f : rate);
+        climbFeetW = MoveToward(climbFeetW, feetTo, rate);
         if (!pull) pullHeld = false;
+        if (!corner) cornerSeen = false;
         if (climbHandsW <= 0f && climbFeetW <= 0f) return;
 
         float edge = heightOffsetToEdge, face = climbOffsetToWall;
@@ -100,7 +121,14 @@ public sealed partial class HeroCtrl
             Hand(AvatarIKGoal.RightHand, pullRight + press, w);
             return;
         }
-        if (hang)
+        if (corner)
+        {
+            CornerHands(edge, face);
+            Hand(AvatarIKGoal.LeftFoot, OnFace(AvatarIKGoal.LeftFoot, face - 0.15f), climbFeetW * 0.7f);
+            Hand(AvatarIKGoal.RightFoot, OnFace(AvatarIKGoal.RightFoot, face - 0.15f), climbFeetW * 0.7f);
+            return;
+        }
+        if (hang || travel)
         {
             Hand(AvatarIKGoal.LeftHand, hero.TransformPoint(Grip(a.GetIKPosition(AvatarIKGoal.LeftHand), edge + 0.03f, face - 0.03f)), climbHandsW);
             Hand(AvatarIKGoal.RightHand, hero.TransformPoint(Grip(a.GetIKPosition(AvatarIKGoal.RightHand), edge + 0.03f, face - 0.03f)), climbHandsW);
@@ -115,6 +143,34 @@ public sealed partial class HeroCtrl
         Hand(AvatarIKGoal.LeftFoot, OnFace(AvatarIKGoal.LeftFoot, face - 0.15f), climbFeetW * 0.7f);
         Hand(AvatarIKGoal.RightFoot, OnFace(AvatarIKGoal.RightFoot, face - 0.15f), climbFeetW * 0.7f);
     }
+
+    /// <summary>
+    /// Round a corner the leading hand takes the new edge at once and the other keeps the old one until the turn is
+    /// more than half done, each hand at the point of its edge nearest where the clip puts it.
+    /// </summary>
+    void CornerHands(float edge, float face)
+    {
+        if (!cornerSeen)
+        {
+            cornerSeen = true;
+            cornerFromAt = hero.TransformPoint(new Vector3(0f, edge + 0.03f, face - 0.03f));
+            cornerFromDir = hero.Right;
+            cornerAngle = MathF.Max(1f, AngleBetween(hero.Right, curT!.Right));
+        }
+        var toDir = Vector3.Normalize(curT!.Right);
+        var toAt = nextPoint + hero.Up * 0.03f - Vector3.Normalize(curT.Forward) * 0.03f;
+        float done = 1f - AngleBetween(hero.Right, curT.Right) / cornerAngle;
+        bool right = cornerReach > 0f;
+        var lead = right ? AvatarIKGoal.RightHand : AvatarIKGoal.LeftHand;
+        var trail = right ? AvatarIKGoal.LeftHand : AvatarIKGoal.RightHand;
+        Hand(lead, OnLine(a!.GetIKPosition(lead), toAt, toDir), climbHandsW);
+        var trailAt = a.GetIKPosition(trail);
+        var onOld = OnLine(trailAt, cornerFromAt, cornerFromDir);
+        var onNew = OnLine(trailAt, toAt, toDir);
+        Hand(trail, Vector3.Lerp(onOld, onNew, Smooth01((done - 0.45f) / 0.3f)), climbHandsW);
+    }
+
+    static Vector3 OnLine(Vector3 p, Vector3 at, Vector3 dir) => at + dir * Vector3.Dot(p - at, dir);
 
     /// <summary>The animated point moved onto the edge: its place along the edge kept, height and depth the edge's, in the hero's space.</summary>
     Vector3 Grip(Vector3 animated, float y, float z)

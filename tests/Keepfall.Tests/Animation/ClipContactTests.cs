@@ -83,7 +83,10 @@ public sealed class ClipContactTests
     static Quaternion FigureAxes(ClipPoser p, B bone) => p.Skeleton.GetBone(bone).Rotation;
 
     // Round a corner the leading hand and foot reach past the wall's end on purpose: the corners are left out.
-    static readonly string[] OnTheWall = { "Hang", "Shimmy", "WallClimb" };
+    static readonly string[] OnTheWall =
+    {
+        "Hang", "Shimmy", "WallClimb", "WallClimbDown", "GatherUp", "GatherUpShort", "GatherDown", "GatherDownShort", "Reach", "Drop",
+    };
 
     [Fact]
     public void On_the_wall_no_limb_passes_the_wall_plane_below_the_ledge()
@@ -147,6 +150,60 @@ public sealed class ClipContactTests
                 if (inside > 0.035f) faults.Add($"pull-up at {t:0.00}: {bone} {inside:0.00} into the block (at {q.Y:0.00} high, {q.Z - face:0.00} past the face)");
             }
         }
+        Expect(faults);
+    }
+
+    /// <summary>
+    /// In play, from a low ledge up to one higher on the same face and back down: every frame no limb inside the
+    /// block, and once hanging again both hands on the edge held.
+    /// </summary>
+    [Fact]
+    public void Climbing_up_and_down_between_ledges_keeps_the_limbs_out_of_the_wall_and_the_hands_on_the_edge()
+    {
+        const float face = 0.6f, low = 3f, high = 4.6f;
+        using var rig = new HeroRig(_ =>
+        {
+            Keepfall.Tests.Hero.CourseFixtures.Wall("Block", new Vector3(0f, 3.5f, 1.6f), new Vector3(6f, 7f, 2f));
+            Keepfall.Tests.Hero.CourseFixtures.Ledge(Keepfall.Hero.HeroCtrl.ClimbObject, new Vector3(0f, low, face), 3f);
+            Keepfall.Tests.Hero.CourseFixtures.Ledge(Keepfall.Hero.HeroCtrl.ClimbObject, new Vector3(0f, high, face), 3f);
+        });
+        var skel = rig.Hero.GetComponent<HumanoidSkeleton>()!;
+        var faults = new List<string>();
+        void Watch(string what, float edge)
+        {
+            for (int f = 0; f < 240; f++)
+            {
+                rig.Host.Frame();
+                foreach (var (bone, local) in Limbs)
+                {
+                    var q = skel.GetBone(bone).TransformPoint(local);
+                    if (q.Z - face > 0.035f) faults.Add($"{what} frame {f} ({rig.Hero.climbState}): {bone} {q.Z - face:0.00} into the wall at {q.Y:0.00} high");
+                }
+                if (f > 60 && rig.Hero.climbState == Keepfall.Hero.HeroCtrl.ClimbState.Edge && MathF.Abs(rig.Hero.Transform.Position.Y + rig.Hero.heightOffsetToEdge - edge) < 0.03f) break;
+            }
+            rig.Host.Advance(0.5);
+            Assert.InRange(rig.Hero.Transform.Position.Y + rig.Hero.heightOffsetToEdge, edge - 0.05f, edge + 0.05f);
+            foreach (var hand in new[] { B.LeftHand, B.RightHand })
+            {
+                var q = skel.GetBone(hand).TransformPoint(new Vector3(0f, -0.1f, 0f));
+                if (MathF.Abs(q.Y - edge) > 0.1f || MathF.Abs(q.Z - face) > 0.12f) faults.Add($"{what}: {hand} at {q.Y:0.00} high, {q.Z - face:0.00} from the face, not on the edge at {edge}");
+            }
+        }
+        rig.Host.Advance(0.5);
+        rig.Hold(Keepfall.Platform.Input.Key.W, true);
+        rig.Host.Advance(0.3);
+        rig.Tap(Keepfall.Platform.Input.Key.E);
+        Assert.True(rig.Host.RunUntil(() => rig.Hero.climbState == Keepfall.Hero.HeroCtrl.ClimbState.Edge, 5));
+        rig.Host.Advance(1);
+        rig.Tap(Keepfall.Platform.Input.Key.E);
+        Watch("up", high);
+        rig.Hold(Keepfall.Platform.Input.Key.W, false);
+        rig.Hold(Keepfall.Platform.Input.Key.S, true);
+        rig.Host.Advance(0.4);
+        rig.Tap(Keepfall.Platform.Input.Key.E);
+        Watch("down", low);
+        rig.Hold(Keepfall.Platform.Input.Key.S, false);
+        Assert.Equal(Keepfall.Hero.HeroCtrl.BaseState.Climb, rig.Hero.baseState);
         Expect(faults);
     }
 
