@@ -258,8 +258,11 @@ public static partial class HeroAnimators
             var enter = empty.AddTransition(hold).If(weapon).IfNot("Attack1").Blend(0.25f);
             if (sword) enter.IfNot("Attack2");
             hold.AddTransition(empty).IfNot(weapon).Blend(0.25f);
-            hold.AddTransition(empty).If("Attack1").Blend(0.1f);
-            if (sword) hold.AddTransition(empty).If("Attack2").Blend(0.1f);
+            // Long enough that the hands, held far from where the strike or shot takes them, do not jump there;
+            // short enough that a blow's wind-up still shows.
+            float letGo = sword ? 0.12f : 0.15f;
+            hold.AddTransition(empty).If("Attack1").Blend(letGo);
+            if (sword) hold.AddTransition(empty).If("Attack2").Blend(letGo);
         }
     }
 

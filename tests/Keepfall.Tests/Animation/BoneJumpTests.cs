@@ -27,14 +27,8 @@ public sealed class BoneJumpTests
     static readonly HashSet<string> StillOver = new(StringComparer.Ordinal)
     {
         "HeroClimb Top.PullUp -> Jump.Off",
-        "Action.Throw -> Evade.DiveStart",
-        "Action.Throw -> Evade.Left",
         "Action.Throw -> Jump.JumpUp",
-        "Action.Throw -> Vault.Low",
-        "Action.Throw -> WallRun.RunL",
-        "Action.Throw -> WallRun.RunR",
         "Air.Falling -> Jump.JumpUp",
-        "BowHold -> Empty",
         "Dance.Dance1 -> Jump.JumpUp",
         "Evade.Dive -> Evade.Back",
         "Evade.Dive -> Evade.Left",
@@ -43,15 +37,9 @@ public sealed class BoneJumpTests
         "Evade.Dive -> Vault.High",
         "Evade.Dive -> Vault.Low",
         "Evade.DiveStart -> Evade.Dive",
-        "RifleHold -> Empty",
         "SwordCombo_L.slash1 -> Jump.JumpUp",
-        "SwordCombo_L.slash2.5 -> Evade.DiveStart",
         "SwordCombo_L.slash2.5 -> Jump.JumpUp",
-        "SwordCombo_L.slash2.5 -> Vault.Low",
-        "SwordCombo_L.slash2.5 -> WallRun.RunL",
-        "SwordCombo_L.slash2.5 -> WallRun.RunR",
         "SwordCombo_R.slash4 -> Jump.JumpUp",
-        "SwordHold -> Empty",
         "WallRun.RunUp -> Jump.JumpUp",
     };
 

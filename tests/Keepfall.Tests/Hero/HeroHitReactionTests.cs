@@ -38,4 +38,19 @@ public sealed class HeroHitReactionTests
         calm.Host.Advance(HeroHitReaction.Length);
         Assert.True(Vector3.Distance(Bone(struck, HumanBodyBones.Head), Bone(calm, HumanBodyBones.Head)) < 0.005f);
     }
+
+    [Fact]
+    public void A_blow_and_the_flinch_it_throws_allocate_nothing()
+    {
+        using var rig = new HeroRig();
+        var reaction = rig.Hero.GetComponent<HeroHitReaction>()!;
+        rig.Host.Advance(0.5);
+        reaction.Struck(Vector3.UnitX);
+        rig.Host.Advance(0.6);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        reaction.Struck(-Vector3.UnitZ);
+        for (int i = 0; i < 20; i++) rig.Host.Frame();
+        Assert.True(reaction.Reacting);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

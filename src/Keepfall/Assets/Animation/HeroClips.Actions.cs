@@ -44,8 +44,8 @@ public static partial class HeroClips
         HipsCurve = Curve(K(0f, 0f), K(0.3f, 0f, -0.05f, -0.08f), K(0.5f, 0f, -0.06f, 0.08f), K(1.0f, 0f)),
     }
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 0f), K(0.3f, -15f, 35f), K(0.5f, 25f, -30f), K(1.0f, 0f)))
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.3f, -150f, z: 30f), K(0.45f, -120f, z: 20f), K(0.6f, -40f, z: -10f), K(1.0f, 0f, z: 6f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.3f, -110f), K(0.45f, -20f), K(0.6f, -15f), K(1.0f, -12f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, 0f, z: 6f), K(0.3f, -118f, z: 30f), K(0.45f, -120f, z: 20f), K(0.6f, -40f, z: -10f), K(1.0f, 0f, z: 6f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -12f), K(0.3f, -78f), K(0.45f, -20f), K(0.6f, -15f), K(1.0f, -12f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, 0f, z: -6f), K(0.3f, -80f, z: -20f), K(0.55f, 10f, z: -20f), K(1.0f, 0f, z: -6f)))
         .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -12f), K(0.3f, -20f), K(0.55f, -60f), K(1.0f, -12f)))
         .SetBoneCurve(HumanBodyBones.LeftUpperLeg, Curve(K(0f, 0f), K(0.3f, -35f), K(0.5f, -25f), K(1.0f, 0f)))

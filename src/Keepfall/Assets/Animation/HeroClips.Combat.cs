@@ -66,10 +66,10 @@ public static partial class HeroClips
         RootCurve = Curve(K(0f, 0f), K(0.45f, 0f, 0f, 0.9f), K(0.9f, 0f, 0f, 0.95f)),
         HipsCurve = Curve(K(0f, 0f, -0.06f), K(0.22f, 0f, 0.12f), K(0.45f, 0f, -0.2f), K(0.9f, 0f, -0.06f)),
     })
-        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.25f, -175f, z: 8f), K(0.45f, -35f, z: 5f), K(0.56f, -24f, z: 5f), K(0.9f, -35f, z: 10f)))
-        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.25f, -70f), K(0.45f, -5f), K(0.9f, -55f)))
-        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.25f, -170f, z: -8f), K(0.45f, -45f, z: -5f), K(0.56f, -30f, z: -5f), K(0.9f, -50f, z: -10f)))
-        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.25f, -70f), K(0.45f, -10f), K(0.9f, -115f)))
+        .SetBoneCurve(HumanBodyBones.RightUpperArm, Curve(K(0f, -40f, z: 10f), K(0.25f, -155f, z: 8f), K(0.45f, -35f, z: 5f), K(0.56f, -24f, z: 5f), K(0.9f, -35f, z: 10f)))
+        .SetBoneCurve(HumanBodyBones.RightLowerArm, Curve(K(0f, -55f), K(0.25f, -55f), K(0.45f, -5f), K(0.9f, -55f)))
+        .SetBoneCurve(HumanBodyBones.LeftUpperArm, Curve(K(0f, -50f, z: -10f), K(0.25f, -140f, z: -8f), K(0.45f, -45f, z: -5f), K(0.56f, -30f, z: -5f), K(0.9f, -50f, z: -10f)))
+        .SetBoneCurve(HumanBodyBones.LeftLowerArm, Curve(K(0f, -115f), K(0.25f, -55f), K(0.45f, -10f), K(0.9f, -115f)))
         .SetBoneCurve(HumanBodyBones.Spine, Curve(K(0f, 5f), K(0.25f, -15f), K(0.45f, 32f), K(0.56f, 38f), K(0.9f, 5f)))).KeepFeetOnGround();
 
     /// <summary>Right chain 1: a low sweep from the right across the knees.</summary>

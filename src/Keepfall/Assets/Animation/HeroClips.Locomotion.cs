@@ -27,18 +27,20 @@ public static partial class HeroClips
         PoseFunction = (t, p) => clip.Sample(t, p),
     };
 
+    /// <summary>Stepping back: weight over the balls of the feet, each foot reaching back toe first, hands before the body.</summary>
     public static readonly AnimationClip WalkBack = (new AnimationClip("WalkBack", 1.2f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, -1.1f),
-        PoseFunction = static (t, p) => LocomotionClips.Gait(1f - t / 1.2f, p, legSwing: 20f, kneeLift: 34f, armSwing: 14f, elbow: -16f, lean: -2f, bob: 0.03f),
+        PoseFunction = static (t, p) => Backpedal(t / 1.2f, p, step: 20f, heel: 40f, lean: 7f, crouch: 0.03f, arms: 10f, elbow: -40f),
     }).KeepFeetOnGround();
 
+    /// <summary>Running backward: low and leaning in, short quick steps pushed off the toes, the heels kicking up behind, arms out for balance.</summary>
     public static readonly AnimationClip RunBack = (new AnimationClip("RunBack", 0.8f, loop: true)
     {
         RootMotion = true,
         RootVelocity = new Vector3(0, 0, -2.4f),
-        PoseFunction = static (t, p) => LocomotionClips.Gait(1f - t / 0.8f, p, legSwing: 28f, kneeLift: 55f, armSwing: 24f, elbow: -70f, lean: 2f, bob: 0.045f),
+        PoseFunction = static (t, p) => Backpedal(t / 0.8f, p, step: 27f, heel: 75f, lean: 14f, crouch: 0.07f, arms: 18f, elbow: -75f),
     }).KeepFeetOnGround();
 
     public static readonly AnimationClip StrafeLeft = (Strafe("StrafeLeft", 0.7f, -1f, 2.6f, 1f)).KeepFeetOnGround();
@@ -97,7 +99,13 @@ public static partial class HeroClips
 
     // The same jump, air and landing carried forward: a running hero keeps going through the air.
     public static readonly AnimationClip JumpForward = Carried(Jump, 3.4f);
-    public static readonly AnimationClip InAirForward = Carried(InAir, 3f);
+    /// <summary>Carried forward through the air: the legs keep striding, the arms wheel against them.</summary>
+    public static readonly AnimationClip InAirForward = new("InAirForward", 0.9f, loop: true)
+    {
+        RootMotion = true,
+        RootVelocity = new Vector3(0, 0, 3f),
+        PoseFunction = InAirForwardPose,
+    };
     public static readonly AnimationClip LandForward = (Carried(Land, 2.6f)).KeepFeetOnGround();
 
     /// <summary>A hop over a low wall, a hand planted on it.</summary>
@@ -148,24 +156,66 @@ public static partial class HeroClips
         PoseFunction = (t, p) => StrafePose(t / length, p, side, size),
     };
 
-    /// <summary>Side steps: the leading leg reaches out, the other closes in behind it, hips square.</summary>
+    /// <summary>
+    /// Side steps: the hips open toward the way they go while the shoulders stay square, the body leans into it,
+    /// and the legs scissor, the trailing one crossing over in front of the other and then stepping out past it.
+    /// </summary>
     static void StrafePose(float phase, Pose p, float side, float size)
     {
         float a = phase * Tau;
         float s = MathF.Sin(a);
         float c = MathF.Cos(a);
         float reach = 22f * size;
-        p.Set(HumanBodyBones.LeftUpperLeg, -8f * size - 10f * size * MathF.Max(0f, c), 0f, -reach * s * side);
-        p.Set(HumanBodyBones.RightUpperLeg, -8f * size - 10f * size * MathF.Max(0f, -c), 0f, -reach * s * side);
-        p.Set(HumanBodyBones.LeftLowerLeg, 10f + 40f * size * MathF.Max(0f, c));
-        p.Set(HumanBodyBones.RightLowerLeg, 10f + 40f * size * MathF.Max(0f, -c));
-        p.Set(HumanBodyBones.Spine, 6f * size, 0f, 5f * side * size);
-        p.Set(HumanBodyBones.Chest, 2f, 0f, -3f * side);
-        p.Set(HumanBodyBones.LeftUpperArm, -15f * size + 8f * s, 0f, -10f - 8f * size);
-        p.Set(HumanBodyBones.RightUpperArm, -15f * size - 8f * s, 0f, 10f + 8f * size);
+        // Crossed while the left leg is on the side the step goes to.
+        float crossed = MathF.Max(0f, side * s);
+        p.Set(HumanBodyBones.LeftUpperLeg, -6f * size - 16f * size * crossed, 0f, side * reach * s);
+        p.Set(HumanBodyBones.RightUpperLeg, -6f * size + 6f * size * crossed, 0f, -side * reach * s);
+        // The leg moving toward the side the step goes is the one in the air.
+        p.Set(HumanBodyBones.LeftLowerLeg, 10f + 45f * size * MathF.Max(0f, c));
+        p.Set(HumanBodyBones.RightLowerLeg, 10f + 45f * size * MathF.Max(0f, -c));
+        p.Set(HumanBodyBones.LeftFoot, -10f * size * MathF.Max(0f, c));
+        p.Set(HumanBodyBones.RightFoot, -10f * size * MathF.Max(0f, -c));
+        p.Set(HumanBodyBones.Hips, 0f, side * 14f * size, -side * 3f * size * s);
+        p.Set(HumanBodyBones.Spine, 7f * size, -side * 9f * size, -side * 12f * size);
+        p.Set(HumanBodyBones.Chest, 2f, -side * 5f * size, -side * 5f * size);
+        p.Set(HumanBodyBones.Head, -4f * size, 0f, side * 8f * size);
+        p.Set(HumanBodyBones.LeftUpperArm, -18f * size + 10f * size * s, 0f, -10f - 8f * size + side * 6f * size * s);
+        p.Set(HumanBodyBones.RightUpperArm, -18f * size - 10f * size * s, 0f, 10f + 8f * size + side * 6f * size * s);
         p.Set(HumanBodyBones.LeftLowerArm, -30f - 40f * size);
         p.Set(HumanBodyBones.RightLowerArm, -30f - 40f * size);
-        p.HipsOffset = new Vector3(0, -0.03f * size - 0.03f * MathF.Abs(s) * size, 0);
+        p.HipsOffset = new Vector3(side * 0.02f * size, -0.035f * size - 0.03f * MathF.Abs(s) * size, 0);
+    }
+
+    /// <summary>
+    /// Going backward: a leg in the air swings back while its cosine is positive, its heel lifting behind; it lands
+    /// toe first and rolls onto the heel as the body passes back over it. The body leans in over the feet.
+    /// </summary>
+    static void Backpedal(float phase, Pose p, float step, float heel, float lean, float crouch, float arms, float elbow)
+    {
+        float a = phase * Tau;
+        float s = MathF.Sin(a);
+        float c = MathF.Cos(a);
+        float leftAir = MathF.Max(0f, c), rightAir = MathF.Max(0f, -c);
+        // Bent knees all through, more as a foot lifts.
+        float leftKnee = 14f + heel * leftAir;
+        float rightKnee = 14f + heel * rightAir;
+        p.Set(HumanBodyBones.LeftUpperLeg, step * s - 6f - 0.25f * heel * leftAir);
+        p.Set(HumanBodyBones.RightUpperLeg, -step * s - 6f - 0.25f * heel * rightAir);
+        p.Set(HumanBodyBones.LeftLowerLeg, leftKnee);
+        p.Set(HumanBodyBones.RightLowerLeg, rightKnee);
+        // Toe down as it reaches back (positive sine for the left), flat under the body.
+        p.Set(HumanBodyBones.LeftFoot, -0.3f * leftKnee + 14f * MathF.Max(0f, s));
+        p.Set(HumanBodyBones.RightFoot, -0.3f * rightKnee + 14f * MathF.Max(0f, -s));
+        p.Set(HumanBodyBones.Hips, 0f, -5f * s);
+        p.Set(HumanBodyBones.Spine, lean, 4f * s);
+        p.Set(HumanBodyBones.Chest, lean * 0.3f, 3f * s);
+        p.Set(HumanBodyBones.Head, -lean * 0.9f);
+        // Hands before the body, swinging a little with the opposite leg.
+        p.Set(HumanBodyBones.LeftUpperArm, -25f - arms * s, 0f, -14f);
+        p.Set(HumanBodyBones.RightUpperArm, -25f + arms * s, 0f, 14f);
+        p.Set(HumanBodyBones.LeftLowerArm, elbow);
+        p.Set(HumanBodyBones.RightLowerArm, elbow);
+        p.HipsOffset = new Vector3(0, -crouch - 0.025f * MathF.Abs(c), 0.02f);
     }
 
     static void Crouch(float phase, Pose p, float moving)
@@ -226,6 +276,27 @@ public static partial class HeroClips
         p.Set(HumanBodyBones.RightLowerLeg, 40f - 6f * s);
         p.Set(HumanBodyBones.LeftFoot, 10f);
         p.Set(HumanBodyBones.RightFoot, 10f);
+    }
+
+    static void InAirForwardPose(float t, Pose p)
+    {
+        float a = t / 0.9f * Tau;
+        float s = MathF.Sin(a);
+        float c = MathF.Cos(a);
+        p.Set(HumanBodyBones.Spine, 8f + 3f * c, 5f * s);
+        p.Set(HumanBodyBones.Chest, 2f, 6f * s);
+        p.Set(HumanBodyBones.Head, -12f);
+        // A stride in the air: one thigh up and forward, the other back, trading over the loop.
+        p.Set(HumanBodyBones.LeftUpperLeg, -30f - 32f * s);
+        p.Set(HumanBodyBones.RightUpperLeg, -30f + 32f * s);
+        p.Set(HumanBodyBones.LeftLowerLeg, 55f + 30f * MathF.Max(0f, -c));
+        p.Set(HumanBodyBones.RightLowerLeg, 55f + 30f * MathF.Max(0f, c));
+        p.Set(HumanBodyBones.LeftFoot, 12f);
+        p.Set(HumanBodyBones.RightFoot, 12f);
+        p.Set(HumanBodyBones.LeftUpperArm, -40f + 30f * s, 0f, -30f - 6f * c);
+        p.Set(HumanBodyBones.RightUpperArm, -40f - 30f * s, 0f, 30f + 6f * c);
+        p.Set(HumanBodyBones.LeftLowerArm, -55f);
+        p.Set(HumanBodyBones.RightLowerArm, -55f);
     }
 
     static void FallingPose(float t, Pose p)
