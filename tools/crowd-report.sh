@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The crowd table: the arena fight (--crowd N: the player on autopilot, its companion and N-2 guards, every sensor
 # on, nobody falls) measured headless and in the window at 1280x720 and 1920x1080, uncapped, in a fresh data folder.
-# Each cell is the median frame (p99 in brackets) after the warm-up; the machine's load is printed with each row.
+# Each cell is the median frame (p99 in brackets) after the warm-up; triangles (shadow triangles in brackets) are those of
+# the 1280x720 window; the machine's load is printed with each row.
 # Usage: tools/crowd-report.sh [--seconds S] [--headless-only] [N ...]   (default N: 5 10 20 40 80; needs xvfb-run)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -23,7 +24,7 @@ game=out/keepfall/Keepfall
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# One run: prints "median (p99)" of the crowd scene, then its draws and steady bytes per frame.
+# One run: prints "median (p99)" of the crowd scene, then its draws, steady bytes per frame, largest frame and triangles.
 cell() {
     local out="$work/$1.json"
     shift
@@ -34,22 +35,22 @@ import json, sys
 try:
     report = json.load(open(sys.argv[1]))
     s = next(x for x in report["scenes"] if x["name"] == "Crowd" and x["frames"] > 0)
-    print(f"{s['medianMs']} ({s['p99Ms']})|{s['drawsPerFrame']}|{s['steadyBytesPerFrame']}|{s['maxFrameBytes']}")
+    print(f"{s['medianMs']} ({s['p99Ms']})|{s['drawsPerFrame']}|{s['steadyBytesPerFrame']}|{s['maxFrameBytes']}|{s['trianglesPerFrame'] / 1000:.1f}k ({s['shadowTrianglesPerFrame'] / 1000:.1f}k)")
 except Exception:
-    print("failed|-|-|-")
+    print("failed|-|-|-|-")
 PY
 }
 
-echo "| N | Headless ms | Window 1280x720 ms | Window 1920x1080 ms | Draws | Steady bytes/frame (max frame) | Load (1 min) |"
-echo "|---|---|---|---|---|---|---|"
+echo "| N | Headless ms | Window 1280x720 ms | Window 1920x1080 ms | Draws | Triangles (shadow) | Steady bytes/frame (max frame) | Load (1 min) |"
+echo "|---|---|---|---|---|---|---|---|"
 for n in "${counts[@]}"; do
     load=$(cut -d' ' -f1 /proc/loadavg)
-    IFS='|' read -r headless _ _ _ <<<"$(cell "h$n" "$game" --headless --crowd "$n" --seconds 60)"
-    small="-"; large="-"; draws="-"; bytes="-"
+    IFS='|' read -r headless _ _ _ _ <<<"$(cell "h$n" "$game" --headless --crowd "$n" --seconds 60)"
+    small="-"; large="-"; draws="-"; bytes="-"; triangles="-"
     if [ "$window" = 1 ]; then
-        IFS='|' read -r small draws bytes max <<<"$(cell "s$n" xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --crowd "$n" --seconds "$seconds" --width 1280 --height 720)"
-        IFS='|' read -r large _ _ _ <<<"$(cell "l$n" xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --crowd "$n" --seconds "$seconds" --width 1920 --height 1080)"
+        IFS='|' read -r small draws bytes max triangles <<<"$(cell "s$n" xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --crowd "$n" --seconds "$seconds" --width 1280 --height 720)"
+        IFS='|' read -r large _ _ _ _ <<<"$(cell "l$n" xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --crowd "$n" --seconds "$seconds" --width 1920 --height 1080)"
         bytes="$bytes ($max)"
     fi
-    echo "| $n | $headless | $small | $large | $draws | $bytes | $load to $(cut -d' ' -f1 /proc/loadavg) |"
+    echo "| $n | $headless | $small | $large | $draws | $triangles | $bytes | $load to $(cut -d' ' -f1 /proc/loadavg) |"
 done

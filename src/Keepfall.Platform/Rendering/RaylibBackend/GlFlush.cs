@@ -6,7 +6,7 @@ namespace Keepfall.Platform.Rendering.RaylibBackend;
 /// <summary>
 /// Hands what is queued so far to the GPU without waiting for it. Under the software rasterizer one thread shades
 /// vertices and sorts triangles into tiles while the others fill pixels only once a batch of work is handed over,
-/// so a flush after the static geometry lets its pixels be filled while the moving things' vertices are shaded.
+/// so a flush after the moving things lets their pixels be filled while the still geometry's vertices are shaded.
 /// </summary>
 internal static partial class GlFlush
 {

@@ -391,14 +391,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetCullFace(0);
         SetFrameUniforms(system, staticShadows, moving);
 
-        // Handed over in parts, nearest first, so the rasterizer starts on the nearest walls while the rest are binned.
-        var opaque = system.Opaque;
-        for (int i = 0; i < opaque.Count; i++)
-        {
-            Draw(system, opaque[i]);
-            if ((i + 1) % OpaqueDrawsPerFlush == 0) GlFlush.Now();
-        }
-        GlFlush.Now();
+        // The merged moving things first: a crowd stands in front of the floor and the walls, and the depth test then
+        // spares shading what it hides. Then the rest nearest first, handed over in parts, so the rasterizer fills
+        // pixels while the rest are binned.
         var dynamic = system.DynamicBatches;
         for (int i = 0; i < dynamic.Count; i++)
         {
@@ -408,6 +403,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             var mesh = Handle(b).Current;
             Raylib.DrawMesh(mesh, lit, Matrix4x4.Identity);
             system.CountDraw(shadowPass: false, mesh.TriangleCount);
+        }
+        GlFlush.Now();
+        var opaque = system.Opaque;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            Draw(system, opaque[i]);
+            if ((i + 1) % OpaqueDrawsPerFlush == 0) GlFlush.Now();
         }
         DrawSky(system);
         var transparent = system.Transparent;
