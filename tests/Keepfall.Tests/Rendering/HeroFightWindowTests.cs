@@ -114,6 +114,17 @@ public sealed class HeroFightWindowTests : WindowShotTest
             Shot($"{weapon}-hold-side");
             View(new Vector3(1.6f, 0.4f, 2.2f), 1.3f);
             Shot($"{weapon}-hold-front");
+            engine.Input.SetKey(Key.S, true);
+            Frames(40);
+            View(new Vector3(-2.6f, 0.3f, 1.2f), 1.3f);
+            Shot($"{weapon}-back-side");
+            engine.Input.SetKey(Key.S, false);
+            engine.Input.SetKey(Key.D, true);
+            Frames(40);
+            View(new Vector3(-0.6f, 0.4f, 3f), 1.3f);
+            Shot($"{weapon}-strafe-front");
+            engine.Input.SetKey(Key.D, false);
+            Frames(40);
             engine.Input.SetMouseButton(MouseButton.Left, true);
             Frames(24);
             View(new Vector3(-2.4f, 0.3f, 1.6f), 1.3f);
