@@ -37,6 +37,13 @@ public sealed class Material
     /// </summary>
     public float TintVariation { get; set; }
 
+    /// <summary>
+    /// Metres from the camera (from, to) over which small growth sinks into the ground, each vertex by its texture
+    /// v (its height over its root) and starting its texture u metres sooner: tufts thin out instead of popping.
+    /// Zero leaves vertices where they are; only moving renderers drawn lit use it.
+    /// </summary>
+    public Vector2 SinkWithDistance { get; set; }
+
     /// <summary>Drawn as water: ripples from the bump map, the sky mirrored at grazing angles, sun glints.</summary>
     public bool Water { get; set; }
 
@@ -102,7 +109,7 @@ public sealed class Material
     /// <summary>An independent copy: changing it affects no other renderer.</summary>
     public Material Clone()
     {
-        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission, Water = Water, Blend = Blend, TintVariation = TintVariation };
+        var m = new Material(Name + " (Instance)", Color) { Lit = Lit, Glossiness = Glossiness, Emission = Emission, Water = Water, Blend = Blend, TintVariation = TintVariation, SinkWithDistance = SinkWithDistance };
         m.slots.AddRange(slots);
         return m;
     }
@@ -111,7 +118,7 @@ public sealed class Material
     public bool DrawsLike(Material other)
     {
         if (ReferenceEquals(this, other)) return true;
-        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission || Water != other.Water || Blend != other.Blend || TintVariation != other.TintVariation) return false;
+        if (Color != other.Color || Lit != other.Lit || Glossiness != other.Glossiness || Emission != other.Emission || Water != other.Water || Blend != other.Blend || TintVariation != other.TintVariation || SinkWithDistance != other.SinkWithDistance) return false;
         if (!SameSlot(other, MainTex)) return false;
         // Only the main texture and the bump map reach the shader.
         return GetTexture(BumpMap) == null ? other.GetTexture(BumpMap) == null : SameSlot(other, BumpMap);

@@ -11,7 +11,7 @@ namespace Keepfall.Frontend;
 
 /// <summary>
 /// The graphics panel over the start screen: window size (up to the screen's), fullscreen, render scale,
-/// shadows, frame cap and vertical sync. Each change applies at once and is kept in settings.json, so the
+/// shadows, colour grading, frame cap and vertical sync. Each change applies at once and is kept in settings.json, so the
 /// next start opens the same way. Its back button or the back key closes it.
 /// </summary>
 public sealed class GraphicsOptions : Component
@@ -24,6 +24,7 @@ public sealed class GraphicsOptions : Component
     public Toggle? fullscreenToggle;
     public Slider? renderScaleSlider;
     public Toggle? shadowsToggle;
+    public Toggle? gradingToggle;
     public ChoiceButton? frameCapChoice;
     public Toggle? vsyncToggle;
 
@@ -90,6 +91,7 @@ public sealed class GraphicsOptions : Component
         var render = SceneObject.Engine.Rendering.Settings;
         renderScaleSlider?.SetValueWithoutNotify(MathF.Round(render.ResolutionScale * 100f));
         shadowsToggle?.SetIsOnWithoutNotify(render.Shadows);
+        gradingToggle?.SetIsOnWithoutNotify(render.ColorGrading);
         // The settings hold what the window opened with (a run without a window has no frame cap of its own).
         int cap = Array.IndexOf(FrameCaps, settings?.GetInt(WindowSettings.MaxFps.Key, app.MaxFps) ?? app.MaxFps);
         frameCapChoice?.SetChoices(Array.ConvertAll(FrameCaps, CapText), cap < 0 ? 0 : cap);
@@ -124,6 +126,13 @@ public sealed class GraphicsOptions : Component
         Click();
         SceneObject.Engine.Rendering.Settings.Shadows = on;
         Keep(GameSettings.RenderShadows.Key, on);
+    }
+
+    public void ToggleGrading(bool on)
+    {
+        Click();
+        SceneObject.Engine.Rendering.Settings.ColorGrading = on;
+        Keep(GameSettings.RenderGrading.Key, on);
     }
 
     public void SetMaxFps(int index)

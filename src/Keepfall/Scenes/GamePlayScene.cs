@@ -1,5 +1,6 @@
 using System.Numerics;
 using Keepfall.Assets.Icons;
+using Keepfall.Assets.Textures;
 using Keepfall.Game;
 using Keepfall.Platform.Characters;
 using Keepfall.Platform.Core;
@@ -35,6 +36,8 @@ public static class GamePlayScene
         (lighting.Settings.HazeStart, lighting.Settings.HazeEnd) = (45f, 160f);
         lighting.Settings.ShadowDistance = 60f;
         MissionCastle.Build(root);
+        // Round the castle, where the missions walk; the fields beyond are seen from afar only.
+        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-52f), new Vector2(52f), 2f, new Vector2(10f, 18f), 25));
 
         var markers = new SceneObject(StartMarkersName).Transform;
         var missions = Missions.All;

@@ -15,7 +15,7 @@ public static class GraphicsScreenBuilder
         var screen = Panel(canvas, "graphicsScreen", RectLayout.Stretch(), Theme.Backdrop);
         options.graphicsScreen = screen;
 
-        var panel = Panel(screen, "GraphicsPanel", RectLayout.Centered(V(620, 520)), Theme.StoneDark.WithAlpha(0.96f), 3, 16);
+        var panel = Panel(screen, "GraphicsPanel", RectLayout.Centered(V(620, 580)), Theme.StoneDark.WithAlpha(0.96f), 3, 16);
         Label(panel, "GraphicsTitle", "Graphics", RectLayout.Anchored(V(0.5f, 0), V(500, 56), V(0, 14)), Theme.HeadingSize, Theme.GoldBright, bold: true, shadow: true);
 
         float y = 88;
@@ -31,6 +31,9 @@ public static class GraphicsScreenBuilder
         options.renderScaleSlider.Step = 5;
         y += Row;
         options.shadowsToggle = Toggle(panel, "ToggleShadows", "Shadows", RectLayout.Anchored(V(0, 0), V(260, 40), V(40, y)), true, options.ToggleShadows);
+        y += Row;
+        // Under the shadows, not beside them: Down from the window's row still reaches the render scale first.
+        options.gradingToggle = Toggle(panel, "ToggleGrading", "Colour grading", RectLayout.Anchored(V(0, 0), V(260, 40), V(40, y)), true, options.ToggleGrading);
         y += Row;
         Caption(panel, "FrameCapCaption", "Frame cap", y);
         options.frameCapChoice = Choice(panel, "SetMaxFps", y, options.SetMaxFps);

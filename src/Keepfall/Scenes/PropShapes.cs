@@ -14,7 +14,7 @@ public static class PropShapes
 
     /// <summary>
     /// A crate filling a box of <paramref name="size"/>, centred: a planked body a little inside, framed by battens
-    /// along every edge.
+    /// along every edge, a diagonal brace across each side.
     /// </summary>
     public static Mesh Crate(Vector3 size)
     {
@@ -22,7 +22,7 @@ public static class PropShapes
         var s = new Shape();
         var h = size * 0.5f;
         float t = Math.Clamp(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.09f, 0.04f, 0.12f);
-        s.Box(Vector3.Zero, size - new Vector3(t * 0.6f));
+        s.Box(Vector3.Zero, size - new Vector3(t));
         // Battens along the twelve edges, flush with the crate's outside.
         for (int a = 0; a < 3; a++)
         {
@@ -36,6 +36,15 @@ public static class PropShapes
                 var c = u * (k % 2 == 0 ? -hu : hu) + w * (k < 2 ? -hw : hw);
                 s.Box(c, along * length + (u + w) * t);
             }
+        }
+        // The braces lie in the battens' plane, corner to corner of the panel they frame, each side the other way.
+        for (int f = 0; f < 4; f++)
+        {
+            var normal = f switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+            var across = f < 2 ? Vector3.UnitZ : Vector3.UnitX;
+            float reach = Vector3.Dot(h, across) - t, rise = h.Y - t, lean = f % 2 == 0 ? 1f : -1f;
+            var face = normal * (Vector3.Dot(h, Vector3.Abs(normal)) - t * 0.4f);
+            s.Beam(face - across * reach * lean - Vector3.UnitY * rise, face + across * reach * lean + Vector3.UnitY * rise, t * 0.7f, normal);
         }
         return crates[size] = s.Build("Crate");
     }
@@ -169,15 +178,21 @@ public static class PropShapes
     public static Mesh Windlass(float span, float drop, out Mesh rope)
     {
         var wood = new Shape { Tile = 0.6f };
-        wood.Beam(new Vector3(-span * 0.5f, 0, 0), new Vector3(span * 0.5f, 0, 0), 0.1f);
-        wood.Beam(new Vector3(-0.35f, 0, 0), new Vector3(0.35f, 0, 0), 0.2f, new Vector3(0, 0.7f, 0.7f));
-        // The crank past one post.
-        wood.Beam(new Vector3(span * 0.5f + 0.02f, 0, 0), new Vector3(span * 0.5f + 0.02f, -0.3f, 0), 0.05f);
-        wood.Beam(new Vector3(span * 0.5f + 0.02f, -0.3f, 0), new Vector3(span * 0.5f + 0.2f, -0.3f, 0), 0.05f);
+        const float drum = 0.11f;
+        float end = span * 0.5f + 0.13f;
+        // The axle runs through both posts; the drum it turns is a round log between them.
+        wood.Beam(new Vector3(-end, 0, 0), new Vector3(end, 0, 0), 0.06f);
+        wood.Prism(new Vector3(-0.42f, 0, 0), new Vector3(0.42f, 0, 0), drum, 8);
+        // The crank outside one post: an arm out from the axle's end, a handle parallel to the axle.
+        var arm = new Vector3(0f, -0.16f, -0.24f);
+        wood.Beam(new Vector3(end - 0.03f, 0, 0), new Vector3(end - 0.03f, 0, 0) + arm, 0.05f, Vector3.UnitX);
+        wood.Prism(new Vector3(end - 0.05f, 0, 0) + arm, new Vector3(end + 0.17f, 0, 0) + arm, 0.025f, 6);
         var bucket = new Vector3(0, -drop, 0);
         wood.Cylinder(bucket - Vector3.UnitY * 0.24f, 0.17f, 0.24f, 8, top: false, floor: true);
         var line = new Shape();
-        line.Beam(new Vector3(0, -0.1f, 0), bucket + Vector3.UnitY * 0.12f, 0.03f);
+        // A few turns wound on the drum, and the line down from its front.
+        line.Prism(new Vector3(-0.16f, 0, 0), new Vector3(0.12f, 0, 0), drum + 0.018f, 8);
+        line.Beam(new Vector3(0, -drum, 0), bucket + Vector3.UnitY * 0.12f, 0.03f);
         line.Beam(bucket + new Vector3(-0.17f, 0, 0), bucket + Vector3.UnitY * 0.14f, 0.02f);
         line.Beam(bucket + new Vector3(0.17f, 0, 0), bucket + Vector3.UnitY * 0.14f, 0.02f);
         rope = line.Build("Rope");
@@ -305,10 +320,28 @@ public static class PropShapes
             var along = d / length;
             var f = facing ?? (MathF.Abs(along.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY);
             var side = Vector3.Normalize(Vector3.Cross(along, f));
-            var face = Vector3.Cross(side, along);
-            // Columns: side, face, along.
+            // Right-handed, or the rotation made from it is no rotation at all and the beam comes out askew.
+            var face = Vector3.Cross(along, side);
+            // Rows: where x, y and z go.
             var m = new Matrix4x4(side.X, side.Y, side.Z, 0, face.X, face.Y, face.Z, 0, along.X, along.Y, along.Z, 0, 0, 0, 0, 1);
             Box((from + to) * 0.5f, new Vector3(thickness, thickness, length), Quaternion.CreateFromRotationMatrix(m));
+        }
+
+        /// <summary>A flat-sided round log from <paramref name="from"/> to <paramref name="to"/> with capped ends.</summary>
+        public void Prism(Vector3 from, Vector3 to, float radius, int sides)
+        {
+            var along = Vector3.Normalize(to - from);
+            var a = Vector3.Normalize(Vector3.Cross(along, MathF.Abs(along.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+            var b = Vector3.Cross(along, a);
+            for (int i = 0; i < sides; i++)
+            {
+                float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+                var d0 = (a * MathF.Cos(a0) + b * MathF.Sin(a0)) * radius;
+                var d1 = (a * MathF.Cos(a1) + b * MathF.Sin(a1)) * radius;
+                Quad(from + d0, from + d1, to + d1, to + d0, d0 + d1);
+                Tri(from, from + d0, from + d1, -along);
+                Tri(to, to + d0, to + d1, along);
+            }
         }
 
         /// <summary>An upright cylinder, smooth round its side, with flat caps.</summary>

@@ -70,7 +70,9 @@ public static class ShowcaseLife
         var yard = new SceneObject("Crate yard", parent);
         var wood = new Material("Crate wood", Color.White, ProceduralTextures.Wood);
         var stone = new Material("Ball stone", new Color(0.75f, 0.72f, 0.68f), ProceduralTextures.Stone) { Glossiness = 0.2f };
-        var crateMesh = MeshBuilder.Box(new Vector3(CrateSize), CrateSize, "Crate");
+        // Planked and framed as the castle's crates; the plain box of the same size casts the shadow.
+        var crateMesh = PropShapes.Crate(new Vector3(CrateSize));
+        var crateBox = MeshBuilder.Box(new Vector3(CrateSize), CrateSize, "Crate");
         var ballMesh = MeshBuilder.Sphere(BallRadius, 24, 16, "Ball");
 
         var crates = new List<Rigidbody>();
@@ -90,7 +92,7 @@ public static class ShowcaseLife
                 var at = new Vector3(x, y, spot.Z);
                 var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (crates.Count * 7 % 5 - 2) * 0.03f);
                 o.Transform.SetPositionAndRotation(at, turn);
-                o.Add(new MeshRenderer { Mesh = crateMesh, SharedMaterial = wood });
+                o.Add(new MeshRenderer { Mesh = crateMesh, LodMesh = crateBox, LodDistance = 60f, SharedMaterial = wood });
                 o.Add(new BoxCollider { Size = new Vector3(CrateSize) });
                 crates.Add(o.Add(new Rigidbody { Mass = 8f, AngularDrag = 0.3f }));
                 positions.Add(at);

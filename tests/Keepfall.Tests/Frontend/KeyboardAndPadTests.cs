@@ -167,7 +167,9 @@ public class KeyboardAndPadTests
         [
             "3 click ShowGraphics", "3.2 click SetWindowSize", "3.3 click ToggleShadows", "3.4 click SetMaxFps", "3.5 click ToggleVsync",
             // Down twice from the window size reaches the render scale; Left moves it a step.
-            "3.6 key Down tap", "3.7 key Down tap", "3.8 key Left tap", "4 quit",
+            "3.6 key Down tap", "3.7 key Down tap", "3.8 key Left tap",
+            // Tab past the shadows to the grading toggle, and press it.
+            "3.85 key Tab tap", "3.9 key Tab tap", "3.95 key Enter tap", "4 quit",
         ]);
         Assert.Equal(0, run.Run("--headless", "--script", script));
         using (var saved = JsonDocument.Parse(File.ReadAllText(run.File("settings.json"))))
@@ -175,6 +177,7 @@ public class KeyboardAndPadTests
             var s = saved.RootElement;
             Assert.Equal((1600, 900), (s.GetProperty("window.width").GetInt32(), s.GetProperty("window.height").GetInt32()));
             Assert.False(s.GetProperty("render.shadows").GetBoolean());
+            Assert.False(s.GetProperty("render.grading").GetBoolean());
             Assert.Equal(30, s.GetProperty("window.maxFps").GetInt32());
             Assert.False(s.GetProperty("window.vsync").GetBoolean());
             Assert.Equal(0.95f, s.GetProperty("render.scale").GetSingle(), 3);

@@ -123,6 +123,7 @@ internal static class LitShaderSource
     public const string LitVertex = VertexCommon + """
 
         uniform vec4 bumpTexST;
+        uniform vec2 sink;
 
         out vec3 fragPosition;
         out vec2 fragBumpCoord;
@@ -132,7 +133,14 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 pos = vertexPosition;
+            // Grass tufts shrink into the ground with distance, each at its own distance, rather than pop.
+            if (sink.y > 0.0)
+            {
+                vec4 root = matModel * vec4(pos, 1.0);
+                pos.y -= vertexTexCoord.y * smoothstep(sink.x, sink.y, length(viewPos - root.xyz) + vertexTexCoord.x);
+            }
+            vec4 world = matModel * vec4(pos, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * mainTexST.xy + mainTexST.zw;
@@ -141,7 +149,7 @@ internal static class LitShaderSource
             fragColor = vertexColor;
             shadowCoordinates(world, max(dot(n, -sunDirection), 0.0));
             fragAmbientFog = vec4(ambientAt(world.xyz, n), fogAt(length(viewPos - world.xyz)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(pos, 1.0);
         }
         """;
 
@@ -287,7 +295,8 @@ internal static class LitShaderSource
             vec2 uv = fragBumpCoord;
             vec3 a = texture(texture2, uv + vec2(waterTime * 0.021, waterTime * 0.013)).xyz * 2.0 - 1.0;
             vec3 b = texture(texture2, uv * 1.7 + vec2(-waterTime * 0.017, waterTime * 0.027)).xyz * 2.0 - 1.0;
-            vec2 slope = (a.xy + b.xy) * 0.5;
+            // Gentle slopes: steep ones turn the glints into white blots, as on crumpled foil.
+            vec2 slope = (a.xy + b.xy) * 0.3;
             vec3 n = normalize(vec3(slope.x, 1.0, slope.y));
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
@@ -302,7 +311,8 @@ internal static class LitShaderSource
             float sun = sunVisibility();
             vec3 body = base.rgb * (fragAmbientFog.rgb * 0.8 + sunColor * (max(dot(n, -sunDirection), 0.0) * 0.35 * sun));
             vec3 color = mix(body, sky, fresnel);
-            float glint = pow(max(dot(r, -sunDirection), 0.0), 300.0) * 5.0 + pow(max(dot(r, -sunDirection), 0.0), 40.0) * 0.25;
+            float toSun = max(dot(r, -sunDirection), 0.0);
+            float glint = pow(toSun, 900.0) * 4.0 + pow(toSun, 60.0) * 0.22;
             color += sunColor * (glint * sun);
             float alpha = clamp(mix(base.a * 0.75, 1.0, fresnel) + glint, 0.0, 1.0);
             finalColor = vec4(mix(color + emission, fogColor, fragAmbientFog.a), alpha);
@@ -354,17 +364,20 @@ internal static class LitShaderSource
             float up = max(d.y, 0.0);
             vec3 color = mix(horizonColor, zenithColor, pow(up, 0.55));
             float toSun = max(dot(d, -sunDirection), 0.0);
-            // Soft clouds on a far plane above, thinned out toward the horizon where the haze takes over.
+            float c = 0.0;
+            // Soft clouds on a far plane above, thinned out toward the horizon where the haze takes over; lit
+            // through at their edges near the sun.
             if (d.y > 0.02)
             {
                 vec2 uv = d.xz / (d.y + 0.08) * 1.6 + vec2(skyTime * 0.004, skyTime * 0.002);
-                float c = noise(uv) * 0.62 + noise(uv * 2.7 + 3.1) * 0.38;
+                c = noise(uv) * 0.62 + noise(uv * 2.7 + 3.1) * 0.38;
                 c = smoothstep(0.5, 0.8, c) * smoothstep(0.02, 0.25, d.y);
-                vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) + sunColor * (0.12 * toSun);
+                vec3 cloud = mix(horizonColor, vec3(1.0), 0.75) + sunColor * (0.12 * toSun + 0.5 * pow(toSun, 24.0) * (1.0 - c));
                 color = mix(color, cloud, c * 0.85);
             }
-            // The sun's disk and its glow in the haze.
-            color += sunColor * (pow(toSun, 12.0) * 0.18 + pow(toSun, 200.0) * 0.45 + smoothstep(0.9994, 0.9997, toSun) * 1.2);
+            // The sun's disk, dimmed behind thick cloud, a bright halo round it and a wide glow in the haze.
+            float disk = smoothstep(0.9994, 0.9997, toSun) * (1.0 - 0.45 * c);
+            color += sunColor * (pow(toSun, 10.0) * 0.2 + pow(toSun, 90.0) * 0.35 + pow(toSun, 900.0) * 0.9 + disk * 1.6);
             finalColor = vec4(color, 1.0);
         }
         """;

@@ -629,6 +629,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetFloat(s, loc.Lit, m.Lit ? 1f : 0f);
         SetFloat(s, loc.ReceiveShadows, receiveShadows ? 1f : 0f);
         SetVec4(s, loc.Flash, new Vector4(flash.R, flash.G, flash.B, flash.A));
+        if (loc.Sink >= 0) Raylib.SetShaderValue(s, loc.Sink, m.SinkWithDistance, ShaderUniformDataType.Vec2);
         if (loc.UseBump < 0) return;
         var bump = m.GetTexture(Material.BumpMap);
         target.Maps[BumpSlot].Texture = bump != null ? Upload(bump) : default;
@@ -733,7 +734,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
         public readonly int SunDirection, SunColor, SkyAmbient, GroundAmbient, FogColor, FogDensity, Haze, ViewPos;
         public readonly int LightPos, LightColor, LightCount, Flicker;
         public readonly int StaticShadows, MovingShadows, StaticLightVP, MovingLightVP, StaticTexel, MovingTexel, StaticBias, MovingBias, ShadowStrength;
-        public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows, Flash;
+        public readonly int MainTexST, BumpTexST, UseBump, Emission, Glossiness, Lit, ReceiveShadows, Flash, Sink;
 
         public Locations(Shader s)
         {
@@ -766,6 +767,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             Lit = Raylib.GetShaderLocation(s, "lit");
             ReceiveShadows = Raylib.GetShaderLocation(s, "receiveShadows");
             Flash = Raylib.GetShaderLocation(s, "flash");
+            Sink = Raylib.GetShaderLocation(s, "sink");
         }
     }
 }
