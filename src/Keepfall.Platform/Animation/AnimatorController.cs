@@ -109,6 +109,8 @@ public sealed class AnimatorController
     public AnimatorController PrepareClips()
     {
         foreach (var clip in AnimationClips) clip.Prepare();
+        // And the names a state test looks up, which a first hit would otherwise gather mid-fight.
+        Names();
         return this;
     }
 

@@ -19,6 +19,7 @@ public sealed partial class Engine
     void EndFrame()
     {
         ProcessDestroys();
+        AllocationTrace.Mark(this, "loading");
         AdvanceLoading();
         if (pendingLoad >= 0)
         {
@@ -28,6 +29,7 @@ public sealed partial class Engine
             while (op.Builder != null) BuildStep(op);
             SwitchTo(op);
         }
+        AllocationTrace.Mark(this, "compact");
         if (listsDirty) Compact();
     }
 

@@ -66,7 +66,11 @@ public sealed partial class Engine
 
     void RunEndOfFrame()
     {
-        for (int i = 0; i < endOfFrame.Count; i++) endOfFrame[i]();
+        for (int i = 0; i < endOfFrame.Count; i++)
+        {
+            AllocationTrace.Mark(endOfFrame[i].Target ?? this, "end of frame");
+            endOfFrame[i]();
+        }
     }
 
     static class PartSlot<T>

@@ -17,6 +17,10 @@ public sealed class ScriptedInput
     readonly List<Key> tapped = new(8);
     readonly List<MouseButton> tappedButtons = new(2);
     readonly List<GamepadButton> tappedPad = new(4);
+    // A click's lines for what may go wrong, made with the script, so a click during play allocates nothing.
+    readonly Dictionary<string, ClickLines> clickLines = new();
+
+    sealed record ClickLines(string Missing, string Hidden, string NothingToClick, string NotInteractable);
     int next;
 
     internal ScriptedInput(IReadOnlyList<ScriptedInputCommand> commands)
@@ -26,6 +30,10 @@ public sealed class ScriptedInput
         // Stable, so lines with the same time keep their file order.
         var order = this.commands.Select((c, i) => (c, i)).OrderBy(p => p.c.Time).ThenBy(p => p.i).Select(p => p.c).ToArray();
         Array.Copy(order, this.commands, order.Length);
+        foreach (var c in this.commands)
+            if (c.Verb == ScriptedInputVerb.Click && !clickLines.ContainsKey(c.Text))
+                clickLines[c.Text] = new ClickLines($"Script click: {c.Text} is missing", $"Script click: {c.Text} is hidden",
+                    $"Script click: {c.Text} has nothing to click", $"Script click: {c.Text} is not interactable");
     }
 
     internal IReadOnlyList<ScriptedInputCommand> Commands => commands;
@@ -253,15 +261,16 @@ public sealed class ScriptedInput
         return false;
     }
 
-    static void Click(Engine engine, string name)
+    void Click(Engine engine, string name)
     {
+        var lines = clickLines[name];
         // Several objects may share a name (a dialog's restart and the pause dialog's): the shown one takes the click.
         var obj = engine.Find(name) ?? engine.FindIncludingInactive(name);
-        if (obj == null) { Log.Write($"Script click: {name} is missing"); return; }
-        if (!obj.ActiveInHierarchy) { Log.Write($"Script click: {name} is hidden"); return; }
+        if (obj == null) { Log.Write(lines.Missing); return; }
+        if (!obj.ActiveInHierarchy) { Log.Write(lines.Hidden); return; }
         var target = obj.GetComponent<IClickable>();
-        if (target == null) { Log.Write($"Script click: {name} has nothing to click"); return; }
-        if (!target.ScriptClick()) Log.Write($"Script click: {name} is not interactable");
+        if (target == null) { Log.Write(lines.NothingToClick); return; }
+        if (!target.ScriptClick()) Log.Write(lines.NotInteractable);
     }
 
     static bool TryFloat(string s, out float v) =>

@@ -15,7 +15,8 @@ internal sealed unsafe class RaylibCornerMasks
     readonly Texture2D texture;
     readonly Texture2D copy;
     readonly int left, top, width, height;
-    readonly Dictionary<int, Mask> masks = new();
+    // Room for every mask the atlas can hold, so a new panel's corners never grow it mid-play.
+    readonly Dictionary<int, Mask> masks = new(512);
     readonly byte[] pixels = new byte[(MaxSize + 2) * (MaxSize + 2) * 4];
     int x, y, shelf;
     bool full;

@@ -27,7 +27,7 @@ internal sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     readonly Dictionary<ulong, Collider> shapeOwners = new(256);
     readonly List<Arbiter> begunArbiters = new(16);
     readonly List<BegunContact> begunContacts = new(16);
-    readonly List<TriggerEvent> triggerEvents = new(16);
+    readonly List<TriggerEvent> triggerEvents = new(256);
     readonly List<Collider> overlapScratch = new(OverlapsCapacity);
     readonly List<IDynamicTreeProxy> proxyScratch = new(64);
     readonly List<PhysicsBody> bodyScratch = new(8);

@@ -75,6 +75,9 @@ internal sealed class DynamicBatcher
             // Whichever detail level may be batched and is the larger.
             var finer = MayBatch(r, mesh) ? mesh : null;
             if (r.LodMesh is { } lod && MayBatch(r, lod) && (finer == null || lod.Vertices.Length > finer.Vertices.Length)) finer = lod;
+            // A figure part too big to merge near may merge at a coarser level.
+            if (r.NearLodMesh is { } nearLod && MayBatch(r, nearLod) && (finer == null || nearLod.Vertices.Length > finer.Vertices.Length)) finer = nearLod;
+            if (r.FarMesh is { } far && MayBatch(r, far) && (finer == null || far.Vertices.Length > finer.Vertices.Length)) finer = far;
             if (finer != null)
             {
                 int count = r.SharedMaterials.Length;

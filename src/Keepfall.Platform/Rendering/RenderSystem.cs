@@ -63,6 +63,29 @@ public sealed class RenderSystem : EngineSystem
     internal IReadOnlyList<DynamicBatch> ShadowPool => dynamic.ShadowPool;
     internal int DynamicPoolVersion => dynamic.PoolVersion;
 
+    /// <summary>Every moving renderer's meshes at each detail level, held back ones included: a back end uploads them
+    /// when <see cref="MeshesAheadVersion"/> moves, so a guard released or a part flashing mid-fight uploads nothing.</summary>
+    internal IReadOnlyList<Mesh> MeshesAhead => meshesAhead;
+    internal int MeshesAheadVersion { get; private set; }
+
+    readonly List<Mesh> meshesAhead = new();
+
+    void GatherMeshesAhead(List<MeshRenderer> renderers)
+    {
+        meshesAhead.Clear();
+        var seen = new HashSet<Mesh>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsDestroyed || r.IsStatic) continue;
+            if (r.Mesh is { } m && seen.Add(m)) meshesAhead.Add(m);
+            if (r.NearLodMesh is { } nearLod && seen.Add(nearLod)) meshesAhead.Add(nearLod);
+            if (r.LodMesh is { } lod && seen.Add(lod)) meshesAhead.Add(lod);
+            if (r.FarMesh is { } far && seen.Add(far)) meshesAhead.Add(far);
+        }
+        MeshesAheadVersion++;
+    }
+
     public static RenderSystem For(Engine engine) => engine.Rendering;
 
     // The frame being drawn, ready for the back end.
@@ -220,6 +243,7 @@ public sealed class RenderSystem : EngineSystem
                 Engine.AllObjects(everyObject);
                 for (int i = 0; i < everyObject.Count; i++) everyObject[i].GetComponents(everyRenderer);
                 dynamic.Reserve(everyRenderer, includeInactive: true);
+                GatherMeshesAhead(everyRenderer);
                 everyObject.Clear();
                 everyRenderer.Clear();
             }

@@ -10,7 +10,8 @@ public sealed class CompleteCoins : Component
     public const float CountTime = 1.2f;
     const int Step = 10;
 
-    static readonly string?[] earnedTexts = new string?[64];
+    // Every step's line made with the type, when the HUD is built, so the frames counting up allocate nothing.
+    static readonly string[] earnedTexts = Enumerable.Range(0, 64).Select(i => Format(i * Step)).ToArray();
     public Text earnedTxt = null!;
     public Text totalTxt = null!;
 
@@ -49,7 +50,7 @@ public sealed class CompleteCoins : Component
         shown = coins;
         int slot = coins / Step;
         earnedTxt.Content = coins % Step == 0 && slot < earnedTexts.Length
-            ? earnedTexts[slot] ??= Format(coins)
+            ? earnedTexts[slot]
             : Format(coins);
     }
 

@@ -11,6 +11,10 @@ public sealed class DungeonModeController : Component
     public int currentEnemyIndex;
     public SceneObject? blockinkWall;
 
+    readonly Action<int> closeWall;
+
+    public DungeonModeController() => closeWall = _ => blockinkWall?.SetActive(true);
+
     protected override void OnStart() => totalEnemies = Transform.ChildCount;
 
     public void activateNextEnemy()
@@ -31,15 +35,9 @@ public sealed class DungeonModeController : Component
         if (blockinkWall != null)
         {
             blockinkWall.SetActive(false);
-            StartRoutine(BlockingWallActivated());
+            // Open for a moment at each release; a delayed call, not a routine, so a release allocates nothing.
+            After(1.5f, closeWall);
         }
         currentEnemyIndex++;
-    }
-
-    /// <summary>Opens the wall for a moment at each release.</summary>
-    IEnumerator<Wait> BlockingWallActivated()
-    {
-        yield return Wait.Seconds(1.5f);
-        blockinkWall!.SetActive(true);
     }
 }

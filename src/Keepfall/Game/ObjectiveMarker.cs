@@ -62,6 +62,8 @@ public sealed class ObjectiveMarker : Component
 
     protected override void OnStart()
     {
+        // Every distance's caption made now, not the first time the player walks that far from the goal.
+        for (int m = 0; m < meters.Length; m++) meters[m] ??= m.ToString(CultureInfo.InvariantCulture) + " m";
         if (hud != null) hud.ObjectiveClosed += Play;
         marker.SetActive(false);
     }

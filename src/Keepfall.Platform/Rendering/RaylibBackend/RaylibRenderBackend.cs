@@ -31,6 +31,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
     readonly List<RlTexture> textures = new(32);
     readonly List<RaylibDynamicMesh> dynamicMeshes = new(16);
     int handledPools = -1;
+    int uploadedAhead = -1;
     readonly RaylibLabelPass labels;
     readonly Vector4[] lightPositions = new Vector4[LitShaderSource.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShaderSource.MaxLights];
@@ -204,6 +205,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend
             for (int i = 0; i < system.DynamicPool.Count; i++) Handle(system.DynamicPool[i]);
             for (int i = 0; i < system.ShadowPool.Count; i++) Handle(system.ShadowPool[i]);
             handledPools = system.DynamicPoolVersion;
+        }
+        if (uploadedAhead != system.MeshesAheadVersion)
+        {
+            var ahead = system.MeshesAhead;
+            for (int i = 0; i < ahead.Count; i++)
+                if (ahead[i].Vertices.Length > 0) Upload(ahead[i]);
+            uploadedAhead = system.MeshesAheadVersion;
         }
         if (hasCamera) UploadDynamic(system.DynamicBatches);
         if (uploadedStatic != system.StaticBatchesVersion)
