@@ -16,7 +16,8 @@ internal static class OcclusionBake
     public const float Floor = 0.2f;
 
     const float Cell = 2f;
-    const float Lift = 0.03f;
+    /// <summary>Metres off its surface a vertex's rays start, so the surface does not hide itself.</summary>
+    public const float Lift = 0.03f;
     const int Rays = 14;
 
     static readonly Vector3[] Directions = Hemisphere(Rays);

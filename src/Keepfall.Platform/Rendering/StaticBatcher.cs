@@ -71,7 +71,7 @@ internal sealed class StaticBatcher
             var center = worldBounds.Center;
             var size = worldBounds.Size;
             bool cut = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SliceAbove;
-            if (cut) Slice(r.Mesh, world);
+            if (cut) Slice(r.Mesh, world, Tinted(r.SharedMaterials));
             int cx = (int)MathF.Floor(center.X / CellSize), cz = (int)MathF.Floor(center.Z / CellSize);
             var mats = r.SharedMaterials;
             for (int m = 0; m < mats.Length; m++)
@@ -97,20 +97,104 @@ internal sealed class StaticBatcher
     Bounds built;
     bool anyBuilt;
 
-    /// <summary>The box round the still things that stand up, grown by <see cref="BuiltMargin"/>.</summary>
+    /// <summary>The box round the still things that stand up, grown by <see cref="BuiltMargin"/>, and what can hide the sky.</summary>
     void FindBuiltArea(IReadOnlyList<MeshRenderer> renderers)
     {
         anyBuilt = false;
+        occluders.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsStatic || !r.CastShadows || r.Mesh == null || r.Mesh.Vertices.Length == 0) continue;
-            var b = r.Mesh.Bounds.Transformed(r.Transform.LocalToWorld);
+            var world = r.Transform.LocalToWorld;
+            var b = r.Mesh.Bounds.Transformed(world);
+            if (Opaque(r.SharedMaterials)) occluders.Add(r.Mesh, world);
             if (IsFlatGround(b)) continue;
             built = anyBuilt ? built.Encapsulate(b) : b;
             anyBuilt = true;
         }
         if (anyBuilt) built = new Bounds(built.Center, built.Extents + new Vector3(BuiltMargin));
+        occluders.File();
+    }
+
+    // The same solid geometry the occlusion bake casts its rays into.
+    static bool Opaque(Material[] materials)
+    {
+        foreach (var m in materials)
+            if (m != null && m.Color.A >= 1f) return true;
+        return false;
+    }
+
+    /// <summary>Still solid triangles filed by columns of the ground plan, to ask what stands near a piece.</summary>
+    sealed class Occluders
+    {
+        const float Column = 4f;
+        readonly List<(Vector3 A, Vector3 B, Vector3 C, Bounds Box)> triangles = new();
+        readonly Dictionary<(int X, int Z), List<int>> columns = new();
+        int[] seen = [];
+        int pass;
+
+        public void Clear()
+        {
+            triangles.Clear();
+            columns.Clear();
+        }
+
+        public void Add(Mesh mesh, Matrix4x4 world)
+        {
+            var v = mesh.Vertices;
+            var idx = mesh.Indices;
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                var a = Vector3.Transform(v[idx[i]], world);
+                var b = Vector3.Transform(v[idx[i + 1]], world);
+                var c = Vector3.Transform(v[idx[i + 2]], world);
+                triangles.Add((a, b, c, Box(a, b, c)));
+            }
+        }
+
+        public void File()
+        {
+            for (int t = 0; t < triangles.Count; t++)
+            {
+                var box = triangles[t].Box;
+                for (int z = Cell(box.Min.Z); z <= Cell(box.Max.Z); z++)
+                    for (int x = Cell(box.Min.X); x <= Cell(box.Max.X); x++)
+                    {
+                        if (!columns.TryGetValue((x, z), out var list)) columns[(x, z)] = list = new List<int>();
+                        list.Add(t);
+                    }
+            }
+            if (seen.Length < triangles.Count) seen = new int[triangles.Count];
+            Array.Clear(seen);
+            pass = 0;
+        }
+
+        static int Cell(float v) => (int)MathF.Floor(v / Column);
+
+        static Bounds Box(Vector3 a, Vector3 b, Vector3 c) => Bounds.FromMinMax(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
+
+        /// <summary>Whether a solid triangle near the box rises in front of the plane through <paramref name="p"/> facing <paramref name="n"/>.</summary>
+        public bool InFront(in Bounds box, Vector3 n, Vector3 p)
+        {
+            if (n == Vector3.Zero) return true;
+            var reach = new Bounds(box.Center, box.Extents + new Vector3(OcclusionBake.Reach));
+            pass++;
+            for (int z = Cell(reach.Min.Z); z <= Cell(reach.Max.Z); z++)
+                for (int x = Cell(reach.Min.X); x <= Cell(reach.Max.X); x++)
+                {
+                    if (!columns.TryGetValue((x, z), out var list)) continue;
+                    foreach (int t in list)
+                    {
+                        if (seen[t] == pass) continue;
+                        seen[t] = pass;
+                        var (a, b, c, tbox) = triangles[t];
+                        if (!tbox.Intersects(reach)) continue;
+                        if (Vector3.Dot(a - p, n) > OcclusionBake.Lift || Vector3.Dot(b - p, n) > OcclusionBake.Lift || Vector3.Dot(c - p, n) > OcclusionBake.Lift) return true;
+                    }
+                }
+            return false;
+        }
     }
 
     /// <summary>Wide and low: it stands in front of nothing that could hide the sky from it.</summary>
@@ -133,9 +217,17 @@ internal sealed class StaticBatcher
         return false;
     }
 
-    void Slice(Mesh mesh, Matrix4x4 world)
+    static bool Tinted(Material[] materials)
+    {
+        foreach (var m in materials)
+            if (m != null && m.TintVariation > 0f) return true;
+        return false;
+    }
+
+    void Slice(Mesh mesh, Matrix4x4 world, bool tinted)
     {
         sliced.Clear();
+        sliceTinted = tinted;
         Matrix4x4.Invert(world, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         bool flip = world.GetDeterminant() < 0;
@@ -148,6 +240,11 @@ internal sealed class StaticBatcher
             var c = At(i2);
             var box = Box(a, b, c);
             var size = box.Size;
+            // Which way the triangle faces: what stands in front of it within reach is what can hide its sky.
+            facing = Vector3.Cross(b.Position - a.Position, c.Position - a.Position);
+            if (Vector3.Dot(facing, a.Normal + b.Normal + c.Normal) < 0f) facing = -facing;
+            facing = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing) : Vector3.Zero;
+            onPlane = a.Position;
             bool wanted = NearLight(box) || InBuiltArea(box);
             if (wanted && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > AreaSpacing) areaSlicer.SlicePieces(a, b, c, Refine);
             else
@@ -172,7 +269,10 @@ internal sealed class StaticBatcher
     static Bounds Box(in GridSlicer.Corner a, in GridSlicer.Corner b, in GridSlicer.Corner c) =>
         Bounds.FromMinMax(Vector3.Min(a.Position, Vector3.Min(b.Position, c.Position)), Vector3.Max(a.Position, Vector3.Max(b.Position, c.Position)));
 
-    /// <summary>A piece near a torch is cut at 2 m, one in the built area at 4 m, one beyond it stays as it is.</summary>
+    /// <summary>
+    /// A piece near a torch is cut at 2 m; one in the built area at 4 m for the grass's swathes, or where something
+    /// solid stands in front of it within the occlusion's reach; any other stays as it is.
+    /// </summary>
     Action<List<GridSlicer.Corner>> Refine => refineCache ??= piece =>
     {
         var min = piece[0].Position;
@@ -183,7 +283,7 @@ internal sealed class StaticBatcher
             max = Vector3.Max(max, piece[i].Position);
         }
         var box = Bounds.FromMinMax(min, max);
-        var grid = NearLight(box) ? slicer : InBuiltArea(box) ? coarseSlicer : null;
+        var grid = NearLight(box) ? slicer : InBuiltArea(box) && (sliceTinted || occluders.InFront(box, facing, onPlane)) ? coarseSlicer : null;
         // A piece no bigger than the grid's cells already has its vertices where the cells would put them.
         var size = max - min;
         if (grid != null && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > grid.Spacing) grid.Slice(piece, Emit);
@@ -192,6 +292,9 @@ internal sealed class StaticBatcher
     };
 
     readonly List<GridSlicer.Corner> triangle = new(3);
+    readonly Occluders occluders = new();
+    Vector3 facing, onPlane;
+    bool sliceTinted;
     Action<List<GridSlicer.Corner>>? refineCache;
     Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner>? emitCache;
     Action<GridSlicer.Corner, GridSlicer.Corner, GridSlicer.Corner> Emit => emitCache ??= (a, b, c) =>

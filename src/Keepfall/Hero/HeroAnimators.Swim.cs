@@ -13,7 +13,7 @@ public static partial class HeroAnimators
         c.AddFloat("WaterLevel");
 
         var l = c.AddLayer("Base Layer");
-        var surface = l.AddState("SurfaceTree", new BlendTree("SurfaceTree", "AxisY").Add(0f, SwimFlyClips.Tread).Add(1f, SwimFlyClips.Breaststroke), "Swim", "Swim");
+        var surface = l.AddState("SurfaceTree", new BlendTree("SurfaceTree", "AxisY").Add(0f, SwimFlyClips.Tread).Add(1f, SwimFlyClips.Crawl), "Swim", "Swim");
         var dive = l.AddState("DiveTree", new BlendTree("DiveTree", "AxisY").Add(0f, SwimFlyClips.Tread).Add(1f, SwimFlyClips.DiveStroke), "Swim", "Dive");
         l.DefaultState = surface;
         surface.AddTransition(dive).Greater("WaterLevel", 2f).Blend(0.25f);

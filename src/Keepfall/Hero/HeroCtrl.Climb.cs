@@ -301,12 +301,35 @@ public sealed partial class HeroCtrl
         Kinematic(false);
         isTop = false;
         isOverhang = false;
-        if (curT != null) hero.Rotation = Transform.FromEuler(new Vector3(0f, curT.EulerAngles.Y, 0f));
+        if (curT != null)
+        {
+            var was = hero.Rotation;
+            hero.Rotation = Transform.FromEuler(new Vector3(0f, curT.EulerAngles.Y, 0f));
+            // The figure keeps the tilt it had and lets it go over a moment, rather than snapping upright.
+            exitTilt = Quaternion.Normalize(was * Quaternion.Inverse(hero.Rotation));
+            exitTiltLeft = ExitTiltTime;
+        }
         curT = null;
         climbState = ClimbState.None;
         if (animCtrl.baseC != null) a!.RuntimeAnimatorController = animCtrl.baseC;
         baseState = BaseState.Base;
         reset = true;
+    }
+
+    const float ExitTiltTime = 0.25f;
+    Quaternion exitTilt = Quaternion.Identity;
+    float exitTiltLeft;
+
+    /// <summary>After the frame's pose: what is left of the tilt given up on leaving a hold, turned about the feet.</summary>
+    void ExitTiltFade()
+    {
+        if (exitTiltLeft <= 0f || rootBone == null || baseState == BaseState.PhysX) return;
+        exitTiltLeft -= Clock.DeltaTime;
+        float w = Smooth01(exitTiltLeft / ExitTiltTime);
+        if (w <= 0f) return;
+        var q = Quaternion.Slerp(Quaternion.Identity, exitTilt, w);
+        var feet = hero.Position;
+        rootBone.SetPositionAndRotation(feet + Vector3.Transform(rootBone.Position - feet, q), q * rootBone.Rotation);
     }
 
     /// <summary>

@@ -202,6 +202,63 @@ public sealed partial class HeroCtrl
         return x * x * (3f - 2f * x);
     }
 
+    static readonly AnimatorTag WallRunTag = new("WallRun");
+
+    float wallStepW;
+
+    /// <summary>
+    /// Running along or up a wall the feet take turns on it: in each half of the run's cycle one foot comes onto the
+    /// wall's face, the sole against it, while the other swings; the foot is laid on the face where the clip puts it.
+    /// </summary>
+    void WallRunIK()
+    {
+        if (a == null) return;
+        bool on = (baseState == BaseState.Base || baseState == BaseState.Combat) && !grounded && st.IsTag(WallRunTag) && !a.IsInTransition(0);
+        wallStepW = MoveToward(wallStepW, on ? 1f : 0f, Clock.DeltaTime / 0.1f);
+        if (wallStepW <= 0f) return;
+        Vector3 dir;
+        if (st.IsName(HeroNames.GroundStates.WallRun_RunL)) dir = -hero.Right;
+        else if (st.IsName(HeroNames.GroundStates.WallRun_RunR)) dir = hero.Right;
+        else if (st.IsName(HeroNames.GroundStates.WallRun_RunUp)) dir = hero.Forward;
+        else return;
+        var origin = hero.Position + hero.Up * 0.6f;
+        if (!Physics.Raycast(origin, dir, out var wallHit, CapsuleRadius + 0.7f, wallRunLayers)) return;
+        float f = st.NormalizedTime - MathF.Floor(st.NormalizedTime);
+        float half = f < 0.5f ? f * 2f : f * 2f - 1f;
+        float press = MathF.Sin(half * MathF.PI);
+        Step(AvatarIKGoal.LeftFoot, wallHit, f < 0.5f ? press : 0f);
+        Step(AvatarIKGoal.RightFoot, wallHit, f < 0.5f ? 0f : press);
+    }
+
+    /// <summary>
+    /// One foot against the wall: kept clear of its face, and as <paramref name="press"/> rises laid on it, the
+    /// ankle a tilted sole's depth off the face, wherever along it the clip has the foot.
+    /// </summary>
+    void Step(AvatarIKGoal foot, in RaycastHit wallHit, float press)
+    {
+        var at = a!.GetIKPosition(foot);
+        var n = wallHit.Normal;
+        float off = Vector3.Dot(at - wallHit.Point, n);
+        const float Clear = 0.2f, Planted = 0.095f;
+        float to = MathF.Max(off, Clear) + (Planted - MathF.Max(off, Clear)) * press;
+        if (MathF.Abs(to - off) < 1e-4f) return;
+        Hand(foot, at + n * (to - off), wallStepW);
+    }
+
+    static readonly AnimatorTag SwimTag = new("Swim");
+
+    /// <summary>
+    /// At the surface the body rides on the water, whatever the float's bob: the hips are moved by how far the
+    /// hero's origin is from its floating depth (up to 0.3 each way), so the head and shoulders stay at the surface.
+    /// </summary>
+    void SwimSurfaceIK()
+    {
+        if (a == null || baseState != BaseState.Swim || grounded || !a.GetCurrentAnimatorStateInfo(0).IsTag(SwimTag)) return;
+        float off = Math.Clamp(DistToSurf - offsetToSurf, -0.3f, 0.3f);
+        if (off == 0f) return;
+        a.BodyPosition += hero.Up * off;
+    }
+
     float airFall, landDepth, landTime = float.MaxValue;
     bool landSeen;
 

@@ -301,6 +301,7 @@ public sealed partial class HeroCtrl : Component
 
     protected override void OnAfterFrame()
     {
+        ExitTiltFade();
         if (canSwim && baseState == BaseState.Swim) DiveRotation(diveRotSpeed);
         else if (canFly && baseState == BaseState.Fly) DiveRotation(flyRotSpeed);
     }
@@ -310,6 +311,8 @@ public sealed partial class HeroCtrl : Component
         if (layer == 1)
         {
             ClimbContactIK();
+            WallRunIK();
+            SwimSurfaceIK();
             LandingIK();
             FeetPlacementIK();
         }

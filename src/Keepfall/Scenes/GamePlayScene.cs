@@ -37,7 +37,7 @@ public static class GamePlayScene
         lighting.Settings.ShadowDistance = 60f;
         MissionCastle.Build(root);
         // Round the castle, where the missions walk; the fields beyond are seen from afar only.
-        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-52f), new Vector2(52f), 2f, new Vector2(10f, 18f), 25));
+        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-52f), new Vector2(52f), 1.6f, new Vector2(8f, 14f), 25));
 
         var markers = new SceneObject(StartMarkersName).Transform;
         var missions = Missions.All;

@@ -52,7 +52,7 @@ public static class GrassTufts
         int cellsX = Math.Max(1, (int)MathF.Ceiling((layout.Max.X - layout.Min.X) / cellSize));
         int cellsZ = Math.Max(1, (int)MathF.Ceiling((layout.Max.Y - layout.Min.Y) / cellSize));
         var builder = new CellBuilder();
-        int made = 0;
+        int made = 0, cells = 0, triangles = 0;
         for (int cx = 0; cx < cellsX; cx++)
             for (int cz = 0; cz < cellsZ; cz++)
             {
@@ -71,16 +71,20 @@ public static class GrassTufts
                         made++;
                     }
                 if (builder.IsEmpty) continue;
+                var mesh = builder.ToMesh($"{ObjectName} {cx},{cz}");
+                cells++;
+                triangles += mesh.TriangleCount;
                 var cell = new SceneObject(ObjectName, parent);
                 cell.Add(new MeshRenderer
                 {
-                    Mesh = builder.ToMesh($"{ObjectName} {cx},{cz}"),
+                    Mesh = mesh,
                     SharedMaterial = material,
                     CastShadows = false,
-                    // A cell goes once its nearest tufts have sunk; its centre is half a diagonal beyond them.
-                    DrawDistance = layout.Sink.Y + cellSize * 0.75f,
+                    // A cell goes once its nearest tufts have sunk; its centre lies at most half a diagonal beyond them.
+                    DrawDistance = layout.Sink.Y + cellSize * 0.71f,
                 });
             }
+        Log.Info($"Scattered {made} grass tufts in {cells} cells, {triangles} triangles both sides counted.");
         return made;
     }
 
@@ -200,7 +204,7 @@ public static class GrassTufts
 
         public void AddTuft(Vector3 root, float dry, Random random)
         {
-            int blades = 5 + random.Next(3);
+            int blades = 4 + random.Next(3);
             float size = 0.6f + 0.6f * (float)random.NextDouble();
             // Each tuft starts sinking at its own distance, up to 5 m sooner than the last.
             float late = (float)random.NextDouble() * 5f;

@@ -116,7 +116,7 @@ public static class ShowcaseScene
 
         for (int i = 0; i < Extras.Count; i++) Extras[i](scene);
         // Seen from the orbit, 30 m off and more: sparser tufts that hold on farther, in bigger cells for fewer draws.
-        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-42f), new Vector2(42f), 0.5f, new Vector2(22f, 38f), 4, CellSize: 14f));
+        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-42f), new Vector2(42f), 0.4f, new Vector2(20f, 34f), 4, CellSize: 14f));
     }
 
     /// <summary>

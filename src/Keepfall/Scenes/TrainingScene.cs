@@ -50,7 +50,7 @@ public static class TrainingScene
         BuildSwitches(root, m);
         BuildDressing(root, m);
         TrainingCourse.Build(root);
-        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-TrainingLayout.Half), new Vector2(TrainingLayout.Half), 2f, new Vector2(10f, 18f), 12));
+        GrassTufts.Scatter(scene, root, ProceduralTextures.Grass, new(new Vector2(-TrainingLayout.Half), new Vector2(TrainingLayout.Half), 1.6f, new Vector2(8f, 14f), 12));
 
         var hero = HeroFigure.Build(TrainingLayout.HeroStart);
         new SceneObject("FightSounds", root).Add(new Game.FightSounds { walkers = new[] { hero.Transform } });

@@ -114,6 +114,8 @@ public class RenderSystemTests
         var field = Triangles(system.StaticBatches.Where(b => b.Material == grass)).Where(t => t.Center.Y > 0.09f).ToList();
         // The ground along the wall's foot on the 4 m grid; the far fields in 16 m pieces.
         Assert.All(field.Where(t => MathF.Abs(t.Center.Z) < 3f && MathF.Abs(t.Center.X) < 8f), t => Assert.True(t.Size <= StaticBatcher.OcclusionSpacing + 1e-3f));
+        // Beside the wall's end, in the built area but out of the wall's reach: nothing there hides the sky.
+        Assert.All(field.Where(t => t.Center.X is > 16f and < 32f && t.Center.Z is > -16f and < 0f), t => Assert.True(t.Size > StaticBatcher.OcclusionSpacing + 1f));
         var far = field.Where(t => MathF.Abs(t.Center.X) > 70f).ToList();
         Assert.NotEmpty(far);
         Assert.All(far, t => Assert.True(t.Size <= StaticBatcher.AreaSpacing + 1e-3f));

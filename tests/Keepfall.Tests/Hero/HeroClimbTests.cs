@@ -158,4 +158,33 @@ public sealed class HeroClimbTests
         Assert.Equal(ClimbState.None, rig.Hero.climbState);
         Assert.Equal(forward, rig.Bool("Jump") || rig.Hero.jumpOffNext);
     }
+
+    /// <summary>Letting go of a hold that tilts the hero: the body comes upright over a few frames, not in one.</summary>
+    [Fact]
+    public void Letting_go_of_a_tilted_hold_brings_the_body_upright_without_a_snap()
+    {
+        using var rig = Block(() =>
+        {
+            var l = Ledge(HeroCtrl.ClimbObject, new Vector3(0f, 3f, 0.6f), 3f);
+            l.Transform.Rotation = Platform.Core.Transform.FromEuler(new Vector3(20f, 0f, 0f));
+        });
+        rig.Host.Advance(0.5);
+        Grab(rig);
+        Assert.True(Hang(rig));
+        rig.Hold(Key.W, false);
+        rig.Host.Advance(0.5);
+        var hips = rig.Hero.GetComponent<Platform.Animation.HumanoidSkeleton>()!.GetBone(Platform.Animation.HumanBodyBones.Chest);
+        var was = hips.Up;
+        Assert.True(Vector3.Dot(rig.Hero.Transform.Up, Vector3.UnitY) < 0.97f, "the hold does not tilt the hero");
+        rig.Tap(Key.Space);
+        float worst = 0f;
+        for (int f = 0; f < 30; f++)
+        {
+            rig.Host.Frame();
+            worst = MathF.Max(worst, MathF.Acos(Math.Clamp(Vector3.Dot(was, hips.Up), -1f, 1f)) * 180f / MathF.PI);
+            was = hips.Up;
+        }
+        Assert.Equal(BaseState.Base, rig.Hero.baseState);
+        Assert.True(worst < 6f, $"the chest turns {worst:0.0} degrees in a frame");
+    }
 }

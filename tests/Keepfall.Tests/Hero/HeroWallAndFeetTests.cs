@@ -44,6 +44,47 @@ public sealed class HeroWallAndFeetTests
         Assert.True(rig.Host.RunUntil(() => hero.canWallRun, 1.2));
     }
 
+    /// <summary>Along a wall at the left the feet take turns on its face, soles on it and never through it.</summary>
+    [Fact]
+    public void Running_along_a_wall_the_feet_step_on_its_face_in_turn()
+    {
+        const float face = -0.4f;
+        using var rig = new HeroRig(_ => Wall("Wall", new Vector3(-0.6f, 5f, 5f), new Vector3(0.4f, 10f, 20f)));
+        var hero = rig.Hero;
+        var skel = hero.GetComponent<HumanoidSkeleton>()!;
+        rig.Host.Advance(0.3);
+        hero.rb!.Position = new Vector3(0f, 3f, 0f);
+        rig.Hold(Key.W, true);
+        Assert.True(rig.Host.RunUntil(() => hero.a!.GetCurrentAnimatorStateInfo(0).IsName("WallRun.RunL") && !hero.a.IsInTransition(0), 1));
+        float deepest = 0f;
+        var touched = new bool[2];
+        int turns = 0, last = -1;
+        var gap = new float[2];
+        while (hero.canWallRun && hero.a!.GetCurrentAnimatorStateInfo(0).IsName("WallRun.RunL"))
+        {
+            rig.Host.Frame();
+            for (int i = 0; i < 2; i++)
+            {
+                var foot = skel.GetBone(i == 0 ? HumanBodyBones.LeftFoot : HumanBodyBones.RightFoot);
+                // The outer edge of the sole, toward the wall.
+                gap[i] = float.MaxValue;
+                foreach (var q in new[] { new Vector3(-0.05f, -0.055f, 0.17f), new Vector3(-0.05f, -0.055f, -0.08f), new Vector3(0.05f, -0.055f, 0.17f) })
+                    gap[i] = MathF.Min(gap[i], foot.TransformPoint(q).X - face);
+                deepest = MathF.Min(deepest, gap[i]);
+                if (gap[i] < 0.04f) touched[i] = true;
+            }
+            int near = gap[0] < gap[1] ? 0 : 1;
+            if (gap[near] < 0.04f && near != last)
+            {
+                if (last >= 0) turns++;
+                last = near;
+            }
+        }
+        Assert.True(touched[0] && touched[1], $"left {touched[0]}, right {touched[1]}");
+        Assert.True(turns >= 2, $"{turns} changes of foot");
+        Assert.True(deepest > -0.04f, $"a foot {-deepest:0.00} into the wall");
+    }
+
     /// <summary>The hero standing still across a slope falling to its left.</summary>
     static HeroRig Standing(float slope, bool feetPlacement = true) => new(h =>
     {

@@ -128,13 +128,48 @@ public sealed class HeroMotionWindowTests : WindowShotTest
         Frames(20);
         Shot("swim-tread-2");
         engine.Input.SetKey(Key.W, true);
-        Frames(90);
+        // At the surface, seen from the side as it sets off.
+        var eye = engine.FindWithTag(Camera.MainCameraTag)!.Transform;
+        for (int i = 0; i < 3; i++)
+        {
+            Frames(9);
+            var at = hero.Transform.Position;
+            eye.Position = at + new Vector3(3.4f, 1.9f, 0.6f);
+            eye.LookAt(at + new Vector3(0f, 1.4f, 0.6f));
+            Shot($"swim-crawl-{i + 1}");
+        }
+        eye.Position = new Vector3(3.2f, 5.6f, -3.2f);
+        eye.LookAt(new Vector3(0f, 4.1f, 0.5f));
+        Frames(63);
         Shot("swim-stroke-1");
         Frames(18);
         Shot("swim-stroke-2");
         Frames(18);
         Shot("swim-stroke-3");
         Assert.Equal(HeroCtrl.BaseState.Swim, hero.baseState);
+    }
+
+    [WindowFact]
+    public void A_run_along_a_wall_with_the_feet_stepping_on_it()
+    {
+        Open("Keepfall hero motion");
+        Build(() => Box("Wall", new Vector3(-0.6f, 5f, 5f), new Vector3(0.4f, 10f, 20f), new Color(0.6f, 0.57f, 0.52f)),
+            Vector3.Zero, new Vector3(2.6f, 4.2f, -2.5f), new Vector3(-0.3f, 3.6f, 1.5f));
+        using var _ = engine;
+        Frames(20);
+        hero.rb!.Position = new Vector3(0f, 3f, 0f);
+        engine.Input.SetKey(Key.W, true);
+        Until(() => hero.st.IsName("WallRun.RunL") && !hero.a!.IsInTransition(0), 120);
+        var cam = engine.FindWithTag(Camera.MainCameraTag)!.Transform;
+        for (int i = 0; i < 4; i++)
+        {
+            Frames(4);
+            var at = hero.Transform.Position;
+            cam.Position = at + new Vector3(2.4f, 0.9f, -1.6f);
+            cam.LookAt(at + new Vector3(-0.3f, 0.8f, 0.3f));
+            Shot($"wallrun-{i + 1}");
+        }
+        Assert.True(hero.st.IsName("WallRun.RunL"));
     }
 
     [WindowFact]

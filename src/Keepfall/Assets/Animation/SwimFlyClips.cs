@@ -10,6 +10,13 @@ public static class SwimFlyClips
     /// <summary>Upright in the water, hands sculling and legs cycling slowly.</summary>
     public static readonly AnimationClip Tread = new("Tread", 1.6f, loop: true) { PoseFunction = TreadPose };
 
+    /// <summary>
+    /// Front crawl at the surface: the body laid along the water with the back and head at it, the arms in turn
+    /// pulling down under the chest and coming back over the water, the body rolling to each pull, the head
+    /// turning out to breathe on the right, and a flutter kick.
+    /// </summary>
+    public static readonly AnimationClip Crawl = new("Crawl", 1.4f, loop: true) { PoseFunction = CrawlPose };
+
     /// <summary>Breaststroke at the surface: arms sweep out and back, the legs kick together.</summary>
     public static readonly AnimationClip Breaststroke = new("Breaststroke", 1.2f, loop: true) { PoseFunction = BreaststrokePose };
 
@@ -62,15 +69,71 @@ public static class SwimFlyClips
         p.Set(HumanBodyBones.LeftFoot, 25f);
         p.Set(HumanBodyBones.RightFoot, 25f);
         p.Set(HumanBodyBones.Head, -8f);
+        // The sculling and kicking lift the body a little twice in each cycle.
+        p.HipsOffset = new System.Numerics.Vector3(0f, 0.025f * MathF.Sin(2f * a), 0f);
     }
+
+    /// <summary>How far the hips rise for a body laid along the water to have its back at the surface.</summary>
+    const float OnTheWater = 0.5f;
+
+    static void CrawlPose(float t, Pose p)
+    {
+        float u = t / 1.4f;
+        float roll = MathF.Sin(u * Tau);
+        p.Set(HumanBodyBones.Hips, Swimming(78f, 22f * roll));
+        p.HipsOffset = new System.Numerics.Vector3(0f, OnTheWater, 0f);
+        CrawlArm(p, HumanBodyBones.LeftUpperArm, HumanBodyBones.LeftLowerArm, u, -1f);
+        CrawlArm(p, HumanBodyBones.RightUpperArm, HumanBodyBones.RightLowerArm, u + 0.5f, 1f);
+        // Face down and forward; a breath to the right as the right arm comes over.
+        float breathe = MathF.Max(0f, MathF.Sin((u - 0.62f) * Tau));
+        p.Set(HumanBodyBones.Head, -35f + 15f * breathe, 55f * breathe);
+        p.Set(HumanBodyBones.Spine, 0f, -6f * roll);
+        float kick = MathF.Sin(u * 3f * Tau);
+        p.Set(HumanBodyBones.LeftUpperLeg, -4f + 10f * kick, 0f, -3f);
+        p.Set(HumanBodyBones.RightUpperLeg, -4f - 10f * kick, 0f, 3f);
+        p.Set(HumanBodyBones.LeftLowerLeg, 6f + 14f * MathF.Max(0f, -kick));
+        p.Set(HumanBodyBones.RightLowerLeg, 6f + 14f * MathF.Max(0f, kick));
+        p.Set(HumanBodyBones.LeftFoot, 50f);
+        p.Set(HumanBodyBones.RightFoot, 50f);
+    }
+
+    /// <summary>
+    /// One arm of the crawl at phase <paramref name="u"/>: in the first half it pulls from straight ahead down
+    /// under the body to the thigh, the elbow bent high in the middle of the pull; in the second it comes back
+    /// over the water, out to the side with the elbow up, and reaches ahead again.
+    /// </summary>
+    static void CrawlArm(Pose p, HumanBodyBones upper, HumanBodyBones lower, float u, float side)
+    {
+        u -= MathF.Floor(u);
+        if (u < 0.5f)
+        {
+            float k = u / 0.5f;
+            float pull = 0.5f - 0.5f * MathF.Cos(k * MathF.PI);
+            p.Set(upper, -175f + 185f * pull, 0f, side * (8f + 6f * MathF.Sin(k * MathF.PI)));
+            p.Set(lower, -10f - 70f * MathF.Sin(k * MathF.PI));
+        }
+        else
+        {
+            float k = (u - 0.5f) / 0.5f;
+            float over = 0.5f - 0.5f * MathF.Cos(k * MathF.PI);
+            p.Set(upper, 10f - 185f * over, 0f, side * (14f + 66f * MathF.Sin(k * MathF.PI)));
+            p.Set(lower, -20f - 80f * MathF.Sin(k * MathF.PI));
+        }
+    }
+
+    /// <summary>Tipped <paramref name="pitch"/> degrees forward from the hips, rolled first by <paramref name="roll"/> about the body's length.</summary>
+    static System.Numerics.Quaternion Swimming(float pitch, float roll) =>
+        System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitX, pitch * MathF.PI / 180f)
+        * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, roll * MathF.PI / 180f);
 
     static void BreaststrokePose(float t, Pose p)
     {
         float a = t / 1.2f * Tau;
         float sweep = 0.5f - 0.5f * MathF.Cos(a);
         float kick = MathF.Max(0f, MathF.Sin(a - 1.2f));
-        // Leaning into the stroke: the hips tip the body forward over the water.
+        // Leaning into the stroke: the hips tip the body forward over the water, the head and shoulders at it.
         p.Set(HumanBodyBones.Hips, 55f);
+        p.HipsOffset = new System.Numerics.Vector3(0f, 0.32f, 0f);
         p.Set(HumanBodyBones.Head, -45f);
         p.Set(HumanBodyBones.LeftUpperArm, -160f + 80f * sweep, 0f, -15f - 45f * sweep);
         p.Set(HumanBodyBones.RightUpperArm, -160f + 80f * sweep, 0f, 15f + 45f * sweep);
@@ -89,17 +152,20 @@ public static class SwimFlyClips
         float a = t * Tau;
         float pull = 0.5f - 0.5f * MathF.Cos(a);
         float flutter = MathF.Sin(2f * a);
-        p.Set(HumanBodyBones.Head, -30f);
-        p.Set(HumanBodyBones.LeftUpperArm, -175f + 120f * pull, 0f, -10f - 20f * pull);
-        p.Set(HumanBodyBones.RightUpperArm, -175f + 120f * pull, 0f, 10f + 20f * pull);
-        p.Set(HumanBodyBones.LeftLowerArm, -10f - 30f * pull);
-        p.Set(HumanBodyBones.RightLowerArm, -10f - 30f * pull);
-        p.Set(HumanBodyBones.LeftUpperLeg, 5f + 18f * flutter);
-        p.Set(HumanBodyBones.RightUpperLeg, 5f - 18f * flutter);
-        p.Set(HumanBodyBones.LeftLowerLeg, 20f + 15f * MathF.Max(0f, flutter));
-        p.Set(HumanBodyBones.RightLowerLeg, 20f + 15f * MathF.Max(0f, -flutter));
-        p.Set(HumanBodyBones.LeftFoot, 45f);
-        p.Set(HumanBodyBones.RightFoot, 45f);
+        // Laid out along the way it swims, as in flight; looking down tips it further.
+        p.Set(HumanBodyBones.Hips, Swimming(70f, 0f));
+        p.Set(HumanBodyBones.Head, -45f);
+        // Both arms sweep from straight ahead out and back to the thighs, then glide forward again close to the body.
+        p.Set(HumanBodyBones.LeftUpperArm, -175f + 170f * pull, 0f, -10f - 45f * MathF.Sin(pull * MathF.PI));
+        p.Set(HumanBodyBones.RightUpperArm, -175f + 170f * pull, 0f, 10f + 45f * MathF.Sin(pull * MathF.PI));
+        p.Set(HumanBodyBones.LeftLowerArm, -10f - 50f * MathF.Sin(pull * MathF.PI));
+        p.Set(HumanBodyBones.RightLowerArm, -10f - 50f * MathF.Sin(pull * MathF.PI));
+        p.Set(HumanBodyBones.LeftUpperLeg, -2f + 12f * flutter);
+        p.Set(HumanBodyBones.RightUpperLeg, -2f - 12f * flutter);
+        p.Set(HumanBodyBones.LeftLowerLeg, 8f + 15f * MathF.Max(0f, -flutter));
+        p.Set(HumanBodyBones.RightLowerLeg, 8f + 15f * MathF.Max(0f, flutter));
+        p.Set(HumanBodyBones.LeftFoot, 50f);
+        p.Set(HumanBodyBones.RightFoot, 50f);
     }
 
     static void HoverPose(float t, Pose p)

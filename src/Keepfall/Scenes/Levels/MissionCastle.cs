@@ -96,8 +96,8 @@ public static class MissionCastle
         var road = Block("Road", castle, new Vector3(0, 0.01f, -WallHalf - 30f), new Vector3(RoadWidth, 0.02f, 58f), m.Road, solid: false);
         road.GetComponent<MeshRenderer>()!.CastShadows = false;
         // Hills at the edge of the fields keep the world closed and the horizon soft; 80 m away a coarse
-        // ball reads as smooth, and its lower half lies under the fields anyway.
-        var hill = MeshBuilder.Sphere(1f, 16, 8, "Hill");
+        // ball reads as smooth. Its lower half lies under the fields, so it is left out: no triangles drawn unseen.
+        var hill = UpperHalf(MeshBuilder.Sphere(1f, 16, 8, "Hill"));
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.PI * 2f / 16f + 0.2f;
@@ -115,6 +115,19 @@ public static class MissionCastle
             fence.Transform.Position = new Vector3(x, 3f, z);
             fence.Add(new BoxCollider { Size = new Vector3(w, 6f, d) });
         }
+    }
+
+    static Mesh UpperHalf(Mesh ball)
+    {
+        var v = ball.Vertices;
+        var kept = new List<int>(ball.Indices.Length / 2);
+        for (int i = 0; i + 2 < ball.Indices.Length; i += 3)
+        {
+            int a = ball.Indices[i], b = ball.Indices[i + 1], c = ball.Indices[i + 2];
+            if (MathF.Max(v[a].Y, MathF.Max(v[b].Y, v[c].Y)) <= 0f) continue;
+            kept.Add(a); kept.Add(b); kept.Add(c);
+        }
+        return new Mesh(ball.Name, v, ball.Normals, ball.UVs, kept.ToArray());
     }
 
     static void BuildCurtain(Transform castle, Materials m)
