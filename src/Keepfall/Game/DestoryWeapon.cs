@@ -12,7 +12,6 @@ namespace Keepfall.Game;
 /// the hit or after its lifetime. Its path is swept each step, so it neither passes an enemy at speed nor
 /// reaches one through a wall: it sticks where its path meets solid geometry and hurts nothing after that.
 /// An enemy it still touches as it arms counts as met then. While its body is kinematic (held in a hand) it is carried, not flown.
-/// A star its thrower keeps is not destroyed when spent but put aside for the thrower's next throw, so throwing allocates nothing.
 /// </summary>
 public sealed class DestoryWeapon : Component, ITriggerListener
 {
@@ -34,102 +33,33 @@ public sealed class DestoryWeapon : Component, ITriggerListener
     public bool IsStuck { get; private set; }
 
     readonly List<Collider> touching = new(4);
-    readonly Action<int> arm, expire;
-    // Each flight's delayed calls carry its number, so a kept star's next flight ignores the last one's.
-    int flight;
-    bool putAside;
-    float fullLifetime = -1f;
-    Texture2D? plainTexture;
 
-    /// <summary>The thrower that keeps this star once spent; without one the star is destroyed.</summary>
-    internal StarThrower? keeper;
+    public DestoryWeapon() => camDelay = Wait.Seconds(1f);
 
-    public DestoryWeapon()
+    protected override void OnCreate()
     {
-        camDelay = Wait.Seconds(1f);
-        arm = Arm;
-        expire = Expire;
-    }
-
-    protected override void OnCreate() => ChooseLook();
-
-    void ChooseLook()
-    {
-        var model = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() : null;
-        var material = model?.Material;
-        if (material != null)
-        {
-            plainTexture ??= material.MainTexture;
-            material.MainTexture = plainTexture;
-        }
-        if (innerCameras != null)
-            for (int c = 0; c < innerCameras.Length; c++)
-                if (innerCameras[c] is { ActiveSelf: true } on) on.SetActive(false);
         if (App.RandomRange(0, 10000) % 2 == 0) return;
         if (innerCameras == null || innerCameras.Length == 0) return;
         int i = App.RandomRange(0, 10000) % innerCameras.Length;
         innerCameras[i]?.SetActive(true);
         var texture = shurikenTxt != null && i < shurikenTxt.Length ? shurikenTxt[i] : null;
+        var model = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>() : null;
+        var material = model?.Material;
         if (material != null && texture != null) material.MainTexture = texture;
     }
 
     protected override void OnStart()
     {
-        if (!putAside) Launch();
-    }
-
-    void Launch()
-    {
-        if (fullLifetime < 0f) fullLifetime = DestroyTime;
         isReleased = false;
-        flight++;
-        After(releaseTime, arm, flight);
-        After(DestroyTime, expire, flight);
+        StartRoutine(SetWeaponRelease());
+        StartRoutine(DestoryWeaponOnTimeComplete());
     }
 
-    /// <summary>A kept star out of play: still, out of the way, touching nothing, until <see cref="Reuse"/>.</summary>
-    internal void PutAside(Vector3 at)
+    IEnumerator<Wait> SetWeaponRelease()
     {
-        if (fullLifetime < 0f) fullLifetime = DestroyTime;
-        putAside = true;
-        flight++;
-        isReleased = false;
-        isCollide = true;
-        var body = GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.IsKinematic = true;
-            body.Velocity = Vector3.Zero;
-        }
-        Transform.Position = at;
-        if (body != null) body.Position = at;
-    }
-
-    /// <summary>A kept star thrown again: a fresh look, lifetime and flight.</summary>
-    internal void Reuse()
-    {
-        putAside = false;
-        isCollide = false;
-        IsStuck = false;
-        DestroyTime = fullLifetime;
-        ChooseLook();
-        Launch();
-    }
-
-    internal bool IsPutAside => putAside;
-
-    void Arm(int of)
-    {
-        if (of != flight) return;
+        yield return Wait.Seconds(releaseTime);
         isReleased = true;
         HitWhatItTouches();
-    }
-
-    void Expire(int of)
-    {
-        if (of != flight) return;
-        if (keeper != null && !keeper.IsDestroyed) keeper.Keep(this);
-        else SceneObject.Destroy(SceneObject);
     }
 
     /// <summary>The nearest live enemy in sight that the trigger overlaps as the star arms is hit as if it entered now.</summary>
@@ -153,6 +83,12 @@ public sealed class DestoryWeapon : Component, ITriggerListener
         }
         touching.Clear();
         if (nearest != null) Hit(nearest);
+    }
+
+    IEnumerator<Wait> DestoryWeaponOnTimeComplete()
+    {
+        yield return Wait.Seconds(DestroyTime);
+        SceneObject.Destroy(SceneObject);
     }
 
     public IEnumerator<Wait> showInnerCamera()
@@ -219,7 +155,7 @@ public sealed class DestoryWeapon : Component, ITriggerListener
         if (enemy == null) return;
         if (attackObject != null) enemy.TakeDamage(attackObject.DamageAt(enemy.Transform), null);
         DestroyTime = 0.001f;
-        After(DestroyTime, expire, flight);
+        StartRoutine(DestoryWeaponOnTimeComplete());
     }
 
     /// <summary>A fallen enemy no longer stops a star.</summary>

@@ -17,8 +17,6 @@ public sealed class StarSpin : Component
             if (trail != null && trail.ActiveSelf) trail.SetActive(false);
             return;
         }
-        // A kept star flies again with its streak.
-        if (trail != null && !trail.ActiveSelf) trail.SetActive(true);
         float a = degreesPerSecond * Clock.DeltaTime * MathF.PI / 180f;
         Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
     }

@@ -12,7 +12,6 @@ namespace Keepfall.Game;
 /// plays, so never behind a dialog.
 /// The star lies in the hand until it arms and leaves it armed, so an enemy in reach is struck rather than passed through
 /// unarmed; the hand reaches out no further than keeps the star out of every body.
-/// Spent stars are kept out of the way and thrown again, so a fight's throws allocate nothing once there are enough.
 /// </summary>
 public sealed class StarThrower : Component
 {
@@ -26,57 +25,12 @@ public sealed class StarThrower : Component
 
     const float ReachStep = 0.05f;
 
-    /// <summary>Where kept stars wait, far below any level, a few metres apart so their triggers never meet.</summary>
-    static readonly Vector3 KeptAt = new(0f, -2000f, 0f);
-
     float wait;
     DestoryWeapon? held;
     readonly List<Collider> touching = new(8);
-    readonly List<DestoryWeapon> kept = new(16);
-    int keptMade;
 
     /// <summary>Stars thrown so far in this level.</summary>
     public int Thrown { get; private set; }
-
-    /// <summary>The star thrown last.</summary>
-    public DestoryWeapon? LastThrown { get; private set; }
-
-    /// <summary>Makes <paramref name="count"/> stars ahead, kept for the throws, so the first throws build nothing.</summary>
-    public void Reserve(int count)
-    {
-        if (weaponTemplate == null) return;
-        for (int i = 0; i < count; i++)
-        {
-            var star = weaponTemplate.Instantiate(KeptAt, Quaternion.Identity).GetComponent<DestoryWeapon>();
-            if (star == null) return;
-            star.keeper = this;
-            Keep(star);
-        }
-    }
-
-    /// <summary>A spent star of this thrower's, put aside for a later throw.</summary>
-    internal void Keep(DestoryWeapon star)
-    {
-        if (star.IsPutAside) return;
-        star.PutAside(KeptAt + new Vector3(3f * (keptMade++ % 64), 0f, 0f));
-        kept.Add(star);
-    }
-
-    SceneObject? NextStar(Vector3 facing, out DestoryWeapon? reused)
-    {
-        reused = null;
-        while (kept.Count > 0)
-        {
-            var star = kept[^1];
-            kept.RemoveAt(kept.Count - 1);
-            if (star.IsDestroyed || star.SceneObject.IsDestroyed) continue;
-            star.Transform.Position = Transform.Position;
-            star.Transform.Rotation = Rotation(facing);
-            reused = star;
-            return star.SceneObject;
-        }
-        return weaponTemplate?.Instantiate(Transform.Position, Rotation(facing));
-    }
 
     protected override void OnFrame()
     {
@@ -93,12 +47,8 @@ public sealed class StarThrower : Component
         if (SceneObject.FindObjectOfType<CutSceneController>() is { IsActiveAndEnabled: true }) return false;
         var facing = Facing();
         if (held is { IsDestroyed: false, isCollide: false }) LetGo(facing);
-        var star = NextStar(facing, out var reused);
-        if (star == null) return false;
-        held = reused ?? star.GetComponent<DestoryWeapon>();
-        if (held != null) held.keeper = this;
-        reused?.Reuse();
-        LastThrown = held;
+        var star = weaponTemplate.Instantiate(Transform.Position, Rotation(facing));
+        held = star.GetComponent<DestoryWeapon>();
         var body = star.GetComponent<Rigidbody>();
         // In the hand it is carried, not flown.
         if (body != null && held != null) body.IsKinematic = true;

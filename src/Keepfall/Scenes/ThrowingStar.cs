@@ -21,12 +21,7 @@ public static class ThrowingStar
     public const string ButtonName = "throwBtn";
     public const float Radius = 0.3f;
 
-    /// <summary>Stars made ahead for a player: more are made only while this many are in flight at once.</summary>
-    public const int KeptStars = 6;
-
     static Mesh? mesh;
-    static Mesh? trailMesh;
-    static Material? trailMaterial;
 
     /// <summary>A flat star with four points, raised to a ridge along each point so its facets catch the light.</summary>
     public static Mesh StarMesh => mesh ??= BuildMesh();
@@ -43,8 +38,9 @@ public static class ThrowingStar
         PlayerControls.Prompt(button, ButtonName, new Vector2(84, 84), InputAction.Throw, GamepadButton.North);
 
         var thrower = player.SceneObject.Add(new StarThrower { weaponTemplate = Template(), throwButton = button });
-        // Stars made with the level, not at the first throws mid-fight.
-        thrower.Reserve(KeptStars);
+        // The stars' textures are made with the level, not at the first throw mid-fight (270 KB in one frame).
+        _ = StarTextures.Steel;
+        _ = StarTextures.Looks;
         face.Clicked += () => thrower.Throw();
 
         var controls = new List<SceneObject?>(hud.userControls) { button };
@@ -87,8 +83,8 @@ public static class ThrowingStar
         trail.Transform.LocalPosition = new Vector3(0, 0, -0.75f);
         trail.Add(new MeshRenderer
         {
-            Mesh = trailMesh ??= MeshBuilder.Box(new Vector3(0.05f, 0.012f, 1.2f), "Star trail"),
-            SharedMaterial = trailMaterial ??= new Material("Star trail", new Color(0.95f, 0.97f, 1f, 0.35f)) { Lit = false },
+            Mesh = MeshBuilder.Box(new Vector3(0.05f, 0.012f, 1.2f), "Star trail"),
+            SharedMaterial = new Material("Star trail", new Color(0.95f, 0.97f, 1f, 0.35f)) { Lit = false },
             CastShadows = false,
         });
         model.Add(new StarSpin { weapon = weapon, trail = trail });

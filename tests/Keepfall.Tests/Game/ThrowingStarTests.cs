@@ -218,42 +218,6 @@ public class ThrowingStarTests
     }
 
     [Fact]
-    public void A_throwers_spent_star_is_kept_and_thrown_again_as_new_and_throwing_then_allocates_nothing()
-    {
-        using var r = new Range();
-        var enemy = r.Enemy(4f);
-        var thrower = Thrower(r);
-        thrower.Reserve(12);
-        Assert.True(thrower.Throw());
-        var first = thrower.LastThrown!;
-        Assert.True(r.Rig.Host.RunUntil(() => first.IsPutAside, 1));
-        Assert.True(enemy.Health < enemy.MaxHealth);
-        Assert.False(Gone(first));
-        Assert.True(first.Transform.Position.Y < -100f);
-
-        // Thrown again, away from the enemy: the same star, flying anew, with its full lifetime.
-        thrower.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        r.Rig.Host.Advance(thrower.coolDown);
-        Assert.True(thrower.Throw());
-        Assert.Same(first, thrower.LastThrown);
-        r.Rig.Host.Advance(first.releaseTime + 0.1);
-        Assert.False(first.isCollide || first.IsStuck || first.IsPutAside);
-        Assert.Equal(10f, first.DestroyTime);
-        Assert.True(first.isReleased);
-        Assert.True(first.GetComponent<Rigidbody>()!.Velocity.Z < -1f);
-
-        long least = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            r.Rig.Host.Advance(thrower.coolDown);
-            Assert.True(thrower.Throw());
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
-    }
-
-    [Fact]
     public void The_throw_key_sends_a_star_where_the_player_faces_after_the_cut_scene_with_a_cool_down()
     {
         using var rig = new GameRig(new Dictionary<string, int> { ["UNLOCK_LEVEL"] = 9 }, s => s.isDaySkipped = false);
@@ -272,7 +236,7 @@ public class ThrowingStarTests
 
         Assert.True(rig.Click(ThrowingStar.ButtonName));
         Assert.Equal(1, thrower.Thrown);
-        var star = thrower.LastThrown!;
+        var star = rig.Engine.FindObjectOfType<DestoryWeapon>()!;
         // It lies in the hand until it arms, then flies.
         Assert.True(star.GetComponent<Rigidbody>()!.IsKinematic);
         rig.Host.Advance(star.releaseTime + 0.05);
