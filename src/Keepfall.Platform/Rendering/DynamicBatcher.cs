@@ -95,6 +95,17 @@ internal sealed class DynamicBatcher
                 shadowMembers++;
             }
         }
+        if (includeInactive)
+        {
+            // Room beyond what the scene holds, for what it makes mid-play (a dropped item, a thrown star): growing
+            // the arena then copies it whole, a megabyte in one frame.
+            vertices += vertices / 2;
+            indices += indices / 2;
+            members += members / 2;
+            shadowVertices += shadowVertices / 2;
+            shadowIndices += shadowIndices / 2;
+            shadowMembers += shadowMembers / 2;
+        }
         arena.Reserve(vertices, indices, members);
         shadowArena.Reserve(shadowVertices, shadowIndices, shadowMembers);
         // Batches hold no buffers of their own: enough of them for every material at once costs little. A batch
